@@ -1,0 +1,41 @@
+namespace Zuvamo.Platform;
+
+/// <summary>The engine's clock. Game time follows the time scale; unscaled time does not.</summary>
+public sealed class GameTime
+{
+    public const float FixedStep = 0.02f;
+    /// <summary>A slow frame counts as at most this much real time, so physics never snowballs.</summary>
+    public const float MaxFrameRealTime = 1f / 3f;
+    public const int MaxStepsPerFrame = 8;
+
+    private float _timeScale = 1f;
+
+    /// <summary>Game seconds of this frame; inside a physics step, the fixed step.</summary>
+    public float DeltaTime { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
+    /// <summary>Game seconds of the current frame, also inside physics steps.</summary>
+    public float FrameDeltaTime { get; internal set; }
+    public double TimeSeconds { get; internal set; }
+    public double UnscaledTimeSeconds { get; internal set; }
+    public float Now => (float)TimeSeconds;
+    public long FrameCount { get; internal set; }
+    public long PhysicsStepCount { get; internal set; }
+    public bool InPhysicsStep { get; internal set; }
+
+    /// <summary>Frames per second the scene asks for; the window backend paces to it.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>0 to 100; anything else (or not finite) is rejected.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f || value > 100f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be a finite number from 0 to 100.");
+            _timeScale = value;
+        }
+    }
+
+    internal double Accumulator;
+}

@@ -1,0 +1,9 @@
+namespace Zuvamo.Platform;
+
+/// <summary>The drawable area in pixels. The UI is laid out at 1920 × 1080 and scaled to it.</summary>
+public sealed class Screen
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public float Aspect => Height == 0 ? 1f : (float)Width / Height;
+}
