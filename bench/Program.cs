@@ -4,7 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: bench engine");
+        if (args.Length > 0 && args[0] == "tweens") return TweenBench.Run();
+        Console.Error.WriteLine("usage: bench engine | tweens");
         return 2;
     }
 }

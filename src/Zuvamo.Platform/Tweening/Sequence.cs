@@ -108,11 +108,13 @@ public sealed class Sequence : Tween
     private protected override bool ApplyLocal(float local, int generation)
     {
         var entries = _entries;
+        // At the end every tween ends exactly, whatever float rounding did to start + span.
+        bool end = local >= DurationRaw;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
             float t = local - e.Start;
-            if (t < 0f) continue;
+            if (t < 0f) break; // in start order: the rest start later still
             if (e.Callback != null)
             {
                 if (e.Fired) continue;
@@ -124,7 +126,7 @@ public sealed class Sequence : Tween
                 var c = e.Tween!;
                 // A tween whose object is gone is skipped; the rest of the sequence plays on.
                 if (c.Complete_ || !c.Alive || c.LinkDead) continue;
-                c.Advance(t);
+                c.Advance(t, forceDone: end);
             }
             if (generation != Generation || !Alive) return false;
         }
