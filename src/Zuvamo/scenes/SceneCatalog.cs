@@ -7,6 +7,10 @@ public static class SceneCatalog
 {
     public static void RegisterAll(Engine engine)
     {
-        _ = engine;
+        engine.Scenes.Register(TitleScene.Name, TitleScene.Build);
+        engine.Scenes.Register(NewGameScene.Name, NewGameScene.Build);
+        engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        DialogTemplates.Register(engine);
+        TutorialPanels.Register(engine);
     }
 }
