@@ -169,9 +169,9 @@ public sealed class Text : Graphic
         int run = 0;
         int lineStart = 0;
         float width = 0f, lineMax = 0f;
-        // Last place the line may end: end index, the width up to it, where the next line starts.
-        int breakEnd = -1, breakNext = -1;
-        float breakWidth = 0f;
+        // The last space of the line: the line may end there and the next start after it.
+        int spaceAt = -1;
+        float spaceWidth = 0f;
         bool wrapped = false;
         for (int i = 0; i < s.Length; i++)
         {
@@ -180,38 +180,53 @@ public sealed class Text : Graphic
             if (c == '\n')
             {
                 _lines.Add((lineStart, i, width, lineMax > 0f ? lineMax : size));
-                lineStart = i + 1; width = 0f; lineMax = 0f; breakEnd = -1; wrapped = false;
+                lineStart = i + 1; width = 0f; lineMax = 0f; spaceAt = -1; wrapped = false;
                 continue;
             }
+            if (c == ' ' && i == lineStart && wrapped) { lineStart = i + 1; continue; } // no leading spaces on wrapped lines
             float w = m.MeasureWidth(Font, s.AsSpan(i, 1), size);
-            if (wrap && width + w > maxWidth && i > lineStart && c != ' ')
+            if (wrap && c != ' ' && width + w > maxWidth && i > lineStart)
             {
-                int end = breakEnd > lineStart ? breakEnd : i;
-                int next = breakEnd > lineStart ? breakNext : i;
-                float ew = breakEnd > lineStart ? breakWidth : width;
+                int end, next;
+                float ew;
+                int k = i;
+                while (k > lineStart && k > spaceAt + 1 && !CanBreakBefore(s, k)) k--;
+                if (k > lineStart && k > spaceAt + 1) { end = next = k; ew = MeasureRange(lineStart, k, m); }
+                else if (spaceAt > lineStart) { end = spaceAt; next = spaceAt + 1; ew = spaceWidth; }
+                else { end = next = i; ew = width; }
                 _lines.Add((lineStart, end, ew, LineMaxSize(lineStart, end)));
                 lineStart = next;
-                width = 0f;
-                int r2 = 0;
-                for (int k = next; k < i; k++) width += m.MeasureWidth(Font, s.AsSpan(k, 1), SizeAt(k, ref r2));
-                lineMax = LineMaxSize(next, i);
-                breakEnd = -1;
+                width = MeasureRange(next, i, m);
+                lineMax = next < i ? LineMaxSize(next, i) : 0f;
+                spaceAt = -1;
                 wrapped = true;
             }
-            if (c == ' ')
-            {
-                if (i > lineStart) { breakEnd = i; breakWidth = width; breakNext = i + 1; }
-                if (i == lineStart && wrapped) { lineStart = i + 1; continue; } // no leading spaces on wrapped lines
-            }
-            else if (ApproximateTextMeasurer.IsFullWidth(c) && i > lineStart)
-            {
-                breakEnd = i; breakWidth = width; breakNext = i;
-            }
-            wrapped &= c == ' ';
+            if (c == ' ') { spaceAt = i; spaceWidth = width; }
+            else wrapped = false;
             width += w;
             if (size > lineMax) lineMax = size;
         }
         _lines.Add((lineStart, s.Length, width, lineMax > 0f ? lineMax : FontSize));
+    }
+
+    private float MeasureRange(int start, int end, ITextMeasurer m)
+    {
+        float w = 0f;
+        int run = 0;
+        for (int k = start; k < end; k++) w += m.MeasureWidth(Font, _display.AsSpan(k, 1), SizeAt(k, ref run));
+        return w;
+    }
+
+    // Japanese breaks between any two characters, except before closing marks and small kana.
+    private const string NoBreakBefore = "、。，．・：；？！ー）」』】〕｝〉》ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ…";
+
+    private static bool CanBreakBefore(string s, int i)
+    {
+        if (i == 0) return false;
+        char c = s[i], prev = s[i - 1];
+        if (!ApproximateTextMeasurer.IsFullWidth(c) && !ApproximateTextMeasurer.IsFullWidth(prev)) return false;
+        if (c == ' ' || prev == ' ') return false;
+        return NoBreakBefore.IndexOf(c) < 0;
     }
 
     private float LineMaxSize(int start, int end)
@@ -239,7 +254,7 @@ public sealed class Text : Graphic
         {
             var (start, end, lineW, lineSize) = _lines[li];
             float advance = m.LineHeight(Font, lineSize) * LineSpacing;
-            float bottom = y + MathF.Max(advance, lineSize);
+            float bottom = y + lineSize;
             float x = col switch { 0 => 0f, 1 => (rectSize.X - lineW) * 0.5f, _ => rectSize.X - lineW };
             int ri = 0;
             int i = start;

@@ -12,8 +12,19 @@ public sealed class Toggle : Selectable
 
     public Listeners<bool> OnValueChanged { get; private set; } = new();
 
+    private Graphic? _checkmark;
+
     /// <summary>Shown while on.</summary>
-    public Graphic? Checkmark { get; set; }
+    public Graphic? Checkmark
+    {
+        get => _checkmark;
+        set
+        {
+            if (_checkmark != null && _checkmark != value) _checkmark.HiddenByOwner = false;
+            _checkmark = value;
+            UpdateCheckmark();
+        }
+    }
 
     public bool IsOn
     {
@@ -32,8 +43,8 @@ public sealed class Toggle : Selectable
             Leave();
             _group = value;
             Join();
-            // Joining a group while on switches the others off.
-            if (_registered && _isOn) _group!.NotifyOn(this, true);
+            // Joining a running group while on switches the others off; before its start the group settles itself.
+            if (_registered && _isOn && _group!.Started) _group.NotifyOn(this, true);
         }
     }
 
@@ -56,7 +67,7 @@ public sealed class Toggle : Selectable
 
     private void UpdateCheckmark()
     {
-        if (Checkmark != null) Checkmark.HiddenByOwner = !_isOn;
+        if (_checkmark != null) _checkmark.HiddenByOwner = !_isOn;
     }
 
     private void Join()
