@@ -190,7 +190,7 @@ public class TweenTests
         var tw = s.Engine.Tweens;
         var log = new List<string>();
         float a = 0, b = 0, c = 0, d = 0;
-        Tweener? started = null;
+        ValueTween? started = null;
         var tb = tw.To(() => b, x => b = x, 1f, 1f).OnUpdate(() => log.Add("b"));
         var td = tw.To(() => d, x => d = x, 1f, 5f).OnComplete(() => log.Add("d done"));
         tw.To(() => a, x => a = x, 1f, 0.09f).OnComplete(() =>
@@ -201,7 +201,7 @@ public class TweenTests
             started = tw.To(() => c, x => c = x, 1f, 0f).OnComplete(() => log.Add("c done"));
         });
         // Kills itself mid-update, and a throwing one is reported and killed alone.
-        Tweener? self = null;
+        ValueTween? self = null;
         self = tw.To(() => 0f, _ => { }, 1f, 1f).OnUpdate(() => self!.Kill());
         var thrower = tw.To(() => 0f, _ => { }, 1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
         // A sequence that restarts itself from its completion, once.
