@@ -212,7 +212,16 @@ public class TweenTests
             if (++seqDone == 1) seq!.Restart();
         });
 
+        // A tween inside a sequence completes the whole sequence from its own update.
+        float p1 = 0, p2 = 0;
+        Sequence? parent = null;
+        parent = tw.Sequence()
+            .Append(tw.To(() => p1, x => p1 = x, 1f, 1f).OnUpdate(() => { if (p1 > 0.05f) parent!.Complete(); }))
+            .Append(tw.To(() => p2, x => p2 = x, 2f, 1f).OnComplete(() => log.Add("p2 done")));
+
         s.Host.Step(5);
+        Assert.Equal((1f, 2f), (p1, p2));
+        Assert.False(parent.IsActive);
         Assert.Equal(1f, a);
         Assert.Equal(1f, d);
         Assert.Contains("d done", log);
@@ -224,6 +233,7 @@ public class TweenTests
         Assert.Equal(bAtKill, b);
         Assert.Equal(1, log.Count(x => x == "c done"));
         Assert.Equal(1, log.Count(x => x == "d done"));
+        Assert.Equal(1, log.Count(x => x == "p2 done"));
         Assert.False(self!.IsActive);
         Assert.False(thrower.IsActive);
         Assert.Single(s.Errors);
