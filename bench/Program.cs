@@ -4,7 +4,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: bench engine");
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "engine": return EngineBench.Run();
+            case "tweens": return TweenBench.Run();
+        }
+        Console.Error.WriteLine("usage: bench engine | tweens");
         return 2;
     }
 }
