@@ -8,8 +8,9 @@ public static class Program
         {
             case "engine": return EngineBench.Run();
             case "tweens": return TweenBench.Run();
+            case "anim": return AnimBench.Run();
         }
-        Console.Error.WriteLine("usage: bench engine | tweens");
+        Console.Error.WriteLine("usage: bench engine | tweens | anim");
         return 2;
     }
 }
