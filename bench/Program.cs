@@ -4,7 +4,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: bench engine");
-        return 2;
+        string mode = args.Length > 0 ? args[0] : "";
+        switch (mode)
+        {
+            case "save": return SaveBench.Run(args[1..]);
+            default:
+                Console.Error.WriteLine("usage: bench engine | save [FOLDER]");
+                return 2;
+        }
     }
 }

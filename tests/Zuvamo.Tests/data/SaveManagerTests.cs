@@ -166,24 +166,30 @@ public sealed class SaveManagerTests : IDisposable
 
     /// <summary>
     /// Makes a folder unwritable until disposed. Permission bits do not stop root, so there the folder is
-    /// made immutable instead.
+    /// made immutable instead; where even that is impossible a folder in the temporary file's place
+    /// makes the write fail just the same.
     /// </summary>
     private static IDisposable ReadOnly(string folder)
     {
         if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("the fault tests need a Unix file system");
         var mode = File.GetUnixFileMode(folder);
+        string blocker = Path.Combine(folder, "savedPlayer.save.tmp");
+        bool immutable = false, blocked = false;
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        bool immutable = false;
         if (IsWritable(folder))
         {
-            Run("chattr", "+i", folder);
-            immutable = true;
-            Assert.False(IsWritable(folder), "could not make the folder read-only");
+            immutable = TryRun("chattr", "+i", folder);
+            if (IsWritable(folder))
+            {
+                Directory.CreateDirectory(blocker);
+                blocked = true;
+            }
         }
         return new Undo(() =>
         {
-            if (immutable) Run("chattr", "-i", folder);
+            if (immutable) Assert.True(TryRun("chattr", "-i", folder));
             if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, mode);
+            if (blocked) Directory.Delete(blocker);
         });
     }
 
@@ -200,11 +206,18 @@ public sealed class SaveManagerTests : IDisposable
         catch (IOException) { return false; }
     }
 
-    private static void Run(string tool, params string[] args)
+    private static bool TryRun(string tool, params string[] args)
     {
-        using var p = Process.Start(new ProcessStartInfo(tool, args) { RedirectStandardError = true })!;
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"{tool} failed: {p.StandardError.ReadToEnd()}");
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo(tool, args) { RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     private sealed class Undo(Action undo) : IDisposable
