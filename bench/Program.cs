@@ -4,13 +4,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        string mode = args.Length > 0 ? args[0] : "";
-        switch (mode)
+        switch (args.Length > 0 ? args[0] : "")
         {
+            case "engine": return EngineBench.Run();
+            case "tweens": return TweenBench.Run();
             case "save": return SaveBench.Run(args[1..]);
-            default:
-                Console.Error.WriteLine("usage: bench engine | save [FOLDER]");
-                return 2;
         }
+        Console.Error.WriteLine("usage: bench engine | tweens | save [FOLDER]");
+        return 2;
     }
 }
