@@ -4,8 +4,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "tweens") return TweenBench.Run();
-        Console.Error.WriteLine("usage: bench engine | tweens");
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "engine": return EngineBench.Run();
+            case "tweens": return TweenBench.Run();
+            case "anim": return AnimBench.Run();
+            case "save": return SaveBench.Run(args[1..]);
+        }
+        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER]");
         return 2;
     }
 }

@@ -1,7 +1,7 @@
 namespace Zuvamo.Platform.Tweening;
 
 /// <summary>
-/// A running animation over time: a value tween (<see cref="Tweener"/>) or a <see cref="Sequence"/>.
+/// A running animation over time: a value tween (<see cref="ValueTween"/>) or a <see cref="Sequence"/>.
 /// Its local time runs from 0 (the start of the delay) and is read from the manager's clock as
 /// now − start, never summed up frame by frame, so pausing, completing and restarting land on exact values.
 /// A routine can <c>yield return</c> a tween to wait until it completes or is killed.
@@ -159,7 +159,7 @@ public abstract class Tween : IRoutineWait
         Touched = true;
         float full = LoopsRaw < 0 ? float.PositiveInfinity : DurationRaw * LoopsRaw;
         if (forceDone) time = DelayRaw + (LoopsRaw < 0 ? DurationRaw * (Math.Max(LoopIndex, 0) + 1) : full);
-        Position = time;
+        Position = Math.Min(time, DelayRaw + full);
         if (time < DelayRaw) return true;
         if (!Started)
         {

@@ -62,7 +62,13 @@ public sealed class TweenManager
             t.KillSilently();
             return;
         }
-        if (!t.Playing || t.Complete_) return;
+        if (t.Complete_)
+        {
+            // Only when a completion threw out of a direct Complete() call did it not go already.
+            if (t.AutoKill) t.KillSilently();
+            return;
+        }
+        if (!t.Playing) return;
         if (t.PauseWhileLinkInactive && t.Link != null && !t.Link.ActiveInHierarchy)
         {
             t.StartAt += t.Unscaled ? unscaledDt : dt;
@@ -90,61 +96,61 @@ public sealed class TweenManager
     public Sequence Sequence() => new(this);
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="seconds"/> of game time.</summary>
-    public Tweener DelayedCall(float seconds, Action callback)
+    public ValueTween DelayedCall(float seconds, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var t = new Tweener(this, TweenKind.Call, 0f, default);
+        var t = new ValueTween(this, TweenKind.Call, 0f, default);
         t.SetDelay(seconds);
         t.CompleteCallback = callback;
         return t;
     }
 
     /// <summary>Any float, read once by <paramref name="get"/> when the tween starts and written each update by <paramref name="set"/>.</summary>
-    public Tweener To(Func<float> get, Action<float> set, float to, float duration)
+    public ValueTween To(Func<float> get, Action<float> set, float to, float duration)
     {
         ArgumentNullException.ThrowIfNull(get);
         ArgumentNullException.ThrowIfNull(set);
-        return new Tweener(this, TweenKind.Float, duration, new Vector4(to, 0f, 0f, 0f), get: get, set: set);
+        return new ValueTween(this, TweenKind.Float, duration, new Vector4(to, 0f, 0f, 0f), get: get, set: set);
     }
 
-    public Tweener To(Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration)
+    public ValueTween To(Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(get);
         ArgumentNullException.ThrowIfNull(set);
-        return new Tweener(this, TweenKind.Vector, duration, new Vector4(to, 0f), get: get, set: set);
+        return new ValueTween(this, TweenKind.Vector, duration, new Vector4(to, 0f), get: get, set: set);
     }
 
-    public Tweener To(Func<Color> get, Action<Color> set, Color to, float duration)
+    public ValueTween To(Func<Color> get, Action<Color> set, Color to, float duration)
     {
         ArgumentNullException.ThrowIfNull(get);
         ArgumentNullException.ThrowIfNull(set);
-        return new Tweener(this, TweenKind.Colour, duration, to.ToVector4(), get: get, set: set);
+        return new ValueTween(this, TweenKind.Colour, duration, to.ToVector4(), get: get, set: set);
     }
 
     /// <exception cref="InvalidOperationException">The target is a destroyed component.</exception>
-    public Tweener Color(IColorTarget target, Color to, float duration) =>
+    public ValueTween Color(IColorTarget target, Color to, float duration) =>
         new(this, TweenKind.TargetColour, duration, to.ToVector4(), target: Live(target));
 
     /// <summary>The alpha of a coloured target, leaving its colour.</summary>
     /// <exception cref="InvalidOperationException">The target is a destroyed component.</exception>
-    public Tweener Fade(IColorTarget target, float alpha, float duration) =>
+    public ValueTween Fade(IColorTarget target, float alpha, float duration) =>
         new(this, TweenKind.TargetColourAlpha, duration, new Vector4(alpha, 0f, 0f, 0f), target: Live(target));
 
     /// <exception cref="InvalidOperationException">The target is a destroyed component.</exception>
-    public Tweener Alpha(IAlphaTarget target, float alpha, float duration) =>
+    public ValueTween Alpha(IAlphaTarget target, float alpha, float duration) =>
         new(this, TweenKind.TargetAlpha, duration, new Vector4(alpha, 0f, 0f, 0f), target: Live(target));
 
     /// <exception cref="InvalidOperationException">The target is a destroyed component.</exception>
-    public Tweener Volume(IVolumeTarget target, float volume, float duration) =>
+    public ValueTween Volume(IVolumeTarget target, float volume, float duration) =>
         new(this, TweenKind.TargetVolume, duration, new Vector4(volume, 0f, 0f, 0f), target: Live(target));
 
-    internal Tweener OfTransform(Transform transform, TweenKind kind, Vector4 end, float duration) =>
+    internal ValueTween OfTransform(Transform transform, TweenKind kind, Vector4 end, float duration) =>
         new(this, kind, duration, end, transform: Live(transform));
 
-    internal Tweener Shake(Transform transform, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    internal ValueTween Shake(Transform transform, float duration, Vector3 strength, int vibrations, float randomness, bool fadeOut)
     {
-        if (vibrato < 1) throw new ArgumentOutOfRangeException(nameof(vibrato), vibrato, "A shake needs at least one vibration per second.");
-        return new Tweener(this, Live(transform), duration, strength, vibrato, randomness, fadeOut);
+        if (vibrations < 1) throw new ArgumentOutOfRangeException(nameof(vibrations), vibrations, "A shake needs at least one vibration per second.");
+        return new ValueTween(this, Live(transform), duration, strength, vibrations, randomness, fadeOut);
     }
 
     private static T Live<T>(T target) where T : class

@@ -190,7 +190,7 @@ public class TweenTests
         var tw = s.Engine.Tweens;
         var log = new List<string>();
         float a = 0, b = 0, c = 0, d = 0;
-        Tweener? started = null;
+        ValueTween? started = null;
         var tb = tw.To(() => b, x => b = x, 1f, 1f).OnUpdate(() => log.Add("b"));
         var td = tw.To(() => d, x => d = x, 1f, 5f).OnComplete(() => log.Add("d done"));
         tw.To(() => a, x => a = x, 1f, 0.09f).OnComplete(() =>
@@ -201,7 +201,7 @@ public class TweenTests
             started = tw.To(() => c, x => c = x, 1f, 0f).OnComplete(() => log.Add("c done"));
         });
         // Kills itself mid-update, and a throwing one is reported and killed alone.
-        Tweener? self = null;
+        ValueTween? self = null;
         self = tw.To(() => 0f, _ => { }, 1f, 1f).OnUpdate(() => self!.Kill());
         var thrower = tw.To(() => 0f, _ => { }, 1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
         // A sequence that restarts itself from its completion, once.
@@ -212,7 +212,16 @@ public class TweenTests
             if (++seqDone == 1) seq!.Restart();
         });
 
+        // A tween inside a sequence completes the whole sequence from its own update.
+        float p1 = 0, p2 = 0;
+        Sequence? parent = null;
+        parent = tw.Sequence()
+            .Append(tw.To(() => p1, x => p1 = x, 1f, 1f).OnUpdate(() => { if (p1 > 0.05f) parent!.Complete(); }))
+            .Append(tw.To(() => p2, x => p2 = x, 2f, 1f).OnComplete(() => log.Add("p2 done")));
+
         s.Host.Step(5);
+        Assert.Equal((1f, 2f), (p1, p2));
+        Assert.False(parent.IsActive);
         Assert.Equal(1f, a);
         Assert.Equal(1f, d);
         Assert.Contains("d done", log);
@@ -224,6 +233,7 @@ public class TweenTests
         Assert.Equal(bAtKill, b);
         Assert.Equal(1, log.Count(x => x == "c done"));
         Assert.Equal(1, log.Count(x => x == "d done"));
+        Assert.Equal(1, log.Count(x => x == "p2 done"));
         Assert.False(self!.IsActive);
         Assert.False(thrower.IsActive);
         Assert.Single(s.Errors);

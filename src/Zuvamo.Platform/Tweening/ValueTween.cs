@@ -18,7 +18,7 @@ internal enum TweenKind
 /// A tween of one value from where it is when the delay first ends to an end value. One class with a
 /// kind switch rather than a class per property, so a frame's update is a switch and a setter call.
 /// </summary>
-public sealed class Tweener : Tween
+public sealed class ValueTween : Tween
 {
     private readonly TweenKind _kind;
     private readonly Transform? _transform;
@@ -34,7 +34,7 @@ public sealed class Tweener : Tween
     private readonly bool _fadeOut;
     private readonly Vector3[]? _path;
 
-    internal Tweener(TweenManager manager, TweenKind kind, float duration, Vector4 end,
+    internal ValueTween(TweenManager manager, TweenKind kind, float duration, Vector4 end,
         Transform? transform = null, object? target = null, Delegate? get = null, Delegate? set = null)
         : base(manager, duration)
     {
@@ -49,13 +49,13 @@ public sealed class Tweener : Tween
         else if (target is Component c) TargetComponent = c;
     }
 
-    internal Tweener(TweenManager manager, Transform transform, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    internal ValueTween(TweenManager manager, Transform transform, float duration, Vector3 strength, int vibrations, float randomness, bool fadeOut)
         : this(manager, TweenKind.Shake, duration, default, transform)
     {
         _strength = strength;
         _randomness = randomness;
         _fadeOut = fadeOut;
-        _path = new Vector3[Math.Max(2, (int)MathF.Round(vibrato * duration)) + 1];
+        _path = new Vector3[Math.Max(2, (int)MathF.Round(vibrations * duration)) + 1];
     }
 
     private protected override void Capture()
