@@ -1,5 +1,6 @@
 using Zuvamo.Data;
 using Zuvamo.Platform;
+using Zuvamo.Platform.Animation;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.UI;
 

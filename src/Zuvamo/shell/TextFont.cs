@@ -16,6 +16,6 @@ public sealed class TextFont : Component
         text = GetComponent<Text>();
         if (text == null || !GlobalData.english) return;
         if (!numeral) text.Content = englishString;
-        if (GlobalData.engFont != null) text.Font = GlobalData.engFont;
+        if (GlobalData.engFont is Font font) text.Font = font;
     }
 }
