@@ -253,7 +253,8 @@ public static class MenuScene
         tail.RaycastTarget = false;
         var textRt = ShellUi.Stretch(rt.Transform, "Text", new Vector2(24f, 12f), new Vector2(24f, 12f));
         ShellUi.AddText(textRt.GameObject, jp, en, 42f, ShellColors.OrangeDeep);
-        rt.GameObject.AddComponent<Bob>();
+        // The box bobs, not the guide: the guide's own offsets are the language layout.
+        rt.Transform.Parent!.GameObject.AddComponent<Bob>();
         rt.GameObject.SetActive(false);
         return rt.GameObject;
     }

@@ -53,11 +53,14 @@ public static class ShellServices
     private static GameObject AddGlobalData(Engine engine)
     {
         var go = engine.CreateObject("GlobalData");
+        // Its creation step reads the settings, so they are in place before it becomes active.
+        go.SetActive(false);
         var g = go.AddComponent<GlobalData>();
         g.boyModel = GlobalData.boy.Exists() && GlobalData.boy!.Engine == engine ? GlobalData.boy : Athlete.BuildBoy(engine);
         g.girlModel = GlobalData.girl.Exists() && GlobalData.girl!.Engine == engine ? GlobalData.girl : Athlete.BuildGirl(engine);
         g.englishBool = StartEnglish;
         g.engFontObject = ShellUi.EnglishFont;
+        go.SetActive(true);
         return go;
     }
 

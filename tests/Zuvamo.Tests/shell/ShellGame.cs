@@ -36,10 +36,10 @@ internal sealed class ShellGame
     public readonly HeadlessServices Services;
     public readonly List<string> Log = new();
 
-    private ShellGame()
+    private ShellGame(bool keepFolder = false)
     {
         GameState.Reset();
-        string dir = Path.Combine(Path.GetTempPath(), "zuvamo-shell-tests", Guid.NewGuid().ToString("N"));
+        string dir = keepFolder ? SaveManager.Folder : Path.Combine(Path.GetTempPath(), "zuvamo-shell-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         SaveManager.Folder = dir;
         Services = new HeadlessServices(dir);
@@ -56,9 +56,14 @@ internal sealed class ShellGame
     }
 
     /// <summary>Starts in <paramref name="scene"/>; <paramref name="save"/> writes a save file first.</summary>
-    public static ShellGame Start(string scene = TitleScene.Name, bool english = false, Record? save = null)
+    public static ShellGame Start(string scene = TitleScene.Name, bool english = false, Record? save = null) =>
+        Begin(new ShellGame(), scene, english, save);
+
+    /// <summary>Starts in the data folder of the previous game, with whatever files it holds.</summary>
+    public static ShellGame StartKeepingFolder(string scene) => Begin(new ShellGame(keepFolder: true), scene, false, null);
+
+    private static ShellGame Begin(ShellGame g, string scene, bool english, Record? save)
     {
-        var g = new ShellGame();
         if (save != null) WriteSave(save);
         ShellServices.StartEnglish = english;
         SceneCatalog.RegisterAll(g.Engine);
