@@ -4,7 +4,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: bench engine");
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "engine": return EngineBench.Run();
+            case "tweens": return TweenBench.Run();
+            case "anim": return AnimBench.Run();
+            case "save": return SaveBench.Run(args[1..]);
+        }
+        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER]");
         return 2;
     }
 }
