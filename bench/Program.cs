@@ -10,8 +10,9 @@ public static class Program
             case "tweens": return TweenBench.Run();
             case "anim": return AnimBench.Run();
             case "save": return SaveBench.Run(args[1..]);
+            case "ui": return UiBench.Run();
         }
-        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER]");
+        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | ui");
         return 2;
     }
 }

@@ -13,10 +13,23 @@ public sealed class InputField : Selectable
     public Listeners<string> OnValueChanged { get; private set; } = new();
     public Listeners<string> OnEndEdit { get; private set; } = new();
 
+    private Text? _textComponent;
+    private Graphic? _placeholder;
+
     /// <summary>Shows the entered text.</summary>
-    public Text? TextComponent { get; set; }
+    public Text? TextComponent { get => _textComponent; set { _textComponent = value; UpdateDisplay(); } }
+
     /// <summary>Shown while the text is empty.</summary>
-    public Graphic? Placeholder { get; set; }
+    public Graphic? Placeholder
+    {
+        get => _placeholder;
+        set
+        {
+            if (_placeholder != null && _placeholder != value) _placeholder.HiddenByOwner = false;
+            _placeholder = value;
+            UpdateDisplay();
+        }
+    }
     /// <summary>0 for no limit.</summary>
     public int CharacterLimit { get; set; }
     public InputContentType ContentType { get; set; }
@@ -43,8 +56,8 @@ public sealed class InputField : Selectable
 
     private void UpdateDisplay()
     {
-        if (TextComponent != null) TextComponent.Content = _text;
-        if (Placeholder != null) Placeholder.HiddenByOwner = _text.Length > 0;
+        if (_textComponent != null) _textComponent.Content = _text;
+        if (_placeholder != null) _placeholder.HiddenByOwner = _text.Length > 0;
     }
 
     public void Focus()
