@@ -76,4 +76,24 @@ public class DrawListTests
         Assert.Equal(new UiRect(-100, -50, 200, 100), item.Rect);
         Assert.Equal(new Vector2(860, 490), item.Corners.BottomLeft);
     }
+
+    // Points of the fill as "x,y" pairs, rounded, on a 100×100 square centred on its pivot.
+    [Theory]
+    [InlineData(FillMethod.None, FillOrigin.Left, true, 0.3f, "-50,-50 -50,50 50,50 50,-50")]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Left, true, 0.3f, "-50,-50 -50,50 -20,50 -20,-50")]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Right, true, 0.3f, "20,-50 20,50 50,50 50,-50")]
+    [InlineData(FillMethod.Vertical, FillOrigin.Top, true, 0.5f, "-50,0 -50,50 50,50 50,0")]
+    [InlineData(FillMethod.Radial360, FillOrigin.Top, true, 0.25f, "0,0 0,50 50,50 50,0")]
+    [InlineData(FillMethod.Radial360, FillOrigin.Top, false, 0.25f, "0,0 0,50 -50,50 -50,0")]
+    [InlineData(FillMethod.Radial360, FillOrigin.Bottom, true, 0.7f, "0,0 0,-50 -50,-50 -50,50 50,50 50,16")]
+    [InlineData(FillMethod.Radial360, FillOrigin.Left, true, 0f, "")]
+    public void Fill_shapes_cover_the_filled_part(FillMethod method, FillOrigin origin, bool clockwise, float amount, string expected)
+    {
+        var img = new Image { FillMethod = method, FillOrigin = origin, FillClockwise = clockwise, FillAmount = amount };
+        Span<Vector2> points = stackalloc Vector2[8];
+        int n = img.FillShape(new UiRect(-50, -50, 100, 100), points);
+        var got = new List<string>();
+        for (int i = 0; i < n; i++) got.Add($"{MathF.Round(points[i].X) + 0f},{MathF.Round(points[i].Y) + 0f}");
+        Assert.Equal(expected, string.Join(" ", got));
+    }
 }
