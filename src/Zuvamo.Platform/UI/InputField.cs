@@ -1,6 +1,6 @@
 namespace Zuvamo.Platform.UI;
 
-public enum InputContentType { Standard, IntegerNumber, DecimalNumber }
+public enum InputFilter { Any, Integer, Decimal }
 
 /// <summary>
 /// A one-line text entry. A click focuses it; while focused it takes the typed characters and
@@ -13,11 +13,11 @@ public sealed class InputField : Selectable
     public Listeners<string> OnValueChanged { get; private set; } = new();
     public Listeners<string> OnEndEdit { get; private set; } = new();
 
-    private Text? _textComponent;
+    private Text? _label;
     private Graphic? _placeholder;
 
     /// <summary>Shows the entered text.</summary>
-    public Text? TextComponent { get => _textComponent; set { _textComponent = value; UpdateDisplay(); } }
+    public Text? Label { get => _label; set { _label = value; UpdateDisplay(); } }
 
     /// <summary>Shown while the text is empty.</summary>
     public Graphic? Placeholder
@@ -32,7 +32,7 @@ public sealed class InputField : Selectable
     }
     /// <summary>0 for no limit.</summary>
     public int CharacterLimit { get; set; }
-    public InputContentType ContentType { get; set; }
+    public InputFilter Filter { get; set; }
 
     public bool IsFocused { get; private set; }
 
@@ -56,13 +56,13 @@ public sealed class InputField : Selectable
 
     private void UpdateDisplay()
     {
-        if (_textComponent != null) _textComponent.Content = _text;
+        if (_label != null) _label.Content = _text;
         if (_placeholder != null) _placeholder.HiddenByOwner = _text.Length > 0;
     }
 
     public void Focus()
     {
-        if (IsFocused || !IsInteractable()) return;
+        if (IsFocused || !CanInteract) return;
         IsFocused = true;
         Engine.Events.SetFocus(this);
     }
@@ -81,7 +81,7 @@ public sealed class InputField : Selectable
     /// <summary>One frame of keyboard input while focused.</summary>
     internal void TakeInput(InputState input)
     {
-        if (!IsInteractable()) { EndEdit(); return; }
+        if (!CanInteract) { EndEdit(); return; }
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape)) { EndEdit(); return; }
         string s = _text;
         if (input.GetKeyDown(Key.Backspace) && s.Length > 0)
@@ -101,10 +101,10 @@ public sealed class InputField : Selectable
         SetText(s, true);
     }
 
-    private bool Accepts(char c, string current) => ContentType switch
+    private bool Accepts(char c, string current) => Filter switch
     {
-        InputContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && current.Length == 0),
-        InputContentType.DecimalNumber => char.IsAsciiDigit(c) || (c == '-' && current.Length == 0) || (c == '.' && !current.Contains('.')),
+        InputFilter.Integer => char.IsAsciiDigit(c) || (c == '-' && current.Length == 0),
+        InputFilter.Decimal => char.IsAsciiDigit(c) || (c == '-' && current.Length == 0) || (c == '.' && !current.Contains('.')),
         _ => true,
     };
 

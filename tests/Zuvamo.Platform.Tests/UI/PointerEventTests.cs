@@ -144,7 +144,7 @@ public class PointerEventTests
 
         ui.Host.ClickAt(new Vector2(960, 540));
         Assert.Equal(winner == "" ? Array.Empty<string>() : new[] { winner }, clicks);
-        Assert.Equal(interactable || nestedIgnoresParent, cover.IsInteractable());
+        Assert.Equal(interactable || nestedIgnoresParent, cover.CanInteract);
     }
 
     [Fact]
