@@ -16,8 +16,18 @@ public sealed class InputField : Selectable
     private Text? _label;
     private Graphic? _placeholder;
 
-    /// <summary>Shows the entered text.</summary>
-    public Text? Label { get => _label; set { _label = value; UpdateDisplay(); } }
+    /// <summary>Shows the entered text (as typed, without rich-text tags).</summary>
+    public Text? Label
+    {
+        get => _label;
+        set
+        {
+            _label = value;
+            // Typed angle brackets are text, not tags.
+            if (value != null) value.RichText = false;
+            UpdateDisplay();
+        }
+    }
 
     /// <summary>Shown while the text is empty.</summary>
     public Graphic? Placeholder
