@@ -4,7 +4,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: bench engine");
+        if (args.Length > 0 && args[0] == "physics")
+            return PhysicsBench.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 6000);
+        Console.Error.WriteLine("usage: bench engine | bench physics [frames]");
         return 2;
     }
 }

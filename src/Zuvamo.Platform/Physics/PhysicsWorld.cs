@@ -593,10 +593,18 @@ public sealed class PhysicsWorld
             var c = _colliders[i];
             if (c == self) continue;
             Refresh(c);
-            if (!c.ShapeValid || c.GameObject == own || !BoundsOverlap(c, min, max)) continue;
-            if (c.Body != null && c.Body.Skipped) continue;
+            if (!c.ShapeValid || !BoundsOverlap(c, min, max)) continue;
+            if ((c.Body != null && c.Body.Skipped) || IsWithin(c.Transform, own.Transform)) continue;
             (c.IsTrigger ? triggers : solids).Add(c);
         }
+    }
+
+    /// <summary>A controller never collides with its own object or anything carried below it.</summary>
+    private static bool IsWithin(Transform t, Transform root)
+    {
+        for (var x = t; x != null; x = x.Parent)
+            if (x == root) return true;
+        return false;
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
