@@ -302,7 +302,7 @@ public sealed class PhysicsWorld
         // Solids report and push only when something in the pair is a free body.
         if (!a.Dynamic && !b.Dynamic) return;
         float depth = Geometry.Contact(a.Shape, b.Shape, out var normal, out var point);
-        if (depth <= -ContactOffset) return;
+        if (!(depth > -ContactOffset)) return; // NaN from absurd sizes counts as apart
         Touch(a, b, false, point, normal);
         if (depth > 0f)
         {
@@ -399,7 +399,7 @@ public sealed class PhysicsWorld
                 Refresh(b);
                 if (!a.ShapeValid || !b.ShapeValid) continue;
                 float depth = Geometry.Contact(a.Shape, b.Shape, out var n, out _);
-                if (depth <= 0f) continue;
+                if (!(depth > 0f)) continue;
                 var ra = a.Dynamic ? a.Body : null;
                 var rb = b.Dynamic ? b.Body : null;
                 float invA = ra != null ? 1f / ra.Mass : 0f;

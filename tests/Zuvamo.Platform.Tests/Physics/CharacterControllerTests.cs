@@ -84,7 +84,7 @@ public class CharacterControllerTests
         var s = new PhysicsScene();
         var line = s.Box("Line", new Vector3(0, 1, 5), new Vector3(6, 2, 0.05f), "TerrainLine", trigger: true);
         var lineLog = line.GameObject.AddComponent<ContactLog>();
-        var ground = s.Box("Track", new Vector3(0, 0, 20), new Vector3(6, 0.5f, 40), "Ground", trigger: true);
+        s.Box("Track", new Vector3(0, 0, 20), new Vector3(6, 0.5f, 40), "Ground", trigger: true);
         var cc = Athlete(s, Vector3.Zero);
         var log = cc.GameObject.AddComponent<ContactLog>();
 
@@ -96,7 +96,6 @@ public class CharacterControllerTests
 
         Assert.Equal(new[] { "trigger-enter:Ground/Track", "trigger-enter:TerrainLine/Line", "trigger-exit:TerrainLine/Line" }, log.Lines);
         Assert.Equal(new[] { "trigger-enter:Untagged/Athlete", "trigger-exit:Untagged/Athlete" }, lineLog.Lines);
-        _ = ground;
     }
 
     [Fact]
