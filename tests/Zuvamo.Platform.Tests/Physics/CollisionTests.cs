@@ -88,6 +88,21 @@ public class CollisionTests
     }
 
     [Fact]
+    public void A_log_rests_across_a_narrow_rail_that_meets_it_away_from_its_ends_and_middle()
+    {
+        var s = new PhysicsScene();
+        s.Box("Rail", new Vector3(0.6f, -0.5f, 0), new Vector3(0.4f, 1, 10), "Ground");
+        var log = s.Object("Log", new Vector3(0, 1.5f, 0)).AddComponent<CapsuleCollider>();
+        log.Direction = 0;
+        log.Height = 4f;
+        s.Body(log).FreezeRotation = true;
+
+        s.Steps(100);
+
+        Assert.Equal(0.5f, log.Transform.Position.Y, 2);
+    }
+
+    [Fact]
     public void Two_bodies_share_the_separation_and_the_impact_by_mass()
     {
         var s = new PhysicsScene();
