@@ -4,9 +4,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "physics")
-            return PhysicsBench.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 6000);
-        Console.Error.WriteLine("usage: bench engine | bench physics [frames]");
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "engine": return EngineBench.Run();
+            case "tweens": return TweenBench.Run();
+            case "physics": return PhysicsBench.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 6000);
+        }
+        Console.Error.WriteLine("usage: bench engine | tweens | physics [frames]");
         return 2;
     }
 }
