@@ -287,6 +287,8 @@ public sealed class PhysicsWorld
                 if (a.BoundsMin.Y > b.BoundsMax.Y + ContactOffset || b.BoundsMin.Y > a.BoundsMax.Y + ContactOffset) continue;
                 if (a.BoundsMin.Z > b.BoundsMax.Z + ContactOffset || b.BoundsMin.Z > a.BoundsMax.Z + ContactOffset) continue;
                 if (a.GameObject == b.GameObject || (a.Body != null && a.Body == b.Body)) continue;
+                if (a is CharacterController && IsWithin(b.Transform, a.Transform)) continue;
+                if (b is CharacterController && IsWithin(a.Transform, b.Transform)) continue;
                 TestPair(a, b);
             }
         }
@@ -599,7 +601,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>A controller never collides with its own object or anything carried below it.</summary>
+    /// <summary>A controller never meets its own object or anything carried below it.</summary>
     private static bool IsWithin(Transform t, Transform root)
     {
         for (var x = t; x != null; x = x.Parent)
