@@ -215,6 +215,32 @@ public class AnimatorTests
         Assert.Empty(rig.Scene.Errors);
     }
 
+    [Fact]
+    public void Bones_built_and_receivers_added_after_the_animator_are_found()
+    {
+        var s = new TestScene();
+        var root = s.Engine.CreateObject("Rig");
+        var a = root.AddComponent<Animator>();
+        var c = new AnimatorController();
+        c.AddState("A", Rig.Pose("a", 70f, length: 1f).Event(0.5f, "Step"));
+        a.Controller = c;
+        Assert.Equal("A", a.CurrentStateName); // parameters and state exist before any bone does
+        var hips = s.Engine.CreateObject("Hips", root.Transform);
+        var arm = s.Engine.CreateObject("Arm", hips.Transform).Transform;
+        s.Host.StepSeconds(0.6f);
+        Assert.Equal(70f, Mathx.ToEuler(arm.LocalRotation).Y, 2);
+
+        var ears = root.AddComponent<Ears>();
+        s.Host.StepSeconds(1f);
+        Assert.Equal(1, ears.Steps);
+        s.Engine.Destroy(ears);
+        var late = root.AddComponent<MoreEars>(); // same component count as before the destroy
+        s.Host.StepSeconds(1f);
+        Assert.Equal(1, ears.Steps);
+        Assert.Equal(1, late.Steps);
+        Assert.Empty(s.Errors);
+    }
+
     private sealed class Switcher : Component
     {
         public void Jump() => GetComponent<Animator>()!.Play("B");
