@@ -154,7 +154,7 @@ public sealed class Animator : Component, IFrameStep
             if (_previous != null && _fadeElapsed >= _fadeDuration) _previous = null;
             if (_previous == null) TakeTransition(Normalized(cur, curFrom), Normalized(cur, _currentTime));
         }
-        if (IsDestroyed) return;
+        if (IsDestroyed || _current == null) return; // a handler may also have swapped the controller
         if (!_poseBound) BindPose();
         WritePose();
     }
@@ -488,6 +488,7 @@ public sealed class Animator : Component, IFrameStep
 
     private void Unbind()
     {
+        _stateVersion++;
         _bound = false;
         _poseBound = false;
         _values = Array.Empty<float>();
