@@ -154,7 +154,8 @@ public sealed class SaveManagerTests : IDisposable
 
         using (ReadOnly(_folder))
         {
-            Assert.ThrowsAny<Exception>(() => SaveManager.SavePlayerData());
+            var e = Record.Exception(() => SaveManager.SavePlayerData());
+            Assert.True(e is IOException or UnauthorizedAccessException, $"expected a file error, got {e?.GetType().Name ?? "none"}");
             Assert.Equal(before, File.ReadAllBytes(SavePath));
         }
 
