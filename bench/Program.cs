@@ -8,9 +8,11 @@ public static class Program
         {
             case "engine": return EngineBench.Run();
             case "tweens": return TweenBench.Run();
+            case "anim": return AnimBench.Run();
             case "save": return SaveBench.Run(args[1..]);
+            case "physics": return PhysicsBench.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 6000);
         }
-        Console.Error.WriteLine("usage: bench engine | tweens | save [FOLDER]");
+        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES]");
         return 2;
     }
 }
