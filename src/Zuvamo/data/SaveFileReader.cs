@@ -67,7 +67,7 @@ public static class SaveFileReader
             total += n;
         }
         // A stream that grew while being read, or had no length, is held to the same cap.
-        if (total == buffer.Length && stream.ReadByte() >= 0 || total > MaxFileBytes)
+        if ((total == buffer.Length && stream.ReadByte() >= 0) || total > MaxFileBytes)
             throw new SaveFileException($"the file is over the {MaxFileBytes}-byte limit");
         return Read(buffer.AsSpan(0, total));
     }
