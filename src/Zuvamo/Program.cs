@@ -2,9 +2,5 @@ namespace Zuvamo;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Zuvamo");
-        return 0;
-    }
+    public static int Main(string[] args) => App.App.Run(args, Console.Out, Console.Error);
 }
