@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.UI;
 
 namespace Zuvamo.Platform.Tests.UI;
@@ -70,7 +71,7 @@ public class DrawListTests
     {
         var ui = new UiFixture();
         var img = ui.Image("Icon", null, UiFixture.Center, new Vector2(400, 100));
-        img.Texture = new Rendering.Texture(200, 100);
+        img.Texture = new Texture(200, 100);
         img.PreserveAspect = true;
         var item = ui.Engine.Events.BuildDrawList()[0];
         Assert.Equal(new UiRect(-100, -50, 200, 100), item.Rect);
