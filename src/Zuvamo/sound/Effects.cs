@@ -54,16 +54,28 @@ internal static class Effects
     {
         const double length = 2.8;
         var b = Buffer(length);
+        // Claps are drawn up front, then rendered in four groups side by side (the kit's longest effect).
         var rnd = new Noise(11);
-        int claps = 700;
+        const int claps = 700;
+        var at = new int[claps];
+        var loud = new float[claps];
+        var tone = new float[claps];
         for (int i = 0; i < claps; i++)
         {
             // Denser early on; the swell peaks around 0.6 s.
-            float u = rnd.Range(0f, 1f);
-            double t = Math.Pow(u, 1.35) * (length - 0.25);
-            float level = (float)(Math.Min(1.0, t / 0.35) * Math.Exp(-Math.Max(0, t - 0.8) * 1.1));
-            Voices.Clap(b, Synth.Samples(t), level * rnd.Range(0.4f, 1f), false, (uint)(1000 + i), rnd.Range(900f, 2200f));
+            double t = Math.Pow(rnd.Range(0f, 1f), 1.35) * (length - 0.25);
+            at[i] = Synth.Samples(t);
+            loud[i] = (float)(Math.Min(1.0, t / 0.35) * Math.Exp(-Math.Max(0, t - 0.8) * 1.1)) * rnd.Range(0.4f, 1f);
+            tone[i] = rnd.Range(900f, 2200f);
         }
+        var groups = new float[4][];
+        Parallel.For(0, groups.Length, g =>
+        {
+            var part = new float[b.Length];
+            for (int i = g; i < claps; i += groups.Length) Voices.Clap(part, at[i], loud[i], false, (uint)(1000 + i), tone[i]);
+            groups[g] = part;
+        });
+        foreach (var part in groups) Synth.Mix(b, part, 1f);
         var wash = new Noise(12);
         var lp = new Svf(1500f, 0.6f);
         for (int k = 0; k < b.Length; k++)

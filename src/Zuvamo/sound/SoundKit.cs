@@ -16,16 +16,18 @@ public sealed class SoundKit
 
     private static readonly Lazy<SoundKit> SharedKit = new(() => new SoundKit(), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    // Music first: the loops are the long jobs, so they start on the pool before the short effects.
-    private static readonly (string Name, bool Loop, Func<float[]> Make)[] Recipes =
+    private static readonly (string Name, Func<Song> Compose)[] Music =
     {
-        (MusicCompete, true, Songs.Compete), (MusicTitle, true, Songs.Title),
-        (MusicTraining, true, Songs.Training), (MusicMenu, true, Songs.Menu),
-        (Clap, false, Effects.Applause), (Fanfare, false, Effects.Fanfare),
-        (Button, false, Effects.Button), (Whistle, false, Effects.Whistle), (Shine, false, Effects.Shine),
-        (Stamp, false, Effects.Footstep), (Jump01, false, () => Effects.TakeOff(0)), (Jump02, false, () => Effects.TakeOff(1)),
-        (Jump03, false, () => Effects.TakeOff(2)), (Land, false, Effects.Landing), (Fall, false, Effects.Fall),
-        (Up, false, Effects.Up), (Hit, false, Effects.BallHit), (Miss, false, Effects.Whoosh), (LevelUp, false, Effects.LevelUp),
+        (MusicCompete, Songs.Compete), (MusicTitle, Songs.Title), (MusicTraining, Songs.Training), (MusicMenu, Songs.Menu),
+    };
+
+    private static readonly (string Name, Func<float[]> Make)[] Recipes =
+    {
+        (Clap, Effects.Applause), (Fanfare, Effects.Fanfare),
+        (Button, Effects.Button), (Whistle, Effects.Whistle), (Shine, Effects.Shine),
+        (Stamp, Effects.Footstep), (Jump01, () => Effects.TakeOff(0)), (Jump02, () => Effects.TakeOff(1)),
+        (Jump03, () => Effects.TakeOff(2)), (Land, Effects.Landing), (Fall, Effects.Fall),
+        (Up, Effects.Up), (Hit, Effects.BallHit), (Miss, Effects.Whoosh), (LevelUp, Effects.LevelUp),
     };
 
     private readonly Dictionary<string, AudioClip> _clips = new(Recipes.Length);
@@ -33,13 +35,23 @@ public sealed class SoundKit
     private SoundKit()
     {
         var watch = Stopwatch.StartNew();
-        var made = new AudioClip[Recipes.Length];
-        Parallel.For(0, Recipes.Length, i =>
+        // Every stretch of every loop and every effect is one job, so all cores share the work evenly.
+        var songs = new Song[Music.Length];
+        for (int i = 0; i < songs.Length; i++) songs[i] = Music[i].Compose();
+        var effects = new float[Recipes.Length][];
+        var jobs = new List<Action>(256);
+        // The longest effects go first so they do not finish last.
+        for (int i = 0; i < Recipes.Length; i++)
         {
-            var (name, loop, make) = Recipes[i];
-            made[i] = new AudioClip(name, make(), Synth.Rate, loop);
-        });
-        foreach (var clip in made) _clips[clip.Name] = clip;
+            int k = i;
+            jobs.Add(() => effects[k] = Recipes[k].Make());
+        }
+        foreach (var song in songs) jobs.AddRange(song.Jobs());
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(jobs, loadBalance: true), static job => job());
+        var mixes = new float[songs.Length][];
+        Parallel.For(0, songs.Length, i => mixes[i] = songs[i].Mixdown());
+        for (int i = 0; i < songs.Length; i++) _clips[Music[i].Name] = new AudioClip(Music[i].Name, mixes[i], Synth.Rate, loopable: true);
+        for (int i = 0; i < Recipes.Length; i++) _clips[Recipes[i].Name] = new AudioClip(Recipes[i].Name, effects[i], Synth.Rate);
         GenerationMilliseconds = watch.Elapsed.TotalMilliseconds;
     }
 

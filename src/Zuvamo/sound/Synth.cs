@@ -9,7 +9,8 @@ internal static class Synth
 {
     public const int Rate = 44100;
     private const int TableSize = 4096;
-    private static readonly float[] SinTable = MakeTable();
+    internal const float TableScale = TableSize;
+    internal static readonly float[] SinTable = MakeTable();
 
     private static float[] MakeTable()
     {
