@@ -248,7 +248,7 @@ public static class MenuScene
         img.Color = Color.White;
         img.CornerRadius = 40f;
         img.RaycastTarget = false;
-        var tail = ShellUi.Panel(rt.Transform, "Tail", new Vector2(0f, -14f), new Vector2(40f, 40f), Color.White, 6f, new Vector2(0.5f, 0f));
+        var tail = ShellUi.Panel(rt.Transform, "Tail", new Vector2(0f, 2f), new Vector2(44f, 44f), Color.White, 6f, new Vector2(0.5f, 0f));
         tail.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         tail.RaycastTarget = false;
         var textRt = ShellUi.Stretch(rt.Transform, "Text", new Vector2(24f, 12f), new Vector2(24f, 12f));

@@ -4,6 +4,7 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
+using Zuvamo.Sound;
 
 namespace Zuvamo.Scenes;
 
@@ -21,9 +22,6 @@ public static class TutorialPanels
         TutorialKind.Jump => "JumpTutorial",
         _ => "CompeteTutorial",
     };
-
-    /// <summary>The button sound of the panels; the scene wiring supplies the kit's clip.</summary>
-    public static AudioClip? ButtonClip;
 
     public static void Register(Engine engine)
     {
@@ -49,7 +47,7 @@ public static class TutorialPanels
         ShellUi.Fill(root.Transform, "Dim", ShellColors.Shade).RaycastTarget = true;
         root.AddComponent<AudioSource>();
         var tutorial = root.AddComponent<Tutorial>();
-        tutorial.btnSE = ButtonClip;
+        tutorial.btnSE = SoundKit.Shared[SoundKit.Button];
         tutorial.data = kind switch
         {
             TutorialKind.Dash => GlobalData.MyData.TrainingDashed,
