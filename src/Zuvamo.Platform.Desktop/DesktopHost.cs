@@ -36,6 +36,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private GpuCache? _gpu;
     private SceneRenderer? _scene;
+    private UiRenderer? _ui;
     private bool _open;
 
     public DesktopHost(Engine engine, DesktopHostOptions options)
@@ -78,6 +79,8 @@ public sealed class DesktopHost : IDisposable
         _scene = new SceneRenderer(_gpu);
         Text = new TextRenderer(_options.JapaneseFont, _options.LatinFont);
         Text.Commit();
+        _ui = new UiRenderer(_gpu, Text);
+        _engine.Events.TextMeasurer = _ui.Measurer;
         Ready?.Invoke(this);
     }
 
@@ -176,6 +179,7 @@ public sealed class DesktopHost : IDisposable
             var sky = _engine.Render.Sky;
             RL.Raylib.ClearBackground(sky != null ? sky.Horizon.ToRl() : new RL.Color(0, 0, 0, 255));
         }
+        _ui!.Draw(_engine);
         DrawOverlay?.Invoke(this);
         Text!.Commit();
 
