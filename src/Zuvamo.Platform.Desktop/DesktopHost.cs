@@ -37,6 +37,7 @@ public sealed class DesktopHost : IDisposable
     private GpuCache? _gpu;
     private SceneRenderer? _scene;
     private UiRenderer? _ui;
+    private RaylibAudioOutput? _audio;
     private bool _open;
 
     public DesktopHost(Engine engine, DesktopHostOptions options)
@@ -74,7 +75,11 @@ public sealed class DesktopHost : IDisposable
             ds.WindowOpen = true;
             ds.CanCaptureScreen = true;
         }
-        if (_options.Audio) AudioDevice.Open();
+        if (_options.Audio && AudioDevice.Open())
+        {
+            _audio = new RaylibAudioOutput();
+            _engine.Audio.Output = _audio;
+        }
         _gpu = new GpuCache();
         _scene = new SceneRenderer(_gpu);
         Text = new TextRenderer(_options.JapaneseFont, _options.LatinFont);
@@ -171,6 +176,7 @@ public sealed class DesktopHost : IDisposable
         _engine.Screen.Height = h;
         _devices.Read(_engine.Input, h);
         _engine.Update(dt);
+        _audio?.Update();
 
         RL.Raylib.BeginDrawing();
         _scene!.Collect(_engine);
@@ -231,6 +237,12 @@ public sealed class DesktopHost : IDisposable
         Text?.Unload();
         _scene?.Unload();
         _gpu?.UnloadAll();
+        if (_audio != null)
+        {
+            _engine.Audio.Output = null;
+            _audio.Dispose();
+            _audio = null;
+        }
         AudioDevice.Close();
         if (_engine.Services is DesktopServices ds)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zuvamo.Platform;
+using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Particles;
 using Zuvamo.Platform.UI;
 
@@ -95,7 +96,19 @@ internal static class CheckUi
         var label = Label(e, buttonImg.Transform, "Label", "スタート / Start", Japanese, 40f, new Vector2(0.5f, 0.5f), new Vector2(340f, 100f), Vector2.Zero, TextAlignment.MiddleCenter);
         label.Color = Color.White;
         int clicks = 0;
-        button.OnClick.Add(() => label.Content = $"押した {++clicks}");
+        var click = buttonImg.GameObject.AddComponent<AudioSource>();
+        click.Clip = Tone("click", 1320f, 0.08f, loop: false);
+        button.OnClick.Add(() =>
+        {
+            label.Content = $"押した {++clicks}";
+            click.Play();
+        });
+        // A soft looping hum: exercises the streamed, looping path of the sound output.
+        var hum = canvasGo.AddComponent<AudioSource>();
+        hum.Clip = Tone("hum", 220f, 2f, loop: true);
+        hum.Loop = true;
+        hum.Volume = 0.2f;
+        hum.Play();
 
         // Slider: background, fill, handle.
         var sliderBg = Panel(e, root, "Slider", new Vector2(0.5f, 0f), new Vector2(520f, 28f), new Vector2(0f, 250f), new Color(1f, 1f, 1f, 0.6f), 14f);
@@ -123,6 +136,20 @@ internal static class CheckUi
         var faded = Panel(e, root, "Faded", new Vector2(1f, 1f), new Vector2(420f, 70f), new Vector2(-500f, -390f), Color.Hex(0x7A4FD6), 12f);
         faded.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         Label(e, faded.Transform, "Faded label", "半透明 50%", Japanese, 36f, new Vector2(0.5f, 0.5f), new Vector2(400f, 60f), Vector2.Zero, TextAlignment.MiddleCenter);
+    }
+
+    /// <summary>A sine tone with soft ends (a loop's ends meet at zero, so it repeats without a click).</summary>
+    private static AudioClip Tone(string name, float hz, float seconds, bool loop)
+    {
+        int n = (int)(44100 * seconds);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / 44100f;
+            float env = loop ? 1f : MathF.Min(1f, t / 0.005f) * MathF.Exp(-t * 40f);
+            s[i] = 0.5f * env * MathF.Sin(2f * MathF.PI * hz * t);
+        }
+        return new AudioClip(name, s, 44100, loop);
     }
 
     /// <summary>Sparks rising from the yellow post: live particles drawn as camera-facing quads.</summary>
