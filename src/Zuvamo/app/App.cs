@@ -84,12 +84,14 @@ public static class App
             LatinFont = setup.Latin,
         });
         host.Open();
-        if (scene == AppScenes.Check || scene == AppScenes.Bench) host.DrawOverlay = CheckOverlay.Draw;
         if (opts.Autoplay) DevTools.Autoplay.Attach(engine, stdout, stderr);
         engine.Scenes.LoadNow(scene);
         if (opts.Bench)
         {
+            long alloc0 = GC.GetTotalAllocatedBytes(true);
+            int gc0 = GC.CollectionCount(0);
             var (stats, bare) = host.Bench(BenchBareSeconds, BenchSeconds);
+            stderr.WriteLine($"DEBUG alloc={GC.GetTotalAllocatedBytes(true) - alloc0} gc0={GC.CollectionCount(0) - gc0} p90={stats.IntervalPercentile(90)} p95={stats.IntervalPercentile(95)} wp99={stats.WorkPercentile(99)} wp90={stats.WorkPercentile(90)}");
             stdout.WriteLine($"startup: first_frame_ms={StartupMs(host):F0}");
             stdout.WriteLine(FormattableString.Invariant(
                 $"bench: median_ms={stats.IntervalPercentile(50):F2} p99_ms={stats.IntervalPercentile(99):F2} work_ms={stats.WorkPercentile(50):F2} floor_ms={bare:F2}"));
