@@ -21,6 +21,8 @@ public static class ArtKitScene
 
         var table = engine.CreateObject("Turntable");
         table.Transform.Position = new Vector3(0f, 0f, 2.2f);
+        // Figures start facing the camera, which looks along +z.
+        table.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
         table.AddComponent<Turntable>();
         var disc = new MeshBuilder().Paint(Palette.OffWhite).Lathe(new Vector2[] { new(3.1f, 0f), new(3.1f, 0.08f), new(2.9f, 0.12f) }, 28)
             .Paint(Palette.TeamYellow).At(0f, 0.12f, 0f).Torus(2.9f, 0.035f, 28, 4).ToMesh("turntable");
