@@ -96,6 +96,7 @@ internal sealed class LandmarkViewer : Component, IFrameStep
         if (_builtStage != Stage) BuildRow();
         if (ShowPictures && !_wall.Exists()) BuildWall();
         var t = Camera!.Transform;
+        Camera.FieldOfView = Focus >= 0 && !ShowPictures ? LandmarkModels.PictureFieldOfView : 45f;
         if (ShowPictures)
         {
             t.Position = WallAt + new Vector3(0f, 0f, -620f);
