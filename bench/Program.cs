@@ -11,8 +11,9 @@ public static class Program
             case "anim": return AnimBench.Run();
             case "save": return SaveBench.Run(args[1..]);
             case "physics": return PhysicsBench.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 6000);
+            case "ui": return UiBench.Run();
         }
-        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES]");
+        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES] | ui");
         return 2;
     }
 }

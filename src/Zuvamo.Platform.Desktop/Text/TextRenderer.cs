@@ -8,75 +8,103 @@ public enum FaceKind { Japanese, Latin }
 
 /// <summary>
 /// Bitmap glyph atlases built from the codepoints the game actually draws. Any string is first
-/// <see cref="Require"/>d (the UI does it for every text it is about to draw); <see cref="Commit"/>
-/// then rebuilds the atlases that gained codepoints, so new strings are picked up without a list.
-/// Two sizes per face keep text crisp: a mipmapped small atlas and, for the few large texts, a large one.
+/// <see cref="Require"/>d (measuring for layout does it for every UI text); <see cref="Commit"/> then
+/// rebuilds the atlases that gained codepoints, so new strings are picked up without a list.
+/// Three raster sizes per face keep text crisp at any window size: a text draws from the smallest
+/// atlas at least its size, so glyphs are never magnified and at most halved.
 /// </summary>
 public sealed unsafe class TextRenderer
 {
-    internal const int SmallSize = 48;
-    internal const int LargeSize = 128;
-    // Drawn sizes above this use the large atlas.
-    private const float LargeFrom = 60f;
+    internal static readonly int[] TierSizes = [32, 64, 128];
+    // Every codepoint is in this tier: advances always come from it, so measuring and drawing agree
+    // whichever tier the glyph images come from.
+    private const int MetricsTier = 1;
     public const float LineHeightFactor = 1.2f;
 
-    private readonly Atlas?[] _small = new Atlas?[2];
-    private readonly Atlas?[] _large = new Atlas?[2];
+    private readonly Atlas?[][] _atlases = new Atlas?[2][];
+    // Only when the machine has no usable font at all: the library's built-in ASCII font.
     private RL.Font _fallback;
     private bool _hasFallback;
 
     public TextRenderer(byte[]? japanese, byte[]? latin)
     {
-        if (japanese != null)
+        for (int f = 0; f < 2; f++)
         {
-            _small[0] = new Atlas(japanese, SmallSize);
-            _large[0] = new Atlas(japanese, LargeSize);
-            _small[0]!.WantRange(0x20, 0x7E);
-            _small[0]!.WantJapaneseBase();
-        }
-        if (latin != null)
-        {
-            _small[1] = new Atlas(latin, SmallSize);
-            _large[1] = new Atlas(latin, LargeSize);
-            _small[1]!.WantRange(0x20, 0x7E);
-            _small[1]!.WantRange(0xA0, 0xFF);
+            var data = f == 0 ? japanese : latin;
+            _atlases[f] = new Atlas?[TierSizes.Length];
+            if (data == null) continue;
+            for (int t = 0; t < TierSizes.Length; t++) _atlases[f][t] = new Atlas(data, TierSizes[t], mipmaps: t == 0);
+            for (int t = 0; t <= MetricsTier; t++)
+            {
+                var a = _atlases[f][t]!;
+                a.WantRange(0x20, 0x7E);
+                if (f == 0) a.WantJapaneseBase();
+                else a.WantRange(0xA0, 0xFF);
+            }
         }
     }
 
-    public bool HasJapanese => _small[0] != null;
-    public bool HasLatin => _small[1] != null;
+    public bool HasJapanese => _atlases[0][0] != null;
+    public bool HasLatin => _atlases[1][0] != null;
     public int AtlasBuilds { get; private set; }
 
-    /// <summary>Notes the codepoints of a text to be drawn at a pixel size.</summary>
-    public void Require(FaceKind kind, ReadOnlySpan<char> text, float pixelSize)
+    private static int TierFor(float pixelSize)
     {
-        bool large = pixelSize > LargeFrom;
+        for (int t = 0; t < TierSizes.Length - 1; t++)
+            if (pixelSize <= TierSizes[t]) return t;
+        return TierSizes.Length - 1;
+    }
+
+    /// <summary>Notes the codepoints of a text to be drawn at a pixel size. True when an atlas must grow.</summary>
+    public bool Require(FaceKind kind, ReadOnlySpan<char> text, float pixelSize)
+    {
+        int tier = TierFor(pixelSize);
+        bool grew = false;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
             if (cp < 0x20) continue;
-            var a = Pick(kind, cp, large);
-            a?.Want(cp);
+            int f = FaceFor(kind, cp);
+            if (f < 0) continue;
+            grew |= _atlases[f][MetricsTier]!.Want(cp);
+            if (tier != MetricsTier) grew |= _atlases[f][tier]!.Want(cp);
+        }
+        return grew;
+    }
+
+    public bool Dirty
+    {
+        get
+        {
+            for (int f = 0; f < 2; f++)
+            for (int t = 0; t < TierSizes.Length; t++)
+                if (_atlases[f][t] is { Dirty: true }) return true;
+            return false;
         }
     }
 
     /// <summary>Rebuilds atlases that gained codepoints. Flushes pending drawing first: an old atlas may be in use.</summary>
-    public void Commit()
+    public bool Commit()
     {
+        bool any = false;
         for (int f = 0; f < 2; f++)
+        for (int t = 0; t < TierSizes.Length; t++)
         {
-            if (_small[f] is { Dirty: true } s) { RL.Rlgl.DrawRenderBatchActive(); s.Build(); AtlasBuilds++; }
-            if (_large[f] is { Dirty: true } l) { RL.Rlgl.DrawRenderBatchActive(); l.Build(); AtlasBuilds++; }
+            if (_atlases[f][t] is not { Dirty: true } a) continue;
+            RL.Rlgl.DrawRenderBatchActive();
+            a.Build();
+            AtlasBuilds++;
+            any = true;
         }
+        return any;
     }
 
-    /// <summary>Which atlas serves a codepoint: Japanese and full-width characters always come from the Japanese face.</summary>
-    private Atlas? Pick(FaceKind kind, int cp, bool large)
+    /// <summary>Which face serves a codepoint (0 Japanese, 1 Latin, −1 none): Japanese and full-width characters always come from the Japanese face.</summary>
+    private int FaceFor(FaceKind kind, int cp)
     {
         int f = kind == FaceKind.Latin && !IsCjk(cp) ? 1 : 0;
-        if (_small[f] == null) f = 1 - f;
-        var atlases = large ? _large : _small;
-        return atlases[f];
+        if (_atlases[f][0] == null) f = 1 - f;
+        return _atlases[f][0] == null ? -1 : f;
     }
 
     internal static bool IsCjk(int c) =>
@@ -95,19 +123,17 @@ public sealed unsafe class TextRenderer
         return c;
     }
 
-    /// <summary>Advance width in pixels of one line at a pixel size.</summary>
-    public float MeasureWidth(FaceKind kind, ReadOnlySpan<char> text, float pixelSize)
+    /// <summary>Advance width of one line, in the units of <paramref name="size"/>.</summary>
+    public float MeasureWidth(FaceKind kind, ReadOnlySpan<char> text, float size)
     {
-        bool large = pixelSize > LargeFrom;
         float w = 0f;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
             if (cp < 0x20) continue;
-            var a = Pick(kind, cp, large);
-            if (a != null && !a.Has(cp) && large) a = Pick(kind, cp, false);
-            if (a != null && a.TryAdvance(cp, out float adv)) w += adv * pixelSize / a.BaseSize;
-            else w += FallbackAdvance(cp) * pixelSize;
+            int f = FaceFor(kind, cp);
+            if (f >= 0 && _atlases[f][MetricsTier]!.TryAdvance(cp, out float adv)) w += adv * size / TierSizes[MetricsTier];
+            else w += FallbackAdvance(cp) * size;
         }
         return w;
     }
@@ -115,39 +141,48 @@ public sealed unsafe class TextRenderer
     private static float FallbackAdvance(int cp) => IsCjk(cp) ? 1f : 0.55f;
 
     /// <summary>
-    /// Draws one line whose line box (<see cref="LineHeightFactor"/> × size high) has its top-left at
-    /// <paramref name="origin"/>, in the current 2D space (pixels, y down), mapped by <paramref name="transform"/>.
-    /// Glyphs not yet in an atlas are skipped this frame; they were noted, so the next commit adds them.
+    /// Draws one line whose em box (<paramref name="size"/> high, in local units) has its top-left at
+    /// <paramref name="origin"/>; local space is y down and maps to window pixels by <paramref name="transform"/>.
+    /// <paramref name="pixelsPerUnit"/> picks the atlas. Glyphs not yet in an atlas are noted and skipped this frame.
     /// </summary>
-    public void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float pixelSize, Color color, in Matrix3x2 transform) =>
-        DrawLine(kind, text, origin, pixelSize, Rendering.Convert.ToRl(color), transform);
+    public void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float size, Color color, in Matrix3x2 transform, float pixelsPerUnit = 1f) =>
+        DrawLine(kind, text, origin, size, Rendering.Convert.ToRl(color), transform, pixelsPerUnit);
 
-    public void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float pixelSize, Color color) =>
-        DrawLine(kind, text, origin, pixelSize, Rendering.Convert.ToRl(color), Matrix3x2.Identity);
+    public void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float size, Color color) =>
+        DrawLine(kind, text, origin, size, Rendering.Convert.ToRl(color), Matrix3x2.Identity, 1f);
 
-    internal void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float pixelSize, RL.Color color, in Matrix3x2 transform)
+    internal void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit)
     {
-        bool large = pixelSize > LargeFrom;
+        int tier = TierFor(size * pixelsPerUnit);
         float x = origin.X;
-        float top = origin.Y + pixelSize * (LineHeightFactor - 1f) * 0.5f;
+        float top = origin.Y;
         uint boundTexture = 0;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
             if (cp < 0x20) continue;
-            var a = Pick(kind, cp, large);
-            if (a != null && !a.Has(cp))
+            int f = FaceFor(kind, cp);
+            if (f < 0)
             {
-                a.Want(cp);
-                if (large) a = Pick(kind, cp, false);
-            }
-            if (a == null || !a.TryGlyph(cp, out var glyph, out var rec))
-            {
-                if (a == null) DrawFallbackGlyph(cp, ref x, top, pixelSize, color, transform, ref boundTexture);
-                else x += FallbackAdvance(cp) * pixelSize;
+                DrawFallbackGlyph(cp, ref x, top, size, color, transform, ref boundTexture);
                 continue;
             }
-            float scale = pixelSize / a.BaseSize;
+            var metrics = _atlases[f][MetricsTier]!;
+            if (!metrics.TryGlyph(cp, out var glyph, out var rec))
+            {
+                metrics.Want(cp);
+                x += FallbackAdvance(cp) * size;
+                continue;
+            }
+            float advance = (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * size / metrics.BaseSize;
+            var a = metrics;
+            if (tier != MetricsTier)
+            {
+                var own = _atlases[f][tier]!;
+                if (own.TryGlyph(cp, out var g2, out var r2)) { a = own; glyph = g2; rec = r2; }
+                else own.Want(cp);
+            }
+            float scale = size / a.BaseSize;
             float pad = a.Font.GlyphPadding;
             if (cp != ' ' && rec.Width > 0)
             {
@@ -156,7 +191,7 @@ public sealed unsafe class TextRenderer
                 var src = new RL.Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
                 Quad(a.Font.Texture, src, dst, color, transform, ref boundTexture);
             }
-            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale;
+            x += advance;
         }
         if (boundTexture != 0)
         {
@@ -205,8 +240,8 @@ public sealed unsafe class TextRenderer
 
     public void Unload()
     {
-        foreach (var a in _small) a?.Unload();
-        foreach (var a in _large) a?.Unload();
+        foreach (var face in _atlases)
+        foreach (var a in face) a?.Unload();
     }
 
     /// <summary>One face at one raster size, with the codepoints it was asked for.</summary>
@@ -220,10 +255,13 @@ public sealed unsafe class TextRenderer
         private readonly Dictionary<int, int> _astralGlyph = new();
         private bool _loaded;
 
-        public Atlas(byte[] data, int baseSize)
+        private readonly bool _mipmaps;
+
+        public Atlas(byte[] data, int baseSize, bool mipmaps)
         {
             _data = data;
             BaseSize = baseSize;
+            _mipmaps = mipmaps;
             Array.Fill(_glyphOf, (short)-1);
         }
 
@@ -231,21 +269,22 @@ public sealed unsafe class TextRenderer
         public RL.Font Font;
         public bool Dirty { get; private set; }
 
-        public void Want(int cp)
+        public bool Want(int cp)
         {
             if (cp < 0x10000)
             {
-                if (_wanted[cp]) return;
+                if (_wanted[cp]) return false;
                 _wanted[cp] = true;
             }
-            else if (!_wantedAstral.Add(cp)) return;
+            else if (!_wantedAstral.Add(cp)) return false;
             _codepoints.Add(cp);
             Dirty = true;
+            return true;
         }
 
         public void WantRange(int from, int to)
         {
-            for (int c = from; c <= to; c++) Want(c);
+            for (int c = from; c <= to; c++) _ = Want(c);
         }
 
         /// <summary>Kana, the punctuation and full-width forms: most Japanese text then only adds its kanji.</summary>
@@ -253,7 +292,7 @@ public sealed unsafe class TextRenderer
         {
             WantRange(0x3001, 0x3003);
             WantRange(0x3008, 0x3011);
-            Want(0x301C);
+            _ = Want(0x301C);
             WantRange(0x3041, 0x3096);
             WantRange(0x309B, 0x309E);
             WantRange(0x30A1, 0x30FE);
@@ -323,8 +362,9 @@ public sealed unsafe class TextRenderer
             RL.Raylib.UnloadImage(atlas);
             Font = new RL.Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
             _loaded = true;
-            RL.Raylib.GenTextureMipmaps(ref Font.Texture);
-            RL.Raylib.SetTextureFilter(Font.Texture, RL.TextureFilter.Trilinear);
+            // Only the smallest atlas is drawn below half its size; it alone needs mipmaps against shimmer.
+            if (_mipmaps) RL.Raylib.GenTextureMipmaps(ref Font.Texture);
+            RL.Raylib.SetTextureFilter(Font.Texture, _mipmaps ? RL.TextureFilter.Trilinear : RL.TextureFilter.Bilinear);
             Array.Fill(_glyphOf, (short)-1);
             _astralGlyph.Clear();
             for (int i = 0; i < n; i++)
