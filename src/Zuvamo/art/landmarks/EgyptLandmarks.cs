@@ -214,22 +214,22 @@ internal static class EgyptLandmarks
     // A papyrus-bundle column: shaft, painted bands, open bell capital, square block on top.
     private static void Column(MeshBuilder b, float x, float bottom, float z, float h, bool capital)
     {
-        Post(b, LimestoneShade, x, bottom, z, 4.6f, 1.4f, 12);
+        Post(b, LimestoneShade, x, bottom, z, 4.6f, 1.4f, 10);
         float shaftH = capital ? h * 0.74f : h;
-        Taper(b, Limestone, x, bottom + 1.4f, z, 3.8f, 3.3f, shaftH - 1.4f, 12);
+        Taper(b, Limestone, x, bottom + 1.4f, z, 3.8f, 3.3f, shaftH - 1.4f, 10);
         if (!capital)
         {
             // A broken top, tilted.
-            b.Paint(LimestoneShade).At(new Vector3(x, bottom + h, z), new Vector3(8f, 20f, 6f)).Cylinder(3.4f, 1.2f, 12);
+            b.Paint(LimestoneShade).At(new Vector3(x, bottom + h, z), new Vector3(8f, 20f, 6f)).Cylinder(3.4f, 1.2f, 10);
             return;
         }
         float y = bottom + shaftH;
-        Post(b, Lapis, x, y - 5f, z, 3.45f, 1.4f, 12);
-        Post(b, Ochre, x, y - 3.4f, z, 3.4f, 1.4f, 12);
-        Post(b, Turquoise, x, y - 1.8f, z, 3.35f, 1.4f, 12);
+        Post(b, Lapis, x, y - 5f, z, 3.45f, 1.4f, 10);
+        Post(b, Ochre, x, y - 3.4f, z, 3.4f, 1.4f, 10);
+        Post(b, Turquoise, x, y - 1.8f, z, 3.35f, 1.4f, 10);
         Span<Vector2> bell = stackalloc Vector2[] { new(3.3f, 0f), new(4.2f, h * 0.08f), new(5.6f, h * 0.16f), new(6.1f, h * 0.2f) };
-        b.Paint(Turquoise).At(new Vector3(x, y, z)).Lathe(bell, 12);
-        Post(b, Lapis, x, y + h * 0.2f - 1f, z, 5.9f, 1f, 12);
+        b.Paint(Turquoise).At(new Vector3(x, y, z)).Lathe(bell, 10);
+        Post(b, Lapis, x, y + h * 0.2f - 1f, z, 5.9f, 1f, 10);
         Block(b, Limestone, x, y + h * 0.2f, z, 7f, h * 0.06f, 7f);
     }
 

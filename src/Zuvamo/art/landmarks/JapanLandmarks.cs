@@ -253,7 +253,7 @@ internal static class JapanLandmarks
                 {
                     var off = new Vector3(Hash(t, l, 10 + c) - 0.5f, Hash(t, l, 20 + c) - 0.3f, Hash(t, l, 30 + c) - 0.5f) * h * 0.28f;
                     float rad = h * (0.17f + 0.06f * Hash(t, l, 40 + c));
-                    Ball(b, pinks[(t + l + c) % pinks.Length], end + off, rad, new Vector3(1f, 0.75f, 1f), 8, 5);
+                    Ball(b, pinks[(t + l + c) % pinks.Length], end + off, rad, new Vector3(1f, 0.75f, 1f), 7, 4);
                 }
             }
             Ball(b, pinks[t % pinks.Length], fork + new Vector3(0f, h * 0.5f, 0f), h * 0.24f, new Vector3(1f, 0.7f, 1f), 8, 5);

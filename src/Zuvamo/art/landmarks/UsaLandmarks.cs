@@ -57,9 +57,9 @@ internal static class UsaLandmarks
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a) * 0.8f);
             Rod(b, i % 2 == 0 ? CopperShade : Copper, new Vector3(0f, foot + 1f, 0f) + dir * 8.3f, new Vector3(0f, foot + 30f, 0f) + dir * 5.4f, 0.9f, 5);
         }
-        b.Paint(CopperShade).At(new Vector3(-3.5f, foot + 28f, 2.5f), new Vector3(-6f, 0f, -8f), new Vector3(1f, 1f, 0.55f)).Capsule(4.2f, 34f, 8, 2);
+        b.Paint(CopperShade).At(new Vector3(3.5f, foot + 28f, 2.5f), new Vector3(-6f, 0f, 8f), new Vector3(1f, 1f, 0.55f)).Capsule(4.2f, 34f, 8, 2);
         // Folds of cloth draped across the chest.
-        b.Paint(CopperShade).At(new Vector3(0f, foot + 36f, -2.5f), new Vector3(0f, 0f, 25f), new Vector3(1f, 1f, 0.5f)).Capsule(2.2f, 16f, 8, 2);
+        b.Paint(CopperShade).At(new Vector3(0f, foot + 36f, -2.5f), new Vector3(0f, 0f, -25f), new Vector3(1f, 1f, 0.5f)).Capsule(2.2f, 16f, 8, 2);
         // Head, crown and its seven rays.
         var head = new Vector3(0f, foot + 53.5f, -0.6f);
         Rod(b, Copper, new Vector3(0f, foot + 48f, 0f), head, 1.9f, 8);
@@ -72,22 +72,22 @@ internal static class UsaLandmarks
             var start = head + new Vector3(0f, 2.5f, 0f) + Vector3.Normalize(dir) * 3f;
             b.Paint(Copper).At(start + Vector3.Normalize(dir) * 2.6f, MeshBuilder.Aim(dir), Vector3.One).Cone(0.9f, 5.2f, 5);
         }
-        // Raised right arm (+x) holding the torch.
-        var shoulder = new Vector3(4.8f, foot + 45f, 0f);
-        var hand = new Vector3(8.5f, foot + 66f, 0.5f);
+        // Facing −z, her right hand is on the −x side: it raises the torch.
+        var shoulder = new Vector3(-4.8f, foot + 45f, 0f);
+        var hand = new Vector3(-8.5f, foot + 66f, 0.5f);
         Rod(b, Copper, shoulder, hand, 2.1f, 8);
         Ball(b, Copper, shoulder, 2.6f, null, 8, 5);
-        var torch = hand + new Vector3(0.2f, 2f, 0f);
+        var torch = hand + new Vector3(-0.2f, 2f, 0f);
         Taper(b, CopperShade, torch.X, torch.Y - 4f, torch.Z, 0.9f, 1.6f, 7f, 8);
         b.Paint(Palette.Gold).At(torch + new Vector3(0f, 3.5f, 0f)).Cylinder(2.6f, 1.4f, 10);
         glow.Paint(Color.White).At(torch + new Vector3(0f, 7f, 0f), default, new Vector3(1f, 1.6f, 1f)).Sphere(2.4f, 8, 6);
         glow.Paint(Color.White).At(torch + new Vector3(0f, 10.5f, 0f)).Cone(1.5f, 4f, 8);
-        // Left arm (−x) holding the tablet against the body.
-        var leftShoulder = new Vector3(-4.8f, foot + 45f, 0f);
-        var elbow = new Vector3(-7f, foot + 35f, -1.5f);
+        // The left arm holds the tablet against the body.
+        var leftShoulder = new Vector3(4.8f, foot + 45f, 0f);
+        var elbow = new Vector3(7f, foot + 35f, -1.5f);
         Rod(b, Copper, leftShoulder, elbow, 1.9f, 8);
-        Rod(b, Copper, elbow, new Vector3(-5f, foot + 38f, -5f), 1.7f, 8);
-        b.Paint(CopperShade).At(new Vector3(-6.2f, foot + 37f, -4.5f), new Vector3(10f, 0f, -12f)).Box(3f, 13f, 8f);
+        Rod(b, Copper, elbow, new Vector3(5f, foot + 38f, -5f), 1.7f, 8);
+        b.Paint(CopperShade).At(new Vector3(6.2f, foot + 37f, -4.5f), new Vector3(10f, 0f, 12f)).Box(3f, 13f, 8f);
     }
 
     public static void Bridge(MeshBuilder b)
