@@ -98,9 +98,9 @@ internal static class UsaLandmarks
         Block(b, Color.Hex(0xB9A27A), -47f, 0f, 0f, 26f, 1.2f, 80f);
         Block(b, Color.Hex(0xB9A27A), 47f, 0f, 0f, 26f, 1.2f, 80f);
         // Deck with its stiffening truss and the road on top.
-        Block(b, BridgeDark, 0f, deckY - 4f, 0f, 120f, 4f, 14f);
-        Block(b, Color.Hex(0x4A4D55), 0f, deckY, 0f, 120f, 0.8f, 13f);
-        Block(b, Color.Hex(0xF2E6C8), 0f, deckY + 0.8f, 0f, 120f, 0.1f, 0.5f);
+        Block(b, BridgeDark, 0f, deckY - 4f, 0f, 118f, 4f, 14f);
+        Block(b, Color.Hex(0x4A4D55), 0f, deckY, 0f, 118f, 0.8f, 13f);
+        Block(b, Color.Hex(0xF2E6C8), 0f, deckY + 0.8f, 0f, 118f, 0.1f, 0.5f);
         for (int i = 0; i < 23; i++)
         {
             float x = -57.5f + i * 5f;
@@ -108,8 +108,8 @@ internal static class UsaLandmarks
             Beam(b, BridgeRed, new Vector3(x, deckY - 4f, 7.2f), new Vector3(x + 5f, deckY, 7.2f), 0.6f);
         }
         // Railings.
-        Block(b, BridgeRed, 0f, deckY + 0.8f, -6.3f, 120f, 1.4f, 0.4f);
-        Block(b, BridgeRed, 0f, deckY + 0.8f, 6.3f, 120f, 1.4f, 0.4f);
+        Block(b, BridgeRed, 0f, deckY + 0.8f, -6.3f, 118f, 1.4f, 0.4f);
+        Block(b, BridgeRed, 0f, deckY + 0.8f, 6.3f, 118f, 1.4f, 0.4f);
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * towerX;
