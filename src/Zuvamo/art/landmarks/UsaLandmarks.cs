@@ -276,8 +276,8 @@ internal static class UsaLandmarks
     public static void Butte(MeshBuilder b)
     {
         var strata = new[] { Color.Hex(0xC4553B), Color.Hex(0xD8703F), Color.Hex(0xB9493A), Color.Hex(0xCD6446), Color.Hex(0xE08452) };
-        var talus = Color.Hex(0xC9714A);
-        var talusLight = Color.Hex(0xD88659);
+        var talus = Color.Hex(0xB9603F);
+        var talusLight = Color.Hex(0xC8724B);
         // Red desert floor the rocks stand on.
         b.Paint(Color.Hex(0xE0A26E)).At(new Vector3(0f, 0.2f, 0f), default, new Vector3(1f, 1f, 0.64f)).Cylinder(58f, 0.4f, 20);
         Mesa(b, -14f, 2f, 20f, 14f, 84f, 3, strata, talus, talusLight);
@@ -305,9 +305,9 @@ internal static class UsaLandmarks
             float grow = 1f + 0.02f * k + (k % 3 == 1 ? 0.04f : 0f);
             rings.Add(Ring(n, c + new Vector3(0f, height * cliff[k], 0f), rx * grow, rz * grow, j => shape[j]));
         }
-        rings.Add(Ring(n, c + new Vector3(0f, height * 0.22f, 0f), rx * 1.4f, rz * 1.4f, j => shape[j] * (0.96f + 0.08f * Hash(j, 4, seed))));
-        rings.Add(Ring(n, c + new Vector3(0f, height * 0.08f, 0f), rx * 1.8f, rz * 1.8f, j => shape[j] * (0.94f + 0.12f * Hash(j, 5, seed))));
-        rings.Add(Ring(n, c, rx * 2f, rz * 2f, j => shape[j] * (0.95f + 0.1f * Hash(j, 6, seed))));
+        rings.Add(Ring(n, c + new Vector3(0f, height * 0.2f, 0f), rx * 1.3f, rz * 1.3f, j => shape[j] * (0.96f + 0.08f * Hash(j, 4, seed))));
+        rings.Add(Ring(n, c + new Vector3(0f, height * 0.07f, 0f), rx * 1.6f, rz * 1.6f, j => shape[j] * (0.94f + 0.12f * Hash(j, 5, seed))));
+        rings.Add(Ring(n, c, rx * 1.8f, rz * 1.8f, j => shape[j] * (0.95f + 0.1f * Hash(j, 6, seed))));
         int lastCliff = cliff.Length - 1;
         var cap = Color.Hex(0xE3B58A);
         Rings(b, rings, (r, j) =>
@@ -325,7 +325,7 @@ internal static class UsaLandmarks
         for (int i = 0; i < 6; i++)
         {
             float a = MathF.Tau * (i + Hash(i, seed, 3)) / 6f;
-            var p = c + new Vector3(MathF.Cos(a) * rx * 1.75f, 1.7f, MathF.Sin(a) * rz * 1.75f);
+            var p = c + new Vector3(MathF.Cos(a) * rx * 1.6f, 1.7f, MathF.Sin(a) * rz * 1.6f);
             b.Paint(strata[i % strata.Length]).At(p, new Vector3(6f, 37f * i, 4f)).Box(3f, 2.4f, 2.6f);
         }
     }
