@@ -257,9 +257,9 @@ internal static class Songs
             for (int q = 0; q < 4; q++)
             {
                 drums.Kick(s.At(b0 + q), 0.9f);
-                drums.Hat(s.At(b0 + q + 0.5), 0.22f, (uint)(bar * 16 + q * 4 + 1));
-                drums.Hat(s.At(b0 + q + 0.25), 0.07f, (uint)(bar * 16 + q * 4 + 2));
-                drums.Hat(s.At(b0 + q + 0.75), 0.07f, (uint)(bar * 16 + q * 4 + 3));
+                drums.Hat(s.At(b0 + q + 0.5), 0.16f, (uint)(bar * 16 + q * 4 + 1));
+                drums.Hat(s.At(b0 + q + 0.25), 0.05f, (uint)(bar * 16 + q * 4 + 2));
+                drums.Hat(s.At(b0 + q + 0.75), 0.05f, (uint)(bar * 16 + q * 4 + 3));
             }
             drums.Snare(s.At(b0 + 1), 0.45f, (uint)(bar * 2 + 500));
             drums.Snare(s.At(b0 + 3), 0.45f, (uint)(bar * 2 + 501));
@@ -350,7 +350,7 @@ internal static class Songs
             {
                 drums.Kick(s.At(b0 + q), 0.95f);
                 for (int x = 0; x < 4; x++)
-                    drums.Hat(s.At(b0 + q + x * 0.25), x == 2 ? 0.2f : 0.09f, (uint)(bar * 64 + q * 8 + x + 1), open: x == 2 && q == 3);
+                    drums.Hat(s.At(b0 + q + x * 0.25), x == 2 ? 0.15f : 0.065f, (uint)(bar * 64 + q * 8 + x + 1), open: x == 2 && q == 3);
             }
             drums.Snare(s.At(b0 + 1), 0.55f, (uint)(bar * 2 + 700));
             drums.Snare(s.At(b0 + 3), 0.55f, (uint)(bar * 2 + 701));
