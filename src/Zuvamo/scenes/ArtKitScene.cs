@@ -141,6 +141,15 @@ public sealed class ClipCycler : Component, IFrameStep
     public float Seconds = 2.5f;
     private float _clock;
     private int _index = -1;
+    private string[] _captions = Array.Empty<string>();
+
+    protected override void OnStart()
+    {
+        // Every pairing of athlete and coach clip, made once rather than at each switch.
+        _captions = new string[AthleteStates.Length * CoachStates.Length];
+        for (int i = 0; i < _captions.Length; i++)
+            _captions[i] = AthleteStates[i % AthleteStates.Length] + "  /  coach " + CoachStates[i % CoachStates.Length];
+    }
 
     public void OnFrame()
     {
@@ -160,7 +169,6 @@ public sealed class ClipCycler : Component, IFrameStep
         }
         var coachState = CoachStates[_index % CoachStates.Length];
         Coach?.CrossFade(coachState, 0.2f);
-        // Built only when the clips change, every few seconds.
-        if (Caption != null) Caption.Content = state + "  /  coach " + coachState;
+        if (Caption != null) Caption.Content = _captions[_index % _captions.Length];
     }
 }
