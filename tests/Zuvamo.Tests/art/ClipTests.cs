@@ -100,6 +100,31 @@ public class ClipTests
         Assert.InRange(e.Time, from, to);
     }
 
+    [Theory]
+    [InlineData("Idle")]
+    [InlineData("Run")]
+    [InlineData("Rise")]
+    [InlineData("Wave")]
+    [InlineData("Pose")]
+    [InlineData("Crouch")]
+    [InlineData("CrouchEnd")]
+    [InlineData("WalkBack")]
+    public void Grounded_clips_keep_the_feet_on_the_ground(string name)
+    {
+        var clip = Clip("boy", name);
+        var root = Athlete.BuildBoy(new Engine());
+        float lowest = float.MaxValue;
+        for (int i = 0; i <= 24; i++)
+        {
+            Sample(clip, root, clip.Length * i / 24f);
+            float foot = MathF.Min(LowestY(root, Bones.FootL), LowestY(root, Bones.FootR));
+            // A foot may press a little into the track, never sink through it or float over it while standing.
+            Assert.True(foot > -0.06f, $"{name} at {clip.Length * i / 24f:F2}s: a foot sinks to {foot:F2}");
+            lowest = MathF.Min(lowest, foot);
+        }
+        Assert.InRange(lowest, -0.06f, 0.03f);
+    }
+
     [Fact]
     public void Touchdown_and_fall_end_with_the_body_on_the_ground()
     {
