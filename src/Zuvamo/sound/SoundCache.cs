@@ -12,17 +12,19 @@ internal static class SoundCache
     private const uint Magic = 0x444E535A; // "ZSND"
     private const int Version = 1;
 
-    /// <summary>The platform's cache folder (XDG on Linux, local application data elsewhere).</summary>
-    public static string DefaultFolder()
+    /// <summary>The platform's cache folder (XDG on Linux, local application data elsewhere); null when the machine has none.</summary>
+    public static string? DefaultFolder()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "zuvamo");
+        if (Path.IsPathRooted(xdg)) return Path.Combine(xdg, "zuvamo");
         if (OperatingSystem.IsLinux())
         {
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            if (!string.IsNullOrEmpty(home)) return Path.Combine(home, ".cache", "zuvamo");
+            return Path.IsPathRooted(home) ? Path.Combine(home, ".cache", "zuvamo") : null;
         }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Zuvamo", "Cache");
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        // Without a home, a relative path would land in whatever folder the game was started from.
+        return Path.IsPathRooted(local) ? Path.Combine(local, "Zuvamo", "Cache") : null;
     }
 
     public static string FileIn(string folder) => Path.Combine(folder, $"sounds-{BuildId:N}.bin");

@@ -15,7 +15,8 @@ public sealed class SoundKit
     public const string Up = "up", Fanfare = "fanfare", Hit = "hit", Miss = "miss", LevelUp = "levelup";
     public const string MusicTitle = "music_title", MusicMenu = "music_menu", MusicCompete = "music_compete", MusicTraining = "music_training";
 
-    private static readonly Lazy<SoundKit> SharedKit = new(() => Cached(SoundCache.DefaultFolder()), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SoundKit> SharedKit = new(
+        () => SoundCache.DefaultFolder() is { } folder ? Cached(folder) : Synthesize(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static readonly (string Name, Func<Song> Compose)[] Music =
     {
