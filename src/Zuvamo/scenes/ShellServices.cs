@@ -92,8 +92,9 @@ public static class ShellServices
 
     private static GameObject CurtainPanel(Transform parent, string name, Color color, string? mark)
     {
-        // A little wider than the reference so no seam shows while panels meet.
-        var img = ShellUi.Panel(parent, name, new Vector2(-1920f, 0f), new Vector2(1936f, 1096f), color);
+        // Exactly as wide as the reference, so a panel waiting at ±1920 shows no sliver at the edge;
+        // a little taller so no seam shows along the top and bottom.
+        var img = ShellUi.Panel(parent, name, new Vector2(-1920f, 0f), new Vector2(1920f, 1096f), color);
         if (mark != null)
         {
             var t = ShellUi.Label(img.Transform, "Mark", new Vector2(0f, 20f), new Vector2(1200f, 220f), mark, null, 150f, Color.White, numeral: true);

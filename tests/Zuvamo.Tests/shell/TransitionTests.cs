@@ -65,6 +65,19 @@ public class TransitionTests
     }
 
     [Fact]
+    public void Panels_waiting_at_the_start_position_are_fully_off_screen()
+    {
+        var g = ShellGame.Start("MenuScene");
+        var t = g.Curtain;
+        t.TransitionLoadScene("MenuScene", false, false);
+        g.Host.StepSeconds(0.1f);
+
+        // The second and third panels wait 0.2 s at the start position; not a sliver of them may show.
+        foreach (var panel in new[] { t.second!, t.third! })
+            Assert.True(panel.GetComponent<Zuvamo.Platform.UI.RectTransform>()!.CanvasRect.Max.X <= 0f, panel.Name + " shows at the left edge");
+    }
+
+    [Fact]
     public void Pause_holds_the_uncovering_and_unpausing_starts_it_again_from_covered()
     {
         var g = ShellGame.Start("MenuScene");
