@@ -13,9 +13,10 @@ namespace Zuvamo.Platform.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer
 {
-    private struct Blended
+    private struct Queued
     {
         public MeshRenderer Renderer;
+        public GpuCache.GpuMesh Mesh;
         public float Distance;
     }
 
@@ -31,7 +32,8 @@ internal sealed unsafe class SceneRenderer
     private readonly List<BlobShadow> _shadows = new(32);
     private readonly List<ParticleSystem> _particles = new(32);
     private readonly RL.Texture2D _sprite;
-    private readonly List<Blended> _blended = new(128);
+    private readonly List<Queued> _blended = new(128);
+    private readonly List<Queued> _opaque = new(1024);
     private Light? _light;
 
     /// <summary>Extra world-space drawing (particles) run inside each camera after the opaque pass.</summary>
@@ -229,7 +231,7 @@ internal sealed unsafe class SceneRenderer
         var amb = settings.AmbientColor;
         var fog = settings.FogColor;
         var camPos = cam.Transform.Position;
-        _lit.SetScene(lightDir, lightColor, new Vector3(amb.R, amb.G, amb.B), camPos,
+        _lit.SetScene(lightDir, lightColor, new Vector3(amb.R, amb.G, amb.B), camPos, cam.Transform.Forward,
             settings.Fog, new Vector3(fog.R, fog.G, fog.B), new Vector2(settings.FogStart, settings.FogEnd));
 
         float tanY = cam.Orthographic ? 0f : MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad * 0.5f);
@@ -238,6 +240,7 @@ internal sealed unsafe class SceneRenderer
         var planeY = Vector2.Normalize(new Vector2(1f, -tanY));
 
         _blended.Clear();
+        _opaque.Clear();
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
@@ -256,12 +259,17 @@ internal sealed unsafe class SceneRenderer
                 if (MathF.Abs(p.Y) * planeY.X + p.Z * planeY.Y > radius) continue;
             }
             var mat = r.Material;
-            if (mat != null && (mat.Blend != BlendMode.Opaque || mat.Color.A < 0.999f))
-            {
-                _blended.Add(new Blended { Renderer = r, Distance = p.Z });
-                continue;
-            }
-            DrawOne(g, mat, world);
+            var q = new Queued { Renderer = r, Mesh = g, Distance = p.Z };
+            if (mat != null && (mat.Blend != BlendMode.Opaque || mat.Color.A < 0.999f)) _blended.Add(q);
+            // Near surfaces first: the depth test then skips the pixel work of what they hide. Big
+            // things (ground) go last among equals: their centre says little about what they cover.
+            else _opaque.Add(q with { Distance = p.Z - radius * 0.25f + (radius > 50f ? 1e6f : 0f) });
+        }
+        SortByDistance(_opaque, nearFirst: true);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var q = _opaque[i];
+            DrawOne(q.Mesh, q.Renderer.Material, q.Renderer.Transform.LocalToWorld);
         }
 
         DrawShadows(cam);
@@ -271,13 +279,7 @@ internal sealed unsafe class SceneRenderer
         if (_blended.Count > 0)
         {
             // Far to near, depth writes off: overlapping glass and effects blend in order.
-            for (int i = 1; i < _blended.Count; i++)
-            {
-                var b = _blended[i];
-                int j = i - 1;
-                while (j >= 0 && _blended[j].Distance < b.Distance) { _blended[j + 1] = _blended[j]; j--; }
-                _blended[j + 1] = b;
-            }
+            SortByDistance(_blended, nearFirst: false);
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.DisableDepthMask();
             for (int i = 0; i < _blended.Count; i++)
@@ -285,12 +287,24 @@ internal sealed unsafe class SceneRenderer
                 var r = _blended[i].Renderer;
                 var additive = r.Material!.Blend == BlendMode.Additive;
                 if (additive) RL.Raylib.BeginBlendMode(RL.BlendMode.Additive);
-                DrawOne(_gpu.Get(r.Mesh!)!, r.Material, r.Transform.LocalToWorld);
+                DrawOne(_blended[i].Mesh, r.Material, r.Transform.LocalToWorld);
                 if (additive) RL.Raylib.EndBlendMode();
             }
             RL.Rlgl.EnableDepthMask();
         }
         RL.Raylib.EndMode3D();
+    }
+
+    /// <summary>Insertion sort: stable, allocation-free, and the order barely changes between frames.</summary>
+    private static void SortByDistance(List<Queued> list, bool nearFirst)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var b = list[i];
+            int j = i - 1;
+            while (j >= 0 && (nearFirst ? list[j].Distance > b.Distance : list[j].Distance < b.Distance)) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = b;
+        }
     }
 
     private void DrawOne(GpuCache.GpuMesh g, Material? mat, in Matrix4x4 world)
@@ -305,7 +319,7 @@ internal sealed unsafe class SceneRenderer
             flip = gt.IsTarget;
         }
         var e = mat?.Emission ?? Color.Black;
-        _lit.SetMaterial(mat?.Unlit ?? false, new Vector3(e.R, e.G, e.B), flip);
+        _lit.SetMaterial(mat?.Unlit ?? false, new Vector3(e.R, e.G, e.B), flip, mat?.Texture != null);
         _lit.Material.Maps[0].Texture = tex;
         _lit.Material.Maps[0].Color = color.ToRl();
         bool twoSided = mat?.DoubleSided ?? false;
