@@ -72,32 +72,55 @@ internal sealed unsafe class LitShader
         """;
 
     public readonly RL.Shader Shader;
-    public RL.Material Material;
     private readonly int _lightDir, _lightColor, _ambient, _emission, _viewPos, _viewDir, _fogColor, _fogRange, _fogOn, _unlit, _flipV, _textured;
+    private readonly int _mvp, _model, _normal, _color, _sampler;
     private int _lastUnlit = -1, _lastFlip = -1, _lastTextured = -1;
     private Vector3 _lastEmission = new(-1f);
+    private Vector4 _lastColor = new(-1f);
 
     public LitShader()
     {
         Shader = RL.Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        _lightDir = RL.Raylib.GetShaderLocation(Shader, "lightDir");
-        _lightColor = RL.Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = RL.Raylib.GetShaderLocation(Shader, "ambient");
-        _emission = RL.Raylib.GetShaderLocation(Shader, "emission");
-        _viewPos = RL.Raylib.GetShaderLocation(Shader, "viewPos");
-        _viewDir = RL.Raylib.GetShaderLocation(Shader, "viewDir");
-        _fogColor = RL.Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = RL.Raylib.GetShaderLocation(Shader, "fogRange");
-        _fogOn = RL.Raylib.GetShaderLocation(Shader, "fogOn");
-        _unlit = RL.Raylib.GetShaderLocation(Shader, "unlit");
-        _flipV = RL.Raylib.GetShaderLocation(Shader, "flipV");
-        _textured = RL.Raylib.GetShaderLocation(Shader, "textured");
-        Material = RL.Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        _lightDir = Loc("lightDir");
+        _lightColor = Loc("lightColor");
+        _ambient = Loc("ambient");
+        _emission = Loc("emission");
+        _viewPos = Loc("viewPos");
+        _viewDir = Loc("viewDir");
+        _fogColor = Loc("fogColor");
+        _fogRange = Loc("fogRange");
+        _fogOn = Loc("fogOn");
+        _unlit = Loc("unlit");
+        _flipV = Loc("flipV");
+        _textured = Loc("textured");
+        _mvp = Loc("mvp");
+        _model = Loc("matModel");
+        _normal = Loc("matNormal");
+        _color = Loc("colDiffuse");
+        _sampler = Loc("texture0");
     }
+
+    private int Loc(string name) => RL.Raylib.GetShaderLocation(Shader, name);
 
     public bool IsValid => Shader.Id != 0 && Shader.Id != RL.Rlgl.GetShaderIdDefault();
 
+    /// <summary>Makes the program current. The 2D batch switches programs when it flushes, so callers bind again after it.</summary>
+    public void Bind()
+    {
+        RL.Rlgl.EnableShader(Shader.Id);
+        int slot = 0;
+        RL.Rlgl.SetUniform(_sampler, &slot, (int)RL.ShaderUniformDataType.Int, 1);
+        RL.Rlgl.ActiveTextureSlot(0);
+    }
+
+    public void Unbind()
+    {
+        RL.Rlgl.DisableVertexArray();
+        RL.Rlgl.DisableTexture();
+        RL.Rlgl.DisableShader();
+    }
+
+    /// <summary>Per-camera values; the program must be bound.</summary>
     public void SetScene(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 viewDir, bool fog, Vector3 fogColor, Vector2 fogRange)
     {
         Set(_viewDir, viewDir);
@@ -107,24 +130,33 @@ internal sealed unsafe class LitShader
         Set(_viewPos, viewPos);
         Set(_fogColor, fogColor);
         int on = fog ? 1 : 0;
-        RL.Raylib.SetShaderValue(Shader, _fogOn, &on, RL.ShaderUniformDataType.Int);
-        RL.Raylib.SetShaderValue(Shader, _fogRange, &fogRange, RL.ShaderUniformDataType.Vec2);
+        RL.Rlgl.SetUniform(_fogOn, &on, (int)RL.ShaderUniformDataType.Int, 1);
+        RL.Rlgl.SetUniform(_fogRange, &fogRange, (int)RL.ShaderUniformDataType.Vec2, 1);
     }
 
-    /// <summary>Per-material uniforms; unchanged values are not sent again.</summary>
-    public void SetMaterial(bool unlit, Vector3 emission, bool flipV, bool textured)
+    /// <summary>Per-material values; unchanged ones are not sent again (uniforms live in the program).</summary>
+    public void SetMaterial(bool unlit, Vector3 emission, bool flipV, bool textured, Vector4 color)
     {
         int u = unlit ? 1 : 0, f = flipV ? 1 : 0, t = textured ? 1 : 0;
-        if (t != _lastTextured) { _lastTextured = t; RL.Raylib.SetShaderValue(Shader, _textured, &t, RL.ShaderUniformDataType.Int); }
-        if (u != _lastUnlit) { _lastUnlit = u; RL.Raylib.SetShaderValue(Shader, _unlit, &u, RL.ShaderUniformDataType.Int); }
-        if (f != _lastFlip) { _lastFlip = f; RL.Raylib.SetShaderValue(Shader, _flipV, &f, RL.ShaderUniformDataType.Int); }
+        if (t != _lastTextured) { _lastTextured = t; RL.Rlgl.SetUniform(_textured, &t, (int)RL.ShaderUniformDataType.Int, 1); }
+        if (u != _lastUnlit) { _lastUnlit = u; RL.Rlgl.SetUniform(_unlit, &u, (int)RL.ShaderUniformDataType.Int, 1); }
+        if (f != _lastFlip) { _lastFlip = f; RL.Rlgl.SetUniform(_flipV, &f, (int)RL.ShaderUniformDataType.Int, 1); }
         if (emission != _lastEmission) { _lastEmission = emission; Set(_emission, emission); }
+        if (color != _lastColor) { _lastColor = color; RL.Rlgl.SetUniform(_color, &color, (int)RL.ShaderUniformDataType.Vec4, 1); }
     }
 
-    private void Set(int loc, Vector3 v) => RL.Raylib.SetShaderValue(Shader, loc, &v, RL.ShaderUniformDataType.Vec3);
-
-    public void Unload()
+    /// <summary>
+    /// Object matrices in System.Numerics (row-vector) form: the GL program reads each transposed, and
+    /// the normal matrix, the inverse transpose of the model matrix, is then just the inverse.
+    /// </summary>
+    public void SetObject(in Matrix4x4 world, in Matrix4x4 viewProjection)
     {
-        RL.Raylib.UnloadShader(Shader);
+        RL.Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(world * viewProjection));
+        RL.Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(world));
+        RL.Rlgl.SetUniformMatrix(_normal, Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity);
     }
+
+    private void Set(int loc, Vector3 v) => RL.Rlgl.SetUniform(loc, &v, (int)RL.ShaderUniformDataType.Vec3, 1);
+
+    public void Unload() => RL.Raylib.UnloadShader(Shader);
 }
