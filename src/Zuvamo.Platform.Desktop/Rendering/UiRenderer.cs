@@ -225,15 +225,19 @@ internal sealed class UiRenderer
     private static void Fan(Vector2[] pts, int n, UiRect r, in Matrix3x2 m, RL.Texture2D tex, bool target, RL.Color color)
     {
         if (n < 3) return;
+        // Quads, not triangles: text draws quads, and a change of draw mode after binding a texture
+        // drops the binding, which left every textured image white. Each triangle is a quad with its
+        // last corner repeated.
         RL.Rlgl.SetTexture(tex.Id);
-        RL.Rlgl.Begin(RL.DrawMode.Triangles);
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
         RL.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var p0 = pts[0];
         for (int i = 1; i < n - 1; i++)
         {
-            RL.Rlgl.CheckRenderBatchLimit(3);
+            RL.Rlgl.CheckRenderBatchLimit(4);
             Vertex(p0, r, m, target);
             Vertex(pts[i], r, m, target);
+            Vertex(pts[i + 1], r, m, target);
             Vertex(pts[i + 1], r, m, target);
         }
         RL.Rlgl.End();

@@ -13,5 +13,6 @@ public static class SceneCatalog
         engine.Scenes.Register(ArtKitScene.Name, ArtKitScene.Build);
         DialogTemplates.Register(engine);
         TutorialPanels.Register(engine);
+        LandmarkScene.Register(engine);
     }
 }
