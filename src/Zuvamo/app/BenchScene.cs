@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zuvamo.Art;
+using Zuvamo.Art.Landmarks;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Particles;
 using Zuvamo.Platform.Rendering;
@@ -20,8 +21,8 @@ public static class BenchScene
     public static void Build(Engine e)
     {
         e.Render.Fog = true;
-        e.Render.FogStart = 60f;
-        e.Render.FogEnd = 220f;
+        e.Render.FogStart = 120f;
+        e.Render.FogEnd = 700f;
         AppScenes.MainCamera(e, new Vector3(-4.5f, 3.2f, -7f), new Vector3(0f, 1.1f, 6f));
         AppScenes.Sun(e);
 
@@ -45,17 +46,11 @@ public static class BenchScene
             if (a.GetComponentInChildren<BlobShadow>() == null) a.AddComponent<BlobShadow>().Radius = 0.6f;
         }
 
-        // Landmark pieces: a stepped tower, a gate and a pyramid.
-        var tower = new MeshBuilder().Paint(Palette.Stone).Box(4f, 2f, 4f).At(0f, 2f, 0f).Box(3.2f, 2f, 3.2f).At(0f, 4f, 0f).Box(2.4f, 2f, 2.4f)
-            .Paint(Palette.TeamCoral).At(0f, 5.6f, 0f).Cone(1.8f, 2.4f, 8).ToMesh("tower");
-        var gate = new MeshBuilder().Paint(Palette.TeamCoral).At(-2f, 3f, 0f).Cylinder(0.4f, 6f).At(2f, 3f, 0f).Cylinder(0.4f, 6f)
-            .At(0f, 6.2f, 0f).Box(6.4f, 0.6f, 0.8f).At(0f, 5f, 0f).Box(5f, 0.4f, 0.5f).ToMesh("gate");
-        var pyramid = new MeshBuilder().Paint(Palette.Sand).Cone(5f, 6f, 4).ToMesh("pyramid");
-        var pieces = new[] { tower, gate, pyramid };
+        // Three landmark models along the course, one per stage, as the event shows them.
         for (int l = 0; l < 3; l++)
         {
-            var go = AppScenes.Solid(e, "Landmark", pieces[l], Color.White, new Vector3(-14f + l * 14f, 0f, 70f));
-            go.GetComponent<MeshRenderer>()!.Material = Materials.VertexColored;
+            var landmark = e.Instantiate(LandmarkModels.BuildTemplate(e, l, l));
+            landmark.Transform.Position = new Vector3(-90f + l * 90f, 0f, 320f);
         }
 
         var sparks = e.CreateObject("Dust");
