@@ -8,8 +8,10 @@ public static class Program
         {
             case "engine": return EngineBench.Run();
             case "tweens": return TweenBench.Run();
+            case "anim": return AnimBench.Run();
+            case "save": return SaveBench.Run(args[1..]);
         }
-        Console.Error.WriteLine("usage: bench engine | tweens");
+        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER]");
         return 2;
     }
 }

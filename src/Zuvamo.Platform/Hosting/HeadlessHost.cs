@@ -14,6 +14,7 @@ public sealed class HeadlessHost
     private bool _pointerHeld;
     private bool _focused = true;
     private readonly List<(string Path, Action<bool>? Done)> _shots = new();
+    private readonly System.Text.StringBuilder _typed = new();
 
     public HeadlessHost(Engine engine, float frameTime = 1f / 60f)
     {
@@ -38,6 +39,8 @@ public sealed class HeadlessHost
             for (var b = (GamepadButton)0; b < GamepadButton.Count; b++) input.SetButton(b, _buttons.Contains(b));
             input.SetPointer(_pointer, _pointerHeld);
             input.SetFocus(_focused);
+            for (int c = 0; c < _typed.Length; c++) input.AddTypedChar(_typed[c]);
+            _typed.Clear();
             Engine.Update(FrameTime);
             Draw?.Invoke(Engine);
             _shots.Clear();
@@ -82,6 +85,9 @@ public sealed class HeadlessHost
     public void PointerUp() => _pointerHeld = false;
 
     public void SetFocus(bool focused) => _focused = focused;
+
+    /// <summary>Characters typed during the next frame.</summary>
+    public void TypeText(string text) => _typed.Append(text);
 
     /// <summary>Presses and releases at a screen point over two frames.</summary>
     public void ClickAt(Vector2 screen)

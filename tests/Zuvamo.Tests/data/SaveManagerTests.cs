@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using System.Formats.Nrbf;
+
+namespace Zuvamo.Tests.Data;
+
+using Zuvamo.Data;
+
+[Collection(GameWideState.Name)]
+public sealed class SaveManagerTests : IDisposable
+{
+    private readonly string _root;
+    private readonly string _folder;
+
+    public SaveManagerTests()
+    {
+        GlobalData.ResetForTests();
+        _root = Directory.CreateTempSubdirectory("zuvamo-save-").FullName;
+        // Not created yet: the first save must make it.
+        _folder = Path.Combine(_root, "data");
+        SaveManager.Folder = _folder;
+    }
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private string SavePath => Path.Combine(_folder, "savedPlayer.save");
+
+    private void WriteSave(byte[] bytes)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(SavePath, bytes);
+    }
+
+    private string[] FilesInFolder() => Directory.GetFiles(_folder).Select(Path.GetFileName).Order().ToArray()!;
+
+    [Fact]
+    public void A_new_game_writes_a_file_with_a_fresh_record_for_the_gender()
+    {
+        Assert.Null(SaveManager.LoadPlayerData());
+
+        SaveManager.CreateSavePlayerData(1);
+
+        var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(File.ReadAllBytes(SavePath)));
+        Assert.Equal(1, root.GetClassRecord("myDatas")!.GetInt32("_size"));
+        var d = SaveManager.LoadPlayerData()!.myDatas[0]!;
+        Assert.Equal((false, false, false, 100f, 100f, 0f), (d.charenged, d.training_jumped, d.training_dashed, d.dash, d.jump, d.record));
+        Assert.Equal((1, 0, 0, 0, 0, 0), (d.gender, d.terrain, d.jpnLandmark, d.usaLandmark, d.eptLandmark, d.firstStep));
+        Assert.Same(GlobalData.myData, GlobalData.playerData!.myDatas[0]);
+        Assert.Equal(1, GlobalData.myData!.gender);
+    }
+
+    [Fact]
+    public void A_second_new_game_replaces_entry_0_and_keeps_the_other_entries()
+    {
+        var others = Formatter.Wrapper(4, new() { gender = 1, record = 50f }, new() { record = 2f }, null, new() { record = 4f });
+        WriteSave(Formatter.Serialize(others));
+
+        SaveManager.CreateSavePlayerData(0);
+        SaveManager.CreateSavePlayerData(1);
+        GlobalData.myData!.record = 9.5f;
+        SaveManager.SavePlayerData();
+
+        var back = Formatter.Deserialize(File.ReadAllBytes(SavePath));
+        Assert.Equal(new float?[] { 9.5f, 2f, null, 4f }, back.myDatas.Select(d => d?.record));
+        Assert.Equal(1, back.myDatas[0]!.gender);
+        Assert.Equal(new[] { "savedPlayer.save" }, FilesInFolder());
+    }
+
+    [Fact]
+    public void A_save_writes_the_current_record_and_a_load_returns_it()
+    {
+        SaveManager.CreateSavePlayerData(0);
+        var record = GlobalData.myData!;
+        record.dash = 123.456f;
+        record.charenged = true;
+        record.firstStep = 2;
+        SaveManager.SavePlayerData();
+
+        var loaded = SaveManager.LoadPlayerData()!.myDatas[0]!;
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(123.456f), BitConverter.SingleToInt32Bits(loaded.dash));
+        Assert.True(loaded.charenged);
+        Assert.Equal(2, loaded.firstStep);
+    }
+
+    [Fact]
+    public void Saving_or_creating_nothing_before_a_game_leaves_the_file_system_untouched()
+    {
+        SaveManager.SavePlayerData();
+        SaveManager.DeleteSavePlayerData();
+
+        Assert.False(Directory.Exists(_folder));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(200)]
+    public void An_empty_or_truncated_file_fails_to_load_and_stays_as_it_was(int length)
+    {
+        byte[] whole = Formatter.Serialize(Formatter.Wrapper(4, new global::PlayerData.MyData()));
+        byte[] bytes = whole[..Math.Min(length, whole.Length - 1)];
+        WriteSave(bytes);
+
+        Assert.Throws<SaveFileException>(() => SaveManager.LoadPlayerData());
+
+        Assert.Equal(bytes, File.ReadAllBytes(SavePath));
+        Assert.Null(GlobalData.playerData);
+    }
+
+    [Fact]
+    public void A_file_over_the_size_limit_is_refused()
+    {
+        byte[] bytes = new byte[SaveFileReader.MaxFileBytes + 1];
+        Formatter.Serialize(Formatter.Wrapper(4, new global::PlayerData.MyData())).CopyTo(bytes, 0);
+        WriteSave(bytes);
+
+        var e = Assert.Throws<SaveFileException>(() => SaveManager.LoadPlayerData());
+        Assert.Contains("limit", e.Message);
+    }
+
+    [Fact]
+    public void A_new_game_over_a_damaged_file_keeps_it_aside_and_starts_afresh()
+    {
+        byte[] damaged = [0, 1, 0, 0, 0, 255, 255];
+        WriteSave(damaged);
+        SaveManager.CreateSavePlayerData(1);
+        WriteSave(damaged);
+        SaveManager.CreateSavePlayerData(0);
+
+        Assert.Equal(new[] { "savedPlayer.save", "savedPlayer.save.damaged", "savedPlayer.save.damaged-2" }, FilesInFolder());
+        Assert.Equal(damaged, File.ReadAllBytes(SavePath + ".damaged"));
+        Assert.Equal(damaged, File.ReadAllBytes(SavePath + ".damaged-2"));
+        var loaded = SaveManager.LoadPlayerData()!;
+        Assert.Equal(0, loaded.myDatas[0]!.gender);
+        Assert.Single(loaded.myDatas);
+    }
+
+    [Fact]
+    public void A_leftover_temporary_file_is_ignored_and_cleaned_up()
+    {
+        SaveManager.CreateSavePlayerData(1);
+        File.WriteAllBytes(SavePath + ".tmp", [1, 2, 3]);
+
+        Assert.Equal(1, SaveManager.LoadPlayerData()!.myDatas[0]!.gender);
+        Assert.Equal(new[] { "savedPlayer.save" }, FilesInFolder());
+    }
+
+    [Fact]
+    public void A_failed_save_reports_an_error_keeps_the_old_file_and_the_next_save_writes_it_whole()
+    {
+        SaveManager.CreateSavePlayerData(0);
+        byte[] before = File.ReadAllBytes(SavePath);
+        GlobalData.myData!.record = 77.7f;
+
+        using (ReadOnly(_folder))
+        {
+            Assert.ThrowsAny<Exception>(() => SaveManager.SavePlayerData());
+            Assert.Equal(before, File.ReadAllBytes(SavePath));
+        }
+
+        Assert.Equal(77.7f, GlobalData.myData.record);
+        SaveManager.SavePlayerData();
+        Assert.Equal(77.7f, SaveManager.LoadPlayerData()!.myDatas[0]!.record);
+        Assert.Equal(new[] { "savedPlayer.save" }, FilesInFolder());
+    }
+
+    /// <summary>
+    /// Makes a folder unwritable until disposed. Permission bits do not stop root, so there the folder is
+    /// made immutable instead; where even that is impossible a folder in the temporary file's place
+    /// makes the write fail just the same.
+    /// </summary>
+    private static IDisposable ReadOnly(string folder)
+    {
+        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("the fault tests need a Unix file system");
+        var mode = File.GetUnixFileMode(folder);
+        string blocker = Path.Combine(folder, "savedPlayer.save.tmp");
+        bool immutable = false, blocked = false;
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (IsWritable(folder))
+        {
+            immutable = TryRun("chattr", "+i", folder);
+            if (IsWritable(folder))
+            {
+                Directory.CreateDirectory(blocker);
+                blocked = true;
+            }
+        }
+        return new Undo(() =>
+        {
+            if (immutable) Assert.True(TryRun("chattr", "-i", folder));
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, mode);
+            if (blocked) Directory.Delete(blocker);
+        });
+    }
+
+    private static bool IsWritable(string folder)
+    {
+        string probe = Path.Combine(folder, "probe");
+        try
+        {
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return true;
+        }
+        catch (UnauthorizedAccessException) { return false; }
+        catch (IOException) { return false; }
+    }
+
+    private static bool TryRun(string tool, params string[] args)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo(tool, args) { RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+}
