@@ -7,6 +7,6 @@ public static class SceneCatalog
 {
     public static void RegisterAll(Engine engine)
     {
-        _ = engine;
+        MainScene.Register(engine);
     }
 }
