@@ -135,7 +135,10 @@ internal static class EngineBench
         });
         engine.Scenes.LoadNow("Bench");
         var host = new HeadlessHost(engine, 1f / 60f);
-        host.Step(300);
+        // Long enough for the runtime to finish optimising the hot paths.
+        host.Step(3000);
+        Thread.Sleep(200);
+        host.Step(600);
 
         const int frames = 600;
         var times = new double[frames];

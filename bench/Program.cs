@@ -10,8 +10,10 @@ public static class Program
             case "tweens": return TweenBench.Run();
             case "anim": return AnimBench.Run();
             case "save": return SaveBench.Run(args[1..]);
+            case "physics": return PhysicsBench.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 6000);
+            case "ui": return UiBench.Run();
         }
-        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER]");
+        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES] | ui");
         return 2;
     }
 }

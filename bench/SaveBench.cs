@@ -96,6 +96,21 @@ public static class SaveBench
         check.Stop();
         Console.WriteLine($"save check over all of them: exit {exit}, {check.Elapsed.TotalSeconds:F2} s");
 
+        foreach (var (name, file) in Crafted())
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t = Stopwatch.GetTimestamp();
+            try
+            {
+                SaveFileReader.Read(file);
+                return Fail(name + " decoded");
+            }
+            catch (SaveFileException)
+            {
+            }
+            Console.WriteLine($"crafted {name} ({file.Length} bytes): refused in {Ms(t):F1} ms, {(GC.GetAllocatedBytesForCurrentThread() - before) / 1048576.0:F1} MiB allocated");
+        }
+
         Console.WriteLine($"peak memory (working set): {PeakMiB():F1} MiB; managed heap now {GC.GetTotalMemory(false) / 1048576.0:F1} MiB");
         if (args.Length == 0) Directory.Delete(root, recursive: true);
         return 0;
@@ -116,6 +131,33 @@ public static class SaveBench
         large.myDatas[0] = new PlayerData.MyData();
         large.myDatas.Capacity = 300;
         return [SaveFileWriter.Write(single), SaveFileWriter.Write(four), SaveFileWriter.Write(large)];
+    }
+
+    /// <summary>Files just under the size cap made of the smallest records the decoder keeps, the costliest it accepts.</summary>
+    private static IEnumerable<(string Name, byte[] File)> Crafted()
+    {
+        foreach (string kind in new[] { "tiny strings", "repeated references" })
+        {
+            var ms = new MemoryStream();
+            var w = new BinaryWriter(ms);
+            w.Write((byte)0); w.Write(1); w.Write(-1); w.Write(1); w.Write(0);
+            w.Write((byte)12); w.Write(2); w.Write("L");
+            // The wrapper with one member of type object holding an object array.
+            w.Write((byte)5); w.Write(1); w.Write("PlayerData"); w.Write(1); w.Write("x"); w.Write((byte)2); w.Write(2);
+            int count = kind == "tiny strings" ? 110_000 : 200_000;
+            w.Write((byte)16); w.Write(3); w.Write(count);
+            if (kind == "tiny strings")
+            {
+                for (int i = 0; i < count; i++) { w.Write((byte)6); w.Write(10 + i); w.Write(""); }
+            }
+            else
+            {
+                w.Write((byte)6); w.Write(4); w.Write("s");
+                for (int i = 1; i < count; i++) { w.Write((byte)9); w.Write(4); }
+            }
+            w.Write((byte)11);
+            yield return (kind, ms.ToArray());
+        }
     }
 
     private static readonly int[] Huge = { int.MaxValue, int.MinValue, -1, 0x7FFFFFF0, 100_000_000, 1 << 24, 0x10000 };

@@ -21,7 +21,7 @@ public sealed class Animator : Component, IFrameStep
     private AnimatorController? _controller;
     private float _speed = 1f;
 
-    private bool _bound;
+    private bool _bound, _poseBound;
     private int _boundParameters, _boundStates;
     private float[] _values = Array.Empty<float>();
 
@@ -131,6 +131,7 @@ public sealed class Animator : Component, IFrameStep
     public void Evaluate(float deltaSeconds)
     {
         if (!EnsureBound() || _current == null) return;
+        if (!_poseBound) BindPose();
         if (deltaSeconds < 0f) deltaSeconds = 0f;
         int version = _stateVersion;
 
@@ -153,7 +154,8 @@ public sealed class Animator : Component, IFrameStep
             if (_previous != null && _fadeElapsed >= _fadeDuration) _previous = null;
             if (_previous == null) TakeTransition(Normalized(cur, curFrom), Normalized(cur, _currentTime));
         }
-        if (IsDestroyed) return;
+        if (IsDestroyed || _current == null) return; // a handler may also have swapped the controller
+        if (!_poseBound) BindPose();
         WritePose();
     }
 
@@ -275,9 +277,11 @@ public sealed class Animator : Component, IFrameStep
     private void Call(int nameSlot)
     {
         if (IsDestroyed) return;
-        var comps = GameObject.Components;
-        if (comps.Count != _receiverComponents) RebindReceivers();
+        if (GameObject.Components.Count != _receiverComponents) RebindReceivers();
         var list = _receivers[nameSlot];
+        // A component swapped for another keeps the count; a destroyed receiver gives it away.
+        for (int i = 0; i < list.Length; i++)
+            if (((Component)list[i].Target!).IsDestroyed) { RebindReceivers(); list = _receivers[nameSlot]; break; }
         for (int i = 0; i < list.Length; i++)
         {
             try { list[i](); }
@@ -356,7 +360,7 @@ public sealed class Animator : Component, IFrameStep
         return p != null && p.Type == type && p.Index < _values.Length ? p.Index : -1;
     }
 
-    /// <summary>Resolves parameters, bones and event receivers once; again only if the controller grew.</summary>
+    /// <summary>Resolves parameters and event tables once; again only if the controller grew.</summary>
     private bool EnsureBound()
     {
         var c = _controller;
@@ -373,26 +377,72 @@ public sealed class Animator : Component, IFrameStep
         for (int i = 0; i < ps.Count; i++) values[i] = i < _values.Length && _bound ? _values[i] : ps[i].DefaultValue;
         _values = values;
 
-        var root = Transform;
-        var bones = new Dictionary<string, Transform?>();
-        var slotOf = new Dictionary<(Transform, Channel), int>();
-        var slots = new List<Slot>();
         var names = new List<string>();
         var nameIndex = new Dictionary<string, int>();
         var states = c.States;
-        _stateSlots = new int[states.Count][];
         _stateEventOrder = new int[states.Count][];
         _stateEventName = new int[states.Count][];
         for (int si = 0; si < states.Count; si++)
         {
-            var clip = states[si].Clip;
-            if (clip == null)
+            var evs = states[si].Clip?.Events;
+            if (evs == null || evs.Count == 0)
             {
-                _stateSlots[si] = Array.Empty<int>();
                 _stateEventOrder[si] = Array.Empty<int>();
                 _stateEventName[si] = Array.Empty<int>();
                 continue;
             }
+            var order = new int[evs.Count];
+            for (int i = 0; i < order.Length; i++) order[i] = i;
+            Array.Sort(order, (a, b) => evs[a].Time != evs[b].Time ? evs[a].Time.CompareTo(evs[b].Time) : a.CompareTo(b));
+            var nameSlots = new int[order.Length];
+            for (int i = 0; i < order.Length; i++)
+            {
+                var fn = evs[order[i]].Function;
+                if (!nameIndex.TryGetValue(fn, out int k))
+                {
+                    k = names.Count;
+                    names.Add(fn);
+                    nameIndex.Add(fn, k);
+                }
+                nameSlots[i] = k;
+            }
+            _stateEventOrder[si] = order;
+            _stateEventName[si] = nameSlots;
+        }
+        _eventNames = names.ToArray();
+        _receivers = new Action[_eventNames.Length][];
+        _receiverComponents = -1;
+        _poseBound = false;
+
+        bool keepState = _bound && _current != null && _current.Owner == c;
+        _bound = true;
+        _boundParameters = ps.Count;
+        _boundStates = states.Count;
+        if (!keepState)
+        {
+            _previous = null;
+            _current = null;
+            Enter(c.DefaultState ?? states[0], 0f);
+        }
+        else if (_previous != null && _previous.Owner != c) _previous = null;
+    }
+
+    /// <summary>
+    /// Finds the bones by path and takes their current local values as the rest pose. Done at the first
+    /// evaluation, so a model may be assembled after the animator is added and its parameters set.
+    /// </summary>
+    private void BindPose()
+    {
+        var root = Transform;
+        var states = _controller!.States;
+        var bones = new Dictionary<string, Transform?>();
+        var slotOf = new Dictionary<(Transform, Channel), int>();
+        var slots = new List<Slot>();
+        _stateSlots = new int[states.Count][];
+        for (int si = 0; si < states.Count; si++)
+        {
+            var clip = states[si].Clip;
+            if (clip == null) { _stateSlots[si] = Array.Empty<int>(); continue; }
             var map = new int[clip.Curves.Count];
             for (int ci = 0; ci < map.Length; ci++)
             {
@@ -418,25 +468,6 @@ public sealed class Animator : Component, IFrameStep
                 map[ci] = slot;
             }
             _stateSlots[si] = map;
-
-            var evs = clip.Events;
-            var order = new int[evs.Count];
-            for (int i = 0; i < order.Length; i++) order[i] = i;
-            Array.Sort(order, (a, b) => evs[a].Time != evs[b].Time ? evs[a].Time.CompareTo(evs[b].Time) : a.CompareTo(b));
-            var nameSlots = new int[order.Length];
-            for (int i = 0; i < order.Length; i++)
-            {
-                var fn = evs[order[i]].Function;
-                if (!nameIndex.TryGetValue(fn, out int k))
-                {
-                    k = names.Count;
-                    names.Add(fn);
-                    nameIndex.Add(fn, k);
-                }
-                nameSlots[i] = k;
-            }
-            _stateEventOrder[si] = order;
-            _stateEventName[si] = nameSlots;
         }
         _slots = slots.ToArray();
         _valA = new Vector3[_slots.Length];
@@ -445,26 +476,21 @@ public sealed class Animator : Component, IFrameStep
         _markB = new int[_slots.Length];
         _markW = new int[_slots.Length];
         _stamp = 0;
-        _eventNames = names.ToArray();
-        _receivers = new Action[_eventNames.Length][];
-        _receiverComponents = -1;
+        _poseBound = true;
+    }
 
-        bool keepState = _bound && _current != null && _current.Owner == c;
-        _bound = true;
-        _boundParameters = ps.Count;
-        _boundStates = states.Count;
-        if (!keepState)
-        {
-            _previous = null;
-            _current = null;
-            Enter(c.DefaultState ?? states[0], 0f);
-        }
-        else if (_previous != null && _previous.Owner != c) _previous = null;
+    /// <summary>Finds bones and event receivers again (after the model below was rebuilt); keeps state and parameters.</summary>
+    public void Rebind()
+    {
+        _poseBound = false;
+        _receiverComponents = -1;
     }
 
     private void Unbind()
     {
+        _stateVersion++;
         _bound = false;
+        _poseBound = false;
         _values = Array.Empty<float>();
         _current = _previous = null;
         _slots = Array.Empty<Slot>();

@@ -54,6 +54,7 @@ public sealed class AnimatorState
 
     public AnimatorTransition To(AnimatorState destination, float duration = 0.25f)
     {
+        if (destination.Owner != Owner) throw new ArgumentException("The state belongs to another controller.", nameof(destination));
         var t = new AnimatorTransition(Owner, destination, duration);
         Transitions.Add(t);
         return t;
@@ -157,6 +158,7 @@ public sealed class AnimatorController
 
     public AnimatorTransition AddAnyStateTransition(AnimatorState destination, float duration = 0.25f)
     {
+        if (destination.Owner != this) throw new ArgumentException("The state belongs to another controller.", nameof(destination));
         var t = new AnimatorTransition(this, destination, duration);
         _anyState.Add(t);
         return t;

@@ -55,12 +55,8 @@ public sealed class AudioSource : Component, IFrameStep, IVolumeTarget
     public bool IsPlaying => _state == PlayState.Playing;
     public bool IsPaused => _state == PlayState.Paused;
 
-    /// <summary>Seconds into the clip.</summary>
-    public new float Time
-    {
-        get => _time;
-        set => _time = _clip == null ? 0f : Mathx.Clamp(value, 0f, _clip.Length);
-    }
+    /// <summary>Seconds into the clip; 0 when stopped.</summary>
+    public new float Time => _time;
 
     private IAudioOutput? Output => IsDestroyed ? null : Engine.Audio.Output;
 

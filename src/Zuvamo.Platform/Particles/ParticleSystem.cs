@@ -59,10 +59,10 @@ public sealed class ParticleSystem : Component, IFrameStep
     /// <summary>The live particles, for drawing; valid until the next step.</summary>
     public ReadOnlySpan<Particle> Live => new(_particles, 0, _count);
 
-    /// <summary>Starts from the beginning of a cycle; does nothing while already playing.</summary>
+    /// <summary>Starts emitting from the beginning of a cycle; does nothing while it still emits.</summary>
     public void Play()
     {
-        if (_playing) return;
+        if (_playing && _emitting) return;
         _playing = true;
         _emitting = true;
         _time = 0f;

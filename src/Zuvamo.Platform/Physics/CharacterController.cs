@@ -85,7 +85,7 @@ public sealed class CharacterController : Collider
                     var probe = body;
                     probe.Translate(moved);
                     float depth = Geometry.Contact(probe, _solids[k].Shape, out var normal, out _);
-                    if (depth <= 1e-5f) continue;
+                    if (!(depth > 1e-5f)) continue;
                     moved += normal * depth;
                     pushed = true;
                     if (normal.Y >= groundCos - 1e-4f) flags |= CollisionFlags.Below;

@@ -287,6 +287,8 @@ public sealed class PhysicsWorld
                 if (a.BoundsMin.Y > b.BoundsMax.Y + ContactOffset || b.BoundsMin.Y > a.BoundsMax.Y + ContactOffset) continue;
                 if (a.BoundsMin.Z > b.BoundsMax.Z + ContactOffset || b.BoundsMin.Z > a.BoundsMax.Z + ContactOffset) continue;
                 if (a.GameObject == b.GameObject || (a.Body != null && a.Body == b.Body)) continue;
+                if (a is CharacterController && IsWithin(b.Transform, a.Transform)) continue;
+                if (b is CharacterController && IsWithin(a.Transform, b.Transform)) continue;
                 TestPair(a, b);
             }
         }
@@ -302,7 +304,7 @@ public sealed class PhysicsWorld
         // Solids report and push only when something in the pair is a free body.
         if (!a.Dynamic && !b.Dynamic) return;
         float depth = Geometry.Contact(a.Shape, b.Shape, out var normal, out var point);
-        if (depth <= -ContactOffset) return;
+        if (!(depth > -ContactOffset)) return; // NaN from absurd sizes counts as apart
         Touch(a, b, false, point, normal);
         if (depth > 0f)
         {
@@ -399,7 +401,7 @@ public sealed class PhysicsWorld
                 Refresh(b);
                 if (!a.ShapeValid || !b.ShapeValid) continue;
                 float depth = Geometry.Contact(a.Shape, b.Shape, out var n, out _);
-                if (depth <= 0f) continue;
+                if (!(depth > 0f)) continue;
                 var ra = a.Dynamic ? a.Body : null;
                 var rb = b.Dynamic ? b.Body : null;
                 float invA = ra != null ? 1f / ra.Mass : 0f;
@@ -593,10 +595,18 @@ public sealed class PhysicsWorld
             var c = _colliders[i];
             if (c == self) continue;
             Refresh(c);
-            if (!c.ShapeValid || c.GameObject == own || !BoundsOverlap(c, min, max)) continue;
-            if (c.Body != null && c.Body.Skipped) continue;
+            if (!c.ShapeValid || !BoundsOverlap(c, min, max)) continue;
+            if ((c.Body != null && c.Body.Skipped) || IsWithin(c.Transform, own.Transform)) continue;
             (c.IsTrigger ? triggers : solids).Add(c);
         }
+    }
+
+    /// <summary>A controller never meets its own object or anything carried below it.</summary>
+    private static bool IsWithin(Transform t, Transform root)
+    {
+        for (var x = t; x != null; x = x.Parent)
+            if (x == root) return true;
+        return false;
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -8,7 +8,7 @@ public sealed class Button : Selectable
     /// <summary>Clicks as if pressed (only when interactable).</summary>
     public void Press()
     {
-        if (IsInteractable()) OnClick.Invoke();
+        if (CanInteract) OnClick.Invoke();
     }
 
     internal override void Click() => Press();

@@ -1,6 +1,6 @@
 namespace Zuvamo.Platform.UI;
 
-public enum InputContentType { Standard, IntegerNumber, DecimalNumber }
+public enum InputFilter { Any, Integer, Decimal }
 
 /// <summary>
 /// A one-line text entry. A click focuses it; while focused it takes the typed characters and
@@ -13,13 +13,36 @@ public sealed class InputField : Selectable
     public Listeners<string> OnValueChanged { get; private set; } = new();
     public Listeners<string> OnEndEdit { get; private set; } = new();
 
-    /// <summary>Shows the entered text.</summary>
-    public Text? TextComponent { get; set; }
+    private Text? _label;
+    private Graphic? _placeholder;
+
+    /// <summary>Shows the entered text (as typed, without rich-text tags).</summary>
+    public Text? Label
+    {
+        get => _label;
+        set
+        {
+            _label = value;
+            // Typed angle brackets are text, not tags.
+            if (value != null) value.RichText = false;
+            UpdateDisplay();
+        }
+    }
+
     /// <summary>Shown while the text is empty.</summary>
-    public Graphic? Placeholder { get; set; }
+    public Graphic? Placeholder
+    {
+        get => _placeholder;
+        set
+        {
+            if (_placeholder != null && _placeholder != value) _placeholder.HiddenByOwner = false;
+            _placeholder = value;
+            UpdateDisplay();
+        }
+    }
     /// <summary>0 for no limit.</summary>
     public int CharacterLimit { get; set; }
-    public InputContentType ContentType { get; set; }
+    public InputFilter Filter { get; set; }
 
     public bool IsFocused { get; private set; }
 
@@ -43,13 +66,13 @@ public sealed class InputField : Selectable
 
     private void UpdateDisplay()
     {
-        if (TextComponent != null) TextComponent.Content = _text;
-        if (Placeholder != null) Placeholder.HiddenByOwner = _text.Length > 0;
+        if (_label != null) _label.Content = _text;
+        if (_placeholder != null) _placeholder.HiddenByOwner = _text.Length > 0;
     }
 
     public void Focus()
     {
-        if (IsFocused || !IsInteractable()) return;
+        if (IsFocused || !CanInteract) return;
         IsFocused = true;
         Engine.Events.SetFocus(this);
     }
@@ -68,7 +91,7 @@ public sealed class InputField : Selectable
     /// <summary>One frame of keyboard input while focused.</summary>
     internal void TakeInput(InputState input)
     {
-        if (!IsInteractable()) { EndEdit(); return; }
+        if (!CanInteract) { EndEdit(); return; }
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape)) { EndEdit(); return; }
         string s = _text;
         if (input.GetKeyDown(Key.Backspace) && s.Length > 0)
@@ -88,10 +111,10 @@ public sealed class InputField : Selectable
         SetText(s, true);
     }
 
-    private bool Accepts(char c, string current) => ContentType switch
+    private bool Accepts(char c, string current) => Filter switch
     {
-        InputContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && current.Length == 0),
-        InputContentType.DecimalNumber => char.IsAsciiDigit(c) || (c == '-' && current.Length == 0) || (c == '.' && !current.Contains('.')),
+        InputFilter.Integer => char.IsAsciiDigit(c) || (c == '-' && current.Length == 0),
+        InputFilter.Decimal => char.IsAsciiDigit(c) || (c == '-' && current.Length == 0) || (c == '.' && !current.Contains('.')),
         _ => true,
     };
 

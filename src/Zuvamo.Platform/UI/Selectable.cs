@@ -22,17 +22,13 @@ public abstract class Selectable : Component
     public bool TintByState { get; set; } = true;
 
     /// <summary>Interactable itself, active, and not switched off by a canvas group above it.</summary>
-    public bool IsInteractable()
-    {
-        if (!Interactable || !IsActiveAndEnabled) return false;
-        return GroupState.Of(GameObject).Interactable;
-    }
+    public bool CanInteract => Interactable && IsActiveAndEnabled && GroupState.Of(GameObject).Interactable;
 
     public SelectionState State
     {
         get
         {
-            if (!IsInteractable()) return SelectionState.Disabled;
+            if (!CanInteract) return SelectionState.Disabled;
             var events = Engine.Events;
             if (events.PressedObject == GameObject) return SelectionState.Pressed;
             if (events.HoveredHandler == GameObject) return SelectionState.Highlighted;

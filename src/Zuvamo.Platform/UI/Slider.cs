@@ -36,7 +36,7 @@ public sealed class Slider : Selectable
     public void SetValueWithoutNotify(float value) => Set(value, false);
 
     /// <summary>The value as a fraction of the range (0 when the range is empty).</summary>
-    public float NormalizedValue
+    public float Fraction
     {
         get => Mathx.InverseLerp(_min, _max, _value);
         set => Value = Mathx.Lerp(_min, _max, value);
@@ -63,7 +63,7 @@ public sealed class Slider : Selectable
     private void UpdateVisuals()
     {
         int axis = Vertical ? 1 : 0;
-        float n = NormalizedValue;
+        float n = Fraction;
         if (FillRect != null)
         {
             var lo = Vector2.Zero;
@@ -100,7 +100,7 @@ public sealed class Slider : Selectable
 
     private void FollowPointer(Vector2 screen)
     {
-        if (!IsInteractable()) return;
+        if (!CanInteract) return;
         // The track is the rectangle the handle or fill moves in.
         var track = (HandleRect ?? FillRect)?.Transform.Parent?.GameObject ?? GameObject;
         if (!UiGeometry.TryResolve(track, out var canvas, out var f) || !Matrix3x2.Invert(f.ToCanvas, out var inv)) return;
@@ -109,6 +109,6 @@ public sealed class Slider : Selectable
         float len = axis == 0 ? f.Size.X : f.Size.Y;
         if (len <= 0f) return;
         float t = Mathx.Clamp01(((axis == 0 ? p.X - f.Min.X : p.Y - f.Min.Y)) / len);
-        NormalizedValue = Reversed ? 1f - t : t;
+        Fraction = Reversed ? 1f - t : t;
     }
 }

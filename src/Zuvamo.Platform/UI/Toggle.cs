@@ -51,7 +51,7 @@ public sealed class Toggle : Selectable
     private void Set(bool value, bool notify)
     {
         if (_isOn == value) return;
-        if (!value && InLiveGroup && !_group!.AllowSwitchOff && !_group.AnyOtherOn(this)) return;
+        if (!value && InLiveGroup && !_group!.AllowNoneOn && !_group.AnyOtherOn(this)) return;
         _isOn = value;
         if (value && InLiveGroup) _group!.NotifyOn(this, notify);
         UpdateCheckmark();
@@ -62,7 +62,7 @@ public sealed class Toggle : Selectable
 
     internal override void Click()
     {
-        if (IsInteractable()) IsOn = !IsOn;
+        if (CanInteract) IsOn = !IsOn;
     }
 
     private void UpdateCheckmark()
@@ -100,23 +100,20 @@ public sealed class Toggle : Selectable
     protected internal override void OnCopied() => _registered = false;
 }
 
-/// <summary>Keeps exactly one of its toggles on (or at most one, with <see cref="AllowSwitchOff"/>).</summary>
+/// <summary>Keeps exactly one of its toggles on (or at most one, with <see cref="AllowNoneOn"/>).</summary>
 public sealed class ToggleGroup : Component
 {
     private List<Toggle> _toggles = new(4);
 
-    public bool AllowSwitchOff { get; set; }
+    public bool AllowNoneOn { get; set; }
 
     /// <summary>Active toggles of the group, in the order they joined.</summary>
     public IReadOnlyList<Toggle> Toggles => _toggles;
 
-    public bool AnyTogglesOn()
-    {
-        for (int i = 0; i < _toggles.Count; i++) if (_toggles[i].IsOn) return true;
-        return false;
-    }
+    public bool AnyOn => CurrentToggle != null;
 
-    public Toggle? ActiveToggle
+    /// <summary>The toggle that is on, or null.</summary>
+    public Toggle? CurrentToggle
     {
         get
         {
@@ -150,9 +147,9 @@ public sealed class ToggleGroup : Component
     }
 
     /// <summary>Switches every toggle off, which only a group that allows it can be.</summary>
-    public void SetAllTogglesOff(bool notify = true)
+    public void SwitchAllOff(bool notify = true)
     {
-        if (!AllowSwitchOff) return;
+        if (!AllowNoneOn) return;
         for (int i = 0; i < _toggles.Count; i++)
         {
             if (notify) _toggles[i].IsOn = false;
@@ -160,15 +157,15 @@ public sealed class ToggleGroup : Component
         }
     }
 
-    protected internal override void OnStart() => EnsureValidState();
+    protected internal override void OnStart() => Settle();
 
-    /// <summary>Settles a scene's authored state: the first toggle on wins, and one is on unless switching off is allowed.</summary>
-    public void EnsureValidState()
+    /// <summary>Settles a scene's authored state: the first toggle on wins, and one is on unless the group allows none.</summary>
+    public void Settle()
     {
-        var first = ActiveToggle;
+        var first = CurrentToggle;
         if (first == null)
         {
-            if (!AllowSwitchOff && _toggles.Count > 0) _toggles[0].IsOn = true;
+            if (!AllowNoneOn && _toggles.Count > 0) _toggles[0].IsOn = true;
             return;
         }
         NotifyOn(first, true);

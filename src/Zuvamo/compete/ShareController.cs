@@ -75,7 +75,7 @@ public static class ShareSheet
         t.FontSize = 34f;
         t.Alignment = TextAlignment.MiddleCenter;
         t.Color = Color.White;
-        t.Font = en ? ShellUi.EnglishFont : ShellUi.JapaneseFont;
+        t.Font = en ? Scenes.ShellUi.EnglishFont : Scenes.ShellUi.JapaneseFont;
         from.Engine.Tweens.DelayedCall(4f, () => from.Engine.Destroy(go)).SetLink(go);
     }
 }

@@ -1,4 +1,5 @@
 using Zuvamo.Platform;
+using Zuvamo.Platform.UI;
 
 namespace Zuvamo.Data;
 
@@ -29,8 +30,7 @@ public sealed class GlobalData : Component
     public GameObject? boyModel;
     public GameObject? girlModel;
     public bool englishBool;
-    /// <summary>The font asset for English text; the text widget decides its type.</summary>
-    public object? engFontObject;
+    public Font? engFontObject;
 
     public static PlayerData? playerData;
     public static PlayerData.MyData? myData;
@@ -38,7 +38,7 @@ public sealed class GlobalData : Component
     public static GameObject? girl;
     public static GameObject? chara;
     public static bool english;
-    public static object? engFont;
+    public static Font? engFont;
     public static string? beforeScene;
     public static int beforeLandmark;
 

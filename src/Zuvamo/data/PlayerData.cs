@@ -47,7 +47,5 @@ public sealed class PlayerData
         public int usaLandmark;
         public int eptLandmark;
         public int firstStep;
-
-        public MyData Clone() => (MyData)MemberwiseClone();
     }
 }

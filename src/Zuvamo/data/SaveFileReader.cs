@@ -17,8 +17,11 @@ public sealed class SaveFileException : IOException
 /// </summary>
 public static class SaveFileReader
 {
-    /// <summary>Real saves are under a kilobyte; anything larger is refused before decoding.</summary>
-    public const int MaxFileBytes = 1 << 20;
+    /// <summary>
+    /// Real saves are under a kilobyte and 1,024 records fit in about 50 KB. The decoder allocates
+    /// roughly 14 bytes per byte of a file packed with tiny records, so the cap also bounds its memory.
+    /// </summary>
+    public const int MaxFileBytes = 64 << 10;
 
     /// <summary>
     /// The array's declared length is checked before it is read: the decoder allocates it whole, and a
@@ -67,7 +70,7 @@ public static class SaveFileReader
             total += n;
         }
         // A stream that grew while being read, or had no length, is held to the same cap.
-        if (total == buffer.Length && stream.ReadByte() >= 0 || total > MaxFileBytes)
+        if ((total == buffer.Length && stream.ReadByte() >= 0) || total > MaxFileBytes)
             throw new SaveFileException($"the file is over the {MaxFileBytes}-byte limit");
         return Read(buffer.AsSpan(0, total));
     }

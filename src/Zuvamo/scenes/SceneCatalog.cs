@@ -7,6 +7,11 @@ public static class SceneCatalog
 {
     public static void RegisterAll(Engine engine)
     {
+        engine.Scenes.Register(TitleScene.Name, TitleScene.Build);
+        engine.Scenes.Register(NewGameScene.Name, NewGameScene.Build);
+        engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        DialogTemplates.Register(engine);
+        TutorialPanels.Register(engine);
         MainScene.Register(engine);
     }
 }

@@ -139,6 +139,31 @@ public class AnimatorTests
     }
 
     [Theory]
+    [InlineData(true, 0.9f, 0.2f, 0.9f)]
+    [InlineData(true, 0.9f, 0.95f, 0.95f)] // already past the exit time in this cycle
+    [InlineData(true, 0.5f, 1.2f, 1.5f)]   // waits for the next cycle's exit time
+    [InlineData(true, 1.5f, 0.2f, 1.5f)]   // above 1: after that many cycles
+    [InlineData(false, 0.5f, 1.2f, 1.2f)]  // a held clip stays past it
+    public void Exit_time_gates_a_transition_per_cycle(bool loop, float exit, float setAt, float switchAt)
+    {
+        var rig = new Rig();
+        var a = rig.Controller.AddState("A", Rig.Pose("a", 0f, length: 1f, loop: loop));
+        var b = rig.Controller.AddState("B", Rig.Pose("b", 0f));
+        a.To(b, 0f).WhenTrue("Go").AfterExitTime(exit);
+        rig.Animator.Controller = rig.Controller;
+        var host = rig.Scene.Host;
+        host.StepSeconds(setAt);
+        rig.Animator.SetBool("Go", true);
+        float t = host.Frames * host.FrameTime;
+        while (rig.Animator.CurrentStateName == "A" && t < 5f)
+        {
+            host.Step();
+            t = host.Frames * host.FrameTime;
+        }
+        Assert.InRange(t, switchAt - 0.001f, switchAt + 1.5f * host.FrameTime);
+    }
+
+    [Theory]
     [InlineData(1f, 1f, 1f, 0.25f)]
     [InlineData(2f, 1f, 1f, 0.5f)]
     [InlineData(1f, 3f, 1f, 0.75f)] // state speed multiplied by its float parameter
@@ -213,6 +238,32 @@ public class AnimatorTests
         Assert.Equal("B", copy.GetComponent<Animator>()!.CurrentStateName);
         Assert.Equal(50f, Mathx.ToEuler(copyArm.LocalRotation).Y, 2);
         Assert.Empty(rig.Scene.Errors);
+    }
+
+    [Fact]
+    public void Bones_built_and_receivers_added_after_the_animator_are_found()
+    {
+        var s = new TestScene();
+        var root = s.Engine.CreateObject("Rig");
+        var a = root.AddComponent<Animator>();
+        var c = new AnimatorController();
+        c.AddState("A", Rig.Pose("a", 70f, length: 1f).Event(0.5f, "Step"));
+        a.Controller = c;
+        Assert.Equal("A", a.CurrentStateName); // parameters and state exist before any bone does
+        var hips = s.Engine.CreateObject("Hips", root.Transform);
+        var arm = s.Engine.CreateObject("Arm", hips.Transform).Transform;
+        s.Host.StepSeconds(0.6f);
+        Assert.Equal(70f, Mathx.ToEuler(arm.LocalRotation).Y, 2);
+
+        var ears = root.AddComponent<Ears>();
+        s.Host.StepSeconds(1f);
+        Assert.Equal(1, ears.Steps);
+        s.Engine.Destroy(ears);
+        var late = root.AddComponent<MoreEars>(); // same component count as before the destroy
+        s.Host.StepSeconds(1f);
+        Assert.Equal(1, ears.Steps);
+        Assert.Equal(1, late.Steps);
+        Assert.Empty(s.Errors);
     }
 
     private sealed class Switcher : Component

@@ -80,9 +80,15 @@ public class ParticleSystemTests
 
         ps.Play();
         s.Host.Step();
+        ps.Play(); // still emitting: no second burst
+        s.Host.StepSeconds(0.25f);
+        Assert.Equal(10, ps.ParticleCount);
+        ps.Play(); // finished emitting, particles alive: a replay
+        s.Host.Step();
+        Assert.Equal(20, ps.ParticleCount);
         ps.Stop();
         Assert.False(ps.IsPlaying);
-        Assert.Equal(10, ps.ParticleCount); // stopping only ends the emission
+        Assert.Equal(20, ps.ParticleCount); // stopping only ends the emission
         s.Host.StepSeconds(0.6f);
         Assert.Equal(0, ps.ParticleCount);
 

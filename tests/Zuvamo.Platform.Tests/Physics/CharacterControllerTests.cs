@@ -84,9 +84,13 @@ public class CharacterControllerTests
         var s = new PhysicsScene();
         var line = s.Box("Line", new Vector3(0, 1, 5), new Vector3(6, 2, 0.05f), "TerrainLine", trigger: true);
         var lineLog = line.GameObject.AddComponent<ContactLog>();
-        var ground = s.Box("Track", new Vector3(0, 0, 20), new Vector3(6, 0.5f, 40), "Ground", trigger: true);
+        s.Box("Track", new Vector3(0, 0, 20), new Vector3(6, 0.5f, 40), "Ground", trigger: true);
         var cc = Athlete(s, Vector3.Zero);
         var log = cc.GameObject.AddComponent<ContactLog>();
+        // Its own carried parts neither block it nor report contacts with it.
+        var part = s.Engine.CreateObject("Model", cc.Transform).AddComponent<BoxCollider>();
+        part.Center = new Vector3(0, 1, 0.6f);
+        s.Engine.CreateObject("Sensor", cc.Transform).AddComponent<SphereCollider>().IsTrigger = true;
 
         s.Steps(1);
         cc.Move(new Vector3(0, 0, 3));
@@ -96,7 +100,7 @@ public class CharacterControllerTests
 
         Assert.Equal(new[] { "trigger-enter:Ground/Track", "trigger-enter:TerrainLine/Line", "trigger-exit:TerrainLine/Line" }, log.Lines);
         Assert.Equal(new[] { "trigger-enter:Untagged/Athlete", "trigger-exit:Untagged/Athlete" }, lineLog.Lines);
-        _ = ground;
+        Assert.Equal(6f, cc.Transform.Position.Z, 3);
     }
 
     [Fact]

@@ -30,6 +30,30 @@ public class CollisionTests
         Assert.Equal(0f, rb.Velocity.Y, 2);
     }
 
+    private sealed class Sink : Component, IPhysicsStep
+    {
+        public void OnPhysicsStep() => Transform.Position -= new Vector3(0, 0.05f, 0);
+    }
+
+    [Fact]
+    public void A_body_its_owner_moves_into_the_ground_reports_the_landing_on_the_body_object_and_is_held_on_top()
+    {
+        var s = new PhysicsScene();
+        var floor = s.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), "Ground");
+        var floorLog = floor.GameObject.AddComponent<ContactLog>();
+        var athlete = s.Object("Athlete", new Vector3(0, 1, 0));
+        var collider = s.Engine.CreateObject("Character", athlete.Transform).AddComponent<CapsuleCollider>();
+        collider.Center = new Vector3(0, 1, 0);
+        s.Body(athlete.AddComponent<Sink>(), gravity: false);
+        var log = athlete.AddComponent<ContactLog>();
+
+        s.Steps(40);
+
+        Assert.Equal(new[] { "collision-enter:Ground/Floor" }, log.Lines);
+        Assert.Equal(new[] { "collision-enter:Untagged/Character" }, floorLog.Lines);
+        Assert.Equal(0f, athlete.Transform.Position.Y, 2);
+    }
+
     public static TheoryData<string, float> Shapes => new()
     {
         { "sphere", 0.5f }, { "upright capsule", 1f }, { "lying capsule", 0.5f }, { "box", 0.5f }, { "turned box", 0.5f }, { "scaled box", 1f },
@@ -61,6 +85,21 @@ public class CollisionTests
         Assert.Equal(restY, go.Transform.Position.Y, 2);
         Assert.Equal(0.2f, go.Transform.Position.X, 3);
         Assert.Equal(new[] { "collision-enter:Ground/Floor" }, log.Lines);
+    }
+
+    [Fact]
+    public void A_log_rests_across_a_narrow_rail_that_meets_it_away_from_its_ends_and_middle()
+    {
+        var s = new PhysicsScene();
+        s.Box("Rail", new Vector3(0.6f, -0.5f, 0), new Vector3(0.4f, 1, 10), "Ground");
+        var log = s.Object("Log", new Vector3(0, 1.5f, 0)).AddComponent<CapsuleCollider>();
+        log.Direction = 0;
+        log.Height = 4f;
+        s.Body(log).FreezeRotation = true;
+
+        s.Steps(100);
+
+        Assert.Equal(0.5f, log.Transform.Position.Y, 2);
     }
 
     [Fact]

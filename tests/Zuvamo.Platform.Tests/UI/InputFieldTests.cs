@@ -6,14 +6,14 @@ namespace Zuvamo.Platform.Tests.UI;
 
 public class InputFieldTests
 {
-    private static (UiFixture Ui, InputField Field, Text Shown, List<string> Log) Field(InputContentType type = InputContentType.Standard, int limit = 0)
+    private static (UiFixture Ui, InputField Field, Text Shown, List<string> Log) Field(InputFilter type = InputFilter.Any, int limit = 0)
     {
         var ui = new UiFixture();
         var bg = ui.Image("Dash", null, UiFixture.Center, new Vector2(400, 80));
         var shown = ui.Rect("Value", bg.Transform, Vector2.Zero, Vector2.Zero).Stretch().GameObject.AddComponent<Text>();
         var f = bg.GameObject.AddComponent<InputField>();
-        f.TextComponent = shown;
-        f.ContentType = type;
+        f.Label = shown;
+        f.Filter = type;
         f.CharacterLimit = limit;
         ui.Image("Elsewhere", null, UiFixture.Center, new Vector2(100, 100), new Vector2(600, 0));
         var log = new List<string>();
@@ -44,11 +44,11 @@ public class InputFieldTests
     }
 
     [Theory]
-    [InlineData(InputContentType.Standard, 0, "ab-1.5.2", "ab-1.5.2")]
-    [InlineData(InputContentType.Standard, 4, "abcdef", "abcd")]
-    [InlineData(InputContentType.DecimalNumber, 0, "-1.5.2x", "-1.52")]
-    [InlineData(InputContentType.IntegerNumber, 0, "12-3.4", "1234")]
-    public void Content_type_and_limit_filter_what_is_typed(InputContentType type, int limit, string typed, string expected)
+    [InlineData(InputFilter.Any, 0, "ab-1.5.2", "ab-1.5.2")]
+    [InlineData(InputFilter.Any, 4, "abcdef", "abcd")]
+    [InlineData(InputFilter.Decimal, 0, "-1.5.2x", "-1.52")]
+    [InlineData(InputFilter.Integer, 0, "12-3.4", "1234")]
+    public void Content_type_and_limit_filter_what_is_typed(InputFilter type, int limit, string typed, string expected)
     {
         var (ui, f, _, _) = Field(type, limit);
         ui.Host.ClickUi("Dash");

@@ -89,11 +89,11 @@ public class PointerEventTests
         Button bottom, top;
         if (stack == Stack.HigherCanvas)
         {
-            // Created first but sorted above.
-            var upper = ui.Engine.CreateObject("Upper").AddComponent<Canvas>();
-            upper.SortOrder = 5;
-            top = ui.Button("top", parent: upper.Transform);
-            bottom = ui.Button("bottom");
+            // The fixture's canvas was enabled first, yet its higher sort order puts it above.
+            ui.Canvas.SortOrder = 5;
+            top = ui.Button("top");
+            var lower = ui.Engine.CreateObject("Lower").AddComponent<Canvas>();
+            bottom = ui.Button("bottom", parent: lower.Transform);
         }
         else if (stack == Stack.Child)
         {
@@ -144,7 +144,7 @@ public class PointerEventTests
 
         ui.Host.ClickAt(new Vector2(960, 540));
         Assert.Equal(winner == "" ? Array.Empty<string>() : new[] { winner }, clicks);
-        Assert.Equal(interactable || nestedIgnoresParent, cover.IsInteractable());
+        Assert.Equal(interactable || nestedIgnoresParent, cover.CanInteract);
     }
 
     [Fact]

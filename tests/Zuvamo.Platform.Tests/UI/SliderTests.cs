@@ -66,6 +66,6 @@ public class SliderTests
         Assert.Empty(changes);
         s.SetValueWithoutNotify(0.5f);
         Assert.Empty(changes);
-        Assert.Equal(0.5f, s.NormalizedValue, 4);
+        Assert.Equal(0.5f, s.Fraction, 4);
     }
 }

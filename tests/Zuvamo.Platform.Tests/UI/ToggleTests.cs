@@ -62,7 +62,7 @@ public class ToggleTests
         p.Girl.SetIsOnWithoutNotify(true);
         Assert.Empty(p.Log);
         Assert.False(p.Boy.IsOn);
-        Assert.Same(p.Girl, p.Group.ActiveToggle);
+        Assert.Same(p.Girl, p.Group.CurrentToggle);
     }
 
     [Theory]
@@ -73,7 +73,7 @@ public class ToggleTests
     {
         var p = new Pair(boyOn, girlOn);
         p.Ui.Host.Step();
-        Assert.Equal(expected, p.Group.ActiveToggle!.Name);
+        Assert.Equal(expected, p.Group.CurrentToggle!.Name);
         Assert.Equal(1, (p.Boy.IsOn ? 1 : 0) + (p.Girl.IsOn ? 1 : 0));
     }
 

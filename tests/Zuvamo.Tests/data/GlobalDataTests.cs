@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zuvamo.Platform;
+using Zuvamo.Platform.UI;
 
 namespace Zuvamo.Tests.Data;
 
@@ -65,7 +66,7 @@ public class GlobalDataTests
         }
 
         /// <summary>Registers and loads a scene holding one <see cref="GlobalData"/> and an avatar parent.</summary>
-        public void Load(string scene, bool english, GameObject? boy, GameObject? girl)
+        public void Load(string scene, bool english, GameObject? boy, GameObject? girl, Font? font = null)
         {
             Engine.Scenes.Register(scene, e =>
             {
@@ -73,6 +74,7 @@ public class GlobalDataTests
                 gd.boyModel = boy;
                 gd.girlModel = girl;
                 gd.englishBool = english;
+                gd.engFontObject = font;
                 Parent = e.CreateObject("athlete").Transform;
             });
             Engine.Scenes.LoadNow(scene);
@@ -86,10 +88,12 @@ public class GlobalDataTests
         var w = new World();
         var otherBoy = w.Engine.CreateTemplate("other boy");
 
-        w.Load("TitleScene", english: true, w.Boy, w.Girl);
-        w.Load("MenuScene", english: false, otherBoy, null);
+        var font = new Font("sans");
+        w.Load("TitleScene", english: true, w.Boy, w.Girl, font);
+        w.Load("MenuScene", english: false, otherBoy, null, new Font("serif"));
 
         Assert.True(GlobalData.english);
+        Assert.Same(font, GlobalData.engFont);
         Assert.Same(w.Boy, GlobalData.boy);
         Assert.Same(w.Girl, GlobalData.girl);
     }

@@ -1,10 +1,13 @@
+extern alias fixtures;
+
 using System.Buffers.Binary;
 using System.Formats.Nrbf;
 
 namespace Zuvamo.Tests.Data;
 
 using Zuvamo.Data;
-using Fixture = global::PlayerData;
+using Fixture = fixtures::PlayerData;
+using Older = fixtures::Older;
 
 public class SaveFileFormatTests
 {
@@ -43,7 +46,7 @@ public class SaveFileFormatTests
         byte[] expected = Formatter.Serialize(Shape(shape));
 
         var read = SaveFileReader.Read(expected);
-        byte[] written = SaveFileWriter.Write(read, Formatter.TestLibrary);
+        byte[] written = SaveFileWriter.Write(read, Formatter.FixtureLibrary);
 
         Assert.Equal(Convert.ToHexString(expected), Convert.ToHexString(written));
     }

@@ -1,9 +1,12 @@
+extern alias fixtures;
+
 using System.Diagnostics;
 using System.Formats.Nrbf;
 
 namespace Zuvamo.Tests.Data;
 
 using Zuvamo.Data;
+using Fixture = fixtures::PlayerData;
 
 [Collection(GameWideState.Name)]
 public sealed class SaveManagerTests : IDisposable
@@ -97,7 +100,7 @@ public sealed class SaveManagerTests : IDisposable
     [InlineData(200)]
     public void An_empty_or_truncated_file_fails_to_load_and_stays_as_it_was(int length)
     {
-        byte[] whole = Formatter.Serialize(Formatter.Wrapper(4, new global::PlayerData.MyData()));
+        byte[] whole = Formatter.Serialize(Formatter.Wrapper(4, new Fixture.MyData()));
         byte[] bytes = whole[..Math.Min(length, whole.Length - 1)];
         WriteSave(bytes);
 
@@ -111,7 +114,7 @@ public sealed class SaveManagerTests : IDisposable
     public void A_file_over_the_size_limit_is_refused()
     {
         byte[] bytes = new byte[SaveFileReader.MaxFileBytes + 1];
-        Formatter.Serialize(Formatter.Wrapper(4, new global::PlayerData.MyData())).CopyTo(bytes, 0);
+        Formatter.Serialize(Formatter.Wrapper(4, new Fixture.MyData())).CopyTo(bytes, 0);
         WriteSave(bytes);
 
         var e = Assert.Throws<SaveFileException>(() => SaveManager.LoadPlayerData());
@@ -154,7 +157,8 @@ public sealed class SaveManagerTests : IDisposable
 
         using (ReadOnly(_folder))
         {
-            Assert.ThrowsAny<Exception>(() => SaveManager.SavePlayerData());
+            var e = Record.Exception(() => SaveManager.SavePlayerData());
+            Assert.True(e is IOException or UnauthorizedAccessException, $"expected a file error, got {e?.GetType().Name ?? "none"}");
             Assert.Equal(before, File.ReadAllBytes(SavePath));
         }
 

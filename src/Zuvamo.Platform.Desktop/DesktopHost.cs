@@ -1,0 +1,240 @@
+using System.Diagnostics;
+using System.Numerics;
+using Zuvamo.Platform.Desktop.Audio;
+using Zuvamo.Platform.Desktop.Rendering;
+using Zuvamo.Platform.Desktop.Text;
+using RL = Raylib_cs;
+
+namespace Zuvamo.Platform.Desktop;
+
+public sealed class DesktopHostOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Zuvamo";
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+    /// <summary>PNG written from the last frame.</summary>
+    public string? CapturePath { get; init; }
+    /// <summary>Standalone font bytes (see <see cref="FontFile"/>); null when the machine has none.</summary>
+    public byte[]? JapaneseFont { get; init; }
+    public byte[]? LatinFont { get; init; }
+    public bool Audio { get; init; } = true;
+}
+
+/// <summary>
+/// The window: drives the engine once per real frame (devices in, update, draw, screenshots, end of
+/// frame) and paces to the scene's frame rate itself, so the time spent working and the time spent
+/// waiting can be told apart.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Engine _engine;
+    private readonly DesktopHostOptions _options;
+    private readonly DeviceReader _devices = new();
+    private readonly List<(string Path, Action<bool>? Done)> _shots = new(4);
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private GpuCache? _gpu;
+    private SceneRenderer? _scene;
+    private bool _open;
+
+    public DesktopHost(Engine engine, DesktopHostOptions options)
+    {
+        _engine = engine;
+        _options = options;
+    }
+
+    public Engine Engine => _engine;
+    public TextRenderer? Text { get; private set; }
+    public long Frames { get; private set; }
+    /// <summary>Seconds from construction to the end of the first presented frame.</summary>
+    public double FirstFrameSeconds { get; private set; } = -1;
+    public DateTime FirstFrameUtc { get; private set; }
+
+    /// <summary>Drawn over the 3D view each frame, in window pixels with y down.</summary>
+    public Action<DesktopHost>? DrawOverlay { get; set; }
+
+    /// <summary>Called after the window exists and before the first frame (fonts and GPU are ready).</summary>
+    public Action<DesktopHost>? Ready { get; set; }
+
+    /// <summary>Opens the window. The caller must have checked <see cref="Display.IsAvailable"/>.</summary>
+    public void Open()
+    {
+        if (_open) return;
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.VSyncHint);
+        RL.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        // Our own pacing below; the library's would hide the wait inside its end of frame.
+        RL.Raylib.SetTargetFPS(0);
+        _open = true;
+        if (_engine.Services is DesktopServices ds)
+        {
+            ds.WindowOpen = true;
+            ds.CanCaptureScreen = true;
+        }
+        if (_options.Audio) AudioDevice.Open();
+        _gpu = new GpuCache();
+        _scene = new SceneRenderer(_gpu);
+        Text = new TextRenderer(_options.JapaneseFont, _options.LatinFont);
+        Text.Commit();
+        Ready?.Invoke(this);
+    }
+
+    /// <summary>Runs until the window closes or the frame limit; returns the process exit code.</summary>
+    public int Run()
+    {
+        Open();
+        double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
+        double last = Now();
+        double next = last;
+        while (!RL.Raylib.WindowShouldClose())
+        {
+            double start = Now();
+            float dt = (float)(start - last);
+            last = start;
+            bool final = _options.Frames is int n && Frames + 1 >= n;
+            Frame(dt, final);
+            if (final) break;
+            period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
+            next = Math.Max(next + period, Now() - period);
+            WaitUntil(next);
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// The scene for <paramref name="seconds"/>, then bare frames for <paramref name="bareSeconds"/>, paced
+    /// at the target rate. Returns intervals and work of the scene frames and the median work of a bare frame.
+    /// </summary>
+    public (FrameStats Scene, double BareWorkMs) Bench(double bareSeconds, double seconds)
+    {
+        Open();
+        double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
+        var bare = new FrameStats((int)(bareSeconds * 1000) + 64);
+        var stats = new FrameStats((int)(seconds * 1000) + 64);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var into = pass == 0 ? stats : bare;
+            double duration = pass == 0 ? seconds : bareSeconds;
+            double begin = Now(), last = begin, next = begin;
+            bool first = true;
+            while (!RL.Raylib.WindowShouldClose() && Now() - begin < duration)
+            {
+                double start = Now();
+                double interval = (start - last) * 1000.0;
+                float dt = (float)(start - last);
+                last = start;
+                if (pass == 1)
+                {
+                    RL.Raylib.BeginDrawing();
+                    RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
+                    RL.Raylib.EndDrawing();
+                }
+                else Frame(dt, false);
+                double work = (Now() - start) * 1000.0;
+                // The first frame of each pass has no interval before it.
+                if (!first) into.Add(interval, work);
+                first = false;
+                next = Math.Max(next + period, Now() - period);
+                WaitUntil(next);
+            }
+        }
+        return (stats, bare.WorkPercentile(50));
+    }
+
+    private double Now() => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>Sleeps most of the way, then spins: sleeping alone overshoots by up to a millisecond or two.</summary>
+    private void WaitUntil(double t)
+    {
+        while (true)
+        {
+            double left = t - Now();
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep(1);
+            else Thread.SpinWait(64);
+        }
+    }
+
+    private void Frame(float dt, bool final)
+    {
+        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11) ||
+            (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Enter) && (RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftAlt) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightAlt))))
+            RL.Raylib.ToggleBorderlessWindowed();
+
+        int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
+        _engine.Screen.Width = w;
+        _engine.Screen.Height = h;
+        _devices.Read(_engine.Input, h);
+        _engine.Update(dt);
+
+        RL.Raylib.BeginDrawing();
+        _scene!.Collect(_engine);
+        if (!_scene.DrawAll(_engine))
+        {
+            var sky = _engine.Render.Sky;
+            RL.Raylib.ClearBackground(sky != null ? sky.Horizon.ToRl() : new RL.Color(0, 0, 0, 255));
+        }
+        DrawOverlay?.Invoke(this);
+        Text!.Commit();
+
+        _shots.Clear();
+        _engine.TakeScreenshotRequests(_shots);
+        if (_shots.Count > 0 || (final && _options.CapturePath != null))
+        {
+            RL.Rlgl.DrawRenderBatchActive();
+            foreach (var (path, done) in _shots)
+            {
+                bool ok = Capture(path);
+                done?.Invoke(ok);
+            }
+            if (final && _options.CapturePath != null && !Capture(_options.CapturePath))
+                _engine.Log($"could not write the capture '{_options.CapturePath}'");
+        }
+        _engine.EndFrame();
+        RL.Raylib.EndDrawing();
+        _gpu!.EndFrame();
+        Frames++;
+        if (FirstFrameSeconds < 0)
+        {
+            FirstFrameSeconds = Now();
+            FirstFrameUtc = DateTime.UtcNow;
+        }
+    }
+
+    /// <summary>Reads back what was drawn so far this frame and writes it as PNG.</summary>
+    public static bool Capture(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) path += ".png";
+        var img = RL.Raylib.LoadImageFromScreen();
+        bool ok = RL.Raylib.ExportImage(img, path);
+        RL.Raylib.UnloadImage(img);
+        return ok && File.Exists(path);
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Text?.Unload();
+        _scene?.Unload();
+        _gpu?.UnloadAll();
+        AudioDevice.Close();
+        if (_engine.Services is DesktopServices ds)
+        {
+            ds.WindowOpen = false;
+            ds.CanCaptureScreen = false;
+        }
+        RL.Raylib.CloseWindow();
+    }
+
+    internal static Vector2 ToScreen(Vector2 p, int h) => new(p.X, h - p.Y);
+}

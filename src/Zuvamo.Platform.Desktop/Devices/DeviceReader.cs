@@ -1,0 +1,83 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Zuvamo.Platform.Desktop;
+
+/// <summary>Copies keyboard, pointer, gamepad and focus into the engine's input state once per frame.</summary>
+internal sealed class DeviceReader
+{
+    private readonly RL.KeyboardKey[] _keys = new RL.KeyboardKey[(int)Key.Count];
+    private readonly RL.GamepadButton[] _pad = new RL.GamepadButton[(int)GamepadButton.Count];
+
+    public DeviceReader()
+    {
+        for (var k = Key.A; k <= Key.Z; k++) _keys[(int)k] = RL.KeyboardKey.A + (k - Key.A);
+        for (var k = Key.Digit0; k <= Key.Digit9; k++) _keys[(int)k] = RL.KeyboardKey.Zero + (k - Key.Digit0);
+        for (var k = Key.F1; k <= Key.F12; k++) _keys[(int)k] = RL.KeyboardKey.F1 + (k - Key.F1);
+        Map(Key.Space, RL.KeyboardKey.Space); Map(Key.Enter, RL.KeyboardKey.Enter); Map(Key.Escape, RL.KeyboardKey.Escape);
+        Map(Key.Backspace, RL.KeyboardKey.Backspace); Map(Key.Tab, RL.KeyboardKey.Tab); Map(Key.Delete, RL.KeyboardKey.Delete);
+        Map(Key.Left, RL.KeyboardKey.Left); Map(Key.Right, RL.KeyboardKey.Right); Map(Key.Up, RL.KeyboardKey.Up); Map(Key.Down, RL.KeyboardKey.Down);
+        Map(Key.LeftShift, RL.KeyboardKey.LeftShift); Map(Key.RightShift, RL.KeyboardKey.RightShift);
+        Map(Key.LeftControl, RL.KeyboardKey.LeftControl); Map(Key.RightControl, RL.KeyboardKey.RightControl);
+        Map(Key.LeftAlt, RL.KeyboardKey.LeftAlt); Map(Key.RightAlt, RL.KeyboardKey.RightAlt);
+        Map(Key.Minus, RL.KeyboardKey.Minus); Map(Key.Equals, RL.KeyboardKey.Equal); Map(Key.Comma, RL.KeyboardKey.Comma);
+        Map(Key.Period, RL.KeyboardKey.Period); Map(Key.Slash, RL.KeyboardKey.Slash); Map(Key.Home, RL.KeyboardKey.Home); Map(Key.End, RL.KeyboardKey.End);
+
+        // A is the bottom face button, B the right one, whatever the pad's own labels.
+        _pad[(int)GamepadButton.A] = RL.GamepadButton.RightFaceDown;
+        _pad[(int)GamepadButton.B] = RL.GamepadButton.RightFaceRight;
+        _pad[(int)GamepadButton.X] = RL.GamepadButton.RightFaceLeft;
+        _pad[(int)GamepadButton.Y] = RL.GamepadButton.RightFaceUp;
+        _pad[(int)GamepadButton.Start] = RL.GamepadButton.MiddleRight;
+        _pad[(int)GamepadButton.Back] = RL.GamepadButton.MiddleLeft;
+        _pad[(int)GamepadButton.LeftShoulder] = RL.GamepadButton.LeftTrigger1;
+        _pad[(int)GamepadButton.RightShoulder] = RL.GamepadButton.RightTrigger1;
+        _pad[(int)GamepadButton.DPadUp] = RL.GamepadButton.LeftFaceUp;
+        _pad[(int)GamepadButton.DPadDown] = RL.GamepadButton.LeftFaceDown;
+        _pad[(int)GamepadButton.DPadLeft] = RL.GamepadButton.LeftFaceLeft;
+        _pad[(int)GamepadButton.DPadRight] = RL.GamepadButton.LeftFaceRight;
+    }
+
+    private void Map(Key k, RL.KeyboardKey rl) => _keys[(int)k] = rl;
+
+    public void Read(InputState input, int screenHeight)
+    {
+        input.BeginFrame();
+        bool focused = RL.Raylib.IsWindowFocused();
+        if (!focused && input.HasFocus) input.ReleaseAll();
+        input.SetFocus(focused);
+
+        for (int i = 1; i < _keys.Length; i++)
+            if (_keys[i] != RL.KeyboardKey.Null) input.SetKey((Key)i, focused && RL.Raylib.IsKeyDown(_keys[i]));
+
+        bool pad = RL.Raylib.IsGamepadAvailable(0);
+        for (int i = 0; i < _pad.Length; i++) input.SetButton((GamepadButton)i, pad && focused && RL.Raylib.IsGamepadButtonDown(0, _pad[i]));
+
+        // Touch first (a finger is the pointer while down); the mouse otherwise. Raylib counts y down.
+        Vector2 p;
+        bool held;
+        if (RL.Raylib.GetTouchPointCount() > 0)
+        {
+            p = RL.Raylib.GetTouchPosition(0);
+            held = true;
+        }
+        else
+        {
+            p = RL.Raylib.GetMousePosition();
+            held = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left);
+        }
+        input.SetPointer(new Vector2(p.X, screenHeight - p.Y), focused && held, RL.Raylib.IsCursorOnScreen());
+        input.ScrollDelta = RL.Raylib.GetMouseWheelMove();
+
+        for (int c = RL.Raylib.GetCharPressed(); c != 0; c = RL.Raylib.GetCharPressed())
+        {
+            if (c < 0x10000) input.AddTypedChar((char)c);
+            else
+            {
+                int v = c - 0x10000;
+                input.AddTypedChar((char)(0xD800 + (v >> 10)));
+                input.AddTypedChar((char)(0xDC00 + (v & 0x3FF)));
+            }
+        }
+    }
+}

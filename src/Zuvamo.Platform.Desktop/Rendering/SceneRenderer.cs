@@ -1,0 +1,335 @@
+using System.Numerics;
+using Zuvamo.Platform.Rendering;
+using RL = Raylib_cs;
+
+namespace Zuvamo.Platform.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's cameras: render-target cameras first, so the screen's cameras and the UI can show
+/// their pictures in the same frame, then the screen's, each in increasing depth. The world is
+/// left-handed and GL right-handed; flipping z in the view keeps every screen position exactly where
+/// <see cref="Camera.WorldToScreenPoint"/> puts it, and front faces stay counter-clockwise on screen.
+/// </summary>
+internal sealed unsafe class SceneRenderer
+{
+    private struct Blended
+    {
+        public MeshRenderer Renderer;
+        public float Distance;
+    }
+
+    private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    private static readonly Vector3 DefaultLightDir = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+    private readonly GpuCache _gpu;
+    private readonly LitShader _lit;
+    private readonly RL.Texture2D _white;
+    private readonly RL.Texture2D _blob;
+    private readonly List<Camera> _cameras = new(8);
+    private readonly List<MeshRenderer> _renderers = new(1024);
+    private readonly List<BlobShadow> _shadows = new(32);
+    private readonly List<Blended> _blended = new(128);
+    private Light? _light;
+
+    /// <summary>Extra world-space drawing (particles) run inside each camera after the opaque pass.</summary>
+    public Action<Camera>? DrawEffects { get; set; }
+
+    public SceneRenderer(GpuCache gpu)
+    {
+        _gpu = gpu;
+        _lit = new LitShader();
+        _white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        var img = RL.Raylib.GenImageGradientRadial(64, 64, 0f, new RL.Color(0, 0, 0, 255), new RL.Color(0, 0, 0, 0));
+        _blob = RL.Raylib.LoadTextureFromImage(img);
+        RL.Raylib.UnloadImage(img);
+        RL.Raylib.SetTextureFilter(_blob, RL.TextureFilter.Bilinear);
+    }
+
+    public bool ShaderValid => _lit.IsValid;
+    public int CamerasDrawn { get; private set; }
+    public int MeshesDrawn { get; private set; }
+
+    public void Unload()
+    {
+        _lit.Unload();
+        RL.Raylib.UnloadTexture(_blob);
+    }
+
+    /// <summary>Gathers what is visible this frame; the walk allocates nothing.</summary>
+    public void Collect(Engine engine)
+    {
+        _cameras.Clear();
+        _renderers.Clear();
+        _shadows.Clear();
+        _light = null;
+        var roots = engine.Objects.SceneRoots;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+        roots = engine.Objects.PersistentRoots;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+        // Stable insertion sort: equal depths keep scene order.
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && Key(_cameras[j]) > Key(c)) { _cameras[j + 1] = _cameras[j]; j--; }
+            _cameras[j + 1] = c;
+        }
+    }
+
+    // Render-target cameras sort before all screen cameras.
+    private static float Key(Camera c) => c.TargetTexture != null ? c.Depth - 1e9f : c.Depth;
+
+    private void Visit(Transform t)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case MeshRenderer mr when mr.Visible && mr.Mesh != null: _renderers.Add(mr); break;
+                case Camera cam: _cameras.Add(cam); break;
+                case BlobShadow bs: _shadows.Add(bs); break;
+                case Light l when _light == null: _light = l; break;
+            }
+        }
+        var children = t.ChildrenRaw;
+        for (int i = 0; i < children.Count; i++) Visit(children[i]);
+    }
+
+    /// <summary>Draws every camera. Call between BeginDrawing and the UI; false when no camera drew to the screen.</summary>
+    public bool DrawAll(Engine engine)
+    {
+        CamerasDrawn = 0;
+        MeshesDrawn = 0;
+        bool screen = false;
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (cam.TargetTexture is { } target)
+            {
+                if (!target.IsRenderTarget) continue;
+                var g = _gpu.Get(target);
+                RL.Raylib.BeginTextureMode(g.Target);
+                DrawCamera(engine, cam, target.Width, target.Height);
+                RL.Raylib.EndTextureMode();
+            }
+            else
+            {
+                DrawCamera(engine, cam, engine.Screen.Width, engine.Screen.Height);
+                screen = true;
+            }
+            CamerasDrawn++;
+        }
+        return screen;
+    }
+
+    private void ClearFor(Engine engine, Camera cam, int w, int h)
+    {
+        switch (cam.Clear)
+        {
+            case CameraClear.Sky:
+                if (engine.Render.Sky is { } sky) DrawSky(cam, sky, engine.Render.Fog ? engine.Render.FogColor : sky.Ground, w, h);
+                else RL.Raylib.ClearBackground(cam.Background.ToRl());
+                break;
+            case CameraClear.SolidColor:
+                RL.Raylib.ClearBackground(cam.Background.ToRl());
+                break;
+            case CameraClear.DepthOnly:
+                RL.Rlgl.DrawRenderBatchActive();
+                Gl.ClearDepth();
+                break;
+        }
+    }
+
+    /// <summary>Vertical gradient by elevation: ground below the horizon, horizon to zenith above it.</summary>
+    private static void DrawSky(Camera cam, SkyMaterial sky, Color below, int w, int h)
+    {
+        // Under fog the far ground melts into the fog colour, so the band below the horizon takes it too.
+        RL.Raylib.ClearBackground(below.ToRl());
+        var fwd = cam.Transform.Forward;
+        float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
+        float halfFov = cam.FieldOfView * Mathx.Deg2Rad * 0.5f;
+        float tanHalf = MathF.Tan(halfFov);
+        // Screen row (top-down pixels) of elevation angle a.
+        float Row(float a)
+        {
+            float ndc = MathF.Tan(a - pitch) / tanHalf;
+            return (1f - ndc) * 0.5f * h;
+        }
+        float horizon = Math.Clamp(Row(0f), -1f, h + 1f);
+        if (horizon <= 0f) return;
+        // Bands from the horizon up keep the gradient even under a tilted view.
+        const int bands = 8;
+        float topElev = Math.Min(pitch + halfFov, MathF.PI / 2f * 0.999f);
+        float prevRow = horizon;
+        var prevCol = sky.Horizon;
+        for (int b = 1; b <= bands; b++)
+        {
+            float a = topElev * b / bands;
+            float row = b == bands ? 0f : Math.Clamp(Row(a), 0f, horizon);
+            var col = Color.Lerp(sky.Horizon, sky.Zenith, MathF.Sin(MathF.Max(a, 0f)));
+            if (prevRow - row >= 0.5f)
+                RL.Raylib.DrawRectangleGradientV(0, (int)MathF.Floor(row), w, (int)MathF.Ceiling(prevRow - MathF.Floor(row)), col.ToRl(), prevCol.ToRl());
+            prevRow = row;
+            prevCol = col;
+            if (row <= 0f) break;
+        }
+    }
+
+    private void DrawCamera(Engine engine, Camera cam, int w, int h)
+    {
+        ClearFor(engine, cam, w, h);
+        RL.Rlgl.DrawRenderBatchActive();
+
+        float aspect = h == 0 ? 1f : (float)w / h;
+        var view = cam.View;
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.PushMatrix();
+        RL.Rlgl.LoadIdentity();
+        if (cam.Orthographic)
+        {
+            double s = cam.OrthographicSize;
+            RL.Rlgl.Ortho(-s * aspect, s * aspect, -s, s, cam.Near, cam.Far);
+        }
+        else
+        {
+            double top = cam.Near * Math.Tan(cam.FieldOfView * Math.PI / 360.0);
+            RL.Rlgl.Frustum(-top * aspect, top * aspect, -top, top, cam.Near, cam.Far);
+        }
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.MultMatrixf((view * FlipZ).ToRl());
+        RL.Rlgl.EnableDepthTest();
+
+        var settings = engine.Render;
+        Vector3 lightDir = DefaultLightDir, lightColor = new(1f, 0.97f, 0.92f);
+        if (_light is { } l && l.Exists())
+        {
+            var f = l.Transform.Forward;
+            if (f.LengthSquared() > 1e-8f) lightDir = Vector3.Normalize(f);
+            lightColor = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+        }
+        var amb = settings.AmbientColor;
+        var fog = settings.FogColor;
+        var camPos = cam.Transform.Position;
+        _lit.SetScene(lightDir, lightColor, new Vector3(amb.R, amb.G, amb.B), camPos,
+            settings.Fog, new Vector3(fog.R, fog.G, fog.B), new Vector2(settings.FogStart, settings.FogEnd));
+
+        float tanY = cam.Orthographic ? 0f : MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad * 0.5f);
+        float tanX = tanY * aspect;
+        var planeX = Vector2.Normalize(new Vector2(1f, -tanX));
+        var planeY = Vector2.Normalize(new Vector2(1f, -tanY));
+
+        _blended.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!cam.Shows(r.GameObject.Layer)) continue;
+            var g = _gpu.Get(r.Mesh!);
+            if (g == null) continue;
+            var world = r.Transform.LocalToWorld;
+            var center = Vector3.Transform(g.Center, world);
+            var p = Vector3.Transform(center, view);
+            var scale = r.Transform.LossyScale;
+            float radius = g.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (p.Z + radius < cam.Near || p.Z - radius > cam.Far) continue;
+            if (!cam.Orthographic)
+            {
+                if (MathF.Abs(p.X) * planeX.X + p.Z * planeX.Y > radius) continue;
+                if (MathF.Abs(p.Y) * planeY.X + p.Z * planeY.Y > radius) continue;
+            }
+            var mat = r.Material;
+            if (mat != null && (mat.Blend != BlendMode.Opaque || mat.Color.A < 0.999f))
+            {
+                _blended.Add(new Blended { Renderer = r, Distance = p.Z });
+                continue;
+            }
+            DrawOne(g, mat, world);
+        }
+
+        DrawShadows(cam);
+        DrawEffects?.Invoke(cam);
+
+        if (_blended.Count > 0)
+        {
+            // Far to near, depth writes off: overlapping glass and effects blend in order.
+            for (int i = 1; i < _blended.Count; i++)
+            {
+                var b = _blended[i];
+                int j = i - 1;
+                while (j >= 0 && _blended[j].Distance < b.Distance) { _blended[j + 1] = _blended[j]; j--; }
+                _blended[j + 1] = b;
+            }
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.DisableDepthMask();
+            for (int i = 0; i < _blended.Count; i++)
+            {
+                var r = _blended[i].Renderer;
+                var additive = r.Material!.Blend == BlendMode.Additive;
+                if (additive) RL.Raylib.BeginBlendMode(RL.BlendMode.Additive);
+                DrawOne(_gpu.Get(r.Mesh!)!, r.Material, r.Transform.LocalToWorld);
+                if (additive) RL.Raylib.EndBlendMode();
+            }
+            RL.Rlgl.EnableDepthMask();
+        }
+        RL.Raylib.EndMode3D();
+    }
+
+    private void DrawOne(GpuCache.GpuMesh g, Material? mat, in Matrix4x4 world)
+    {
+        var color = mat?.Color ?? Color.White;
+        var tex = _white;
+        bool flip = false;
+        if (mat?.Texture is { } t)
+        {
+            var gt = _gpu.Get(t);
+            tex = gt.Texture;
+            flip = gt.IsTarget;
+        }
+        var e = mat?.Emission ?? Color.Black;
+        _lit.SetMaterial(mat?.Unlit ?? false, new Vector3(e.R, e.G, e.B), flip);
+        _lit.Material.Maps[0].Texture = tex;
+        _lit.Material.Maps[0].Color = color.ToRl();
+        bool twoSided = mat?.DoubleSided ?? false;
+        if (twoSided) RL.Rlgl.DisableBackfaceCulling();
+        RL.Raylib.DrawMesh(g.Mesh, _lit.Material, world.ToRl());
+        if (twoSided) RL.Rlgl.EnableBackfaceCulling();
+        MeshesDrawn++;
+    }
+
+    private void DrawShadows(Camera cam)
+    {
+        if (_shadows.Count == 0) return;
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableDepthMask();
+        RL.Rlgl.SetTexture(_blob.Id);
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
+        for (int i = 0; i < _shadows.Count; i++)
+        {
+            var s = _shadows[i];
+            if (!cam.Shows(s.GameObject.Layer)) continue;
+            var pos = s.Transform.Position;
+            float height = MathF.Max(0f, pos.Y - s.GroundY);
+            // Higher up, the shadow grows faint and a little wider, as under the sun.
+            float fade = 1f / (1f + height * 0.35f);
+            float r = s.Radius * (1f + height * 0.08f);
+            byte a = Convert.Byte(s.Opacity * fade);
+            float y = s.GroundY + 0.02f;
+            RL.Rlgl.Color4ub(255, 255, 255, a);
+            RL.Rlgl.TexCoord2f(0f, 0f); RL.Rlgl.Vertex3f(pos.X - r, y, pos.Z - r);
+            RL.Rlgl.TexCoord2f(0f, 1f); RL.Rlgl.Vertex3f(pos.X - r, y, pos.Z + r);
+            RL.Rlgl.TexCoord2f(1f, 1f); RL.Rlgl.Vertex3f(pos.X + r, y, pos.Z + r);
+            RL.Rlgl.TexCoord2f(1f, 0f); RL.Rlgl.Vertex3f(pos.X + r, y, pos.Z - r);
+        }
+        RL.Rlgl.End();
+        RL.Rlgl.SetTexture(0);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+    }
+}

@@ -1,0 +1,346 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Zuvamo.Platform.Desktop.Text;
+
+/// <summary>Which of the game's two faces a text uses.</summary>
+public enum FaceKind { Japanese, Latin }
+
+/// <summary>
+/// Bitmap glyph atlases built from the codepoints the game actually draws. Any string is first
+/// <see cref="Require"/>d (the UI does it for every text it is about to draw); <see cref="Commit"/>
+/// then rebuilds the atlases that gained codepoints, so new strings are picked up without a list.
+/// Two sizes per face keep text crisp: a mipmapped small atlas and, for the few large texts, a large one.
+/// </summary>
+public sealed unsafe class TextRenderer
+{
+    internal const int SmallSize = 48;
+    internal const int LargeSize = 128;
+    // Drawn sizes above this use the large atlas.
+    private const float LargeFrom = 60f;
+    public const float LineHeightFactor = 1.2f;
+
+    private readonly Atlas?[] _small = new Atlas?[2];
+    private readonly Atlas?[] _large = new Atlas?[2];
+    private RL.Font _fallback;
+    private bool _hasFallback;
+
+    public TextRenderer(byte[]? japanese, byte[]? latin)
+    {
+        if (japanese != null)
+        {
+            _small[0] = new Atlas(japanese, SmallSize);
+            _large[0] = new Atlas(japanese, LargeSize);
+            _small[0]!.WantRange(0x20, 0x7E);
+            _small[0]!.WantJapaneseBase();
+        }
+        if (latin != null)
+        {
+            _small[1] = new Atlas(latin, SmallSize);
+            _large[1] = new Atlas(latin, LargeSize);
+            _small[1]!.WantRange(0x20, 0x7E);
+            _small[1]!.WantRange(0xA0, 0xFF);
+        }
+    }
+
+    public bool HasJapanese => _small[0] != null;
+    public bool HasLatin => _small[1] != null;
+    public int AtlasBuilds { get; private set; }
+
+    /// <summary>Notes the codepoints of a text to be drawn at a pixel size.</summary>
+    public void Require(FaceKind kind, ReadOnlySpan<char> text, float pixelSize)
+    {
+        bool large = pixelSize > LargeFrom;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp < 0x20) continue;
+            var a = Pick(kind, cp, large);
+            a?.Want(cp);
+        }
+    }
+
+    /// <summary>Rebuilds atlases that gained codepoints. Flushes pending drawing first: an old atlas may be in use.</summary>
+    public void Commit()
+    {
+        for (int f = 0; f < 2; f++)
+        {
+            if (_small[f] is { Dirty: true } s) { RL.Rlgl.DrawRenderBatchActive(); s.Build(); AtlasBuilds++; }
+            if (_large[f] is { Dirty: true } l) { RL.Rlgl.DrawRenderBatchActive(); l.Build(); AtlasBuilds++; }
+        }
+    }
+
+    /// <summary>Which atlas serves a codepoint: Japanese and full-width characters always come from the Japanese face.</summary>
+    private Atlas? Pick(FaceKind kind, int cp, bool large)
+    {
+        int f = kind == FaceKind.Latin && !IsCjk(cp) ? 1 : 0;
+        if (_small[f] == null) f = 1 - f;
+        var atlases = large ? _large : _small;
+        return atlases[f];
+    }
+
+    internal static bool IsCjk(int c) =>
+        (c >= 0x1100 && c <= 0x115F) || (c >= 0x2E80 && c <= 0xA4CF) || (c >= 0xAC00 && c <= 0xD7A3) ||
+        (c >= 0xF900 && c <= 0xFAFF) || (c >= 0xFE30 && c <= 0xFE4F) || (c >= 0xFF00 && c <= 0xFF60) ||
+        (c >= 0xFFE0 && c <= 0xFFE6) || c >= 0x20000;
+
+    internal static int NextCodepoint(ReadOnlySpan<char> s, ref int i)
+    {
+        char c = s[i];
+        if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(c, s[i]);
+        }
+        return c;
+    }
+
+    /// <summary>Advance width in pixels of one line at a pixel size.</summary>
+    public float MeasureWidth(FaceKind kind, ReadOnlySpan<char> text, float pixelSize)
+    {
+        bool large = pixelSize > LargeFrom;
+        float w = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp < 0x20) continue;
+            var a = Pick(kind, cp, large);
+            if (a != null && !a.Has(cp) && large) a = Pick(kind, cp, false);
+            if (a != null && a.TryAdvance(cp, out float adv)) w += adv * pixelSize / a.BaseSize;
+            else w += FallbackAdvance(cp) * pixelSize;
+        }
+        return w;
+    }
+
+    private static float FallbackAdvance(int cp) => IsCjk(cp) ? 1f : 0.55f;
+
+    /// <summary>
+    /// Draws one line whose line box (<see cref="LineHeightFactor"/> × size high) has its top-left at
+    /// <paramref name="origin"/>, in the current 2D space (pixels, y down), mapped by <paramref name="transform"/>.
+    /// Glyphs not yet in an atlas are skipped this frame; they were noted, so the next commit adds them.
+    /// </summary>
+    public void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float pixelSize, Color color, in Matrix3x2 transform) =>
+        DrawLine(kind, text, origin, pixelSize, Rendering.Convert.ToRl(color), transform);
+
+    public void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float pixelSize, Color color) =>
+        DrawLine(kind, text, origin, pixelSize, Rendering.Convert.ToRl(color), Matrix3x2.Identity);
+
+    internal void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float pixelSize, RL.Color color, in Matrix3x2 transform)
+    {
+        bool large = pixelSize > LargeFrom;
+        float x = origin.X;
+        float top = origin.Y + pixelSize * (LineHeightFactor - 1f) * 0.5f;
+        uint boundTexture = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp < 0x20) continue;
+            var a = Pick(kind, cp, large);
+            if (a != null && !a.Has(cp))
+            {
+                a.Want(cp);
+                if (large) a = Pick(kind, cp, false);
+            }
+            if (a == null || !a.TryGlyph(cp, out var glyph, out var rec))
+            {
+                if (a == null) DrawFallbackGlyph(cp, ref x, top, pixelSize, color, transform, ref boundTexture);
+                else x += FallbackAdvance(cp) * pixelSize;
+                continue;
+            }
+            float scale = pixelSize / a.BaseSize;
+            float pad = a.Font.GlyphPadding;
+            if (cp != ' ' && rec.Width > 0)
+            {
+                var dst = new RL.Rectangle(x + (glyph.OffsetX - pad) * scale, top + (glyph.OffsetY - pad) * scale,
+                    (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+                var src = new RL.Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                Quad(a.Font.Texture, src, dst, color, transform, ref boundTexture);
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale;
+        }
+        if (boundTexture != 0)
+        {
+            RL.Rlgl.End();
+            RL.Rlgl.SetTexture(0);
+        }
+    }
+
+    private void DrawFallbackGlyph(int cp, ref float x, float top, float size, RL.Color color, in Matrix3x2 m, ref uint bound)
+    {
+        if (!_hasFallback) { _fallback = RL.Raylib.GetFontDefault(); _hasFallback = true; }
+        int idx = cp >= 32 && cp < 127 ? cp - 32 : '?' - 32;
+        if (idx >= _fallback.GlyphCount) return;
+        var rec = _fallback.Recs[idx];
+        var g = _fallback.Glyphs[idx];
+        float scale = size / _fallback.BaseSize;
+        var dst = new RL.Rectangle(x + g.OffsetX * scale, top + g.OffsetY * scale, rec.Width * scale, rec.Height * scale);
+        Quad(_fallback.Texture, rec, dst, color, m, ref bound);
+        x += (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) * scale + scale;
+    }
+
+    /// <summary>A textured quad through the batch; consecutive glyphs of one atlas share a draw call.</summary>
+    internal static void Quad(RL.Texture2D tex, RL.Rectangle src, RL.Rectangle dst, RL.Color color, in Matrix3x2 m, ref uint bound)
+    {
+        if (bound != tex.Id)
+        {
+            if (bound != 0) RL.Rlgl.End();
+            RL.Rlgl.SetTexture(tex.Id);
+            RL.Rlgl.Begin(RL.DrawMode.Quads);
+            bound = tex.Id;
+        }
+        RL.Rlgl.CheckRenderBatchLimit(4);
+        float u0 = src.X / tex.Width, v0 = src.Y / tex.Height;
+        float u1 = (src.X + src.Width) / tex.Width, v1 = (src.Y + src.Height) / tex.Height;
+        var tl = Vector2.Transform(new Vector2(dst.X, dst.Y), m);
+        var bl = Vector2.Transform(new Vector2(dst.X, dst.Y + dst.Height), m);
+        var br = Vector2.Transform(new Vector2(dst.X + dst.Width, dst.Y + dst.Height), m);
+        var tr = Vector2.Transform(new Vector2(dst.X + dst.Width, dst.Y), m);
+        RL.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        RL.Rlgl.Normal3f(0f, 0f, 1f);
+        RL.Rlgl.TexCoord2f(u0, v0); RL.Rlgl.Vertex2f(tl.X, tl.Y);
+        RL.Rlgl.TexCoord2f(u0, v1); RL.Rlgl.Vertex2f(bl.X, bl.Y);
+        RL.Rlgl.TexCoord2f(u1, v1); RL.Rlgl.Vertex2f(br.X, br.Y);
+        RL.Rlgl.TexCoord2f(u1, v0); RL.Rlgl.Vertex2f(tr.X, tr.Y);
+    }
+
+    public void Unload()
+    {
+        foreach (var a in _small) a?.Unload();
+        foreach (var a in _large) a?.Unload();
+    }
+
+    /// <summary>One face at one raster size, with the codepoints it was asked for.</summary>
+    private sealed class Atlas
+    {
+        private readonly byte[] _data;
+        private readonly bool[] _wanted = new bool[0x10000];
+        private readonly HashSet<int> _wantedAstral = new();
+        private readonly List<int> _codepoints = new(512);
+        private readonly short[] _glyphOf = new short[0x10000];
+        private readonly Dictionary<int, int> _astralGlyph = new();
+        private bool _loaded;
+
+        public Atlas(byte[] data, int baseSize)
+        {
+            _data = data;
+            BaseSize = baseSize;
+            Array.Fill(_glyphOf, (short)-1);
+        }
+
+        public int BaseSize { get; }
+        public RL.Font Font;
+        public bool Dirty { get; private set; }
+
+        public void Want(int cp)
+        {
+            if (cp < 0x10000)
+            {
+                if (_wanted[cp]) return;
+                _wanted[cp] = true;
+            }
+            else if (!_wantedAstral.Add(cp)) return;
+            _codepoints.Add(cp);
+            Dirty = true;
+        }
+
+        public void WantRange(int from, int to)
+        {
+            for (int c = from; c <= to; c++) Want(c);
+        }
+
+        /// <summary>Kana, the punctuation and full-width forms: most Japanese text then only adds its kanji.</summary>
+        public void WantJapaneseBase()
+        {
+            WantRange(0x3001, 0x3003);
+            WantRange(0x3008, 0x3011);
+            Want(0x301C);
+            WantRange(0x3041, 0x3096);
+            WantRange(0x309B, 0x309E);
+            WantRange(0x30A1, 0x30FE);
+            WantRange(0xFF01, 0xFF5E);
+        }
+
+        public bool Has(int cp) => cp < 0x10000 ? _glyphOf[cp] >= 0 : _astralGlyph.ContainsKey(cp);
+
+        public bool TryGlyph(int cp, out RL.GlyphInfo glyph, out RL.Rectangle rec)
+        {
+            int i = cp < 0x10000 ? _glyphOf[cp] : _astralGlyph.GetValueOrDefault(cp, -1);
+            if (i < 0) { glyph = default; rec = default; return false; }
+            glyph = Font.Glyphs[i];
+            rec = Font.Recs[i];
+            return true;
+        }
+
+        public bool TryAdvance(int cp, out float advance)
+        {
+            if (!TryGlyph(cp, out var g, out var r)) { advance = 0; return false; }
+            advance = g.AdvanceX == 0 ? r.Width : g.AdvanceX;
+            return true;
+        }
+
+        /// <summary>
+        /// Rasterises the glyphs in parallel chunks, then packs them with the skyline packer (the library's
+        /// default row packer runs out of room with few large glyphs).
+        /// </summary>
+        public void Build()
+        {
+            Dirty = false;
+            int n = _codepoints.Count;
+            if (n == 0) return;
+            if (_loaded) RL.Raylib.UnloadFont(Font);
+            _loaded = false;
+            var cps = _codepoints.ToArray();
+            int chunks = Math.Clamp(n / 24, 1, Math.Max(1, Environment.ProcessorCount));
+            var parts = new nint[chunks];
+            fixed (byte* d = _data)
+            fixed (int* c = cps)
+            {
+                nint data = (nint)d, codes = (nint)c;
+                int len = _data.Length, size = BaseSize;
+                Parallel.For(0, chunks, k =>
+                {
+                    int from = n * k / chunks, to = n * (k + 1) / chunks;
+                    parts[k] = (nint)RL.Raylib.LoadFontData((byte*)data, len, size, (int*)codes + from, to - from, RL.FontType.Default);
+                });
+            }
+            var glyphs = (RL.GlyphInfo*)RL.Raylib.MemAlloc((uint)(n * sizeof(RL.GlyphInfo)));
+            for (int k = 0; k < chunks; k++)
+            {
+                int from = n * k / chunks, to = n * (k + 1) / chunks;
+                var part = (RL.GlyphInfo*)parts[k];
+                if (part == null)
+                {
+                    for (int i = from; i < to; i++) glyphs[i] = new RL.GlyphInfo { Value = cps[i] };
+                    continue;
+                }
+                for (int i = from; i < to; i++) glyphs[i] = part[i - from];
+                RL.Raylib.MemFree(part);
+            }
+            const int padding = 4;
+            RL.Rectangle* recs = null;
+            var atlas = RL.Raylib.GenImageFontAtlas(glyphs, &recs, n, BaseSize, padding, 1);
+            var texture = RL.Raylib.LoadTextureFromImage(atlas);
+            RL.Raylib.UnloadImage(atlas);
+            Font = new RL.Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+            _loaded = true;
+            RL.Raylib.GenTextureMipmaps(ref Font.Texture);
+            RL.Raylib.SetTextureFilter(Font.Texture, RL.TextureFilter.Trilinear);
+            Array.Fill(_glyphOf, (short)-1);
+            _astralGlyph.Clear();
+            for (int i = 0; i < n; i++)
+            {
+                // A glyph the packer could not place has no rectangle; it is treated as missing.
+                if (glyphs[i].Image.Width > 0 && recs[i].Width <= 0) continue;
+                int v = glyphs[i].Value;
+                if (v < 0x10000) _glyphOf[v] = (short)i;
+                else _astralGlyph[v] = i;
+            }
+        }
+
+        public void Unload()
+        {
+            if (_loaded) RL.Raylib.UnloadFont(Font);
+            _loaded = false;
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using Zuvamo.Platform;
+using Zuvamo.Platform.Desktop;
+using Zuvamo.Platform.Desktop.Text;
+using Zuvamo.Platform.Hosting;
+
+namespace Zuvamo.App;
+
+/// <summary>Start-up: options, engine, scenes, then the window host or the headless one. Exit codes: 0 done, 1 failed, 2 bad usage.</summary>
+public static class App
+{
+    public const string StartScene = "TitleScene";
+    public const double BenchSeconds = 10.0;
+    public const double BenchBareSeconds = 2.0;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var opts = Options.Parse(args, out var error);
+        if (opts == null)
+        {
+            stderr.WriteLine(error);
+            return 2;
+        }
+        if (opts.Help)
+        {
+            stdout.WriteLine(Options.Usage);
+            return 0;
+        }
+        if (!opts.Headless && !Display.IsAvailable())
+        {
+            stderr.WriteLine("no display to open a window on; use --headless (with --frames N) to run without one");
+            return 1;
+        }
+
+        // Font files are read while the window opens.
+        Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
+
+        IPlatformServices services = opts.Headless
+            ? new HeadlessServices(Path.GetFullPath(opts.DataDir ?? DesktopServices.DefaultDataFolder()))
+            : new DesktopServices(opts.DataDir);
+        var engine = new Engine(services, Environment.TickCount);
+        engine.Log = stderr.WriteLine;
+        Zuvamo.Scenes.SceneCatalog.RegisterAll(engine);
+        AppScenes.Register(engine);
+
+        if (opts.Lang != null) Launch.English = opts.Lang == "en";
+
+        string scene;
+        if (opts.Bench) scene = AppScenes.Bench;
+        else if (opts.Scene != null)
+        {
+            if (!engine.Scenes.IsRegistered(opts.Scene))
+            {
+                stderr.WriteLine($"unknown scene '{opts.Scene}'; known scenes: {string.Join(", ", engine.Scenes.Names.Order())}");
+                return 2;
+            }
+            scene = opts.Scene;
+        }
+        else if (engine.Scenes.IsRegistered(StartScene)) scene = StartScene;
+        else
+        {
+            scene = AppScenes.Check;
+            stderr.WriteLine($"the scene '{StartScene}' does not exist yet; showing '{AppScenes.Check}' instead");
+        }
+
+        if (opts.Headless) return RunHeadless(engine, scene, opts.Frames);
+
+        var setup = fonts!.Result;
+        foreach (var m in setup.Messages) stderr.WriteLine(m);
+        if (setup.Japanese == null) Launch.English = true;
+
+        using var host = new DesktopHost(engine, new DesktopHostOptions
+        {
+            Frames = opts.Frames,
+            CapturePath = opts.Capture,
+            JapaneseFont = setup.Japanese,
+            LatinFont = setup.Latin,
+        });
+        host.Open();
+        if (scene == AppScenes.Check || scene == AppScenes.Bench) host.DrawOverlay = CheckOverlay.Draw;
+        engine.Scenes.LoadNow(scene);
+        if (opts.Bench)
+        {
+            var (stats, bare) = host.Bench(BenchBareSeconds, BenchSeconds);
+            stdout.WriteLine($"startup: first_frame_ms={StartupMs(host):F0}");
+            stdout.WriteLine(FormattableString.Invariant(
+                $"bench: median_ms={stats.IntervalPercentile(50):F2} p99_ms={stats.IntervalPercentile(99):F2} work_ms={stats.WorkPercentile(50):F2} floor_ms={bare:F2}"));
+            return 0;
+        }
+        return host.Run();
+    }
+
+    /// <summary>From the process start, as the user sees it, to the first presented frame.</summary>
+    private static double StartupMs(DesktopHost host)
+    {
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        return (host.FirstFrameUtc - started).TotalMilliseconds;
+    }
+
+    private static int RunHeadless(Engine engine, string scene, int? frames)
+    {
+        var host = new HeadlessHost(engine);
+        engine.Scenes.LoadNow(scene);
+        if (frames is int n)
+        {
+            host.Step(n);
+            return 0;
+        }
+        // Without a frame limit it plays in real time until stopped.
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            host.Step();
+            double due = host.Frames * host.FrameTime;
+            int ms = (int)((due - clock.Elapsed.TotalSeconds) * 1000);
+            if (ms > 0) Thread.Sleep(ms);
+        }
+    }
+}

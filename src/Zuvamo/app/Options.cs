@@ -1,0 +1,109 @@
+using System.Globalization;
+
+namespace Zuvamo.App;
+
+/// <summary>The command line, parsed. A parse either gives options or one line of complaint.</summary>
+public sealed class Options
+{
+    public string? DataDir { get; private set; }
+    /// <summary>"ja", "en" or null (the game's own default).</summary>
+    public string? Lang { get; private set; }
+    public string? Font { get; private set; }
+    public string? Scene { get; private set; }
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; private set; }
+    public string? Capture { get; private set; }
+    public bool Headless { get; private set; }
+    public bool Bench { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage =
+        "usage: Zuvamo [options]\n" +
+        "  --data-dir DIR   folder for the save file and screenshots (default: the per-user data folder)\n" +
+        "  --lang ja|en     start language\n" +
+        "  --font FILE      Japanese-capable font file (.ttf, .otf or .ttc)\n" +
+        "  --scene NAME     start in this scene (for development)\n" +
+        "  --frames N       quit after N frames\n" +
+        "  --capture FILE   write a PNG screenshot of the last frame\n" +
+        "  --headless       no window and no audio (with --frames: for CI and tools)\n" +
+        "  --bench          run the heavy benchmark scene for 10 s and print frame times\n" +
+        "  --help           show this text";
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line for stderr.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = a[(eq + 1)..];
+                a = a[..eq];
+            }
+            bool TakeValue(out string v)
+            {
+                if (inline != null) { v = inline; return true; }
+                if (i + 1 < args.Count) { v = args[++i]; return true; }
+                v = "";
+                return false;
+            }
+            switch (a)
+            {
+                case "--help" or "-h":
+                    if (inline != null) { error = $"{a} takes no value"; return null; }
+                    o.Help = true;
+                    break;
+                case "--headless":
+                    if (inline != null) { error = $"{a} takes no value"; return null; }
+                    o.Headless = true;
+                    break;
+                case "--bench":
+                    if (inline != null) { error = $"{a} takes no value"; return null; }
+                    o.Bench = true;
+                    break;
+                case "--data-dir" or "--lang" or "--font" or "--scene" or "--frames" or "--capture":
+                    if (!TakeValue(out var v) || v.Length == 0) { error = $"{a} needs a value"; return null; }
+                    if (!o.Set(a, v, out error)) return null;
+                    break;
+                default:
+                    error = $"unknown option '{args[i]}' (see --help)";
+                    return null;
+            }
+        }
+        if (o.Headless && o.Capture != null) { error = "--capture needs the window; it cannot be combined with --headless"; return null; }
+        if (o.Headless && o.Bench) { error = "--bench measures the window; it cannot be combined with --headless"; return null; }
+        return o;
+    }
+
+    private bool Set(string name, string v, out string? error)
+    {
+        error = null;
+        switch (name)
+        {
+            case "--data-dir": DataDir = v; break;
+            case "--font": Font = v; break;
+            case "--scene": Scene = v; break;
+            case "--capture":
+                if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--capture writes PNG files: '{v}' must end in .png"; return false; }
+                Capture = v;
+                break;
+            case "--lang":
+                if (v is not ("ja" or "en")) { error = $"--lang must be ja or en, not '{v}'"; return false; }
+                Lang = v;
+                break;
+            case "--frames":
+                if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                {
+                    error = $"--frames needs a whole number of at least 1, not '{v}'";
+                    return false;
+                }
+                Frames = n;
+                break;
+        }
+        return true;
+    }
+}

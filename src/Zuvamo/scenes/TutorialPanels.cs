@@ -1,0 +1,137 @@
+using System.Numerics;
+using Zuvamo.Data;
+using Zuvamo.Platform;
+using Zuvamo.Platform.Audio;
+using Zuvamo.Platform.UI;
+using Zuvamo.Shell;
+
+namespace Zuvamo.Scenes;
+
+public enum TutorialKind { Compete, Dash, Jump }
+
+/// <summary>
+/// The paged tutorial panels of the three events, as resources "CompeteTutorial", "DashTutorial" and
+/// "JumpTutorial". An event scene places one under its canvas with <see cref="Place"/>; it starts hidden.
+/// </summary>
+public static class TutorialPanels
+{
+    public static string ResourceName(TutorialKind kind) => kind switch
+    {
+        TutorialKind.Dash => "DashTutorial",
+        TutorialKind.Jump => "JumpTutorial",
+        _ => "CompeteTutorial",
+    };
+
+    /// <summary>The button sound of the panels; the scene wiring supplies the kit's clip.</summary>
+    public static AudioClip? ButtonClip;
+
+    public static void Register(Engine engine)
+    {
+        foreach (var kind in new[] { TutorialKind.Compete, TutorialKind.Dash, TutorialKind.Jump })
+            engine.Resources.Register(ResourceName(kind), e => Build(e, kind));
+    }
+
+    /// <summary>A hidden copy of the event's panel on top of <paramref name="canvas"/>'s content.</summary>
+    public static GameObject Place(Engine engine, Canvas canvas, TutorialKind kind)
+    {
+        var template = engine.Resources.Load(ResourceName(kind)) ?? throw new InvalidOperationException("tutorial templates are not registered");
+        var panel = engine.Instantiate(template, canvas.Transform);
+        panel.Name = ResourceName(kind);
+        return panel;
+    }
+
+    private static GameObject Build(Engine engine, TutorialKind kind)
+    {
+        var pages = kind switch { TutorialKind.Dash => TutorialContent.Dash, TutorialKind.Jump => TutorialContent.Jump, _ => TutorialContent.Compete };
+        var root = engine.CreateTemplate(ResourceName(kind));
+        root.SetActive(false);
+        root.AddComponent<RectTransform>().Stretch();
+        ShellUi.Fill(root.Transform, "Dim", ShellColors.Shade).RaycastTarget = true;
+        root.AddComponent<AudioSource>();
+        var tutorial = root.AddComponent<Tutorial>();
+        tutorial.btnSE = ButtonClip;
+        tutorial.data = kind switch
+        {
+            TutorialKind.Dash => GlobalData.MyData.TrainingDashed,
+            TutorialKind.Jump => GlobalData.MyData.TrainingJumped,
+            _ => GlobalData.MyData.Charenged,
+        };
+        for (int i = 0; i < pages.Length; i++) tutorial.list.Add(BuildPage(root.Transform, pages[i], i, pages.Length));
+        root.AddComponent<KeyAnswer>();
+        root.AddComponent<TutorialKeys>();
+        return root;
+    }
+
+    private static TutorialPage BuildPage(Transform parent, TutorialPageText text, int index, int count)
+    {
+        var pageRt = ShellUi.Stretch(parent, "Page" + (index + 1));
+        var page = pageRt.GameObject.AddComponent<TutorialPage>();
+        var face = ShellUi.Window(pageRt.Transform, "Window", new Vector2(0f, -10f), new Vector2(1560f, 900f));
+        var win = face.Transform;
+
+        // Behind everything else on the page: a tap anywhere turns the page (closes on the last one).
+        var dummyRt = ShellUi.Stretch(win, "PageTap");
+        var dummyImg = dummyRt.GameObject.AddComponent<Image>();
+        dummyImg.Color = Color.Clear;
+        var dummy = dummyRt.GameObject.AddComponent<Button>();
+        dummy.TintByState = false;
+        page.dummyButton = dummy;
+
+        var header = ShellUi.Panel(win, "Header", new Vector2(0f, -70f), new Vector2(1460f, 110f), ShellColors.Orange, 34f, new Vector2(0.5f, 1f));
+        header.RaycastTarget = false;
+        var title = ShellUi.Label(header.Transform, "Title", Vector2.Zero, new Vector2(1300f, 100f), text.TitleJp, text.TitleEn, 60f, Color.White);
+        title.Effect = TextEffect.Outline;
+        title.EffectColor = ShellColors.OrangeDeep;
+        title.EffectDistance = new Vector2(3f, 3f);
+
+        var art = ShellUi.Panel(win, "Art", new Vector2(-430f, 20f), new Vector2(560f, 480f), Color.Hex(0xE3F3FD), 30f);
+        art.RaycastTarget = false;
+        TutorialArtwork.Draw(art.Transform, text.Art);
+
+        var body = ShellUi.Label(win, "Body", new Vector2(300f, 60f), new Vector2(820f, 400f), text.BodyJp, text.BodyEn, 44f, ShellColors.Ink, TextAlignment.MiddleLeft);
+        body.LineSpacing = 1.2f;
+        var keyBar = ShellUi.Panel(win, "Keys", new Vector2(300f, -200f), new Vector2(820f, 84f), Color.Hex(0xFFF1C9), 26f);
+        keyBar.RaycastTarget = false;
+        ShellUi.Label(keyBar.Transform, "KeyText", Vector2.Zero, new Vector2(780f, 80f), text.KeysJp, text.KeysEn, 38f, ShellColors.Ink);
+
+        ShellUi.Label(win, "PageNumber", new Vector2(0f, 75f), new Vector2(200f, 60f), $"{index + 1} / {count}", null, 40f,
+            ShellColors.GreyDeep, TextAlignment.MiddleCenter, numeral: true, anchor: new Vector2(0.5f, 0f));
+
+        page.backButton = ShellUi.MakeButton(win, "BackButton", new Vector2(230f, 80f), new Vector2(340f, 110f), ButtonStyle.Grey, "◀ もどる", "◀ Back", 46f, new Vector2(0f, 0f));
+        page.nextButton = ShellUi.MakeButton(win, "NextButton", new Vector2(-230f, 80f), new Vector2(340f, 110f), ButtonStyle.Green, "つぎへ ▶", "Next ▶", 46f, new Vector2(1f, 0f));
+        page.closeButton = ShellUi.IconButton(win, "CloseButton", new Vector2(-20f, -20f), 104f, ButtonStyle.Pink, "×", new Vector2(1f, 1f));
+        bool last = index == count - 1;
+        if (index == 0) page.backButton.GameObject.SetActive(false);
+        if (last)
+        {
+            // The last page offers closing where the next button stood.
+            page.nextButton.GameObject.SetActive(false);
+            var done = ShellUi.MakeButton(win, "DoneButton", new Vector2(-230f, 80f), new Vector2(340f, 110f), ButtonStyle.Orange, "はじめる！", "Let's go!", 46f, new Vector2(1f, 0f));
+            done.OnClick.Add(page, static p => p.closeButton!.Press());
+        }
+        return page;
+    }
+}
+
+/// <summary>Esc presses the close button of the page on show, which stays locked until the last page on a first visit.</summary>
+public sealed class TutorialKeys : Component, IFrameStep
+{
+    private Tutorial? _tutorial;
+    private KeyAnswer? _keys;
+
+    protected override void OnStart()
+    {
+        _tutorial = GetComponent<Tutorial>();
+        _keys = GetComponent<KeyAnswer>();
+    }
+
+    public void OnFrame()
+    {
+        if (_tutorial == null || _keys == null) return;
+        var list = _tutorial.list;
+        int i = _tutorial.currentPage;
+        if (i < 0 || i >= list.Count) return;
+        _keys.escapeButton = list[i].closeButton;
+        _keys.enterButton = list[i].nextButton != null && list[i].nextButton!.GameObject.ActiveSelf ? list[i].nextButton : null;
+    }
+}

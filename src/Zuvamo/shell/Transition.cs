@@ -1,0 +1,108 @@
+using System.Numerics;
+using Zuvamo.Ads;
+using Zuvamo.Data;
+using Zuvamo.Platform;
+using Zuvamo.Platform.Tweening;
+
+namespace Zuvamo.Shell;
+
+/// <summary>
+/// Every scene change: three curtain panels slide over the screen, the music fades, the next scene
+/// loads, and the last panel slides away before adverts are shown. Survives every scene.
+/// </summary>
+public sealed class Transition : Component
+{
+    public static Transition? instance;
+    public int interstitialCounter;
+    public static bool onLoad;
+    public GameObject? first, second, third;
+    public Vector3 offset = new(-1920f, 0f, 0f);
+    public Tween? tween;
+
+    public static Transition? Instance => instance.Exists() ? instance : null;
+
+    public static void ResetForNewRun()
+    {
+        instance = null;
+        onLoad = false;
+    }
+
+    protected override void OnCreate()
+    {
+        if (onLoad)
+        {
+            Engine.Destroy(GameObject);
+            return;
+        }
+        onLoad = true;
+        Engine.KeepAcrossScenes(GameObject);
+        instance = this;
+    }
+
+    /// <summary>True from a request until the last panel has gone; autoplay and tests wait on it.</summary>
+    public bool Busy => _running > 0;
+    private int _running;
+
+    public void TransitionLoadScene(string scene, bool interstitial, bool banner)
+    {
+        GlobalData.beforeScene = Engine.Scenes.ActiveSceneName;
+        if (scene is "MainScene" or "Training_Jump_Scene" or "Training_Run_Scene")
+            AdMobController.Instance?.BannerHide();
+        Music.FadeOut(scene);
+        _running++;
+        third!.Transform.LocalPosition = offset;
+        second!.Transform.LocalPosition = offset;
+        first!.Transform.LocalPosition = offset;
+        third.SetActive(true);
+        second.SetActive(true);
+        first.SetActive(true);
+        var thirdIn = third.Transform.TweenLocalMoveX(0f, 0.5f).SetEase(Ease.OutCirc).SetDelay(0.2f)
+            .OnComplete(() =>
+            {
+                first.SetActive(false);
+                second.SetActive(false);
+            });
+        Engine.Tweens.Sequence()
+            .Append(first.Transform.TweenLocalMoveX(0f, 0.5f).SetEase(Ease.OutCirc))
+            .Join(second.Transform.TweenLocalMoveX(0f, 0.5f).SetEase(Ease.OutCirc).SetDelay(0.2f))
+            .Join(thirdIn)
+            .OnComplete(() =>
+            {
+                if (!Engine.Scenes.LoadAsync(scene, () => Uncover(interstitial, banner)))
+                {
+                    // The engine has reported the unknown scene; stay where we are and lift the curtain.
+                    Music.Play(Engine.Scenes.ActiveSceneName);
+                    Uncover(interstitial, banner);
+                    return;
+                }
+                Music.Play(scene);
+            });
+    }
+
+    private void Uncover(bool interstitial, bool banner)
+    {
+        tween = third!.Transform.TweenLocalMoveX(1920f, 0.5f).SetEase(Ease.OutCirc).SetAutoKill(false)
+            .OnComplete(() =>
+            {
+                third.SetActive(false);
+                _running = Math.Max(0, _running - 1);
+                if (interstitial)
+                {
+                    interstitialCounter++;
+                    if (interstitialCounter > 1)
+                    {
+                        AdMobController.Instance?.InterstitialView();
+                        interstitialCounter = 0;
+                    }
+                }
+                if (banner) AdMobController.Instance?.BannerView();
+            });
+    }
+
+    public void Pause(bool pause)
+    {
+        if (tween == null) return;
+        if (pause) tween.Pause();
+        else tween.Restart();
+    }
+}

@@ -1,0 +1,148 @@
+using Zuvamo.Data;
+using Zuvamo.Platform;
+using Zuvamo.Platform.Audio;
+using Zuvamo.Platform.UI;
+
+namespace Zuvamo.Shell;
+
+/// <summary>
+/// A paged help panel of one event. On the first showing it cannot be closed before the last page
+/// has been reached; once the event's first-time flag is set, it closes from any page.
+/// </summary>
+public sealed class Tutorial : Component
+{
+    public List<TutorialPage> list = new();
+    public int currentPage;
+    public bool readed;
+    public AudioSource? audio;
+    public AudioClip? btnSE;
+    public GlobalData.MyData data;
+
+    protected override void OnEnable()
+    {
+        if (!readed) readed = GlobalData.TryGetMyDateBool(data);
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].GameObject.SetActive(i == 0);
+            list[i].SetColose(readed);
+        }
+        currentPage = 0;
+    }
+
+    protected override void OnStart() => audio = GetComponent<AudioSource>();
+
+    public void NextPage()
+    {
+        if (currentPage < list.Count - 1) currentPage++;
+        if (currentPage == list.Count - 1) readed = true;
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].GameObject.SetActive(i == currentPage);
+            list[i].SetColose(readed);
+        }
+        PlaySound("button");
+    }
+
+    public void BackPage()
+    {
+        if (currentPage > 0) currentPage--;
+        for (int i = 0; i < list.Count; i++) list[i].GameObject.SetActive(i == currentPage);
+        PlaySound("button");
+    }
+
+    public void Close()
+    {
+        GameObject.SetActive(false);
+        PlaySound("button");
+    }
+
+    public void PlaySound(string str)
+    {
+        if (audio == null) return;
+        if (str == "button") audio.Clip = btnSE;
+        audio.Play();
+    }
+}
+
+/// <summary>One page of a <see cref="Tutorial"/> with its close, next and back buttons.</summary>
+public sealed class TutorialPage : Component
+{
+    public Tutorial? tutorial;
+    public Button? closeButton;
+    public Button? nextButton;
+    public Button? backButton;
+    public Button? dummyButton;
+
+    protected override void OnStart()
+    {
+        tutorial = GetComponentInParent<Tutorial>();
+        closeButton?.OnClick.Add(this, static p => p.tutorial?.Close());
+        nextButton?.OnClick.Add(this, static p => p.tutorial?.NextPage());
+        backButton?.OnClick.Add(this, static p => p.tutorial?.BackPage());
+        dummyButton?.OnClick.Add(this, static p => p.TurnOrClose());
+    }
+
+    private void TurnOrClose()
+    {
+        if (tutorial == null) return;
+        var pages = tutorial.list;
+        if (pages.Count > 0 && pages[^1] == this) tutorial.Close();
+        else tutorial.NextPage();
+    }
+
+    public void SetColose(bool isOn)
+    {
+        if (closeButton != null) closeButton.Interactable = isOn;
+    }
+}
+
+/// <summary>
+/// The menu's first-steps guidance: only the next event's button is usable, the others are covered,
+/// and one guide text says what to do.
+/// </summary>
+public sealed class TutorialInterface : Component
+{
+    public Button? competeButton;
+    public Button? trainingDashButton;
+    public Button? trainingJumpButton;
+    public Button? stageChangeButton;
+    public GameObject? disableChallenge, disableDash, disableJump, disableStage;
+    public GameObject? guid1, guid2, guid3;
+
+    public void ShowGuid(int i)
+    {
+        bool known = i is >= 0 and <= 2;
+        SetUsable(competeButton, !known || i == 0);
+        SetUsable(trainingDashButton, !known || i == 1);
+        SetUsable(trainingJumpButton, !known || i == 2);
+        SetUsable(stageChangeButton, !known);
+        disableChallenge?.SetActive(known && i != 0);
+        disableDash?.SetActive(known && i != 1);
+        disableJump?.SetActive(known && i != 2);
+        disableStage?.SetActive(known);
+        guid1?.SetActive(i == 0);
+        guid2?.SetActive(i == 1);
+        guid3?.SetActive(i == 2);
+
+        if (GlobalData.english)
+        {
+            var rect = guid1?.GetComponent<RectTransform>();
+            if (rect != null) rect.OffsetMax = System.Numerics.Vector2.Zero;
+        }
+        float spacing = GlobalData.english ? 1f : 0.8f;
+        SetSpacing(guid1, spacing);
+        SetSpacing(guid2, spacing);
+        SetSpacing(guid3, spacing);
+    }
+
+    private static void SetUsable(Button? b, bool usable)
+    {
+        if (b != null) b.Interactable = usable;
+    }
+
+    private static void SetSpacing(GameObject? guide, float spacing)
+    {
+        var text = guide?.GetComponentInChildren<Text>(true);
+        if (text != null) text.LineSpacing = spacing;
+    }
+}

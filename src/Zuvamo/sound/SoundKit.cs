@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using Zuvamo.Platform.Audio;
+
+namespace Zuvamo.Sound;
+
+/// <summary>
+/// Every sound and music loop of the game, synthesized once per process (in parallel) and shared.
+/// Effects are one-shots; the four music loops are <see cref="AudioClip.Loopable"/>.
+/// </summary>
+public sealed class SoundKit
+{
+    public const string Button = "button", Whistle = "whistle", Clap = "clap", Shine = "shine", Stamp = "stamp";
+    public const string Jump01 = "jump01", Jump02 = "jump02", Jump03 = "jump03", Land = "land", Fall = "fall";
+    public const string Up = "up", Fanfare = "fanfare", Hit = "hit", Miss = "miss", LevelUp = "levelup";
+    public const string MusicTitle = "music_title", MusicMenu = "music_menu", MusicCompete = "music_compete", MusicTraining = "music_training";
+
+    private static readonly Lazy<SoundKit> SharedKit = new(() => new SoundKit(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static readonly (string Name, Func<Song> Compose)[] Music =
+    {
+        (MusicCompete, Songs.Compete), (MusicTitle, Songs.Title), (MusicTraining, Songs.Training), (MusicMenu, Songs.Menu),
+    };
+
+    private static readonly (string Name, Func<float[]> Make)[] Recipes =
+    {
+        (Clap, Effects.Applause), (Fanfare, Effects.Fanfare),
+        (Button, Effects.Button), (Whistle, Effects.Whistle), (Shine, Effects.Shine),
+        (Stamp, Effects.Footstep), (Jump01, () => Effects.TakeOff(0)), (Jump02, () => Effects.TakeOff(1)),
+        (Jump03, () => Effects.TakeOff(2)), (Land, Effects.Landing), (Fall, Effects.Fall),
+        (Up, Effects.Up), (Hit, Effects.BallHit), (Miss, Effects.Whoosh), (LevelUp, Effects.LevelUp),
+    };
+
+    private readonly Dictionary<string, AudioClip> _clips = new(Recipes.Length);
+
+    private SoundKit()
+    {
+        var watch = Stopwatch.StartNew();
+        // Every stretch of every loop and every effect is one job, so all cores share the work evenly.
+        var songs = new Song[Music.Length];
+        for (int i = 0; i < songs.Length; i++) songs[i] = Music[i].Compose();
+        var effects = new float[Recipes.Length][];
+        var jobs = new List<Action>(256);
+        // The longest effects go first so they do not finish last.
+        for (int i = 0; i < Recipes.Length; i++)
+        {
+            int k = i;
+            jobs.Add(() => effects[k] = Recipes[k].Make());
+        }
+        foreach (var song in songs) jobs.AddRange(song.Jobs());
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(jobs, loadBalance: true), static job => job());
+        var mixes = new float[songs.Length][];
+        Parallel.For(0, songs.Length, i => mixes[i] = songs[i].Mixdown());
+        for (int i = 0; i < songs.Length; i++) _clips[Music[i].Name] = new AudioClip(Music[i].Name, mixes[i], Synth.Rate, loopable: true);
+        for (int i = 0; i < Recipes.Length; i++) _clips[Recipes[i].Name] = new AudioClip(Recipes[i].Name, effects[i], Synth.Rate);
+        GenerationMilliseconds = watch.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>The kit of this process, synthesized on first use.</summary>
+    public static SoundKit Shared => SharedKit.Value;
+
+    /// <summary>Starts the synthesis on a worker so the first scene does not wait for it.</summary>
+    public static Task Warm() => Task.Run(() => SharedKit.Value);
+
+    /// <summary>Wall time the synthesis took.</summary>
+    public double GenerationMilliseconds { get; }
+
+    public IEnumerable<string> Names => _clips.Keys;
+    public IEnumerable<AudioClip> Clips => _clips.Values;
+
+    /// <summary>A clip by its short name; an unknown name is a programming error.</summary>
+    public AudioClip this[string name] =>
+        _clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"No sound named '{name}' in the kit.");
+
+    public bool TryGet(string name, out AudioClip clip) => _clips.TryGetValue(name, out clip!);
+
+    /// <summary>The take-off sound for a strength 0 (weak), 1 (middle) or 2 (strong).</summary>
+    public AudioClip TakeOff(int strength) => this[strength <= 0 ? Jump01 : strength == 1 ? Jump02 : Jump03];
+}

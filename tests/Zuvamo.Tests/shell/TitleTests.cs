@@ -1,0 +1,151 @@
+using System.Numerics;
+using Zuvamo.Data;
+using Zuvamo.Platform.Hosting;
+using Zuvamo.Platform.UI;
+using Zuvamo.Scenes;
+using Zuvamo.Shell;
+using Record = Zuvamo.Data.PlayerData.MyData;
+
+namespace Zuvamo.Tests.Shell;
+
+[Collection(GameState.Name)]
+public class TitleTests
+{
+    public static TheoryData<string, float?, float, bool, bool> Layouts => new()
+    {
+        // case, stored dash (none: no save), stored jump, continue shown, continue-plus shown
+        { "no save", null, 0f, false, false },
+        { "full save", 100f, 120f, true, false },
+        { "dash below 100", 80f, 120f, true, true },
+        { "jump below 100", 150f, 99.9f, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void The_buttons_follow_the_save(string _, float? dash, float jump, bool continueShown, bool plusShown)
+    {
+        var g = ShellGame.Start(TitleScene.Name, save: dash is { } d ? new Record { dash = d, jump = jump } : null);
+        var title = g.Find<Title>();
+
+        Assert.True(title.newGameButton!.GameObject.ActiveSelf);
+        Assert.Equal(continueShown, title.continueButton!.GameObject.ActiveSelf);
+        Assert.Equal(plusShown, title.continuePlusButton!.GameObject.ActiveSelf);
+        Assert.True(title.optionButton!.GameObject.ActiveInHierarchy);
+        var expected = plusShown ? title.loadGamePlusPos_Saves[0] : continueShown ? title.newGameButtonPos_Save : title.newGameButtonPos_nonSave;
+        Assert.Equal(expected, title.newGameButton.Transform.LocalPosition);
+        if (plusShown)
+        {
+            Assert.Equal(title.loadGamePlusPos_Saves[1], title.continueButton.Transform.LocalPosition);
+            Assert.Equal(title.loadGamePlusPos_Saves[2], title.continuePlusButton.Transform.LocalPosition);
+        }
+        // Every shown button takes the pointer where it stands.
+        foreach (var b in new[] { title.newGameButton, title.continueButton, title.continuePlusButton })
+            if (b.GameObject.ActiveSelf) g.Host.PointAtUi(b.Name);
+    }
+
+    [Theory]
+    [InlineData(80f, 120f, 100f, 120f)]
+    [InlineData(99.5f, 99.5f, 100f, 100f)]
+    [InlineData(120f, 42.25f, 120f, 100f)]
+    public void Continue_plus_raises_only_values_below_100_saves_and_goes_to_the_menu(float dash, float jump, float newDash, float newJump)
+    {
+        var g = ShellGame.Start(TitleScene.Name, save: new Record { dash = dash, jump = jump, record = 12.5f });
+        g.Click("ContinuePlusButton");
+        g.Settle();
+
+        Assert.Equal("MenuScene", g.Scene);
+        var stored = ShellGame.Stored()!;
+        Assert.Equal(newDash, stored.dash);
+        Assert.Equal(newJump, stored.jump);
+        Assert.Equal(12.5f, stored.record);
+    }
+
+    [Fact]
+    public void Continue_loads_the_save_as_it_is()
+    {
+        var g = ShellGame.Start(TitleScene.Name, save: new Record { dash = 80f, jump = 120f, gender = 1 });
+        g.Click("ContinueButton");
+        g.Settle();
+
+        Assert.Equal("MenuScene", g.Scene);
+        Assert.Equal(80f, GlobalData.TryGetMyDateFloat(GlobalData.MyData.Dash));
+        Assert.Equal(1, GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender));
+        Assert.Equal(80f, ShellGame.Stored()!.dash);
+    }
+
+    [Fact]
+    public void A_damaged_save_offers_no_continue_plus_and_continue_leads_nowhere()
+    {
+        var g0 = ShellGame.Empty();
+        File.WriteAllBytes(SaveManager.SavePath, new byte[] { 1, 2, 3, 4 });
+        var path = SaveManager.SavePath;
+        var g = ShellGame.StartKeepingFolder(TitleScene.Name);
+        var title = g.Find<Title>();
+        Assert.True(title.continueButton!.GameObject.ActiveSelf);
+        Assert.False(title.continuePlusButton!.GameObject.ActiveSelf);
+
+        g.Click("ContinueButton");
+        g.Host.StepSeconds(1.5f);
+        Assert.Equal(TitleScene.Name, g.Scene);
+        Assert.False(g.Curtain.Busy);
+        Assert.Null(title.audio!.Clip);
+        Assert.True(File.Exists(path));
+        _ = g0;
+    }
+
+    [Fact]
+    public void New_game_goes_to_the_new_game_screen()
+    {
+        var g = ShellGame.Start(TitleScene.Name);
+        g.Click("NewGameButton");
+        g.Settle();
+        Assert.Equal("NewGameScene", g.Scene);
+    }
+
+    [Theory]
+    [InlineData(false, "はじめから")]
+    [InlineData(true, "New game")]
+    public void The_logo_and_the_scene_texts_follow_the_language(bool english, string caption)
+    {
+        var g = ShellGame.Start(TitleScene.Name, english);
+        var title = g.Find<Title>();
+        Assert.Equal(english, title.titleEn!.ActiveSelf);
+        Assert.Equal(!english, title.titleJp!.ActiveSelf);
+
+        var label = title.newGameButton!.GameObject.GetComponentInChildren<Text>()!;
+        Assert.Equal(caption, label.Content);
+        Assert.Same(english ? ShellUi.EnglishFont : ShellUi.JapaneseFont, label.Font);
+    }
+
+    [Fact]
+    public void The_option_panel_opens_the_page_in_the_language_of_the_moment_and_closes()
+    {
+        var g = ShellGame.Start(TitleScene.Name);
+        g.Click("OptionButton");
+        Assert.True(g.Shown("OptionWindow"));
+        g.Click("InquiryButton");
+        GlobalData.english = true;
+        g.Click("InquiryButton");
+        g.Click("Canvas/OptionWindow/Window/Face/CloseButton");
+        Assert.False(g.Shown("OptionWindow"));
+
+        // Opened again: the handlers were attached once, so one click opens one page.
+        g.Click("OptionButton");
+        g.Click("InquiryButton");
+        Assert.Equal(new[]
+        {
+            ShellSettings.OfficialSite + "/index_zuvamo.html",
+            ShellSettings.OfficialSite + "/index_eng_zuvamo.html",
+            ShellSettings.OfficialSite + "/index_eng_zuvamo.html",
+        }, g.Services.OpenedUrls);
+    }
+
+    [Fact]
+    public void Esc_closes_the_option_panel()
+    {
+        var g = ShellGame.Start(TitleScene.Name);
+        g.Click("OptionButton");
+        g.Host.TapKey(Zuvamo.Platform.Key.Escape);
+        Assert.False(g.Shown("OptionWindow"));
+    }
+}
