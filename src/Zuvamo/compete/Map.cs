@@ -38,9 +38,9 @@ public sealed class Map : Component
             line.Position += new Vector3(0f, 0f, GapLength);
         }
 
-        // A NaN or infinite quotient (pointValue 0) never equals its truncation, so it never opens a gap.
+        // A spacing of 0 gives an infinite or NaN quotient, which must never open a gap.
         float q = place / pointValue;
-        if (q == MathF.Truncate(q) && !loop)
+        if (float.IsFinite(q) && q == MathF.Truncate(q) && !loop)
         {
             tile.Transform.Position += new Vector3(0f, 0f, GapLength);
             line.Position += new Vector3(0f, 0f, GapLength);

@@ -96,7 +96,7 @@ public static class Sim
             GlobalData.playerData = data;
             GlobalData.myData = record;
             var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
-            MainScene.Register(engine);
+            SceneCatalog.RegisterAll(engine);
             engine.Scenes.LoadNow(MainScene.Name);
             var host = new HeadlessHost(engine);
             return Script(host, o, eachFrame);

@@ -252,16 +252,13 @@ public static class MainScene
         var fade = Panel(t, "Fade", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(1f, 1f, 1f, 0f));
         fade.GameObject.SetActive(false);
 
-        var tutorial = PlaceTutorial?.Invoke(engine, canvas);
+        var tutorial = engine.Resources.Has(TutorialPanels.ResourceName(TutorialKind.Compete)) ? TutorialPanels.Place(engine, canvas, TutorialKind.Compete) : null;
         if (pausePanel.GetComponent<PauseMain>() is { } pm) pm.tutorial = tutorial;
         pauseTutorial.Interactable = tutorial != null;
 
         refs = new UiRefs(run, jump, gauge, record, dialog, mark, start, markBg, flash, fade, pause, pausePanel, jumpG, dash, tutorial, rows);
         return canvas;
     }
-
-    /// <summary>Places the event's tutorial panel (the shell provides it); none leaves the event without one.</summary>
-    public static Func<Engine, Canvas, GameObject?>? PlaceTutorial;
 
     private static (Slider, Text, Text) StatusGauge(Transform parent, string name, Vector2 pos, string caption, Color color)
     {
