@@ -197,6 +197,9 @@ public sealed class Controller : Component, IFrameStep
 
     public void OnFrame()
     {
+        // Esc or leaving the window pauses a running event.
+        if (InputLive && pauseObject != null && !pauseObject.ActiveSelf && (Input.GetKeyDown(Key.Escape) || Input.FocusLostThisFrame))
+            pauseObject.SetActive(true);
         if (character == null || character.landed) return;
         float x = (character.Transform.Position.Z - Character.LineZ) * 0.25f;
         record = RoundRecord(x);
