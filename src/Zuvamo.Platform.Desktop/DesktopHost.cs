@@ -36,6 +36,8 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private GpuCache? _gpu;
     private SceneRenderer? _scene;
+    private UiRenderer? _ui;
+    private RaylibAudioOutput? _audio;
     private bool _open;
 
     public DesktopHost(Engine engine, DesktopHostOptions options)
@@ -73,11 +75,17 @@ public sealed class DesktopHost : IDisposable
             ds.WindowOpen = true;
             ds.CanCaptureScreen = true;
         }
-        if (_options.Audio) AudioDevice.Open();
+        if (_options.Audio && AudioDevice.Open())
+        {
+            _audio = new RaylibAudioOutput();
+            _engine.Audio.Output = _audio;
+        }
         _gpu = new GpuCache();
         _scene = new SceneRenderer(_gpu);
         Text = new TextRenderer(_options.JapaneseFont, _options.LatinFont);
         Text.Commit();
+        _ui = new UiRenderer(_gpu, Text);
+        _engine.Events.TextMeasurer = _ui.Measurer;
         Ready?.Invoke(this);
     }
 
@@ -168,6 +176,7 @@ public sealed class DesktopHost : IDisposable
         _engine.Screen.Height = h;
         _devices.Read(_engine.Input, h);
         _engine.Update(dt);
+        _audio?.Update();
 
         RL.Raylib.BeginDrawing();
         _scene!.Collect(_engine);
@@ -176,6 +185,7 @@ public sealed class DesktopHost : IDisposable
             var sky = _engine.Render.Sky;
             RL.Raylib.ClearBackground(sky != null ? sky.Horizon.ToRl() : new RL.Color(0, 0, 0, 255));
         }
+        _ui!.Draw(_engine);
         DrawOverlay?.Invoke(this);
         Text!.Commit();
 
@@ -227,6 +237,12 @@ public sealed class DesktopHost : IDisposable
         Text?.Unload();
         _scene?.Unload();
         _gpu?.UnloadAll();
+        if (_audio != null)
+        {
+            _engine.Audio.Output = null;
+            _audio.Dispose();
+            _audio = null;
+        }
         AudioDevice.Close();
         if (_engine.Services is DesktopServices ds)
         {

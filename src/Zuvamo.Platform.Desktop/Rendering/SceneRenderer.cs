@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zuvamo.Platform.Particles;
 using Zuvamo.Platform.Rendering;
 using RL = Raylib_cs;
 
@@ -28,6 +29,8 @@ internal sealed unsafe class SceneRenderer
     private readonly List<Camera> _cameras = new(8);
     private readonly List<MeshRenderer> _renderers = new(1024);
     private readonly List<BlobShadow> _shadows = new(32);
+    private readonly List<ParticleSystem> _particles = new(32);
+    private readonly RL.Texture2D _sprite;
     private readonly List<Blended> _blended = new(128);
     private Light? _light;
 
@@ -43,16 +46,23 @@ internal sealed unsafe class SceneRenderer
         _blob = RL.Raylib.LoadTextureFromImage(img);
         RL.Raylib.UnloadImage(img);
         RL.Raylib.SetTextureFilter(_blob, RL.TextureFilter.Bilinear);
+        // Particles without a picture are soft round dots.
+        img = RL.Raylib.GenImageGradientRadial(64, 64, 0.3f, new RL.Color(255, 255, 255, 255), new RL.Color(255, 255, 255, 0));
+        _sprite = RL.Raylib.LoadTextureFromImage(img);
+        RL.Raylib.UnloadImage(img);
+        RL.Raylib.SetTextureFilter(_sprite, RL.TextureFilter.Bilinear);
     }
 
     public bool ShaderValid => _lit.IsValid;
     public int CamerasDrawn { get; private set; }
     public int MeshesDrawn { get; private set; }
+    public int ParticlesDrawn { get; private set; }
 
     public void Unload()
     {
         _lit.Unload();
         RL.Raylib.UnloadTexture(_blob);
+        RL.Raylib.UnloadTexture(_sprite);
     }
 
     /// <summary>Gathers what is visible this frame; the walk allocates nothing.</summary>
@@ -61,6 +71,7 @@ internal sealed unsafe class SceneRenderer
         _cameras.Clear();
         _renderers.Clear();
         _shadows.Clear();
+        _particles.Clear();
         _light = null;
         var roots = engine.Objects.SceneRoots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
@@ -93,6 +104,7 @@ internal sealed unsafe class SceneRenderer
                 case MeshRenderer mr when mr.Visible && mr.Mesh != null: _renderers.Add(mr); break;
                 case Camera cam: _cameras.Add(cam); break;
                 case BlobShadow bs: _shadows.Add(bs); break;
+                case ParticleSystem ps when ps.ParticleCount > 0: _particles.Add(ps); break;
                 case Light l when _light == null: _light = l; break;
             }
         }
@@ -105,6 +117,7 @@ internal sealed unsafe class SceneRenderer
     {
         CamerasDrawn = 0;
         MeshesDrawn = 0;
+        ParticlesDrawn = 0;
         bool screen = false;
         for (int i = 0; i < _cameras.Count; i++)
         {
@@ -252,6 +265,7 @@ internal sealed unsafe class SceneRenderer
         }
 
         DrawShadows(cam);
+        DrawParticles(cam);
         DrawEffects?.Invoke(cam);
 
         if (_blended.Count > 0)
@@ -299,6 +313,55 @@ internal sealed unsafe class SceneRenderer
         RL.Raylib.DrawMesh(g.Mesh, _lit.Material, world.ToRl());
         if (twoSided) RL.Rlgl.EnableBackfaceCulling();
         MeshesDrawn++;
+    }
+
+    /// <summary>Camera-facing quads, one batch per system; depth-tested but not written, like other see-through things.</summary>
+    private void DrawParticles(Camera cam)
+    {
+        if (_particles.Count == 0) return;
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableDepthMask();
+        var right = cam.Transform.Right * 0.5f;
+        var up = cam.Transform.Up * 0.5f;
+        for (int i = 0; i < _particles.Count; i++)
+        {
+            var ps = _particles[i];
+            if (!cam.Shows(ps.GameObject.Layer)) continue;
+            var mat = ps.Material;
+            var tint = mat?.Color ?? Color.White;
+            var tex = mat?.Texture is { } t ? _gpu.Get(t).Texture : _sprite;
+            bool additive = ps.Additive || mat?.Blend == BlendMode.Additive;
+            if (additive) RL.Raylib.BeginBlendMode(RL.BlendMode.Additive);
+            RL.Rlgl.SetTexture(tex.Id);
+            RL.Rlgl.Begin(RL.DrawMode.Quads);
+            var live = ps.Live;
+            for (int k = 0; k < live.Length; k++)
+            {
+                ref readonly var p = ref live[k];
+                float size = ps.SizeOf(p);
+                if (size <= 0f) continue;
+                var c = (ps.ColorOf(p) * tint).ToRl();
+                if (c.A == 0) continue;
+                var pos = ps.WorldPosition(p);
+                var r = right * size;
+                var u = up * size;
+                RL.Rlgl.CheckRenderBatchLimit(4);
+                RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                var a = pos - r + u; var b = pos - r - u; var d = pos + r - u; var e = pos + r + u;
+                RL.Rlgl.TexCoord2f(0f, 0f); RL.Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                RL.Rlgl.TexCoord2f(0f, 1f); RL.Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                RL.Rlgl.TexCoord2f(1f, 1f); RL.Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                RL.Rlgl.TexCoord2f(1f, 0f); RL.Rlgl.Vertex3f(e.X, e.Y, e.Z);
+                ParticlesDrawn++;
+            }
+            RL.Rlgl.End();
+            RL.Rlgl.SetTexture(0);
+            if (additive) RL.Raylib.EndBlendMode();
+            else RL.Rlgl.DrawRenderBatchActive();
+        }
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawShadows(Camera cam)

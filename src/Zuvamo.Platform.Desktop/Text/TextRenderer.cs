@@ -22,6 +22,7 @@ public sealed unsafe class TextRenderer
 
     private readonly Atlas?[] _small = new Atlas?[2];
     private readonly Atlas?[] _large = new Atlas?[2];
+    // Only when the machine has no usable font at all: the library's built-in ASCII font.
     private RL.Font _fallback;
     private bool _hasFallback;
 
@@ -47,36 +48,45 @@ public sealed unsafe class TextRenderer
     public bool HasLatin => _small[1] != null;
     public int AtlasBuilds { get; private set; }
 
-    /// <summary>Notes the codepoints of a text to be drawn at a pixel size.</summary>
-    public void Require(FaceKind kind, ReadOnlySpan<char> text, float pixelSize)
+    /// <summary>Notes the codepoints of a text to be drawn at a pixel size. True when an atlas must grow.</summary>
+    public bool Require(FaceKind kind, ReadOnlySpan<char> text, float pixelSize)
     {
         bool large = pixelSize > LargeFrom;
+        bool grew = false;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
             if (cp < 0x20) continue;
-            var a = Pick(kind, cp, large);
-            a?.Want(cp);
+            int f = FaceFor(kind, cp);
+            if (f < 0) continue;
+            // The small atlas holds every codepoint: advances always come from it, so measuring and
+            // drawing agree whichever atlas the glyph images come from.
+            grew |= _small[f]!.Want(cp);
+            if (large) grew |= _large[f]!.Want(cp);
         }
+        return grew;
     }
+
+    public bool Dirty => (_small[0]?.Dirty ?? false) || (_small[1]?.Dirty ?? false) || (_large[0]?.Dirty ?? false) || (_large[1]?.Dirty ?? false);
 
     /// <summary>Rebuilds atlases that gained codepoints. Flushes pending drawing first: an old atlas may be in use.</summary>
-    public void Commit()
+    public bool Commit()
     {
+        bool any = false;
         for (int f = 0; f < 2; f++)
         {
-            if (_small[f] is { Dirty: true } s) { RL.Rlgl.DrawRenderBatchActive(); s.Build(); AtlasBuilds++; }
-            if (_large[f] is { Dirty: true } l) { RL.Rlgl.DrawRenderBatchActive(); l.Build(); AtlasBuilds++; }
+            if (_small[f] is { Dirty: true } s) { RL.Rlgl.DrawRenderBatchActive(); s.Build(); AtlasBuilds++; any = true; }
+            if (_large[f] is { Dirty: true } l) { RL.Rlgl.DrawRenderBatchActive(); l.Build(); AtlasBuilds++; any = true; }
         }
+        return any;
     }
 
-    /// <summary>Which atlas serves a codepoint: Japanese and full-width characters always come from the Japanese face.</summary>
-    private Atlas? Pick(FaceKind kind, int cp, bool large)
+    /// <summary>Which face serves a codepoint (0 Japanese, 1 Latin, −1 none): Japanese and full-width characters always come from the Japanese face.</summary>
+    private int FaceFor(FaceKind kind, int cp)
     {
         int f = kind == FaceKind.Latin && !IsCjk(cp) ? 1 : 0;
         if (_small[f] == null) f = 1 - f;
-        var atlases = large ? _large : _small;
-        return atlases[f];
+        return _small[f] == null ? -1 : f;
     }
 
     internal static bool IsCjk(int c) =>
@@ -95,19 +105,17 @@ public sealed unsafe class TextRenderer
         return c;
     }
 
-    /// <summary>Advance width in pixels of one line at a pixel size.</summary>
-    public float MeasureWidth(FaceKind kind, ReadOnlySpan<char> text, float pixelSize)
+    /// <summary>Advance width of one line, in the units of <paramref name="size"/>.</summary>
+    public float MeasureWidth(FaceKind kind, ReadOnlySpan<char> text, float size)
     {
-        bool large = pixelSize > LargeFrom;
         float w = 0f;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
             if (cp < 0x20) continue;
-            var a = Pick(kind, cp, large);
-            if (a != null && !a.Has(cp) && large) a = Pick(kind, cp, false);
-            if (a != null && a.TryAdvance(cp, out float adv)) w += adv * pixelSize / a.BaseSize;
-            else w += FallbackAdvance(cp) * pixelSize;
+            int f = FaceFor(kind, cp);
+            if (f >= 0 && _small[f]!.TryAdvance(cp, out float adv)) w += adv * size / SmallSize;
+            else w += FallbackAdvance(cp) * size;
         }
         return w;
     }
@@ -115,39 +123,48 @@ public sealed unsafe class TextRenderer
     private static float FallbackAdvance(int cp) => IsCjk(cp) ? 1f : 0.55f;
 
     /// <summary>
-    /// Draws one line whose line box (<see cref="LineHeightFactor"/> × size high) has its top-left at
-    /// <paramref name="origin"/>, in the current 2D space (pixels, y down), mapped by <paramref name="transform"/>.
-    /// Glyphs not yet in an atlas are skipped this frame; they were noted, so the next commit adds them.
+    /// Draws one line whose em box (<paramref name="size"/> high, in local units) has its top-left at
+    /// <paramref name="origin"/>; local space is y down and maps to window pixels by <paramref name="transform"/>.
+    /// <paramref name="pixelsPerUnit"/> picks the atlas. Glyphs not yet in an atlas are noted and skipped this frame.
     /// </summary>
-    public void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float pixelSize, Color color, in Matrix3x2 transform) =>
-        DrawLine(kind, text, origin, pixelSize, Rendering.Convert.ToRl(color), transform);
+    public void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float size, Color color, in Matrix3x2 transform, float pixelsPerUnit = 1f) =>
+        DrawLine(kind, text, origin, size, Rendering.Convert.ToRl(color), transform, pixelsPerUnit);
 
-    public void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float pixelSize, Color color) =>
-        DrawLine(kind, text, origin, pixelSize, Rendering.Convert.ToRl(color), Matrix3x2.Identity);
+    public void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float size, Color color) =>
+        DrawLine(kind, text, origin, size, Rendering.Convert.ToRl(color), Matrix3x2.Identity, 1f);
 
-    internal void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float pixelSize, RL.Color color, in Matrix3x2 transform)
+    internal void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit)
     {
-        bool large = pixelSize > LargeFrom;
+        bool large = size * pixelsPerUnit > LargeFrom;
         float x = origin.X;
-        float top = origin.Y + pixelSize * (LineHeightFactor - 1f) * 0.5f;
+        float top = origin.Y;
         uint boundTexture = 0;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
             if (cp < 0x20) continue;
-            var a = Pick(kind, cp, large);
-            if (a != null && !a.Has(cp))
+            int f = FaceFor(kind, cp);
+            if (f < 0)
             {
-                a.Want(cp);
-                if (large) a = Pick(kind, cp, false);
-            }
-            if (a == null || !a.TryGlyph(cp, out var glyph, out var rec))
-            {
-                if (a == null) DrawFallbackGlyph(cp, ref x, top, pixelSize, color, transform, ref boundTexture);
-                else x += FallbackAdvance(cp) * pixelSize;
+                DrawFallbackGlyph(cp, ref x, top, size, color, transform, ref boundTexture);
                 continue;
             }
-            float scale = pixelSize / a.BaseSize;
+            var small = _small[f]!;
+            if (!small.TryGlyph(cp, out var glyph, out var rec))
+            {
+                small.Want(cp);
+                x += FallbackAdvance(cp) * size;
+                continue;
+            }
+            float advance = (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * size / SmallSize;
+            var a = small;
+            if (large)
+            {
+                var big = _large[f]!;
+                if (big.TryGlyph(cp, out var g2, out var r2)) { a = big; glyph = g2; rec = r2; }
+                else big.Want(cp);
+            }
+            float scale = size / a.BaseSize;
             float pad = a.Font.GlyphPadding;
             if (cp != ' ' && rec.Width > 0)
             {
@@ -156,7 +173,7 @@ public sealed unsafe class TextRenderer
                 var src = new RL.Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
                 Quad(a.Font.Texture, src, dst, color, transform, ref boundTexture);
             }
-            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale;
+            x += advance;
         }
         if (boundTexture != 0)
         {
@@ -231,21 +248,22 @@ public sealed unsafe class TextRenderer
         public RL.Font Font;
         public bool Dirty { get; private set; }
 
-        public void Want(int cp)
+        public bool Want(int cp)
         {
             if (cp < 0x10000)
             {
-                if (_wanted[cp]) return;
+                if (_wanted[cp]) return false;
                 _wanted[cp] = true;
             }
-            else if (!_wantedAstral.Add(cp)) return;
+            else if (!_wantedAstral.Add(cp)) return false;
             _codepoints.Add(cp);
             Dirty = true;
+            return true;
         }
 
         public void WantRange(int from, int to)
         {
-            for (int c = from; c <= to; c++) Want(c);
+            for (int c = from; c <= to; c++) _ = Want(c);
         }
 
         /// <summary>Kana, the punctuation and full-width forms: most Japanese text then only adds its kanji.</summary>
@@ -253,7 +271,7 @@ public sealed unsafe class TextRenderer
         {
             WantRange(0x3001, 0x3003);
             WantRange(0x3008, 0x3011);
-            Want(0x301C);
+            _ = Want(0x301C);
             WantRange(0x3041, 0x3096);
             WantRange(0x309B, 0x309E);
             WantRange(0x30A1, 0x30FE);

@@ -35,15 +35,19 @@ public static class App
         // Font files are read while the window opens.
         Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
 
+        string? dataDir = opts.DataDir ?? (opts.Autoplay ? DevTools.Autoplay.TempDataFolder() : null);
         IPlatformServices services = opts.Headless
-            ? new HeadlessServices(Path.GetFullPath(opts.DataDir ?? DesktopServices.DefaultDataFolder()))
-            : new DesktopServices(opts.DataDir);
+            ? new HeadlessServices(Path.GetFullPath(dataDir ?? DesktopServices.DefaultDataFolder()))
+            : new DesktopServices(dataDir);
+        Data.SaveManager.Folder = services.DataFolder;
+        Shell.ShellSettings.Promotion = opts.NoAds;
         var engine = new Engine(services, Environment.TickCount);
         engine.Log = stderr.WriteLine;
         Zuvamo.Scenes.SceneCatalog.RegisterAll(engine);
         AppScenes.Register(engine);
 
         if (opts.Lang != null) Launch.English = opts.Lang == "en";
+        Scenes.ShellServices.StartEnglish = Launch.English ?? false;
 
         string scene;
         if (opts.Bench) scene = AppScenes.Bench;
@@ -63,11 +67,14 @@ public static class App
             stderr.WriteLine($"the scene '{StartScene}' does not exist yet; showing '{AppScenes.Check}' instead");
         }
 
+        if (scene != AppScenes.Check && scene != AppScenes.Bench) Scenes.ShellServices.PrepareDirectStart(engine, scene);
+        if (opts.Headless && opts.Autoplay) return DevTools.Autoplay.RunHeadless(engine, scene, stdout, stderr);
         if (opts.Headless) return RunHeadless(engine, scene, opts.Frames);
 
         var setup = fonts!.Result;
         foreach (var m in setup.Messages) stderr.WriteLine(m);
         if (setup.Japanese == null) Launch.English = true;
+        Scenes.ShellServices.StartEnglish = Launch.English ?? false;
 
         using var host = new DesktopHost(engine, new DesktopHostOptions
         {
@@ -77,11 +84,14 @@ public static class App
             LatinFont = setup.Latin,
         });
         host.Open();
-        if (scene == AppScenes.Check || scene == AppScenes.Bench) host.DrawOverlay = CheckOverlay.Draw;
+        if (opts.Autoplay) DevTools.Autoplay.Attach(engine, stdout, stderr);
         engine.Scenes.LoadNow(scene);
         if (opts.Bench)
         {
+            long alloc0 = GC.GetTotalAllocatedBytes(true);
+            int gc0 = GC.CollectionCount(0);
             var (stats, bare) = host.Bench(BenchBareSeconds, BenchSeconds);
+            stderr.WriteLine($"DEBUG alloc={GC.GetTotalAllocatedBytes(true) - alloc0} gc0={GC.CollectionCount(0) - gc0} p90={stats.IntervalPercentile(90)} p95={stats.IntervalPercentile(95)} wp99={stats.WorkPercentile(99)} wp90={stats.WorkPercentile(90)}");
             stdout.WriteLine($"startup: first_frame_ms={StartupMs(host):F0}");
             stdout.WriteLine(FormattableString.Invariant(
                 $"bench: median_ms={stats.IntervalPercentile(50):F2} p99_ms={stats.IntervalPercentile(99):F2} work_ms={stats.WorkPercentile(50):F2} floor_ms={bare:F2}"));

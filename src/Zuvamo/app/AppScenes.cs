@@ -63,7 +63,7 @@ public static class AppScenes
         e.Render.FogEnd = 90f;
         MainCamera(e, new Vector3(0f, 3.2f, -10f), new Vector3(0f, 1f, 0f));
         Sun(e);
-        Solid(e, "Ground", Shapes.Plane(200f), Color.Hex(0x7CC36A), Vector3.Zero);
+        Solid(e, "Ground", Shapes.Plane(600f), Color.Hex(0x7CC36A), Vector3.Zero);
         for (int i = 0; i < 6; i++)
             Solid(e, "Lane", Shapes.Box(new Vector3(0.15f, 0.02f, 80f)), Color.Hex(0xF4F1E8), new Vector3(-5f + i * 2f, 0.01f, 30f));
 
@@ -92,5 +92,8 @@ public static class AppScenes
         m.Texture = rt;
         m.Unlit = true;
         Solid(e, "Picture Frame", Shapes.Box(new Vector3(2.5f, 2.5f, 0.1f)), Color.Hex(0x5A3A22), new Vector3(5.6f, 2.6f, 3.08f));
+
+        CheckUi.Sparks(e, new Vector3(0f, 2.45f, 2f));
+        CheckUi.Build(e);
     }
 }

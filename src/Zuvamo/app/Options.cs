@@ -16,6 +16,10 @@ public sealed class Options
     public bool Headless { get; private set; }
     public bool Bench { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Play the game through its UI from the title and report (exit 0 passed, 1 failed).</summary>
+    public bool Autoplay { get; private set; }
+    /// <summary>A build without adverts.</summary>
+    public bool NoAds { get; private set; }
 
     public const string Usage =
         "usage: Zuvamo [options]\n" +
@@ -27,6 +31,8 @@ public sealed class Options
         "  --capture FILE   write a PNG screenshot of the last frame\n" +
         "  --headless       no window and no audio (with --frames: for CI and tools)\n" +
         "  --bench          run the heavy benchmark scene for 10 s and print frame times\n" +
+        "  --autoplay       play through the UI from the title and print a summary (a temporary data folder unless --data-dir)\n" +
+        "  --no-ads         no adverts\n" +
         "  --help           show this text";
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line for stderr.</summary>
@@ -64,6 +70,14 @@ public sealed class Options
                 case "--bench":
                     if (inline != null) { error = $"{a} takes no value"; return null; }
                     o.Bench = true;
+                    break;
+                case "--autoplay":
+                    if (inline != null) { error = $"{a} takes no value"; return null; }
+                    o.Autoplay = true;
+                    break;
+                case "--no-ads":
+                    if (inline != null) { error = $"{a} takes no value"; return null; }
+                    o.NoAds = true;
                     break;
                 case "--data-dir" or "--lang" or "--font" or "--scene" or "--frames" or "--capture":
                     if (!TakeValue(out var v) || v.Length == 0) { error = $"{a} needs a value"; return null; }

@@ -55,7 +55,7 @@ public static class Athlete
             // Sweatband: a squashed torus around the forehead.
             b.Paint(Palette.White).At(new Vector3(0, 0.335f, -0.012f), new Vector3(-8f, 0, 0), new Vector3(1.03f, 1f, 1.02f)).Torus(r + 0.015f, 0.03f, 14, 5);
         });
-        return kit.Finish(0.42f);
+        return kit.Finish(0.42f, FigureControllers.AthleteShared);
     }
 
     public static GameObject BuildGirl(Engine engine)
@@ -86,7 +86,7 @@ public static class Athlete
         {
             b.Paint(Palette.TeamYellow).At(new Vector3(0, 0.4f, -0.33f), new Vector3(-60f, 0, 0)).Torus(0.085f, 0.025f, 10, 5);
         });
-        return kit.Finish(0.4f);
+        return kit.Finish(0.4f, FigureControllers.AthleteShared);
     }
 
     // Singlet with a chest band and a race bib, running shorts.

@@ -59,6 +59,6 @@ public static class Coach
             b.Paint(Palette.TeamForest).At(new Vector3(0, 0.49f, -0.01f)).Sphere(0.025f, 6, 4);
         });
         kit.Bone("BallPoint", rig.HandR, 0, -0.1f, 0.09f);
-        return kit.Finish(0.45f);
+        return kit.Finish(0.45f, FigureControllers.CoachShared);
     }
 }

@@ -94,8 +94,9 @@ internal sealed class FigureKit
         (slot switch { FigureSlot.Skin => _skin, FigureSlot.Hair => _hair, FigureSlot.Eyes => _eyes, _ => _cloth }).Add(mr);
     }
 
-    public GameObject Finish(float shadowRadius)
+    public GameObject Finish(float shadowRadius, Zuvamo.Platform.Animation.AnimatorController controller)
     {
+        Root.AddComponent<Zuvamo.Platform.Animation.Animator>().Controller = controller;
         Rig.Skin = _skin.ToArray();
         Rig.Hair = _hair.ToArray();
         Rig.Eyes = _eyes.ToArray();

@@ -10,6 +10,7 @@ public static class SceneCatalog
         engine.Scenes.Register(TitleScene.Name, TitleScene.Build);
         engine.Scenes.Register(NewGameScene.Name, NewGameScene.Build);
         engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        engine.Scenes.Register(ArtKitScene.Name, ArtKitScene.Build);
         DialogTemplates.Register(engine);
         TutorialPanels.Register(engine);
         MainScene.Register(engine);

@@ -1,0 +1,26 @@
+using Zuvamo.Platform.UI;
+
+namespace Zuvamo.Platform.Desktop.Text;
+
+/// <summary>
+/// Real glyph advances for the UI's layout. Measuring notes the codepoints, so a text's glyphs are
+/// known before it is drawn. A new measurer is handed out whenever the atlases grew, which makes every
+/// text lay itself out again with the real widths.
+/// </summary>
+public sealed class FontMeasurer : ITextMeasurer
+{
+    private readonly TextRenderer _text;
+
+    public FontMeasurer(TextRenderer text) => _text = text;
+
+    public static FaceKind KindOf(Font? font) => font?.Script == FontScript.Latin ? FaceKind.Latin : FaceKind.Japanese;
+
+    public float MeasureWidth(Font? font, ReadOnlySpan<char> text, float size)
+    {
+        var kind = KindOf(font);
+        _text.Require(kind, text, size);
+        return _text.MeasureWidth(kind, text, size);
+    }
+
+    public float LineHeight(Font? font, float size) => size * TextRenderer.LineHeightFactor;
+}

@@ -1,0 +1,169 @@
+using Zuvamo.Data;
+using Zuvamo.Platform;
+using Zuvamo.Platform.UI;
+using Zuvamo.Shell;
+
+namespace Zuvamo.DevTools;
+
+/// <summary>One thing the autoplay asks its hand to do.</summary>
+public abstract record AutoplayStep;
+
+/// <summary>Click the UI element at a name or slash path, as a player would.</summary>
+public sealed record Click(string Path) : AutoplayStep;
+
+/// <summary>Let frames pass until the condition holds; a stuck wait fails the run.</summary>
+public sealed record WaitUntil(string What, Func<bool> Done) : AutoplayStep;
+
+/// <summary>Let some game time pass (for effects that play out).</summary>
+public sealed record Pause(float Seconds) : AutoplayStep;
+
+/// <summary>A failed expectation.</summary>
+public sealed class AutoplayFailure(string message) : Exception(message);
+
+/// <summary>
+/// The game played through its real UI, from the title to the menu and back. Event scenes extend it
+/// as they arrive: <see cref="Events"/> is called once the menu is reached.
+/// </summary>
+public sealed class AutoplayScript(Engine engine, Action<string> say)
+{
+    private readonly Engine _e = engine;
+    public readonly List<string> Notes = new();
+    public int Checks { get; private set; }
+
+    /// <summary>Plays the events from the menu; event issues register theirs here.</summary>
+    public static readonly List<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = new();
+
+    private void Expect(bool ok, string what)
+    {
+        Checks++;
+        if (!ok) throw new AutoplayFailure("expected " + what);
+    }
+
+    private void Note(string s)
+    {
+        Notes.Add(s);
+        say("autoplay: " + s);
+    }
+
+    public bool Idle => Transition.Instance is not { Busy: true };
+
+    public WaitUntil InScene(string scene) => new($"the scene '{scene}'", () => _e.Scenes.ActiveSceneName == scene && Idle);
+
+    public T Find<T>() where T : class => _e.FindComponent<T>(true) ?? throw new AutoplayFailure($"expected a {typeof(T).Name} in '{_e.Scenes.ActiveSceneName}'");
+
+    public bool Shown(string name) => _e.Find(name) is { } go && go.ActiveInHierarchy;
+
+    public IEnumerable<AutoplayStep> Run()
+    {
+        yield return InScene("TitleScene");
+        var title = Find<Title>();
+        bool saved = title.continueButton!.GameObject.ActiveSelf;
+        if (saved)
+        {
+            Note("a save exists: continue");
+            yield return new Click("ContinueButton");
+        }
+        else
+        {
+            foreach (var s in NewGame()) yield return s;
+        }
+        yield return InScene("MenuScene");
+        foreach (var s in Menu()) yield return s;
+
+        int step = GlobalData.TryGetMyDateInt(GlobalData.MyData.FirstStep);
+        if (step <= 2)
+        {
+            // A new player's stage select opens only after the three events' first steps; without
+            // them the run marks the steps done as the developer panel does, and continues.
+            var menu = Find<Menu>();
+            Expect(!menu.stageChangeButton!.Interactable && Shown("DisableStage"), "the stage select locked for a new player");
+            Note($"first steps at {step}: stage select locked; marking them done as the developer panel would");
+            GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 3);
+            SaveManager.SavePlayerData();
+            foreach (var s in BackToTitle()) yield return s;
+            yield return new Click("ContinueButton");
+            yield return InScene("MenuScene");
+            foreach (var s in Menu()) yield return s;
+        }
+        foreach (var s in StageSelect()) yield return s;
+        foreach (var s in PlayEvents()) yield return s;
+        foreach (var s in BackToTitle()) yield return s;
+    }
+
+    private IEnumerable<AutoplayStep> NewGame()
+    {
+        Note("no save: new game");
+        yield return new Click("NewGameButton");
+        yield return InScene("NewGameScene");
+        var ng = Find<NewGame>();
+        yield return new Click("GirlToggle");
+        Expect(ng.gender == 1 && ng.shadowBoy!.ActiveSelf && !ng.shadowGirl!.ActiveSelf, "the girl chosen, the boy shaded");
+        yield return new Click("BoyToggle");
+        Expect(ng.gender == 0, "the boy chosen again");
+        yield return new Click("DecisionButton");
+        yield return new Click("NoButton");
+        Expect(_e.FindComponent<TwoChoicesDialog>() == null, "the decision dialog closed by no");
+        yield return new Click("GirlToggle");
+        yield return new Click("DecisionButton");
+        yield return new Click("YesButton");
+        yield return InScene("MenuScene");
+        Expect(GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender) == 1, "a new girl athlete in the save");
+        Expect(File.Exists(SaveManager.SavePath), "the save file written");
+    }
+
+    private IEnumerable<AutoplayStep> Menu()
+    {
+        var menu = Find<Menu>();
+        yield return new WaitUntil("the landmark reveal", () => !menu.Revealing);
+        float record = GlobalData.TryGetMyDateFloat(GlobalData.MyData.Record);
+        Expect(menu.recodeText!.Content == record.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + "m", "the best record shown");
+        Expect(menu.dashPowerText!.Content.Length > 0 && menu.jumpParText!.Content.EndsWith(StatusText.PercentSuffix, StringComparison.Ordinal), "both status values shown");
+        int step = GlobalData.TryGetMyDateInt(GlobalData.MyData.FirstStep);
+        Expect(step > 2 || menu.tutorial!.GameObject.ActiveSelf, "the first-steps guidance for a new player");
+        Note($"menu: record {menu.recodeText.Content}, dash {menu.dashPowerText.Content}, jump {menu.jumpPowerText!.Content}, stage {menu.stageName!.Content}");
+    }
+
+    private IEnumerable<AutoplayStep> StageSelect()
+    {
+        var menu = Find<Menu>();
+        int from = GlobalData.TryGetMyDateInt(GlobalData.MyData.Terrain);
+        int to = (from + 1) % Stages.Count;
+        yield return new Click("StageChangeButton");
+        Expect(Shown("StageSelect"), "the stage select open");
+        yield return new Click("StageToggle" + to);
+        Expect(SaveManager.LoadPlayerData()?.myDatas[0]?.terrain == to, $"stage {to} saved");
+        Expect(menu.stageName!.Content == Stages.Name(to, GlobalData.english), "the stage name changed");
+        Note($"stage select: {Stages.Name(from, true)} -> {Stages.Name(to, true)}, saved");
+        yield return new Click("StageToggle" + from);
+        yield return new Click("StageSelectCloseButton");
+        Expect(!Shown("StageSelect"), "the stage select closed");
+    }
+
+    private IEnumerable<AutoplayStep> PlayEvents()
+    {
+        foreach (var play in Events)
+            foreach (var s in play(this)) yield return s;
+        foreach (var scene in new[] { "MainScene", "Training_Run_Scene", "Training_Jump_Scene" })
+        {
+            if (_e.Scenes.IsRegistered(scene)) continue;
+            // Until an event exists its button must leave the player on the menu, with the curtain lifted.
+            string button = scene switch { "MainScene" => "CompeteButton", "Training_Run_Scene" => "TrainingDashButton", _ => "TrainingJumpButton" };
+            var menu = Find<Menu>();
+            yield return new Click(button);
+            yield return new WaitUntil("the curtain to lift", () => Idle);
+            Expect(_e.Scenes.ActiveSceneName == "MenuScene" && !menu.IsDestroyed, $"the menu kept when '{scene}' is missing");
+            Note($"{scene}: not built yet, the menu stays");
+        }
+    }
+
+    private IEnumerable<AutoplayStep> BackToTitle()
+    {
+        yield return new Click("BackTitleButton");
+        yield return new Click("NoButton");
+        yield return new Pause(0.2f);
+        Expect(_e.Scenes.ActiveSceneName == "MenuScene", "the menu kept after no");
+        yield return new Click("BackTitleButton");
+        yield return new Click("YesButton");
+        yield return InScene("TitleScene");
+    }
+}

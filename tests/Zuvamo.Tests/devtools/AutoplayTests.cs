@@ -1,0 +1,57 @@
+using Zuvamo.Data;
+using Zuvamo.DevTools;
+using Zuvamo.Platform;
+using Zuvamo.Scenes;
+using Zuvamo.Tests.Shell;
+
+namespace Zuvamo.Tests.DevTools;
+
+[Collection(GameState.Name)]
+public class AutoplayTests
+{
+    private static (int Code, string Output) Play(string folder, string scene = "TitleScene")
+    {
+        GameState.Reset();
+        SaveManager.Folder = folder;
+        var engine = new Engine(new HeadlessServices(folder)) { Log = _ => { } };
+        SceneCatalog.RegisterAll(engine);
+        ShellServices.PrepareDirectStart(engine, scene);
+        var output = new StringWriter();
+        int code = Autoplay.RunHeadless(engine, scene, output, TextWriter.Null);
+        return (code, output.ToString());
+    }
+
+    private static string NewFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-autoplay-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    [Fact]
+    public void A_new_player_is_played_from_the_title_to_the_menu_and_back_then_a_second_run_continues()
+    {
+        var folder = NewFolder();
+        var (code, output) = Play(folder);
+        Assert.True(code == 0, output);
+        Assert.Contains("autoplay: scene TitleScene", output);
+        Assert.Contains("autoplay: scene NewGameScene", output);
+        Assert.Contains("autoplay: scene MenuScene", output);
+        Assert.Contains("stage select: Japan -> USA, saved", output);
+        Assert.Contains("autoplay: summary: passed", output);
+
+        var (again, output2) = Play(folder);
+        Assert.True(again == 0, output2);
+        Assert.Contains("a save exists: continue", output2);
+        Assert.DoesNotContain("NewGameScene", output2);
+    }
+
+    [Fact]
+    public void A_run_that_cannot_reach_what_it_waits_for_fails_as_stuck()
+    {
+        var (code, output) = Play(NewFolder(), "MenuScene");
+        Assert.Equal(1, code);
+        Assert.Contains("stuck in 'MenuScene' for 60 s of game time waiting for the scene 'TitleScene'", output);
+        Assert.Contains("autoplay: summary: FAILED", output);
+    }
+}
