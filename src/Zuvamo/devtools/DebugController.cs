@@ -2,7 +2,7 @@ using Zuvamo.Compete;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
 
-namespace Zuvamo.Devtools;
+namespace Zuvamo.DevTools;
 
 /// <summary>Two keys (and two gamepad buttons) acting as the compete event's run and jump buttons.</summary>
 public sealed class DebugController : Component, IFrameStep

@@ -6,7 +6,7 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Scenes;
 
-namespace Zuvamo.Devtools;
+namespace Zuvamo.DevTools;
 
 /// <summary>
 /// Plays the real "MainScene" headless with scripted keys and prints one JSON line about the event:

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zuvamo.Art;
 using Zuvamo.Compete;
 using Zuvamo.Data;
-using Zuvamo.Devtools;
+using Zuvamo.DevTools;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Animation;
 using Zuvamo.Platform.Audio;
@@ -12,6 +12,7 @@ using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
+using Zuvamo.Sound;
 using static Zuvamo.Scenes.MainSceneKit;
 
 namespace Zuvamo.Scenes;
@@ -104,7 +105,11 @@ public static class MainScene
         (c.jumpSlider, c.jumpParcent, c.jumpLevel) = refs.JumpGauge;
         (c.dashSlider, c.dashParcent, c.dashLevel) = refs.DashGauge;
         c.tutorial = refs.Tutorial;
-        SoundHooks.Controller?.Invoke(c);
+        var kit = SoundKit.Shared;
+        c.btnSE = kit[SoundKit.Button];
+        c.whistleSE = kit[SoundKit.Whistle];
+        c.clapSE = kit[SoundKit.Clap];
+        c.shineSE = kit[SoundKit.Shine];
 
         var rec = engine.CreateObject("RecordEvent").AddComponent<RecordEvent>();
         rec.virtualCamera = vcam;
@@ -115,13 +120,6 @@ public static class MainScene
         keys.BKey = JumpKey;
         keys.AButton = refs.Run;
         keys.BButton = refs.Jump;
-    }
-
-    /// <summary>Where the kit's sounds are handed to the scene's components (the sound kit fills these).</summary>
-    public static class SoundHooks
-    {
-        public static Action<Controller>? Controller;
-        public static Action<Character>? Athlete;
     }
 
     private static GameObject BuildAthlete(Engine engine)
@@ -152,7 +150,13 @@ public static class MainScene
         ch.correct_jump_pow = Tuning.CorrectJumpPow;
         ch.sonic = Streaks(engine, go.Transform, "Sonic", new Color(1f, 1f, 1f, 0.9f), 0.12f, 0.25f, 60f);
         ch.wind = Streaks(engine, go.Transform, "Wind", new Color(0.75f, 0.9f, 1f, 0.55f), 0.35f, 0.5f, 35f);
-        SoundHooks.Athlete?.Invoke(ch);
+        var kit = SoundKit.Shared;
+        ch.stampSE = kit[SoundKit.Stamp];
+        ch.jump01SE = kit[SoundKit.Jump01];
+        ch.jump02SE = kit[SoundKit.Jump02];
+        ch.jump03SE = kit[SoundKit.Jump03];
+        ch.landSE = kit[SoundKit.Land];
+        ch.fallSE = kit[SoundKit.Fall];
         return go;
     }
 

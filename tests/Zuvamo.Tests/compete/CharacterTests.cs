@@ -114,17 +114,17 @@ public class CharacterTests
     [Fact]
     public void Sim_targets_hold_for_a_new_player_a_strong_one_and_a_run_without_a_jump()
     {
-        var fresh = Devtools.Sim.Play(new Devtools.Sim.Options(100, 100, 0, 8, 0.5f, 19.5f, false));
+        var fresh = Zuvamo.DevTools.Sim.Play(new Zuvamo.DevTools.Sim.Options(100, 100, 0, 8, 0.5f, 19.5f, false));
         Assert.InRange(fresh.Record, 30f, 90f);
         Assert.InRange(fresh.FlightSeconds, 2f, 8f);
         Assert.Equal(0, fresh.Landmarks);
         Assert.Equal((2, 1, 1), (fresh.DashSpeed, fresh.JumpTiming, fresh.JumpAngle));
 
-        var mid = Devtools.Sim.Play(new Devtools.Sim.Options(300, 300, 1, 8, 0.5f, 19.5f, false));
+        var mid = Zuvamo.DevTools.Sim.Play(new Zuvamo.DevTools.Sim.Options(300, 300, 1, 8, 0.5f, 19.5f, false));
         Assert.True(mid.Landmarks >= 1);
         Assert.True(mid.Record > fresh.Record);
 
-        var fall = Devtools.Sim.Play(new Devtools.Sim.Options(100, 100, 0, 8, 0f, 0f, true));
+        var fall = Zuvamo.DevTools.Sim.Play(new Zuvamo.DevTools.Sim.Options(100, 100, 0, 8, 0f, 0f, true));
         Assert.True(fall.Fell);
         Assert.Equal(0f, fall.Record);
     }
