@@ -75,6 +75,7 @@ public sealed class Controller : Component, IFrameStep
         if (Transition.Instance == null && transition != null) Engine.Instantiate(transition);
         Transition.Instance?.Pause(true);
 
+        RecordLabels.Warm();
         terrainNumber = GlobalData.TryGetMyDateInt(GlobalData.MyData.Terrain);
         int index = terrainNumber >= 0 && terrainNumber < terrains.Length ? terrainNumber : 0;
         var request = Engine.Resources.LoadAsync(terrains.Length > 0 ? terrains[index].Name : "");
@@ -355,6 +356,9 @@ public static class RecordLabels
         _labels ??= Build();
         return _labels[tenths];
     }
+
+    /// <summary>Builds the labels while the curtain still covers the stage.</summary>
+    public static void Warm() => _labels ??= Build();
 
     private static string[] Build()
     {

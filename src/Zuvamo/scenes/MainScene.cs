@@ -58,7 +58,8 @@ public static class MainScene
         var camGo = engine.CreateObject("Main Camera");
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 55f;
-        cam.Far = 2500f;
+        // Nothing past the fog's end is visible anyway.
+        cam.Far = 1000f;
         camGo.Transform.LocalPosition = new Vector3(7f, 4f, -40f);
 
         var athlete = BuildAthlete(engine);

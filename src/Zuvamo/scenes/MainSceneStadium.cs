@@ -76,8 +76,9 @@ internal static class Stadium
                 var c = shirts[rnd.Next(shirts.Length)];
                 float h = 0.7f + (float)rnd.NextDouble() * 0.25f;
                 b.Paint(c).At(new Vector3(x, y + 1.4f + h * 0.5f, z)).Box(0.7f, h, 0.6f);
-                b.Paint(Palette.Skin).At(new Vector3(x, y + 1.4f + h + 0.3f, z)).Sphere(0.3f, 6, 4);
-                if (rnd.NextDouble() < 0.3) b.Paint(c).At(new Vector3(x + 0.3f, y + 1.4f + h + 0.4f, z)).Box(0.18f, 0.8f, 0.18f);
+                // Box heads and few raised arms: thousands of spectators must stay cheap to draw.
+                b.Paint(Palette.Skin).At(new Vector3(x, y + 1.4f + h + 0.28f, z)).Box(0.46f, 0.5f, 0.46f);
+                if (rnd.NextDouble() < 0.2) b.Paint(c).At(new Vector3(x + 0.3f, y + 1.4f + h + 0.4f, z)).Box(0.18f, 0.8f, 0.18f);
             }
         }
         b.Paint(Color.Hex(0x2F3A52)).At(new Vector3(-rows * 2.4f - 0.5f, rows * 1.4f + 1.5f, 0f)).Box(1f, rows * 2.8f + 3f, length);
