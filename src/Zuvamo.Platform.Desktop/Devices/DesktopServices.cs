@@ -63,17 +63,20 @@ public sealed class DesktopServices : IPlatformServices
         }
         if (!OperatingSystem.IsMacOS())
         {
-            var fromXdg = XdgUserDir(home, "XDG_PICTURES_DIR");
+            string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+            string file = Path.Combine(string.IsNullOrEmpty(config) ? Path.Combine(home, ".config") : config, "user-dirs.dirs");
+            var fromXdg = XdgUserDir(file, home, "XDG_PICTURES_DIR");
             if (fromXdg != null) return fromXdg;
         }
         return Path.Combine(home, "Pictures");
     }
 
-    /// <summary>Reads one entry of ~/.config/user-dirs.dirs (lines like XDG_PICTURES_DIR="$HOME/Bilder").</summary>
-    internal static string? XdgUserDir(string home, string key)
+    /// <summary>
+    /// One entry of a user-dirs.dirs file (lines like XDG_PICTURES_DIR="$HOME/Bilder"). An entry that is the
+    /// home folder itself means the folder is switched off, so it counts as absent.
+    /// </summary>
+    internal static string? XdgUserDir(string file, string home, string key)
     {
-        string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        string file = Path.Combine(string.IsNullOrEmpty(config) ? Path.Combine(home, ".config") : config, "user-dirs.dirs");
         if (!File.Exists(file)) return null;
         try
         {

@@ -8,50 +8,57 @@ public enum FaceKind { Japanese, Latin }
 
 /// <summary>
 /// Bitmap glyph atlases built from the codepoints the game actually draws. Any string is first
-/// <see cref="Require"/>d (the UI does it for every text it is about to draw); <see cref="Commit"/>
-/// then rebuilds the atlases that gained codepoints, so new strings are picked up without a list.
-/// Two sizes per face keep text crisp: a mipmapped small atlas and, for the few large texts, a large one.
+/// <see cref="Require"/>d (measuring for layout does it for every UI text); <see cref="Commit"/> then
+/// rebuilds the atlases that gained codepoints, so new strings are picked up without a list.
+/// Three raster sizes per face keep text crisp at any window size: a text draws from the smallest
+/// atlas at least its size, so glyphs are never magnified and at most halved.
 /// </summary>
 public sealed unsafe class TextRenderer
 {
-    internal const int SmallSize = 48;
-    internal const int LargeSize = 128;
-    // Drawn sizes above this use the large atlas.
-    private const float LargeFrom = 60f;
+    internal static readonly int[] TierSizes = [32, 64, 128];
+    // Every codepoint is in this tier: advances always come from it, so measuring and drawing agree
+    // whichever tier the glyph images come from.
+    private const int MetricsTier = 1;
     public const float LineHeightFactor = 1.2f;
 
-    private readonly Atlas?[] _small = new Atlas?[2];
-    private readonly Atlas?[] _large = new Atlas?[2];
+    private readonly Atlas?[][] _atlases = new Atlas?[2][];
     // Only when the machine has no usable font at all: the library's built-in ASCII font.
     private RL.Font _fallback;
     private bool _hasFallback;
 
     public TextRenderer(byte[]? japanese, byte[]? latin)
     {
-        if (japanese != null)
+        for (int f = 0; f < 2; f++)
         {
-            _small[0] = new Atlas(japanese, SmallSize);
-            _large[0] = new Atlas(japanese, LargeSize);
-            _small[0]!.WantRange(0x20, 0x7E);
-            _small[0]!.WantJapaneseBase();
-        }
-        if (latin != null)
-        {
-            _small[1] = new Atlas(latin, SmallSize);
-            _large[1] = new Atlas(latin, LargeSize);
-            _small[1]!.WantRange(0x20, 0x7E);
-            _small[1]!.WantRange(0xA0, 0xFF);
+            var data = f == 0 ? japanese : latin;
+            _atlases[f] = new Atlas?[TierSizes.Length];
+            if (data == null) continue;
+            for (int t = 0; t < TierSizes.Length; t++) _atlases[f][t] = new Atlas(data, TierSizes[t], mipmaps: t == 0);
+            for (int t = 0; t <= MetricsTier; t++)
+            {
+                var a = _atlases[f][t]!;
+                a.WantRange(0x20, 0x7E);
+                if (f == 0) a.WantJapaneseBase();
+                else a.WantRange(0xA0, 0xFF);
+            }
         }
     }
 
-    public bool HasJapanese => _small[0] != null;
-    public bool HasLatin => _small[1] != null;
+    public bool HasJapanese => _atlases[0][0] != null;
+    public bool HasLatin => _atlases[1][0] != null;
     public int AtlasBuilds { get; private set; }
+
+    private static int TierFor(float pixelSize)
+    {
+        for (int t = 0; t < TierSizes.Length - 1; t++)
+            if (pixelSize <= TierSizes[t]) return t;
+        return TierSizes.Length - 1;
+    }
 
     /// <summary>Notes the codepoints of a text to be drawn at a pixel size. True when an atlas must grow.</summary>
     public bool Require(FaceKind kind, ReadOnlySpan<char> text, float pixelSize)
     {
-        bool large = pixelSize > LargeFrom;
+        int tier = TierFor(pixelSize);
         bool grew = false;
         for (int i = 0; i < text.Length; i++)
         {
@@ -59,24 +66,35 @@ public sealed unsafe class TextRenderer
             if (cp < 0x20) continue;
             int f = FaceFor(kind, cp);
             if (f < 0) continue;
-            // The small atlas holds every codepoint: advances always come from it, so measuring and
-            // drawing agree whichever atlas the glyph images come from.
-            grew |= _small[f]!.Want(cp);
-            if (large) grew |= _large[f]!.Want(cp);
+            grew |= _atlases[f][MetricsTier]!.Want(cp);
+            if (tier != MetricsTier) grew |= _atlases[f][tier]!.Want(cp);
         }
         return grew;
     }
 
-    public bool Dirty => (_small[0]?.Dirty ?? false) || (_small[1]?.Dirty ?? false) || (_large[0]?.Dirty ?? false) || (_large[1]?.Dirty ?? false);
+    public bool Dirty
+    {
+        get
+        {
+            for (int f = 0; f < 2; f++)
+            for (int t = 0; t < TierSizes.Length; t++)
+                if (_atlases[f][t] is { Dirty: true }) return true;
+            return false;
+        }
+    }
 
     /// <summary>Rebuilds atlases that gained codepoints. Flushes pending drawing first: an old atlas may be in use.</summary>
     public bool Commit()
     {
         bool any = false;
         for (int f = 0; f < 2; f++)
+        for (int t = 0; t < TierSizes.Length; t++)
         {
-            if (_small[f] is { Dirty: true } s) { RL.Rlgl.DrawRenderBatchActive(); s.Build(); AtlasBuilds++; any = true; }
-            if (_large[f] is { Dirty: true } l) { RL.Rlgl.DrawRenderBatchActive(); l.Build(); AtlasBuilds++; any = true; }
+            if (_atlases[f][t] is not { Dirty: true } a) continue;
+            RL.Rlgl.DrawRenderBatchActive();
+            a.Build();
+            AtlasBuilds++;
+            any = true;
         }
         return any;
     }
@@ -85,8 +103,8 @@ public sealed unsafe class TextRenderer
     private int FaceFor(FaceKind kind, int cp)
     {
         int f = kind == FaceKind.Latin && !IsCjk(cp) ? 1 : 0;
-        if (_small[f] == null) f = 1 - f;
-        return _small[f] == null ? -1 : f;
+        if (_atlases[f][0] == null) f = 1 - f;
+        return _atlases[f][0] == null ? -1 : f;
     }
 
     internal static bool IsCjk(int c) =>
@@ -114,7 +132,7 @@ public sealed unsafe class TextRenderer
             int cp = NextCodepoint(text, ref i);
             if (cp < 0x20) continue;
             int f = FaceFor(kind, cp);
-            if (f >= 0 && _small[f]!.TryAdvance(cp, out float adv)) w += adv * size / SmallSize;
+            if (f >= 0 && _atlases[f][MetricsTier]!.TryAdvance(cp, out float adv)) w += adv * size / TierSizes[MetricsTier];
             else w += FallbackAdvance(cp) * size;
         }
         return w;
@@ -135,7 +153,7 @@ public sealed unsafe class TextRenderer
 
     internal void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit)
     {
-        bool large = size * pixelsPerUnit > LargeFrom;
+        int tier = TierFor(size * pixelsPerUnit);
         float x = origin.X;
         float top = origin.Y;
         uint boundTexture = 0;
@@ -149,20 +167,20 @@ public sealed unsafe class TextRenderer
                 DrawFallbackGlyph(cp, ref x, top, size, color, transform, ref boundTexture);
                 continue;
             }
-            var small = _small[f]!;
-            if (!small.TryGlyph(cp, out var glyph, out var rec))
+            var metrics = _atlases[f][MetricsTier]!;
+            if (!metrics.TryGlyph(cp, out var glyph, out var rec))
             {
-                small.Want(cp);
+                metrics.Want(cp);
                 x += FallbackAdvance(cp) * size;
                 continue;
             }
-            float advance = (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * size / SmallSize;
-            var a = small;
-            if (large)
+            float advance = (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * size / metrics.BaseSize;
+            var a = metrics;
+            if (tier != MetricsTier)
             {
-                var big = _large[f]!;
-                if (big.TryGlyph(cp, out var g2, out var r2)) { a = big; glyph = g2; rec = r2; }
-                else big.Want(cp);
+                var own = _atlases[f][tier]!;
+                if (own.TryGlyph(cp, out var g2, out var r2)) { a = own; glyph = g2; rec = r2; }
+                else own.Want(cp);
             }
             float scale = size / a.BaseSize;
             float pad = a.Font.GlyphPadding;
@@ -222,8 +240,8 @@ public sealed unsafe class TextRenderer
 
     public void Unload()
     {
-        foreach (var a in _small) a?.Unload();
-        foreach (var a in _large) a?.Unload();
+        foreach (var face in _atlases)
+        foreach (var a in face) a?.Unload();
     }
 
     /// <summary>One face at one raster size, with the codepoints it was asked for.</summary>
@@ -237,10 +255,13 @@ public sealed unsafe class TextRenderer
         private readonly Dictionary<int, int> _astralGlyph = new();
         private bool _loaded;
 
-        public Atlas(byte[] data, int baseSize)
+        private readonly bool _mipmaps;
+
+        public Atlas(byte[] data, int baseSize, bool mipmaps)
         {
             _data = data;
             BaseSize = baseSize;
+            _mipmaps = mipmaps;
             Array.Fill(_glyphOf, (short)-1);
         }
 
@@ -341,8 +362,9 @@ public sealed unsafe class TextRenderer
             RL.Raylib.UnloadImage(atlas);
             Font = new RL.Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
             _loaded = true;
-            RL.Raylib.GenTextureMipmaps(ref Font.Texture);
-            RL.Raylib.SetTextureFilter(Font.Texture, RL.TextureFilter.Trilinear);
+            // Only the smallest atlas is drawn below half its size; it alone needs mipmaps against shimmer.
+            if (_mipmaps) RL.Raylib.GenTextureMipmaps(ref Font.Texture);
+            RL.Raylib.SetTextureFilter(Font.Texture, _mipmaps ? RL.TextureFilter.Trilinear : RL.TextureFilter.Bilinear);
             Array.Fill(_glyphOf, (short)-1);
             _astralGlyph.Clear();
             for (int i = 0; i < n; i++)

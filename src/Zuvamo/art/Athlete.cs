@@ -20,7 +20,7 @@ public static class Athlete
     public static float Height => Measures(AthleteKind.Boy).TopOfHead;
 
     internal static Proportions Measures(AthleteKind kind) => kind == AthleteKind.Girl
-        ? new Proportions { Limb = 0.93f, Torso = 0.93f, ShoulderX = 0.235f, HipHalfWidth = 0.11f }
+        ? new Proportions { Limb = 0.93f, Torso = 0.93f, ShoulderX = 0.2f, HipHalfWidth = 0.11f }
         : new Proportions();
 
     /// <summary>A template in the engine's template storage; scenes copy it with <see cref="Engine.Instantiate(GameObject, Transform?, bool)"/>.</summary>
@@ -53,7 +53,7 @@ public static class Athlete
         kit.Part(kit.Rig.Head, FigureSlot.Cloth, b =>
         {
             // Sweatband: a squashed torus around the forehead.
-            b.Paint(Palette.White).At(new Vector3(0, 0.335f, -0.012f), new Vector3(-8f, 0, 0), new Vector3(1.03f, 1f, 1.02f)).Torus(r + 0.015f, 0.03f, 14, 5);
+            b.Paint(Palette.White).At(new Vector3(0, 0.36f, -0.03f), new Vector3(-8f, 0, 0), new Vector3(1.02f, 1f, 1f)).Torus(0.295f, 0.036f, 16, 6);
         });
         return kit.Finish(0.42f, FigureControllers.AthleteShared);
     }
@@ -97,17 +97,20 @@ public static class Athlete
         kit.Part(rig.Hips, FigureSlot.Cloth, b =>
         {
             b.Paint(shorts).At(new Vector3(0, -0.035f, 0)).RoundedBox(new Vector3(0.36f * t, 0.2f, 0.23f), 0.07f, 2);
-            b.Paint(Palette.White).At(new Vector3(0, 0.055f, 0)).RoundedBox(new Vector3(0.355f * t, 0.035f, 0.225f), 0.015f, 1);
+            b.Paint(Palette.White).At(new Vector3(0, 0.055f, 0), default, new Vector3(1f, 0.16f, 1f)).RoundedBox(new Vector3(0.365f * t, 0.22f, 0.235f), 0.075f, 2);
         });
-        kit.Part(rig.Spine, FigureSlot.Cloth, b => b.Paint(shirt).At(new Vector3(0, 0.07f, 0)).RoundedBox(new Vector3(0.33f * t, 0.22f, 0.2f), 0.07f, 2));
+        // Belly and chest overlap, so bending the spine never opens a gap in the singlet.
+        kit.Part(rig.Spine, FigureSlot.Cloth, b => b.Paint(shirt).At(new Vector3(0, 0.07f, 0)).RoundedBox(new Vector3(0.34f * t, 0.3f, 0.21f), 0.08f, 2));
         kit.Part(rig.Chest, FigureSlot.Cloth, b =>
         {
-            b.Paint(shirt).At(new Vector3(0, 0.14f, 0)).RoundedBox(new Vector3(0.4f * t, 0.3f, 0.23f), 0.085f, 2);
-            b.Paint(band).At(new Vector3(0, 0.03f, 0)).RoundedBox(new Vector3(0.405f * t, 0.05f, 0.235f), 0.02f, 1);
+            b.Paint(shirt).At(new Vector3(0, 0.12f, 0)).RoundedBox(new Vector3(0.4f * t, 0.34f, 0.23f), 0.085f, 2);
+            // Bands are thin slices of the same rounded shape, so they hug its corners.
+            b.Paint(band).At(new Vector3(0, 0.03f, 0), default, new Vector3(1f, 0.16f, 1f)).RoundedBox(new Vector3(0.41f * t, 0.34f, 0.24f), 0.09f, 2);
             b.Paint(Palette.White).At(new Vector3(0, 0.155f, 0.112f), new Vector3(-4f, 0, 0)).RoundedBox(new Vector3(0.19f * t, 0.13f, 0.02f), 0.02f, 1);
             // A bold "1" on the bib.
             b.Paint(number).At(new Vector3(0.005f, 0.155f, 0.124f), new Vector3(-4f, 0, 0)).Box(0.028f, 0.095f, 0.01f);
-            b.At(new Vector3(-0.018f, 0.19f, 0.124f), new Vector3(-4f, 0, 35f)).Box(0.03f, 0.02f, 0.01f);
+            // The flag of the "1" sits on the figure's right, which is the viewer's left.
+            b.At(new Vector3(0.018f, 0.19f, 0.124f), new Vector3(-4f, 0, -35f)).Box(0.03f, 0.02f, 0.01f);
         });
         kit.Neck();
         kit.Arms(sleeve: null, longSleeve: null);

@@ -13,7 +13,7 @@ public static class Coach
 
     internal static Proportions Measures() => new()
     {
-        Scale = 1.2f, Limb = 1.15f, Torso = 1.22f, HeadRadius = 0.24f, ShoulderX = 0.29f, HipHalfWidth = 0.125f,
+        Scale = 1.2f, Limb = 1.15f, Torso = 1.22f, HeadRadius = 0.24f, ShoulderX = 0.27f, HipHalfWidth = 0.125f,
         UpperLeg = 0.45f, LowerLeg = 0.42f, HipHeight = 1.01f, UpperArm = 0.33f, LowerArm = 0.3f, Chest = 0.22f,
     };
 
@@ -28,11 +28,11 @@ public static class Coach
         kit.Part(rig.Spine, FigureSlot.Cloth, b =>
         {
             // A comfortable belly under the jacket.
-            b.Paint(jacket).At(new Vector3(0, 0.07f, 0.02f)).RoundedBox(new Vector3(0.36f * t, 0.24f, 0.28f), 0.11f, 2);
+            b.Paint(jacket).At(new Vector3(0, 0.06f, 0.02f)).RoundedBox(new Vector3(0.37f * t, 0.32f, 0.29f), 0.12f, 2);
         });
         kit.Part(rig.Chest, FigureSlot.Cloth, b =>
         {
-            b.Paint(jacket).At(new Vector3(0, 0.14f, 0)).RoundedBox(new Vector3(0.42f * t, 0.32f, 0.26f), 0.09f, 2);
+            b.Paint(jacket).At(new Vector3(0, 0.12f, 0)).RoundedBox(new Vector3(0.42f * t, 0.36f, 0.26f), 0.09f, 2);
             b.Paint(trim).At(new Vector3(0, 0.15f, 0.13f)).Box(0.018f, 0.3f, 0.012f);
             b.Paint(trim).At(new Vector3(0, 0.3f, 0)).RoundedBox(new Vector3(0.26f, 0.05f, 0.2f), 0.02f, 1);
             // Whistle on a cord.

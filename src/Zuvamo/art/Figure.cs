@@ -11,8 +11,8 @@ internal sealed class Proportions
     public float HipHeight = 0.96f;
     public float HipHalfWidth = 0.115f;
     public float UpperLeg = 0.42f, LowerLeg = 0.40f;
-    public float Spine = 0.10f, Chest = 0.20f, Neck = 0.30f, HeadLift = 0.07f;
-    public float ShoulderX = 0.25f, ShoulderY = 0.22f;
+    public float Spine = 0.10f, Chest = 0.20f, Neck = 0.28f, HeadLift = 0.07f;
+    public float ShoulderX = 0.215f, ShoulderY = 0.22f;
     public float UpperArm = 0.31f, LowerArm = 0.28f;
     public float Limb = 1f;
     public float Torso = 1f;
@@ -181,8 +181,8 @@ internal sealed class FigureKit
             else
                 Part(upper, FigureSlot.Skin, b =>
                 {
-                    b.At(Vector3.Zero).Sphere(0.074f * l, 8, 5);
-                    b.At(new Vector3(0, -P.UpperArm * 0.5f, 0)).Capsule(0.062f * l, P.UpperArm + 0.1f * l, 8, 2);
+                    b.At(Vector3.Zero).Sphere(0.08f * l, 8, 5);
+                    b.At(new Vector3(0, -P.UpperArm * 0.5f, 0)).Capsule(0.068f * l, P.UpperArm + 0.1f * l, 8, 2);
                 });
             if (longSleeve is { } ls)
                 Part(lower, FigureSlot.Cloth, b =>
@@ -192,12 +192,14 @@ internal sealed class FigureKit
                     b.Paint(Palette.White).At(new Vector3(0, -P.LowerArm + 0.03f, 0)).Cylinder(0.066f * l, 0.05f, 8);
                 });
             else
-                Part(lower, FigureSlot.Skin, b => b.At(new Vector3(0, -P.LowerArm * 0.47f, 0)).Capsule(0.056f * l, P.LowerArm + 0.09f * l, 8, 2));
+                Part(lower, FigureSlot.Skin, b => b.At(new Vector3(0, -P.LowerArm * 0.47f, 0)).Capsule(0.061f * l, P.LowerArm + 0.09f * l, 8, 2));
             float sx = side;
+            // Hands stay child-sized on heavy builds, or the coach's turn into boxing gloves.
+            float hs = MathF.Min(l, 1f);
             Part(hand, FigureSlot.Skin, b =>
             {
-                b.At(new Vector3(0, -0.055f, 0.005f), default, new Vector3(0.8f, 1.05f, 0.95f)).Sphere(0.07f * l, 8, 5);
-                b.At(new Vector3(-0.045f * sx, -0.035f, 0.035f), new Vector3(0, 0, 25f * sx), new Vector3(1f, 1.3f, 1f)).Sphere(0.026f * l, 5, 3);
+                b.At(new Vector3(0, -0.055f, 0.005f), default, new Vector3(0.8f, 1.05f, 0.95f)).Sphere(0.074f * hs, 8, 5);
+                b.At(new Vector3(-0.045f * sx * hs, -0.035f, 0.035f), new Vector3(0, 0, 25f * sx), new Vector3(1f, 1.3f, 1f)).Sphere(0.026f * hs, 5, 3);
             });
         }
     }
@@ -228,14 +230,14 @@ internal sealed class FigureKit
                 Part(upper, FigureSlot.Cloth, b =>
                 {
                     b.Paint(shorts);
-                    b.At(new Vector3(0.01f * side, -0.07f, 0)).Frustum(0.108f * l, 0.112f * l, 0.2f, 9);
+                    b.At(new Vector3(0.01f * side, -0.07f, 0)).Frustum(0.115f * l, 0.12f * l, 0.2f, 9);
                 });
-                Part(upper, FigureSlot.Skin, b => b.At(new Vector3(0, -P.UpperLeg * 0.5f, 0)).Capsule(0.08f * l, P.UpperLeg + 0.12f * l, 8, 2));
-                Part(lower, FigureSlot.Skin, b => b.At(new Vector3(0, -P.LowerLeg * 0.4f, 0)).Capsule(0.068f * l, P.LowerLeg * 0.85f, 8, 2));
+                Part(upper, FigureSlot.Skin, b => b.At(new Vector3(0, -P.UpperLeg * 0.5f, 0)).Capsule(0.09f * l, P.UpperLeg + 0.12f * l, 8, 2));
+                Part(lower, FigureSlot.Skin, b => b.At(new Vector3(0, -P.LowerLeg * 0.4f, 0)).Capsule(0.076f * l, P.LowerLeg * 0.85f, 8, 2));
                 Part(lower, FigureSlot.Cloth, b =>
                 {
                     b.Paint(sock);
-                    b.At(new Vector3(0, -P.LowerLeg + 0.07f, 0)).Frustum(0.058f * l, 0.064f * l, 0.12f, 8);
+                    b.At(new Vector3(0, -P.LowerLeg + 0.07f, 0)).Frustum(0.064f * l, 0.07f * l, 0.12f, 8);
                 });
             }
             Part(foot, FigureSlot.Cloth, b =>

@@ -21,6 +21,8 @@ public static class ArtKitScene
 
         var table = engine.CreateObject("Turntable");
         table.Transform.Position = new Vector3(0f, 0f, 2.2f);
+        // Figures start facing the camera, which looks along +z.
+        table.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
         table.AddComponent<Turntable>();
         var disc = new MeshBuilder().Paint(Palette.OffWhite).Lathe(new Vector2[] { new(3.1f, 0f), new(3.1f, 0.08f), new(2.9f, 0.12f) }, 28)
             .Paint(Palette.TeamYellow).At(0f, 0.12f, 0f).Torus(2.9f, 0.035f, 28, 4).ToMesh("turntable");
@@ -70,32 +72,37 @@ public static class ArtKitScene
     private static void Canvas(Engine engine)
     {
         var canvas = ShellUi.CanvasRoot(engine, "Canvas").Transform;
-        var left = new Vector2(0f, 1f);
-        var panel = ShellUi.Window(canvas, "Samples", new Vector2(300f, -300f), new Vector2(540f, 520f), ShellColors.Panel.WithAlpha(0.92f));
-        panel.GetComponent<RectTransform>()!.AnchorMin = left;
-        panel.GetComponent<RectTransform>()!.AnchorMax = left;
-        var p = panel.Transform;
-        ShellUi.Label(p, "Big", new Vector2(0f, 190f), new Vector2(500f, 90f), "走り幅跳び", null, 72f, ShellColors.Ink);
-        ShellUi.Label(p, "BigEn", new Vector2(0f, 115f), new Vector2(500f, 70f), "Long jump", null, 56f, ShellColors.BlueDeep, numeral: true);
-        ShellUi.Label(p, "Mid", new Vector2(0f, 55f), new Vector2(500f, 50f), "きろく 12.3m <size=26>じこベスト</size>", null, 38f, ShellColors.Ink);
-        ShellUi.Label(p, "Small", new Vector2(0f, 10f), new Vector2(500f, 40f), "Record 12.3 m <size=20>personal best</size>", null, 28f, ShellColors.GreyDeep, numeral: true);
-        ShellUi.MakeButton(p, "Go", new Vector2(-125f, -75f), new Vector2(220f, 90f), ButtonStyle.Orange, "スタート", "Start", 40f);
-        ShellUi.MakeButton(p, "Back", new Vector2(125f, -75f), new Vector2(220f, 90f), ButtonStyle.Blue, "もどる", "Back", 40f);
+        var root = ShellUi.Node(canvas, "Samples", new Vector2(330f, -350f), new Vector2(580f, 620f), new Vector2(0f, 1f));
+        var shadow = ShellUi.Fill(root.Transform, "Shadow", new Color(0f, 0f, 0f, 0.2f), 40f);
+        shadow.Transform.LocalPosition = new Vector3(0f, -10f, 0f);
+        ShellUi.Fill(root.Transform, "Face", ShellColors.Panel.WithAlpha(0.94f), 40f);
+        var p = root.Transform;
+        ShellUi.Label(p, "Big", new Vector2(0f, 225f), new Vector2(540f, 100f), "走り幅跳び", null, 80f, ShellColors.Ink);
+        ShellUi.Label(p, "BigEn", new Vector2(0f, 145f), new Vector2(540f, 70f), "Long jump", null, 60f, ShellColors.BlueDeep, numeral: true);
+        ShellUi.Label(p, "Mid", new Vector2(0f, 80f), new Vector2(540f, 50f), "きろく 12.3m <size=26>じこベスト</size>", null, 40f, ShellColors.Ink);
+        ShellUi.Label(p, "Small", new Vector2(0f, 35f), new Vector2(540f, 40f), "Record 12.3 m <size=20>personal best</size>", null, 28f, ShellColors.GreyDeep, numeral: true);
+        ShellUi.MakeButton(p, "Go", new Vector2(-130f, -50f), new Vector2(230f, 92f), ButtonStyle.Orange, "スタート", "Start", 40f);
+        ShellUi.MakeButton(p, "Back", new Vector2(130f, -50f), new Vector2(230f, 92f), ButtonStyle.Blue, "もどる", "Back", 40f);
 
-        var track = ShellUi.Panel(p, "SliderTrack", new Vector2(0f, -160f), new Vector2(440f, 26f), ShellColors.Grey, 13f);
-        var fill = ShellUi.Panel(track.Transform, "Fill", Vector2.Zero, new Vector2(440f, 26f), ShellColors.Green, 13f);
+        // A slider: grey track, green fill up to the value, a white knob on it.
+        var track = ShellUi.Panel(p, "Slider", new Vector2(0f, -150f), new Vector2(460f, 28f), ShellColors.Grey, 14f);
+        var fill = ShellUi.Fill(track.Transform, "Fill", ShellColors.Green, 14f);
+        var knob = ShellUi.Panel(track.Transform, "Knob", Vector2.Zero, new Vector2(52f, 52f), Color.White, 26f);
         var slider = track.GameObject.AddComponent<Slider>();
         slider.FillRect = fill.GetComponent<RectTransform>();
+        slider.HandleRect = knob.GetComponent<RectTransform>();
         slider.Value = 0.65f;
 
-        var ringBack = ShellUi.Panel(p, "GaugeBack", new Vector2(-150f, -220f), new Vector2(70f, 70f), ShellColors.PanelEdge, 35f);
-        _ = ringBack;
-        var ring = ShellUi.Panel(p, "Gauge", new Vector2(-150f, -220f), new Vector2(70f, 70f), ShellColors.Orange, 35f);
+        // Gauges: a radial ring and a horizontal bar, both part-filled.
+        ShellUi.Panel(p, "RingBack", new Vector2(-170f, -235f), new Vector2(86f, 86f), ShellColors.PanelEdge, 43f);
+        var ring = ShellUi.Panel(p, "Ring", new Vector2(-170f, -235f), new Vector2(86f, 86f), ShellColors.Orange, 43f);
         ring.FillMethod = FillMethod.Radial360;
         ring.FillAmount = 0.7f;
-        var bar = ShellUi.Panel(p, "Bar", new Vector2(60f, -220f), new Vector2(300f, 30f), ShellColors.Yellow, 15f);
+        ShellUi.Panel(p, "BarBack", new Vector2(60f, -235f), new Vector2(300f, 34f), ShellColors.PanelEdge, 17f);
+        var bar = ShellUi.Panel(p, "Bar", new Vector2(60f, -235f), new Vector2(300f, 34f), ShellColors.Yellow, 17f);
         bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0.4f;
+        bar.FillAmount = 0.45f;
+        ShellUi.Label(p, "Percent", new Vector2(60f, -235f), new Vector2(300f, 34f), "45<size=20> %</size>", null, 28f, ShellColors.Ink, numeral: true);
     }
 }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zuvamo.Art;
+using Zuvamo.Art.Landmarks;
 using Zuvamo.Compete;
 using Zuvamo.Platform;
 using static Zuvamo.Scenes.MainSceneKit;
@@ -57,10 +58,9 @@ public static class Landmarks
             piece.Transform.LocalPosition = new Vector3(0f, 0f, centre);
             GroundBox(engine, piece.Transform, "Ground", -100f, 100f);
             Model(engine, piece.Transform, "PieceGround" + stage, Vector3.Zero, b => PieceGround(b, stage));
-            var build = LandmarkModels.Stages[stage][k - 1];
-            Model(engine, piece.Transform, "Landmark_" + stage + "_" + k, new Vector3(0f, 0f, 10f), b => build(b));
+            engine.Instantiate(LandmarkTemplate(engine, stage, k - 1), piece.Transform).Transform.LocalPosition = Vector3.Zero;
             var lm = piece.AddComponent<Landmark>();
-            var (pos, ang) = LandmarkModels.PhotoCameras[stage][k - 1];
+            var (pos, ang) = PhotoCamera(stage, k - 1);
             lm.position = new[] { pos.X, pos.Y, pos.Z };
             lm.angle = new[] { ang.X, ang.Y, ang.Z };
             map.landmarkTerrains.Add(piece);
@@ -74,6 +74,37 @@ public static class Landmarks
         // Half a tile in, so the tile that leaves is always one the athlete has already passed.
         Trigger(engine, root.Transform, "TerrainLine", "TerrainLine", Map.TilePitch * 1.5f);
         return root;
+    }
+
+    // One template per engine and landmark; an engine's go with it.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, GameObject?[]> Templates = new();
+
+    private static GameObject LandmarkTemplate(Engine engine, int stage, int index)
+    {
+        var all = Templates.GetValue(engine, static _ => new GameObject?[LandmarkModels.StageCount * LandmarkModels.PerStage]);
+        int slot = stage * LandmarkModels.PerStage + index;
+        if (!all[slot].Exists()) all[slot] = LandmarkModels.BuildTemplate(engine, stage, index);
+        return all[slot]!;
+    }
+
+    /// <summary>Where the photo sets the athlete, local to the backdrop anchor (the piece's centre).</summary>
+    public const float PoseZ = -48f;
+    public const float CameraHeight = 1.6f;
+
+    /// <summary>
+    /// The photo camera for a piece: low behind the posed athlete, pitched up just enough, and backed off
+    /// until the whole landmark fits above the athlete in a 50° view.
+    /// </summary>
+    public static (Vector3 Position, Vector3 Angle) PhotoCamera(int stage, int index)
+    {
+        var (min, max) = LandmarkModels.Bounds(stage, index);
+        const float pitch = 12f;
+        // Feet of the athlete at the bottom edge; the landmark's top under the top edge (pitch + 25° − margin).
+        float nearest = PoseZ - CameraHeight / MathF.Tan(13f * Mathx.Deg2Rad);
+        float centreZ = (min.Z + max.Z) * 0.5f;
+        float fit = centreZ - (max.Y - CameraHeight) / MathF.Tan(35f * Mathx.Deg2Rad);
+        float z = MathF.Min(nearest, fit);
+        return (new Vector3(2.5f, CameraHeight, z), new Vector3(-pitch, -3f, 0f));
     }
 
     private static void TileGround(MeshBuilder b, int stage)
@@ -110,7 +141,7 @@ public static class Landmarks
                         b.Paint(Color.Hex(0x3F8F4A)).At(new Vector3(x + 1.2f, 2.8f, z)).Cylinder(0.35f, 1.8f, 6);
                         break;
                     default:
-                        LandmarkModels.PalmTree(b, x, z, 7f + (i % 2) * 2f, i * 40f);
+                        EgyptLandmarks.Palm(b, new Vector3(x, 0f, z), 7f + (i % 2) * 2f, 6f, i * 40f);
                         break;
                 }
             }

@@ -356,12 +356,13 @@ public static class MainScene
         root.AddComponent<ShareController>();
         photo.landmarkBase = engine.CreateObject("LandmarkBase", root.Transform).Transform;
         var pose = engine.CreateObject("CharacterBase", root.Transform);
-        pose.Transform.LocalPosition = new Vector3(0f, 0f, -30f);
+        pose.Transform.LocalPosition = new Vector3(0f, 0f, Landmarks.PoseZ);
         pose.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
         photo.characterBase = pose.Transform;
         var camGo = engine.CreateObject("PhotoCamera", root.Transform);
-        camGo.Transform.LocalPosition = new Vector3(3.5f, 2.2f, -45f);
-        camGo.Transform.LocalEulerAngles = new Vector3(-12f, -4f, 0f);
+        // Framing the stadium when no landmark was passed.
+        camGo.Transform.LocalPosition = new Vector3(2.5f, Landmarks.CameraHeight, Landmarks.PoseZ - 8f);
+        camGo.Transform.LocalEulerAngles = new Vector3(-6f, -3f, 0f);
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 50f;
         cam.Far = 2500f;

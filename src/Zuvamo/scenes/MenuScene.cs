@@ -229,10 +229,10 @@ public static class MenuScene
 
         // The first guide sits in a box whose right edge is pulled in for the shorter Japanese text;
         // the English layout resets that offset to zero.
-        var area1 = ShellUi.Node(root.Transform, "Guide1Area", new Vector2(0f, 380f), new Vector2(760f, 160f), new Vector2(0.5f, 0f));
+        var area1 = ShellUi.Node(root.Transform, "Guide1Area", new Vector2(-140f, 380f), new Vector2(900f, 160f), new Vector2(0.5f, 0f));
         var g1 = ShellUi.Stretch(area1.Transform, "Guid1");
-        g1.OffsetMax = new Vector2(-140f, 0f);
-        g1.OffsetMin = new Vector2(140f, 0f);
+        g1.OffsetMin = new Vector2(280f, 0f);
+        g1.OffsetMax = new Vector2(-160f, 0f);
         ti.guid1 = Bubble(g1, "まずは「競技」に\nチャレンジしよう！", "First, take on the compete event!");
         var area2 = ShellUi.Node(root.Transform, "Guide2Area", new Vector2(-470f, 370f), new Vector2(560f, 160f), new Vector2(0.5f, 0f));
         ti.guid2 = Bubble(ShellUi.Stretch(area2.Transform, "Guid2"), "次は「ダッシュ練習」で\nダッシュ力を上げよう！", "Next, build your dash power\nin dash training!");
@@ -248,7 +248,7 @@ public static class MenuScene
         img.Color = Color.White;
         img.CornerRadius = 40f;
         img.RaycastTarget = false;
-        var tail = ShellUi.Panel(rt.Transform, "Tail", new Vector2(0f, -14f), new Vector2(40f, 40f), Color.White, 6f, new Vector2(0.5f, 0f));
+        var tail = ShellUi.Panel(rt.Transform, "Tail", new Vector2(0f, 2f), new Vector2(44f, 44f), Color.White, 6f, new Vector2(0.5f, 0f));
         tail.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         tail.RaycastTarget = false;
         var textRt = ShellUi.Stretch(rt.Transform, "Text", new Vector2(24f, 12f), new Vector2(24f, 12f));

@@ -14,12 +14,12 @@ namespace Zuvamo.Scenes;
 public static class NewGameScene
 {
     public const string Name = "NewGameScene";
-    private static readonly Vector3 BoyAt = new(-1.35f, 0f, 2.5f);
-    private static readonly Vector3 GirlAt = new(1.35f, 0f, 2.5f);
+    private static readonly Vector3 BoyAt = new(-1.63f, 0f, 2.5f);
+    private static readonly Vector3 GirlAt = new(1.63f, 0f, 2.5f);
 
     public static void Build(Engine engine)
     {
-        ShellStage.Build(engine, new Vector3(0f, 1.9f, -5.2f), new Vector3(0f, 1.15f, 2.5f));
+        ShellStage.Build(engine, new Vector3(0f, 1.75f, -4.2f), new Vector3(0f, 1.2f, 2.5f));
         var previews = engine.CreateObject("Previews");
         var character = previews.AddComponent<Character_NewGame>();
         Preview(engine, GlobalData.boy, BoyAt, "BoyModel");
@@ -30,11 +30,11 @@ public static class NewGameScene
 
         var canvasGo = ShellUi.CanvasRoot(engine, "Canvas");
         var canvas = canvasGo.Transform;
-        var header = ShellUi.Panel(canvas, "Header", new Vector2(0f, -170f), new Vector2(900f, 110f), ShellColors.Panel, 55f, new Vector2(0.5f, 1f));
+        var header = ShellUi.Panel(canvas, "Header", new Vector2(0f, -165f), new Vector2(900f, 110f), ShellColors.Panel, 55f, new Vector2(0.5f, 1f));
         header.RaycastTarget = false;
         ShellUi.Label(header.Transform, "HeaderText", Vector2.Zero, new Vector2(860f, 100f), "キャラクターをえらんでね", "Choose your athlete", 56f, ShellColors.Ink);
 
-        var cards = ShellUi.Node(canvas, "Cards", new Vector2(0f, 20f), new Vector2(1500f, 640f));
+        var cards = ShellUi.Node(canvas, "Cards", new Vector2(0f, -15f), new Vector2(1500f, 600f));
         var group = cards.GameObject.AddComponent<ToggleGroup>();
         var boyToggle = Card(cards.Transform, "BoyToggle", new Vector2(-360f, 0f), "男の子", "Boy", ShellColors.Blue, group, true);
         var girlToggle = Card(cards.Transform, "GirlToggle", new Vector2(360f, 0f), "女の子", "Girl", ShellColors.Pink, group, false);
@@ -107,43 +107,60 @@ public static class NewGameScene
         return new Mesh { Name = "disc", Vertices = v, Normals = n, Indices = idx };
     }
 
+    private static readonly Vector2 CardSize = new(600f, 600f);
+
     private static Toggle Card(Transform parent, string name, Vector2 at, string jp, string en, Color accent, ToggleGroup group, bool on)
     {
-        var rt = ShellUi.Node(parent, name, at, new Vector2(600f, 640f));
+        var rt = ShellUi.Node(parent, name, at, CardSize);
         // The label comes first among the card's children: the label colour follows the toggle.
-        var tag = ShellUi.Panel(rt.Transform, "Tag", new Vector2(0f, 60f), new Vector2(320f, 96f), accent, 48f, new Vector2(0.5f, 0f));
-        var label = ShellUi.Label(tag.Transform, "Label", Vector2.Zero, new Vector2(300f, 90f), jp, en, 54f, Color.White);
+        var tag = ShellUi.Panel(rt.Transform, "Tag", new Vector2(0f, 50f), new Vector2(280f, 84f), accent, 42f, new Vector2(0.5f, 0f));
+        var label = ShellUi.Label(tag.Transform, "Label", Vector2.Zero, new Vector2(270f, 80f), jp, en, 50f, Color.White);
         label.Effect = TextEffect.Outline;
         label.EffectColor = new Color(0f, 0f, 0f, 0.35f);
         tag.RaycastTarget = false;
         var hit = rt.GameObject.AddComponent<Image>();
-        hit.Color = new Color(1f, 1f, 1f, 0.08f);
-        hit.CornerRadius = 44f;
-        var frame = ShellUi.Fill(rt.Transform, "Selected", Color.Clear, 44f);
-        frame.RaycastTarget = false;
-        Border(frame.Transform, ShellColors.Yellow, 10f);
+        hit.Color = new Color(1f, 1f, 1f, 0.12f);
+        var frame = ShellUi.Stretch(rt.Transform, "Selected");
+        Border(frame.Transform, ShellColors.Yellow, 12f);
         var toggle = rt.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = hit;
-        toggle.Colors = new ColorBlock(new Color(0.9f, 0.9f, 0.9f), Color.White, new Color(0.75f, 0.75f, 0.75f), new Color(0.6f, 0.6f, 0.6f, 0.6f));
-        toggle.Checkmark = frame;
+        toggle.Colors = new ColorBlock(new Color(0.8f, 0.8f, 0.8f), Color.White, new Color(0.6f, 0.6f, 0.6f), new Color(0.5f, 0.5f, 0.5f, 0.6f));
         toggle.SetIsOnWithoutNotify(on);
         toggle.Group = group;
+        var follow = rt.GameObject.AddComponent<ShowWhenOn>();
+        follow.toggle = toggle;
+        follow.target = frame.GameObject;
+        frame.GameObject.SetActive(on);
         return toggle;
     }
 
+    /// <summary>A frame of four bars along the card's edges.</summary>
     private static void Border(Transform parent, Color c, float t)
     {
-        ShellUi.Panel(parent, "Top", new Vector2(0f, -t / 2f), new Vector2(560f, t), c, t / 2f, new Vector2(0.5f, 1f)).RaycastTarget = false;
-        ShellUi.Panel(parent, "Bottom", new Vector2(0f, t / 2f), new Vector2(560f, t), c, t / 2f, new Vector2(0.5f, 0f)).RaycastTarget = false;
-        ShellUi.Panel(parent, "Left", new Vector2(t / 2f, 0f), new Vector2(t, 600f), c, t / 2f, new Vector2(0f, 0.5f)).RaycastTarget = false;
-        ShellUi.Panel(parent, "Right", new Vector2(-t / 2f, 0f), new Vector2(t, 600f), c, t / 2f, new Vector2(1f, 0.5f)).RaycastTarget = false;
+        ShellUi.Panel(parent, "Top", new Vector2(0f, -t / 2f), new Vector2(CardSize.X, t), c, t / 2f, new Vector2(0.5f, 1f)).RaycastTarget = false;
+        ShellUi.Panel(parent, "Bottom", new Vector2(0f, t / 2f), new Vector2(CardSize.X, t), c, t / 2f, new Vector2(0.5f, 0f)).RaycastTarget = false;
+        ShellUi.Panel(parent, "Left", new Vector2(t / 2f, 0f), new Vector2(t, CardSize.Y), c, t / 2f, new Vector2(0f, 0.5f)).RaycastTarget = false;
+        ShellUi.Panel(parent, "Right", new Vector2(-t / 2f, 0f), new Vector2(t, CardSize.Y), c, t / 2f, new Vector2(1f, 0.5f)).RaycastTarget = false;
     }
 
     private static GameObject Shade(Transform parent, string name, Vector2 at)
     {
-        var img = ShellUi.Panel(parent, name, at, new Vector2(600f, 640f), new Color(0.1f, 0.12f, 0.2f, 0.5f), 44f);
+        var img = ShellUi.Panel(parent, name, at, CardSize, new Color(0.1f, 0.12f, 0.2f, 0.5f));
         // The shaded card must still take the pointer, so the shade lets it through.
         img.RaycastTarget = false;
         return img.GameObject;
+    }
+}
+
+/// <summary>Shows an object exactly while a toggle is on (a highlight made of several pieces).</summary>
+public sealed class ShowWhenOn : Component, ILateFrameStep
+{
+    public Toggle? toggle;
+    public GameObject? target;
+
+    public void OnLateFrame()
+    {
+        if (toggle == null || target == null) return;
+        if (target.ActiveSelf != toggle.IsOn) target.SetActive(toggle.IsOn);
     }
 }

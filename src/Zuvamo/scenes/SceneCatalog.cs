@@ -13,6 +13,7 @@ public static class SceneCatalog
         engine.Scenes.Register(ArtKitScene.Name, ArtKitScene.Build);
         DialogTemplates.Register(engine);
         TutorialPanels.Register(engine);
+        LandmarkScene.Register(engine);
         MainScene.Register(engine);
     }
 }

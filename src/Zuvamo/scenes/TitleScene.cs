@@ -99,10 +99,17 @@ public static class Backdrop
 {
     public static void Stadium(Transform canvas)
     {
-        var sky = ShellUi.Fill(canvas, "Sky", Color.White);
-        sky.Texture = Shell.ShellArt.Gradient(ShellColors.SkyTop, ShellColors.SkyLow);
-        sky.RaycastTarget = false;
-        var sun = ShellUi.Panel(canvas, "Sun", new Vector2(-260f, -220f), new Vector2(300f, 300f), new Color(1f, 0.93f, 0.55f, 0.45f), 150f, new Vector2(1f, 1f));
+        // The sky in soft bands, darker towards the top.
+        const int bands = 27;
+        for (int i = 0; i < bands; i++)
+        {
+            float t = i / (float)(bands - 1);
+            var band = ShellUi.Panel(canvas, "Sky" + i, new Vector2(0f, -i * 1080f / bands), new Vector2(4000f, 1080f / bands + 2f),
+                Color.Lerp(ShellColors.SkyTop, ShellColors.SkyLow, t), 0f, new Vector2(0.5f, 1f));
+            band.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+            band.RaycastTarget = false;
+        }
+        var sun = ShellUi.Panel(canvas, "Sun", new Vector2(-260f, -220f), new Vector2(300f, 300f), new Color(1f, 1f, 0.92f, 0.45f), 150f, new Vector2(1f, 1f));
         sun.RaycastTarget = false;
         ShellUi.Panel(sun.Transform, "Core", Vector2.Zero, new Vector2(200f, 200f), Color.Hex(0xFFE27A), 100f).RaycastTarget = false;
         Cloud(canvas, new Vector2(-620f, 330f), 1f);

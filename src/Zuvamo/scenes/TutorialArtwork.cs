@@ -19,15 +19,15 @@ public static class TutorialArtwork
         {
             case TutorialArt.RunButton:
                 Ground(card);
-                Ripple(card, new Vector2(0f, 40f), 3);
-                RoundButton(card, new Vector2(0f, 40f), 200f, ButtonStyle.Orange, "RUN");
-                Caption(card, new Vector2(0f, -170f), "タップ！タップ！", "Tap! Tap! Tap!");
+                Ripple(card, new Vector2(0f, 20f), 3);
+                RoundButton(card, new Vector2(0f, 20f), 200f, ButtonStyle.Orange, "RUN");
+                Caption(card, new Vector2(0f, 190f), "タップ！タップ！", "Tap! Tap! Tap!");
                 break;
             case TutorialArt.JumpHold:
                 Ground(card);
                 RoundButton(card, new Vector2(-120f, 30f), 180f, ButtonStyle.Blue, "JUMP");
                 Gauge(card, new Vector2(140f, 30f), 0.62f);
-                Caption(card, new Vector2(0f, -170f), "押して…はなす！", "Hold… release!");
+                Caption(card, new Vector2(0f, 190f), "押して…はなす！", "Hold… release!");
                 break;
             case TutorialArt.Landmarks:
                 Ground(card);

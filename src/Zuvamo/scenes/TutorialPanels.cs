@@ -4,6 +4,7 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
+using Zuvamo.Sound;
 
 namespace Zuvamo.Scenes;
 
@@ -21,9 +22,6 @@ public static class TutorialPanels
         TutorialKind.Jump => "JumpTutorial",
         _ => "CompeteTutorial",
     };
-
-    /// <summary>The button sound of the panels; the scene wiring supplies the kit's clip.</summary>
-    public static AudioClip? ButtonClip;
 
     public static void Register(Engine engine)
     {
@@ -49,7 +47,7 @@ public static class TutorialPanels
         ShellUi.Fill(root.Transform, "Dim", ShellColors.Shade).RaycastTarget = true;
         root.AddComponent<AudioSource>();
         var tutorial = root.AddComponent<Tutorial>();
-        tutorial.btnSE = ButtonClip;
+        tutorial.btnSE = SoundKit.Shared[SoundKit.Button];
         tutorial.data = kind switch
         {
             TutorialKind.Dash => GlobalData.MyData.TrainingDashed,
@@ -66,7 +64,7 @@ public static class TutorialPanels
     {
         var pageRt = ShellUi.Stretch(parent, "Page" + (index + 1));
         var page = pageRt.GameObject.AddComponent<TutorialPage>();
-        var face = ShellUi.Window(pageRt.Transform, "Window", new Vector2(0f, -10f), new Vector2(1560f, 900f));
+        var face = ShellUi.Window(pageRt.Transform, "Window", new Vector2(0f, -45f), new Vector2(1560f, 820f));
         var win = face.Transform;
 
         // Behind everything else on the page: a tap anywhere turns the page (closes on the last one).
@@ -77,28 +75,28 @@ public static class TutorialPanels
         dummy.TintByState = false;
         page.dummyButton = dummy;
 
-        var header = ShellUi.Panel(win, "Header", new Vector2(0f, -70f), new Vector2(1460f, 110f), ShellColors.Orange, 34f, new Vector2(0.5f, 1f));
+        var header = ShellUi.Panel(win, "Header", new Vector2(0f, -66f), new Vector2(1460f, 104f), ShellColors.Orange, 34f, new Vector2(0.5f, 1f));
         header.RaycastTarget = false;
         var title = ShellUi.Label(header.Transform, "Title", Vector2.Zero, new Vector2(1300f, 100f), text.TitleJp, text.TitleEn, 60f, Color.White);
         title.Effect = TextEffect.Outline;
         title.EffectColor = ShellColors.OrangeDeep;
         title.EffectDistance = new Vector2(3f, 3f);
 
-        var art = ShellUi.Panel(win, "Art", new Vector2(-430f, 20f), new Vector2(560f, 480f), Color.Hex(0xE3F3FD), 30f);
+        var art = ShellUi.Panel(win, "Art", new Vector2(-430f, 10f), new Vector2(560f, 480f), Color.Hex(0xE3F3FD), 30f);
         art.RaycastTarget = false;
         TutorialArtwork.Draw(art.Transform, text.Art);
 
-        var body = ShellUi.Label(win, "Body", new Vector2(300f, 60f), new Vector2(820f, 400f), text.BodyJp, text.BodyEn, 44f, ShellColors.Ink, TextAlignment.MiddleLeft);
+        var body = ShellUi.Label(win, "Body", new Vector2(300f, 70f), new Vector2(820f, 340f), text.BodyJp, text.BodyEn, 44f, ShellColors.Ink, TextAlignment.MiddleLeft);
         body.LineSpacing = 1.2f;
-        var keyBar = ShellUi.Panel(win, "Keys", new Vector2(300f, -200f), new Vector2(820f, 84f), Color.Hex(0xFFF1C9), 26f);
+        var keyBar = ShellUi.Panel(win, "Keys", new Vector2(300f, -185f), new Vector2(820f, 84f), Color.Hex(0xFFF1C9), 26f);
         keyBar.RaycastTarget = false;
         ShellUi.Label(keyBar.Transform, "KeyText", Vector2.Zero, new Vector2(780f, 80f), text.KeysJp, text.KeysEn, 38f, ShellColors.Ink);
 
-        ShellUi.Label(win, "PageNumber", new Vector2(0f, 75f), new Vector2(200f, 60f), $"{index + 1} / {count}", null, 40f,
+        ShellUi.Label(win, "PageNumber", new Vector2(0f, 70f), new Vector2(200f, 60f), $"{index + 1} / {count}", null, 40f,
             ShellColors.GreyDeep, TextAlignment.MiddleCenter, numeral: true, anchor: new Vector2(0.5f, 0f));
 
-        page.backButton = ShellUi.MakeButton(win, "BackButton", new Vector2(230f, 80f), new Vector2(340f, 110f), ButtonStyle.Grey, "◀ もどる", "◀ Back", 46f, new Vector2(0f, 0f));
-        page.nextButton = ShellUi.MakeButton(win, "NextButton", new Vector2(-230f, 80f), new Vector2(340f, 110f), ButtonStyle.Green, "つぎへ ▶", "Next ▶", 46f, new Vector2(1f, 0f));
+        page.backButton = ShellUi.MakeButton(win, "BackButton", new Vector2(230f, 75f), new Vector2(340f, 104f), ButtonStyle.Grey, "◀ もどる", "◀ Back", 46f, new Vector2(0f, 0f));
+        page.nextButton = ShellUi.MakeButton(win, "NextButton", new Vector2(-230f, 75f), new Vector2(340f, 104f), ButtonStyle.Green, "つぎへ ▶", "Next ▶", 46f, new Vector2(1f, 0f));
         page.closeButton = ShellUi.IconButton(win, "CloseButton", new Vector2(-20f, -20f), 104f, ButtonStyle.Pink, "×", new Vector2(1f, 1f));
         bool last = index == count - 1;
         if (index == 0) page.backButton.GameObject.SetActive(false);
@@ -106,7 +104,7 @@ public static class TutorialPanels
         {
             // The last page offers closing where the next button stood.
             page.nextButton.GameObject.SetActive(false);
-            var done = ShellUi.MakeButton(win, "DoneButton", new Vector2(-230f, 80f), new Vector2(340f, 110f), ButtonStyle.Orange, "はじめる！", "Let's go!", 46f, new Vector2(1f, 0f));
+            var done = ShellUi.MakeButton(win, "DoneButton", new Vector2(-230f, 75f), new Vector2(340f, 104f), ButtonStyle.Orange, "はじめる！", "Let's go!", 46f, new Vector2(1f, 0f));
             done.OnClick.Add(page, static p => p.closeButton!.Press());
         }
         return page;

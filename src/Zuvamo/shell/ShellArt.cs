@@ -5,9 +5,8 @@ using Zuvamo.Platform.Rendering;
 namespace Zuvamo.Shell;
 
 /// <summary>
-/// Pictures of the shell drawn in code: rounded panels, discs, gradients, flags, the landmark badges
-/// and their placeholder. White shapes are tinted by the widget; coloured ones are final. Built once
-/// per run and shared.
+/// Pictures of the shell drawn in code: the reveal ring and star, flags, the landmark badges and their
+/// placeholder. White shapes are tinted by the widget; coloured ones are final. Built once per run and shared.
 /// </summary>
 public static class ShellArt
 {
@@ -24,21 +23,6 @@ public static class ShellArt
         return t;
     }
 
-    /// <summary>A white rounded rectangle with a soft edge, to be tinted.</summary>
-    public static Texture RoundedRect(int w, int h, int radius) => Cached($"round{w}x{h}r{radius}", () =>
-    {
-        var c = new Canvas2D(w, h);
-        c.RoundRect(0, 0, w, h, radius, Color.White);
-        return c.ToTexture();
-    });
-
-    public static Texture Disc(int size) => Cached($"disc{size}", () =>
-    {
-        var c = new Canvas2D(size, size);
-        c.Circle(size / 2f, size / 2f, size / 2f - 0.5f, Color.White);
-        return c.ToTexture();
-    });
-
     /// <summary>A ring, for the reveal burst.</summary>
     public static Texture Ring(int size, float thickness) => Cached($"ring{size}t{thickness}", () =>
     {
@@ -53,18 +37,6 @@ public static class ShellArt
     {
         var c = new Canvas2D(size, size);
         c.Star(size / 2f, size / 2f, size / 2f - 1f, size / 4.6f, Color.White);
-        return c.ToTexture();
-    });
-
-    /// <summary>A vertical gradient, top colour first.</summary>
-    public static Texture Gradient(Color top, Color bottom, int height = 256) => Cached($"grad{top}{bottom}{height}", () =>
-    {
-        var c = new Canvas2D(4, height);
-        for (int y = 0; y < height; y++)
-        {
-            var col = Color.Lerp(top, bottom, y / (float)(height - 1));
-            for (int x = 0; x < 4; x++) c.Set(x, y, col);
-        }
         return c.ToTexture();
     });
 

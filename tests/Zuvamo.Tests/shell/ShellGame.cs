@@ -8,11 +8,10 @@ using Zuvamo.Shell;
 
 namespace Zuvamo.Tests.Shell;
 
-/// <summary>Tests that touch the game-wide state run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameState
+/// <summary>Tests that touch the game-wide state run one at a time, in the one collection for it.</summary>
+public static class GameState
 {
-    public const string Name = "Game-wide state";
+    public const string Name = Zuvamo.Tests.Data.GameWideState.Name;
 
     /// <summary>Back to the state of a freshly started app.</summary>
     public static void Reset()

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Zuvamo.Platform;
+using Zuvamo.Platform.Rendering;
+
+namespace Zuvamo.Art.Landmarks;
+
+/// <summary>
+/// The fifteen landmark models, five per stage (0 Japan, 1 USA, 2 Egypt) in the order a flight passes
+/// them. Every model stands on y 0 centred on x 0 with its front towards −z, where the athlete comes
+/// from; anything long runs along x, across the flight line, so it reads broadside from behind and
+/// in full from above. Meshes are built once per process and shared by every copy.
+/// </summary>
+public static class LandmarkModels
+{
+    public const int PerStage = 5;
+    public const int StageCount = 3;
+
+    /// <summary>Footprint every model keeps to, so it fits a free stretch of the course.</summary>
+    public const float HalfWidth = 60f, HalfDepth = 40f;
+
+    internal readonly record struct Part(string Name, Mesh Mesh, Material Material);
+
+    private delegate void Build(MeshBuilder main, MeshBuilder glow);
+
+    private static readonly Build[] Builders =
+    {
+        (b, _) => JapanLandmarks.Torii(b),
+        (b, _) => JapanLandmarks.Pagoda(b),
+        (b, _) => JapanLandmarks.Mountain(b),
+        (b, _) => JapanLandmarks.Castle(b),
+        (b, _) => JapanLandmarks.CherryTrees(b),
+        UsaLandmarks.Statue,
+        (b, _) => UsaLandmarks.Bridge(b),
+        (b, _) => UsaLandmarks.Skyscrapers(b),
+        (b, _) => UsaLandmarks.Capitol(b),
+        (b, _) => UsaLandmarks.Butte(b),
+        (b, _) => EgyptLandmarks.Pyramids(b),
+        (b, _) => EgyptLandmarks.Sphinx(b),
+        (b, _) => EgyptLandmarks.Obelisk(b),
+        (b, _) => EgyptLandmarks.TempleColumns(b),
+        (b, _) => EgyptLandmarks.Oasis(b),
+    };
+
+    private static readonly string[] English =
+    {
+        "Torii gate", "Five-storey pagoda", "Snow-capped mountain", "Castle", "Cherry blossoms",
+        "Torch statue", "Suspension bridge", "Skyscrapers", "Domed capitol", "Desert butte",
+        "Pyramids", "Sphinx", "Obelisk", "Temple columns", "Oasis palms",
+    };
+
+    private static readonly string[] Japanese =
+    {
+        "鳥居", "五重塔", "雪山", "お城", "桜並木",
+        "たいまつの像", "つり橋", "摩天楼", "議事堂", "砂漠の岩山",
+        "ピラミッド", "スフィンクス", "オベリスク", "神殿の柱", "オアシスのヤシ",
+    };
+
+    // Where the picture camera stands: turn about the model (degrees, 0 = straight in front, positive
+    // towards −x), height above the horizon (degrees) and how tightly it frames (1 = bounding sphere).
+    private static readonly (float Yaw, float Pitch, float Fill)[] Views =
+    {
+        (22f, 10f, 0.95f), (28f, 12f, 0.95f), (18f, 12f, 0.88f), (30f, 14f, 0.95f), (26f, 24f, 0.9f),
+        (26f, 10f, 0.95f), (30f, 18f, 0.86f), (30f, 12f, 0.92f), (24f, 16f, 0.9f), (30f, 12f, 0.9f),
+        (32f, 18f, 0.9f), (42f, 14f, 0.9f), (20f, 8f, 0.95f), (30f, 20f, 0.9f), (24f, 26f, 0.9f),
+    };
+
+    /// <summary>Vertical field of view the picture views are framed for.</summary>
+    public const float PictureFieldOfView = 40f;
+
+    private static readonly Part[]?[] Built = new Part[StageCount * PerStage][];
+    private static readonly object Gate = new();
+
+    private static int Slot(int stage, int index)
+    {
+        if ((uint)stage >= StageCount) throw new ArgumentOutOfRangeException(nameof(stage), stage, "Stages are 0 (Japan), 1 (USA) and 2 (Egypt).");
+        if ((uint)index >= PerStage) throw new ArgumentOutOfRangeException(nameof(index), index, $"Landmarks are 0..{PerStage - 1}.");
+        return stage * PerStage + index;
+    }
+
+    internal static Part[] Parts(int stage, int index)
+    {
+        int slot = Slot(stage, index);
+        lock (Gate)
+        {
+            if (Built[slot] is { } done) return done;
+            var main = new MeshBuilder();
+            var glow = new MeshBuilder();
+            Builders[slot](main, glow);
+            string name = English[slot];
+            var parts = new List<Part>(2) { new(name, main.ToMesh(name), Materials.VertexColored) };
+            if (glow.TriangleCount > 0) parts.Add(new(name + " glow", glow.ToMesh(name + " glow"), Materials.Glow(Color.Hex(0xFFB23F))));
+            return Built[slot] = parts.ToArray();
+        }
+    }
+
+    /// <summary>
+    /// Builds landmark <paramref name="index"/> (0..4) of <paramref name="stage"/> (0..2) as a template
+    /// whose root sits at ground level (y 0), centred on x 0, its footprint within z −40..+40 and x −60..+60.
+    /// </summary>
+    public static GameObject BuildTemplate(Engine engine, int stage, int index)
+    {
+        var parts = Parts(stage, index);
+        var root = engine.CreateTemplate("Landmark " + English[stage * PerStage + index]);
+        foreach (var part in parts)
+        {
+            var go = engine.CreateObject(part.Name, root.Transform);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = part.Mesh;
+            r.Material = part.Material;
+        }
+        return root;
+    }
+
+    /// <summary>The landmark's name in the language asked for, e.g. "鳥居" / "Torii gate".</summary>
+    public static string Name(int stage, int index, bool english)
+    {
+        int slot = Slot(stage, index);
+        return english ? English[slot] : Japanese[slot];
+    }
+
+    /// <summary>
+    /// Camera placement relative to the landmark root that frames it for a picture: a three-quarter
+    /// view from the front, a little above, for a square picture at <see cref="PictureFieldOfView"/>.
+    /// </summary>
+    public static (Vector3 Position, Vector3 LookAt) PictureView(int stage, int index)
+    {
+        int slot = Slot(stage, index);
+        var (min, max) = Bounds(stage, index);
+        var centre = (min + max) * 0.5f;
+        var radius = (max - min).Length() * 0.5f;
+        var (yaw, pitch, fill) = Views[slot];
+        // Aim a little below the middle: the ground in front gives the picture its floor.
+        var target = new Vector3(centre.X, min.Y + (max.Y - min.Y) * 0.45f, centre.Z);
+        float distance = radius * fill / MathF.Sin(PictureFieldOfView * 0.5f * Mathx.Deg2Rad);
+        float y = yaw * Mathx.Deg2Rad, p = pitch * Mathx.Deg2Rad;
+        var back = new Vector3(-MathF.Sin(y) * MathF.Cos(p), MathF.Sin(p), -MathF.Cos(y) * MathF.Cos(p));
+        return (target + back * distance, target);
+    }
+
+    /// <summary>Bounds of all the model's parts, in the root's space.</summary>
+    internal static (Vector3 Min, Vector3 Max) Bounds(int stage, int index)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var part in Parts(stage, index))
+        {
+            var (a, b) = part.Mesh.Bounds();
+            min = Vector3.Min(min, a);
+            max = Vector3.Max(max, b);
+        }
+        return (min, max);
+    }
+}

@@ -1,0 +1,319 @@
+using System.Numerics;
+using Zuvamo.Platform;
+using static Zuvamo.Art.Landmarks.LandmarkKit;
+
+namespace Zuvamo.Art.Landmarks;
+
+/// <summary>The USA's five landmarks. Fronts face −z; long things (the bridge) span x, across the flight.</summary>
+internal static class UsaLandmarks
+{
+    private static readonly Color Copper = Color.Hex(0x7FC7AE);
+    private static readonly Color CopperShade = Color.Hex(0x5FA992);
+    private static readonly Color Granite = Color.Hex(0xC7BBA6);
+    private static readonly Color GraniteDark = Color.Hex(0xA69A86);
+    private static readonly Color Flame = Color.Hex(0xFFB23F);
+    private static readonly Color BridgeRed = Color.Hex(0xD2462E);
+    private static readonly Color BridgeDark = Color.Hex(0xA8361F);
+    private static readonly Color Concrete = Color.Hex(0xBDB8AE);
+    private static readonly Color Marble = Color.Hex(0xF7F5EE);
+    private static readonly Color MarbleShade = Color.Hex(0xE2DED2);
+    private static readonly Color Water = Palette.Water;
+
+    /// <summary>The statue; its torch flame goes to the glowing part.</summary>
+    public static void Statue(MeshBuilder b, MeshBuilder glow)
+    {
+        // Star-shaped fort base, then the pedestal with its cornice.
+        for (int i = 0; i < 11; i++)
+        {
+            float a = MathF.Tau * i / 11f;
+            Block(b, GraniteDark, MathF.Cos(a) * 17f, 0f, MathF.Sin(a) * 17f, 14f, 8f, 14f, -a * Mathx.Rad2Deg + 45f);
+        }
+        Block(b, Granite, 0f, 0f, 0f, 34f, 10f, 34f);
+        Block(b, GraniteDark, 0f, 10f, 0f, 26f, 4f, 26f);
+        SquareTaper(b, Granite, 0f, 14f, 0f, 11f, 9f, 36f);
+        Block(b, GraniteDark, 0f, 50f, 0f, 21f, 3f, 21f);
+        Block(b, Granite, 0f, 53f, 0f, 17f, 5f, 17f);
+        // Dark openings in the pedestal's faces.
+        for (int k = -1; k <= 1; k++) Block(b, GraniteDark, k * 5f, 38f, -10.2f, 2f, 8f, 1f);
+
+        const float foot = 58f;
+        // Robe, falling in a wide bell to the feet.
+        Span<Vector2> robe = stackalloc Vector2[]
+        {
+            new(9f, 0f), new(8.2f, 6f), new(6.6f, 20f), new(5.8f, 32f), new(6.4f, 40f), new(5f, 46f), new(2.4f, 49f),
+        };
+        b.Paint(Copper).At(new Vector3(0f, foot, 0f), default, new Vector3(1f, 1f, 0.8f)).Lathe(robe, 12);
+        // Folds of cloth draped across the chest.
+        b.Paint(CopperShade).At(new Vector3(0f, foot + 36f, -2.5f), new Vector3(0f, 0f, 25f), new Vector3(1f, 1f, 0.5f)).Capsule(2.2f, 16f, 8, 2);
+        // Head, crown and its seven rays.
+        var head = new Vector3(0f, foot + 53.5f, -0.6f);
+        Rod(b, Copper, new Vector3(0f, foot + 48f, 0f), head, 1.9f, 8);
+        Ball(b, Copper, head, 3.4f, new Vector3(0.92f, 1.05f, 1f), 10, 7);
+        b.Paint(CopperShade).At(head + new Vector3(0f, 2.2f, 0f)).Cylinder(3.7f, 1.6f, 12);
+        for (int i = 0; i < 7; i++)
+        {
+            float a = MathF.PI * (0.1f + 0.8f * i / 6f);
+            var dir = new Vector3(MathF.Cos(a), 0.55f, -MathF.Sin(a));
+            var start = head + new Vector3(0f, 2.5f, 0f) + Vector3.Normalize(dir) * 3f;
+            b.Paint(Copper).At(start + Vector3.Normalize(dir) * 2.6f, MeshBuilder.Aim(dir), Vector3.One).Cone(0.9f, 5.2f, 5);
+        }
+        // Raised right arm (+x) holding the torch.
+        var shoulder = new Vector3(4.8f, foot + 45f, 0f);
+        var hand = new Vector3(8.5f, foot + 66f, 0.5f);
+        Rod(b, Copper, shoulder, hand, 2.1f, 8);
+        Ball(b, Copper, shoulder, 2.6f, null, 8, 5);
+        var torch = hand + new Vector3(0.2f, 2f, 0f);
+        Taper(b, CopperShade, torch.X, torch.Y - 4f, torch.Z, 0.9f, 1.6f, 7f, 8);
+        b.Paint(Palette.Gold).At(torch + new Vector3(0f, 3.5f, 0f)).Cylinder(2.6f, 1.4f, 10);
+        glow.Paint(Color.White).At(torch + new Vector3(0f, 7f, 0f), default, new Vector3(1f, 1.6f, 1f)).Sphere(2.4f, 8, 6);
+        glow.Paint(Color.White).At(torch + new Vector3(0f, 10.5f, 0f)).Cone(1.5f, 4f, 8);
+        // Left arm (−x) holding the tablet against the body.
+        var leftShoulder = new Vector3(-4.8f, foot + 45f, 0f);
+        var elbow = new Vector3(-7f, foot + 35f, -1.5f);
+        Rod(b, Copper, leftShoulder, elbow, 1.9f, 8);
+        Rod(b, Copper, elbow, new Vector3(-5f, foot + 38f, -5f), 1.7f, 8);
+        b.Paint(CopperShade).At(new Vector3(-6.2f, foot + 37f, -4.5f), new Vector3(10f, 0f, -12f)).Box(3f, 13f, 8f);
+    }
+
+    public static void Bridge(MeshBuilder b)
+    {
+        const float deckY = 24f, towerX = 34f, towerTop = 84f, cableZ = 6.5f;
+        // Water under the main span, with banks on either side.
+        Block(b, Water, 0f, 0f, 0f, 66f, 0.3f, 80f);
+        Block(b, Color.Hex(0xB9A27A), -47f, 0f, 0f, 26f, 1.2f, 80f);
+        Block(b, Color.Hex(0xB9A27A), 47f, 0f, 0f, 26f, 1.2f, 80f);
+        // Deck with its stiffening truss and the road on top.
+        Block(b, BridgeDark, 0f, deckY - 4f, 0f, 120f, 4f, 14f);
+        Block(b, Color.Hex(0x4A4D55), 0f, deckY, 0f, 120f, 0.8f, 13f);
+        Block(b, Color.Hex(0xF2E6C8), 0f, deckY + 0.8f, 0f, 120f, 0.1f, 0.5f);
+        for (int i = 0; i < 23; i++)
+        {
+            float x = -57.5f + i * 5f;
+            Beam(b, BridgeRed, new Vector3(x, deckY - 4f, -7.2f), new Vector3(x + 5f, deckY, -7.2f), 0.6f);
+            Beam(b, BridgeRed, new Vector3(x, deckY - 4f, 7.2f), new Vector3(x + 5f, deckY, 7.2f), 0.6f);
+        }
+        // Railings.
+        Block(b, BridgeRed, 0f, deckY + 0.8f, -6.3f, 120f, 1.4f, 0.4f);
+        Block(b, BridgeRed, 0f, deckY + 0.8f, 6.3f, 120f, 1.4f, 0.4f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x = side * towerX;
+            // Pier in the water, then two tapered legs joined by portal struts.
+            Block(b, Concrete, x, 0f, 0f, 12f, deckY - 4f, 22f);
+            for (int zs = -1; zs <= 1; zs += 2)
+            {
+                SquareTaper(b, BridgeRed, x, deckY - 4f, zs * cableZ, 2.6f, 1.8f, towerTop - deckY + 4f, 1.1f);
+                // Setbacks up the legs.
+                for (int k = 0; k < 3; k++) Block(b, BridgeDark, x, deckY + 12f + k * 16f, zs * cableZ, 5.8f - k * 0.6f, 1.2f, 5.8f - k * 0.6f);
+            }
+            float[] struts = { deckY + 18f, deckY + 36f, deckY + 52f, towerTop - 3f };
+            foreach (float sy in struts) Block(b, BridgeRed, x, sy, 0f, 3.4f, 3f, cableZ * 2f);
+            // Anchor blocks at the ends of the cables.
+            Block(b, Concrete, side * 57f, 0f, 0f, 6f, deckY + 6f, 18f);
+        }
+        // Main cables: a parabola over the middle span, straight back-stays to the anchors.
+        for (int zs = -1; zs <= 1; zs += 2)
+        {
+            float z = zs * cableZ;
+            const int n = 16;
+            var prev = new Vector3(-towerX, towerTop, z);
+            for (int i = 1; i <= n; i++)
+            {
+                float t = -1f + 2f * i / n;
+                var p = new Vector3(t * towerX, deckY + 3f + (towerTop - deckY - 3f) * t * t, z);
+                Rod(b, BridgeRed, prev, p, 0.7f, 5);
+                // Hangers down to the deck.
+                if (i < n) Beam(b, BridgeDark, p, new Vector3(p.X, deckY + 1f, z), 0.25f);
+                prev = p;
+            }
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var top = new Vector3(side * towerX, towerTop, z);
+                var anchor = new Vector3(side * 57f, deckY + 6f, z);
+                Rod(b, BridgeRed, top, anchor, 0.7f, 5);
+                for (int k = 1; k < 5; k++)
+                {
+                    var p = Vector3.Lerp(top, anchor, k / 5f);
+                    Beam(b, BridgeDark, p, new Vector3(p.X, deckY + 1f, z), 0.25f);
+                }
+            }
+        }
+        // Tower-top lamps.
+        foreach (float x in new[] { -towerX, towerX })
+        foreach (float z in new[] { -cableZ, cableZ })
+            Ball(b, BridgeDark, new Vector3(x, towerTop + 0.6f, z), 1.4f, null, 6, 4);
+    }
+
+    public static void Skyscrapers(MeshBuilder b)
+    {
+        // Plaza the towers stand on.
+        Block(b, Concrete, 0f, 0f, 0f, 110f, 1.5f, 76f);
+        var glassA = Color.Hex(0x6FA8DC);
+        var glassB = Color.Hex(0x9CC8EE);
+        var steel = Color.Hex(0x8E9AAB);
+        var stone = Color.Hex(0xE2D3B0);
+        var stoneDark = Color.Hex(0xC4B28C);
+        var dark = Color.Hex(0x3F4D63);
+        // The tall spired tower of stacked setbacks in the middle.
+        float y = 1.5f;
+        float[] steps = { 24f, 20f, 16f, 12f, 8f };
+        float[] rises = { 60f, 40f, 26f, 14f, 8f };
+        for (int i = 0; i < steps.Length; i++)
+        {
+            Banded(b, 0f, y, 6f, steps[i], steps[i], rises[i], stone, stoneDark, 5f);
+            y += rises[i];
+        }
+        Taper(b, Color.Hex(0xD9DEE6), 0f, y, 6f, 2f, 0.15f, 48f, 6);
+
+        // Glass towers around it, of different heights and shapes.
+        Banded(b, -32f, 1.5f, 10f, 20f, 20f, 150f, glassA, steel, 6f);
+        Block(b, steel, -32f, 151.5f, 10f, 14f, 6f, 14f);
+        Banded(b, 30f, 1.5f, 14f, 22f, 18f, 128f, glassB, dark, 5f);
+        SquareTaper(b, glassB, 30f, 129.5f, 14f, 9f, 2f, 14f);
+        Banded(b, -20f, 1.5f, -22f, 18f, 18f, 92f, stone, stoneDark, 4f);
+        Banded(b, 24f, 1.5f, -22f, 16f, 20f, 76f, glassA, dark, 4f);
+        Post(b, glassB, -44f, 1.5f, -20f, 8f, 60f, 10);
+        for (int k = 0; k < 6; k++) Post(b, steel, -44f, 6f + k * 10f, -20f, 8.3f, 1.2f, 10);
+        Banded(b, 46f, 1.5f, -12f, 12f, 14f, 54f, stone, stoneDark, 4f);
+        Banded(b, -48f, 1.5f, 20f, 12f, 16f, 70f, glassB, steel, 5f);
+        Banded(b, 4f, 1.5f, -26f, 14f, 12f, 40f, glassA, steel, 4f);
+        // Antennas.
+        Beam(b, steel, new Vector3(-32f, 157.5f, 10f), new Vector3(-32f, 180f, 10f), 0.8f);
+    }
+
+    // A tower whose floors show as slabs every `floor` units.
+    private static void Banded(MeshBuilder b, float x, float bottom, float z, float w, float d, float h, Color wall, Color slab, float floor)
+    {
+        Block(b, wall, x, bottom, z, w, h, d);
+        for (float y = bottom + floor; y < bottom + h - 1f; y += floor) Block(b, slab, x, y, z, w + 0.5f, 0.6f, d + 0.5f);
+        Block(b, slab, x, bottom + h, z, w + 0.8f, 1.2f, d + 0.8f);
+    }
+
+    public static void Capitol(MeshBuilder b)
+    {
+        // Terrace and steps.
+        Block(b, MarbleShade, 0f, 0f, 0f, 118f, 4f, 60f);
+        for (int i = 0; i < 4; i++) Block(b, Marble, 0f, 0f, -30f - 1.5f - (3 - i) * 2f, 30f, 1f + i, 2f);
+        // Wings and the central block.
+        Block(b, Marble, 0f, 4f, 4f, 112f, 18f, 34f);
+        Block(b, MarbleShade, 0f, 22f, 4f, 114f, 2f, 36f);
+        for (int i = 0; i < 24; i++)
+        {
+            float x = -53f + i * 4.6f;
+            if (MathF.Abs(x) < 15f) continue;
+            Block(b, Color.Hex(0x9AA6B5), x, 10f, -13.2f, 1.8f, 6f, 0.6f);
+        }
+        Block(b, Marble, 0f, 4f, 0f, 44f, 24f, 40f);
+        // Portico: eight columns under a pediment.
+        for (int i = 0; i < 8; i++)
+        {
+            float x = -14f + i * 4f;
+            Post(b, Marble, x, 4f, -22f, 1.2f, 18f, 8);
+            Block(b, MarbleShade, x, 4f, -22f, 3f, 1f, 3f);
+            Block(b, MarbleShade, x, 21f, -22f, 3f, 1f, 3f);
+        }
+        Block(b, MarbleShade, 0f, 22f, -19f, 34f, 3f, 8f);
+        Span<Vector2> pediment = stackalloc Vector2[] { new(-17f, 0f), new(17f, 0f), new(0f, 7f) };
+        b.Paint(Marble).At(new Vector3(0f, 25f, -19f)).Extrude(pediment, 8f);
+        // Drum with its ring of columns, then the dome, lantern and figure.
+        Post(b, MarbleShade, 0f, 28f, 4f, 16f, 3f, 20);
+        Post(b, Marble, 0f, 31f, 4f, 13f, 14f, 20);
+        for (int i = 0; i < 20; i++)
+        {
+            float a = MathF.Tau * i / 20f;
+            Post(b, Marble, MathF.Cos(a) * 14.5f, 31f, 4f + MathF.Sin(a) * 14.5f, 0.7f, 13f, 6);
+        }
+        Post(b, MarbleShade, 0f, 44f, 4f, 15.5f, 2f, 20);
+        Post(b, Marble, 0f, 46f, 4f, 12.5f, 5f, 20);
+        Span<Vector2> dome = stackalloc Vector2[9];
+        for (int i = 0; i < 9; i++)
+        {
+            float a = MathF.PI / 2f * i / 8f;
+            dome[i] = new Vector2(12f * MathF.Cos(a), 15f * MathF.Sin(a));
+        }
+        dome[8] = new Vector2(2.2f, 15f);
+        b.Paint(Marble).At(new Vector3(0f, 51f, 4f)).Lathe(dome, 20);
+        // Ribs on the dome.
+        for (int i = 0; i < 10; i++)
+        {
+            float a = MathF.Tau * i / 10f;
+            var prev = new Vector3(MathF.Cos(a) * 12.2f, 51f, 4f + MathF.Sin(a) * 12.2f);
+            for (int k = 1; k <= 4; k++)
+            {
+                float t = MathF.PI / 2f * k / 5f;
+                var p = new Vector3(MathF.Cos(a) * 12.2f * MathF.Cos(t), 51f + 15.2f * MathF.Sin(t), 4f + MathF.Sin(a) * 12.2f * MathF.Cos(t));
+                Rod(b, MarbleShade, prev, p, 0.35f, 4);
+                prev = p;
+            }
+        }
+        Post(b, Marble, 0f, 65.5f, 4f, 2.6f, 6f, 10);
+        SquareTaper(b, MarbleShade, 0f, 71.5f, 4f, 2.2f, 0.5f, 3f);
+        Post(b, Color.Hex(0x5F6F7A), 0f, 74.5f, 4f, 0.7f, 4f, 6);
+        Ball(b, Color.Hex(0x5F6F7A), new Vector3(0f, 79.2f, 4f), 0.9f, null, 6, 4);
+        // A flag on the roof of the front block and lawns before the steps.
+        Post(b, Palette.Metal, 0f, 28f, -16f, 0.25f, 9f, 4);
+        Block(b, Color.Hex(0xD8413A), 1.8f, 34.5f, -16f, 3.4f, 2.2f, 0.2f);
+        Block(b, Color.Hex(0x2D4C9A), 1f, 35.6f, -16f, 1.6f, 1.1f, 0.25f);
+        Block(b, Color.Hex(0x5DAF4B), -36f, 0f, -34f, 40f, 0.5f, 10f);
+        Block(b, Color.Hex(0x5DAF4B), 36f, 0f, -34f, 40f, 0.5f, 10f);
+    }
+
+    public static void Butte(MeshBuilder b)
+    {
+        var strata = new[] { Color.Hex(0xC4553B), Color.Hex(0xD66A45), Color.Hex(0xB84A33), Color.Hex(0xCF6040) };
+        var talus = Color.Hex(0xD98A5A);
+        var talusLight = Color.Hex(0xE6A372);
+        Mesa(b, -14f, 2f, 20f, 14f, 84f, 3, strata, talus, talusLight);
+        Mesa(b, 38f, 10f, 8f, 7f, 66f, 11, strata, talus, talusLight);
+        // A few saguaros and desert shrubs at the foot.
+        Cactus(b, -46f, -28f, 10f);
+        Cactus(b, 20f, -32f, 8f);
+        Cactus(b, 50f, -24f, 7f);
+        for (int i = 0; i < 7; i++)
+            Ball(b, Color.Hex(0x9BA65A), new Vector3(-50f + i * 16f + 4f * Hash(i, 8), 1.4f, -36f + 6f * Hash(i, 9)), 2f, new Vector3(1.3f, 0.7f, 1f), 6, 4);
+    }
+
+    // A flat-topped tower of rock: vertical banded cliffs over a scree slope.
+    private static void Mesa(MeshBuilder b, float x, float z, float rx, float rz, float height, int seed, Color[] strata, Color talus, Color talusLight)
+    {
+        const int n = 22;
+        var c = new Vector3(x, 0f, z);
+        var shape = new float[n];
+        for (int j = 0; j < n; j++) shape[j] = 0.85f + 0.25f * Hash(j, seed) + 0.05f * MathF.Sin(j * 2.1f + seed);
+        var rings = new List<Vector3[]>(12);
+        float cliffFoot = height * 0.32f;
+        int bands = 6;
+        rings.Add(Ring(n, c + new Vector3(0f, height, 0f), rx * 0.97f, rz * 0.97f, j => shape[j]));
+        for (int k = 0; k <= bands; k++)
+        {
+            float y = height - (height - cliffFoot) * k / bands;
+            float grow = 1f + 0.03f * k;
+            int kk = k;
+            rings.Add(Ring(n, c + new Vector3(0f, y, 0f), rx * grow, rz * grow, j => shape[j] * (0.97f + 0.06f * Hash(j, kk, seed))));
+        }
+        // Scree: steep at first, spreading towards the ground.
+        rings.Add(Ring(n, c + new Vector3(0f, cliffFoot * 0.6f, 0f), rx * 1.45f, rz * 1.45f, j => shape[j]));
+        rings.Add(Ring(n, c + new Vector3(0f, 0f, 0f), rx * 2f, rz * 2f, j => shape[j] * (0.95f + 0.1f * Hash(j, 5, seed))));
+        Rings(b, rings, (r, j) =>
+        {
+            if (r < 0) return Color.Hex(0xB8743E);
+            if (r == 0) return strata[0];
+            if (r <= bands) return strata[(r + (j % 7 == 0 ? 1 : 0)) % strata.Length];
+            return (j + r) % 3 == 0 ? talusLight : talus;
+        });
+        // Scrub on the flat top.
+        for (int i = 0; i < 3; i++)
+            Ball(b, Color.Hex(0x8A9A4A), c + new Vector3((Hash(i, seed, 1) - 0.5f) * rx, height + 0.6f, (Hash(i, seed, 2) - 0.5f) * rz), 1.8f,
+                new Vector3(1.4f, 0.6f, 1.2f), 6, 3);
+    }
+
+    private static void Cactus(MeshBuilder b, float x, float z, float h)
+    {
+        var green = Color.Hex(0x4F9A52);
+        b.Paint(green).At(new Vector3(x, h * 0.5f, z)).Capsule(1f, h, 8, 2);
+        b.Paint(green).At(new Vector3(x + 1.8f, h * 0.55f, z)).Capsule(0.65f, h * 0.45f, 6, 2);
+        Rod(b, green, new Vector3(x, h * 0.4f, z), new Vector3(x + 1.8f, h * 0.4f, z), 0.6f, 6);
+        b.Paint(green).At(new Vector3(x - 1.6f, h * 0.62f, z)).Capsule(0.6f, h * 0.35f, 6, 2);
+        Rod(b, green, new Vector3(x, h * 0.5f, z), new Vector3(x - 1.6f, h * 0.5f, z), 0.55f, 6);
+    }
+}

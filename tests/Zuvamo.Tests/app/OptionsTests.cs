@@ -1,0 +1,63 @@
+using Zuvamo.App;
+
+namespace Zuvamo.Tests.App;
+
+// Runs whole scenes, which set the game-wide state.
+[Collection(Zuvamo.Tests.Data.GameWideState.Name)]
+public class OptionsTests
+{
+    [Fact]
+    public void Every_option_is_read_with_its_value()
+    {
+        var o = Options.Parse(["--data-dir", "/tmp/z", "--lang", "en", "--font=/f.ttc", "--scene", "MenuScene",
+            "--frames", "120", "--capture", "out.png"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal(("/tmp/z", "en", "/f.ttc", "MenuScene", 120, "out.png"), (o.DataDir, o.Lang, o.Font, o.Scene, o.Frames, o.Capture));
+        Assert.False(o.Headless || o.Bench || o.Help);
+        Assert.True(Options.Parse(["--headless", "--frames", "3"], out _)!.Headless);
+    }
+
+    [Theory]
+    [InlineData("--frobnicate")]
+    [InlineData("scene")]
+    [InlineData("--lang", "de")]
+    [InlineData("--lang")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "99999999999")]
+    [InlineData("--capture", "shot.bmp")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--headless=yes")]
+    [InlineData("--headless", "--capture", "x.png")]
+    [InlineData("--headless", "--bench")]
+    public void A_bad_command_line_gives_one_line_and_no_options(params string[] args)
+    {
+        Assert.Null(Options.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { "--help" })]
+    [InlineData(2, new[] { "--lang", "fr" })]
+    [InlineData(2, new[] { "--headless", "--scene", "NoSuchScene" })]
+    [InlineData(0, new[] { "--headless", "--frames", "5", "--scene", AppScenes.Check })]
+    public void Exit_codes_tell_success_from_bad_usage(int code, string[] args)
+    {
+        var dir = Directory.CreateTempSubdirectory("zuvamo-app-");
+        try
+        {
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+            int rc = Zuvamo.App.App.Run([.. args, "--data-dir", dir.FullName], stdout, stderr);
+            Assert.Equal(code, rc);
+            if (args[0] == "--help") Assert.Contains("--headless", stdout.ToString());
+            if (code == 2) Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+}
