@@ -20,10 +20,10 @@ public sealed class DebugController : Component, IFrameStep
         if (controller == null) return;
         var input = Input;
         if (input.GetKeyDown(AKey) || input.GetButtonDown(APad)) DashPointerDown();
-        Tint(AButton, input.GetKey(AKey) || input.GetButton(APad));
+        Tint(AButton, input.GetKey(AKey) || input.GetButton(APad), ref _aFace);
         if (input.GetKeyDown(BKey) || input.GetButtonDown(BPad)) JumpPointerDown();
         if (input.GetKeyUp(BKey) || input.GetButtonUp(BPad)) JumpPointerUp();
-        Tint(BButton, input.GetKey(BKey) || input.GetButton(BPad));
+        Tint(BButton, input.GetKey(BKey) || input.GetButton(BPad), ref _bFace);
     }
 
     public void DashPointerDown() => controller?.RunTap();
@@ -32,8 +32,13 @@ public sealed class DebugController : Component, IFrameStep
 
     public void JumpPointerUp() => controller?.JumpUp();
 
-    private static void Tint(Button? b, bool held)
+    private Color? _aFace, _bFace;
+
+    // The button's face colour times its pressed or normal tint; its own state tint (disabled) still applies on top.
+    private static void Tint(Button? b, bool held, ref Color? face)
     {
-        if (b?.TargetGraphic is Image img) img.Color = held ? b.Colors.PressedColor : b.Colors.NormalColor;
+        if (b?.TargetGraphic == null) return;
+        face ??= b.TargetGraphic.Color;
+        b.TargetGraphic.Color = face.Value * (held ? b.Colors.PressedColor : b.Colors.NormalColor);
     }
 }

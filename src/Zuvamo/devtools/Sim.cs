@@ -14,7 +14,7 @@ namespace Zuvamo.DevTools;
 /// </summary>
 public static class Sim
 {
-    public sealed record Options(float Dash, float Jump, int Stage, float TapsPerSecond, float Hold, float JumpAt, bool NoJump, bool Measure = false, float WindowSeconds = 0f);
+    public sealed record Options(float Dash, float Jump, int Stage, float TapsPerSecond, float Hold, float JumpAt, bool NoJump, bool Measure = false, float WindowSeconds = 0f, string? ShotsFolder = null);
 
     public sealed record Result(float Record, int DashSpeed, int JumpTiming, int JumpAngle, int Landmarks, bool LoopPassed, bool Fell,
         float FlightSeconds, bool GroundUnderFlight, float TakeOffZ, float RunPower)
@@ -39,7 +39,7 @@ public static class Sim
             $",\"objectsAtTakeOff\":{ObjectsAtTakeOff},\"objectsMin\":{ObjectsMin},\"objectsMax\":{ObjectsMax},\"flightFrames\":{FlightFrames},\"milestoneFrames\":{MilestoneFrames},\"bytesInPlainFrames\":{BytesInPlainFrames},\"maxBytesInPlainFrame\":{MaxBytesInPlainFrame},\"bytesInMilestoneFrames\":{BytesInMilestoneFrames}");
     }
 
-    public const string Usage = "usage: Zuvamo sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump)";
+    public const string Usage = "usage: Zuvamo sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--measure] [--window SECONDS [--shots FOLDER]]";
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -62,12 +62,19 @@ public static class Sim
         int stage = 0;
         bool noJump = false, measure = false;
         float window = 0f;
+        string? shots = null;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
             if (a == "--no-jump") { noJump = true; continue; }
             if (a == "--measure") { measure = true; continue; }
+            if (a == "--shots")
+            {
+                if (i + 1 >= args.Count) { error = "--shots needs a folder"; return null; }
+                shots = args[++i];
+                continue;
+            }
             if (a == "--window")
             {
                 if (i + 1 >= args.Count || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out window) || !(window > 0f))
@@ -96,7 +103,7 @@ public static class Sim
         if (rate == null || !(rate > 0f)) { if (rate != null || !noJump) { error = "--taps-per-second must be above 0"; return null; } }
         if (!noJump && (hold == null || at == null)) { error = "give --hold and --jump-at, or --no-jump"; return null; }
         if (hold < 0f) { error = "--hold cannot be negative"; return null; }
-        return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window);
+        return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window, shots);
     }
 
     /// <summary>
@@ -235,13 +242,19 @@ public static class Sim
 
         public readonly List<(double Ms, long Frame, float Z, float TimeScale)> Slow = new();
         private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
-        private double _last;
+        private double _last, _nextShot;
 
         public void OnFrame()
         {
             double now = _clock.Elapsed.TotalMilliseconds;
             if (now - _last > 20 && Slow.Count < 200 && Controller.Instance?.character is { } who) Slow.Add((now - _last, Time.FrameCount, who.Transform.Position.Z, Time.TimeScale));
             _last = now;
+            // In the window, a picture every two seconds for whoever tunes the look.
+            if (Options.ShotsFolder != null && now >= _nextShot)
+            {
+                _nextShot = now + 2000;
+                Engine.RequestScreenshot(Path.GetFullPath(Path.Combine(Options.ShotsFolder, $"sim-{(int)(now / 1000):000}.png")));
+            }
             // From the whistle on, like a player's thumbs.
             if (Controller.Instance is not { InputLive: true } c || c.character is not { } ch) return;
             var keys = _keys ??= Engine.FindComponent<DebugController>()!;

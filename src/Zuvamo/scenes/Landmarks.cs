@@ -89,6 +89,8 @@ public static class Landmarks
 
     /// <summary>Where the photo sets the athlete, local to the backdrop anchor (the piece's centre).</summary>
     public const float PoseZ = -48f;
+    // Right of the middle: the result rows take the left half of the picture.
+    public const float PoseX = 4.5f;
     public const float CameraHeight = 1.6f;
 
     /// <summary>
@@ -104,7 +106,7 @@ public static class Landmarks
         float centreZ = (min.Z + max.Z) * 0.5f;
         float fit = centreZ - (max.Y - CameraHeight) / MathF.Tan(35f * Mathx.Deg2Rad);
         float z = MathF.Min(nearest, fit);
-        return (new Vector3(2.5f, CameraHeight, z), new Vector3(-pitch, -3f, 0f));
+        return (new Vector3(0f, CameraHeight, z), new Vector3(-pitch, 3f, 0f));
     }
 
     private static void TileGround(MeshBuilder b, int stage)

@@ -245,10 +245,10 @@ public static class MainScene
         var dialog = BuildDialog(engine, t, en, out var rows);
 
         var flash = engine.CreateTemplate("RecordFlash");
-        flash.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(400f, 400f));
+        flash.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(220f, 220f));
         var star = flash.AddComponent<Image>();
-        star.Color = new Color(1f, 0.9f, 0.3f, 0.8f);
-        star.CornerRadius = 200f;
+        star.Color = new Color(1f, 0.9f, 0.3f, 0.55f);
+        star.CornerRadius = 110f;
         star.RaycastTarget = false;
         Group(flash, 1f);
         flash.AddComponent<FlashBurst>();
@@ -284,7 +284,9 @@ public static class MainScene
         var root = Node(parent, "MainDialog", new Vector2(0.5f, 0.5f), new Vector2(1920f, 1080f), Vector2.Zero).GameObject;
         var d = root.AddComponent<MainDialog>();
         d.backGround = Panel(root.Transform, "BackGround", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.05f, 0.07f, 0.15f, 0f));
-        var window = Panel(root.Transform, "Window", new Vector2(0.5f, 0.5f), new Vector2(900f, 760f), new Vector2(0f, -20f), Cream, 48f);
+        // Top-anchored window and rows: the photo lays the same rows out from the window's top edge.
+        var window = Panel(root.Transform, "Window", new Vector2(0.5f, 1f), new Vector2(900f, 760f), new Vector2(0f, -170f), Cream, 48f);
+        window.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
         window.GameObject.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
         d.window = Group(window.GameObject, 0f);
         var ribbon = Panel(window.Transform, "Ribon", new Vector2(0.5f, 1f), new Vector2(700f, 120f), new Vector2(0f, 0f), Orange, 30f);
@@ -299,7 +301,7 @@ public static class MainScene
         var slots = new CanvasGroup[3];
         for (int i = 0; i < 3; i++)
         {
-            rows[i] = Node(window.Transform, "Row" + i, new Vector2(0.5f, 0.5f), new Vector2(780f, 100f), new Vector2(0f, -20f - i * 110f));
+            rows[i] = Node(window.Transform, "Row" + i, new Vector2(0.5f, 1f), new Vector2(780f, 100f), new Vector2(0f, -400f - i * 110f));
             Panel(rows[i].Transform, "Stripe", new Vector2(0.5f, 0.5f), new Vector2(780f, 96f), Vector2.Zero, Color.Hex(0xF1E6CF), 24f);
             var label = Label(rows[i].Transform, "Label", new Vector2(0f, 0.5f), new Vector2(480f, 90f), new Vector2(270f, 0f), labels[i], 46f, Ink, TextAlignment.MiddleLeft, false);
             var labelWrap = Node(rows[i].Transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(780f, 96f), new Vector2(0f, -30f));
@@ -356,13 +358,13 @@ public static class MainScene
         root.AddComponent<ShareController>();
         photo.landmarkBase = engine.CreateObject("LandmarkBase", root.Transform).Transform;
         var pose = engine.CreateObject("CharacterBase", root.Transform);
-        pose.Transform.LocalPosition = new Vector3(0f, 0f, Landmarks.PoseZ);
+        pose.Transform.LocalPosition = new Vector3(Landmarks.PoseX, 0f, Landmarks.PoseZ);
         pose.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
         photo.characterBase = pose.Transform;
         var camGo = engine.CreateObject("PhotoCamera", root.Transform);
         // Framing the stadium when no landmark was passed.
-        camGo.Transform.LocalPosition = new Vector3(2.5f, Landmarks.CameraHeight, Landmarks.PoseZ - 8f);
-        camGo.Transform.LocalEulerAngles = new Vector3(-6f, -3f, 0f);
+        camGo.Transform.LocalPosition = new Vector3(0f, Landmarks.CameraHeight, Landmarks.PoseZ - 8f);
+        camGo.Transform.LocalEulerAngles = new Vector3(-6f, 4f, 0f);
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 50f;
         cam.Far = 2500f;
