@@ -12,8 +12,9 @@ public static class Program
             case "save": return SaveBench.Run(args[1..]);
             case "physics": return PhysicsBench.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 6000);
             case "ui": return UiBench.Run();
+            case "shell": return ShellBench.Run();
         }
-        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES] | ui");
+        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES] | ui | shell");
         return 2;
     }
 }

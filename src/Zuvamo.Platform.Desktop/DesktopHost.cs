@@ -82,8 +82,8 @@ public sealed class DesktopHost : IDisposable
         }
         _gpu = new GpuCache();
         _scene = new SceneRenderer(_gpu);
+        // Atlases are built by the first frame, with that frame's strings already among their codepoints.
         Text = new TextRenderer(_options.JapaneseFont, _options.LatinFont);
-        Text.Commit();
         _ui = new UiRenderer(_gpu, Text);
         _engine.Events.TextMeasurer = _ui.Measurer;
         Ready?.Invoke(this);

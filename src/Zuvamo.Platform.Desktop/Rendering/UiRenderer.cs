@@ -86,10 +86,12 @@ internal sealed class UiRenderer
             else if (effect == TextEffect.Outline && effectColor.A > 0)
             {
                 float ox = MathF.Abs(d.X), oy = MathF.Abs(d.Y);
-                for (int k = 0; k < 8; k++)
+                // Thin outlines close up with the four diagonal copies; thick ones need all eight directions.
+                bool thick = MathF.Max(ox, oy) * scale > 2.5f;
+                for (int k = thick ? 0 : 1; k < 8; k += thick ? 1 : 2)
                 {
                     float a = k * MathF.PI / 4f;
-                    _text.DrawLine(kind, span, new Vector2(MathF.Round(MathF.Cos(a), 3) * ox, MathF.Round(MathF.Sin(a), 3) * oy), piece.Size, effectColor, g, scale);
+                    _text.DrawLine(kind, span, new Vector2(MathF.Round(MathF.Cos(a), 3) * ox * (thick ? 1f : 1.41f), MathF.Round(MathF.Sin(a), 3) * oy * (thick ? 1f : 1.41f)), piece.Size, effectColor, g, scale);
                 }
             }
             if (color.A > 0) _text.DrawLine(kind, span, Vector2.Zero, piece.Size, color, g, scale);
@@ -223,15 +225,19 @@ internal sealed class UiRenderer
     private static void Fan(Vector2[] pts, int n, UiRect r, in Matrix3x2 m, RL.Texture2D tex, bool target, RL.Color color)
     {
         if (n < 3) return;
+        // Quads, not triangles: text draws quads, and a change of draw mode after binding a texture
+        // drops the binding, which left every textured image white. Each triangle is a quad with its
+        // last corner repeated.
         RL.Rlgl.SetTexture(tex.Id);
-        RL.Rlgl.Begin(RL.DrawMode.Triangles);
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
         RL.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var p0 = pts[0];
         for (int i = 1; i < n - 1; i++)
         {
-            RL.Rlgl.CheckRenderBatchLimit(3);
+            RL.Rlgl.CheckRenderBatchLimit(4);
             Vertex(p0, r, m, target);
             Vertex(pts[i], r, m, target);
+            Vertex(pts[i + 1], r, m, target);
             Vertex(pts[i + 1], r, m, target);
         }
         RL.Rlgl.End();

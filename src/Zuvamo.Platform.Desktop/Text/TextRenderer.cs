@@ -183,7 +183,9 @@ public sealed unsafe class TextRenderer
                 else own.Want(cp);
             }
             float scale = size / a.BaseSize;
-            float pad = a.Font.GlyphPadding;
+            // The atlas pads glyphs generously for mipmaps; one texel of it is all filtering reads,
+            // and the rest would only cost blended pixels.
+            const float pad = 1f;
             if (cp != ' ' && rec.Width > 0)
             {
                 var dst = new RL.Rectangle(x + (glyph.OffsetX - pad) * scale, top + (glyph.OffsetY - pad) * scale,

@@ -69,7 +69,7 @@ public static class AthleteClips
             .Rot(Bones.Head, K(0, -4, 6), K(Half, -4, -6), K(L, -4, 6))
             .Alternate(Bones.UpperLegL, Bones.UpperLegR, K(0, -34), K(Half, 32), K(L, -34))
             .Alternate(Bones.LowerLegL, Bones.LowerLegR, K(0, 12), K(0.08f, 38), K(0.17f, 18), K(Half, 118), K(L, 12))
-            .Alternate(Bones.FootL, Bones.FootR, K(0, -8), K(0.17f, 40), K(Half, 25), K(0.45f, 0), K(L, -8))
+            .Alternate(Bones.FootL, Bones.FootR, K(0, -8), K(0.17f, 12), K(Half, 20), K(0.45f, 0), K(L, -8))
             .Alternate(Bones.UpperArmL, Bones.UpperArmR, K(0, 42, 0, -8), K(Half, -52, 0, -8), K(L, 42, 0, -8))
             .Alternate(Bones.LowerArmL, Bones.LowerArmR, K(0, -70), K(Half, -100), K(L, -70))
             // Left foot strikes at the start, right foot half a cycle later.
@@ -190,15 +190,16 @@ public static class AthleteClips
     {
         const float L = 0.8f;
         return New(CrouchName, L, false)
-            .HipsY((0, H), (0.3f, 0.9f), (0.55f, 0.86f), (L, 0.7f))
+            .HipsY((0, H), (0.3f, 0.93f), (0.55f, 0.88f), (0.68f, 0.82f), (L, 0.7f))
             .Rot(Bones.Spine, K(0, 2), K(0.3f, 15), K(0.55f, 18), K(L, 30))
             .Rot(Bones.Head, K(0, 0), K(0.3f, -8), K(L, -18))
-            .Rot(Bones.UpperLegL, K(0, 0), K(0.3f, -10), K(0.55f, -40), K(L, -50, 0, -4))
-            .Rot(Bones.LowerLegL, K(0, 2), K(0.3f, 20), K(0.55f, 35), K(L, 90))
-            .Rot(Bones.FootL, K(0, 0), K(0.55f, -5), K(L, -40))
-            .Rot(Bones.UpperLegR, K(0, 0), K(0.3f, -5), K(0.55f, 22), K(L, -50, 0, 4))
-            .Rot(Bones.LowerLegR, K(0, 2), K(0.3f, 20), K(0.55f, 35), K(L, 90))
-            .Rot(Bones.FootR, K(0, 0), K(0.55f, 25), K(L, -40))
+            .Rot(Bones.UpperLegL, K(0, 0), K(0.3f, -14), K(0.55f, -40), K(L, -50, 0, -4))
+            .Rot(Bones.LowerLegL, K(0, 2), K(0.3f, 25), K(0.55f, 35), K(L, 90))
+            .Rot(Bones.FootL, K(0, 0), K(0.3f, -11), K(0.55f, 5), K(L, -40))
+            // The right foot swings through and lands flat beside the left one.
+            .Rot(Bones.UpperLegR, K(0, 0), K(0.3f, -14), K(0.55f, 22), K(0.68f, -30, 0, 2), K(L, -50, 0, 4))
+            .Rot(Bones.LowerLegR, K(0, 2), K(0.3f, 25), K(0.42f, 60), K(0.55f, 35), K(0.68f, 65), K(L, 90))
+            .Rot(Bones.FootR, K(0, 0), K(0.3f, -11), K(0.42f, -10), K(0.55f, -10), K(0.68f, -35), K(L, -40))
             .Both(Bones.UpperArmL, Bones.UpperArmR, K(0, 0, 0, -7), K(0.3f, -20, 0, -10), K(0.55f, 20, 0, -10), K(L, 55, 0, -12))
             .Both(Bones.LowerArmL, Bones.LowerArmR, K(0, -12), K(0.3f, -40), K(L, -20))
             .Event(0.32f, "Kick")
@@ -246,12 +247,13 @@ public static class AthleteClips
     {
         const float L = 0.8f;
         return New(CrouchEndName, L, false)
-            .HipsY((0, 0.95f), (0.08f, 0.68f), (0.3f, 0.7f), (L, H))
-            .Rot(Bones.Spine, K(0, 15), K(0.08f, 30), K(0.3f, 26), K(L, 2))
+            .HipsY((0, 0.95f), (0.08f, 0.68f), (0.3f, 0.7f), (0.55f, 0.86f), (L, H))
+            .Rot(Bones.Spine, K(0, 15), K(0.08f, 30), K(0.3f, 26), K(0.55f, 12), K(L, 2))
             .Rot(Bones.Head, K(0, -12), K(0.08f, -16), K(L, 0))
-            .Both(Bones.UpperLegL, Bones.UpperLegR, K(0, -40, 0, -4), K(0.08f, -55, 0, -5), K(0.3f, -52, 0, -4), K(L, 0, 0, -1.5f))
-            .Both(Bones.LowerLegL, Bones.LowerLegR, K(0, 50), K(0.08f, 95), K(0.3f, 92), K(L, 2))
-            .Both(Bones.FootL, Bones.FootR, K(0, 20), K(0.08f, -40), K(0.3f, -40), K(L, 0))
+            // Rising, the knees straighten ahead of the hips so the feet stay planted.
+            .Both(Bones.UpperLegL, Bones.UpperLegR, K(0, -40, 0, -4), K(0.08f, -55, 0, -5), K(0.3f, -52, 0, -4), K(0.55f, -30, 0, -3), K(L, 0, 0, -1.5f))
+            .Both(Bones.LowerLegL, Bones.LowerLegR, K(0, 50), K(0.08f, 95), K(0.3f, 92), K(0.55f, 55), K(L, 2))
+            .Both(Bones.FootL, Bones.FootR, K(0, 20), K(0.08f, -40), K(0.3f, -40), K(0.55f, -25), K(L, 0))
             .Both(Bones.UpperArmL, Bones.UpperArmR, K(0, -40, 0, -20), K(0.08f, -30, 0, -25), K(0.3f, -20, 0, -18), K(L, 0, 0, -7))
             .Both(Bones.LowerArmL, Bones.LowerArmR, K(0, -25), K(0.08f, -30), K(L, -12))
             .Event(0.04f, "Land")
@@ -268,8 +270,9 @@ public static class AthleteClips
             .Rot(Bones.Head, K(0, 4, -30), K(Half, 4, -26), K(L, 4, -30))
             // Stepping backwards: the leg swings back with a bent knee, then bears weight going forward.
             .Alternate(Bones.UpperLegL, Bones.UpperLegR, K(0, 16), K(Half, -16), K(L, 16))
-            .Alternate(Bones.LowerLegL, Bones.LowerLegR, K(0, 6), K(Half, 8), K(0.75f, 40), K(L, 6))
-            .Alternate(Bones.FootL, Bones.FootR, K(0, -8), K(Half, 10), K(0.75f, 20), K(L, -8))
+            .Alternate(Bones.LowerLegL, Bones.LowerLegR, K(0, 6), K(Half, 8), K(0.75f, 45), K(L, 6))
+            // Toes lift through the swing so the reaching foot clears the ground.
+            .Alternate(Bones.FootL, Bones.FootR, K(0, -8), K(Half, 0), K(0.75f, -12), K(L, -8))
             .Alternate(Bones.UpperArmL, Bones.UpperArmR, K(0, -15, 0, -7), K(Half, 15, 0, -7), K(L, -15, 0, -7))
             .Alternate(Bones.LowerArmL, Bones.LowerArmR, K(0, -20), K(Half, -15), K(L, -20))
             .Done();

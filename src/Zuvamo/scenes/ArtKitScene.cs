@@ -39,7 +39,7 @@ public static class ArtKitScene
         cycler.Coach = Place(engine, Coach.Build(engine), table.Transform, new Vector3(0f, 0.12f, 1.4f));
 
         Swatches(engine);
-        Canvas(engine);
+        cycler.Caption = Canvas(engine);
     }
 
     private static Animator Place(Engine engine, GameObject template, Transform parent, Vector3 at)
@@ -69,7 +69,7 @@ public static class ArtKitScene
         }
     }
 
-    private static void Canvas(Engine engine)
+    private static Text Canvas(Engine engine)
     {
         var canvas = ShellUi.CanvasRoot(engine, "Canvas").Transform;
         var root = ShellUi.Node(canvas, "Samples", new Vector2(330f, -350f), new Vector2(580f, 620f), new Vector2(0f, 1f));
@@ -103,6 +103,12 @@ public static class ArtKitScene
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0.45f;
         ShellUi.Label(p, "Percent", new Vector2(60f, -235f), new Vector2(300f, 34f), "45<size=20> %</size>", null, 28f, ShellColors.Ink, numeral: true);
+
+        var tag = ShellUi.Panel(canvas, "ClipTag", new Vector2(0f, 90f), new Vector2(520f, 84f), ShellColors.Shade, 42f, new Vector2(0.5f, 0f));
+        var caption = ShellUi.Label(tag.Transform, "Clip", Vector2.Zero, new Vector2(500f, 70f), "", null, 44f, Color.White, numeral: true);
+        caption.Effect = TextEffect.Shadow;
+        caption.EffectColor = new Color(0f, 0f, 0f, 0.5f);
+        return caption;
     }
 }
 
@@ -131,9 +137,19 @@ public sealed class ClipCycler : Component, IFrameStep
 
     public Animator[] Athletes = Array.Empty<Animator>();
     public Animator? Coach;
+    public Text? Caption;
     public float Seconds = 2.5f;
     private float _clock;
     private int _index = -1;
+    private string[] _captions = Array.Empty<string>();
+
+    protected override void OnStart()
+    {
+        // Every pairing of athlete and coach clip, made once rather than at each switch.
+        _captions = new string[AthleteStates.Length * CoachStates.Length];
+        for (int i = 0; i < _captions.Length; i++)
+            _captions[i] = AthleteStates[i % AthleteStates.Length] + "  /  coach " + CoachStates[i % CoachStates.Length];
+    }
 
     public void OnFrame()
     {
@@ -151,6 +167,8 @@ public sealed class ClipCycler : Component, IFrameStep
             a.Speed = state == AthleteClips.RunName ? 1.2f : 1f;
             a.CrossFade(state, 0.2f);
         }
-        Coach?.CrossFade(CoachStates[_index % CoachStates.Length], 0.2f);
+        var coachState = CoachStates[_index % CoachStates.Length];
+        Coach?.CrossFade(coachState, 0.2f);
+        if (Caption != null) Caption.Content = _captions[_index % _captions.Length];
     }
 }

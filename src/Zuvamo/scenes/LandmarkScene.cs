@@ -10,8 +10,9 @@ namespace Zuvamo.Scenes;
 /// <summary>
 /// Development scene "LandmarkScene": one stage's five landmarks in a row. Keys: 1, 2, 3 choose the
 /// stage; Left and Right step through the landmarks in their picture views (Up goes back to the row);
-/// P shows the wall of all fifteen gallery pictures. The environment variable ZUVAMO_LANDMARKS
-/// ("stage=1 focus=2", "pictures") picks the first view, so a capture can show any of them.
+/// F switches them to the view from behind and above a flight; P shows the wall of all fifteen
+/// gallery pictures. The environment variable ZUVAMO_LANDMARKS
+/// ("stage=1 focus=2 flight", "pictures") picks the first view, so a capture can show any of them.
 /// </summary>
 public static class LandmarkScene
 {
@@ -49,6 +50,7 @@ public static class LandmarkScene
                 case "stage": viewer.Stage = Math.Clamp(n, 0, LandmarkModels.StageCount - 1); break;
                 case "focus": viewer.Focus = Math.Clamp(n, -1, LandmarkModels.PerStage - 1); break;
                 case "pictures": viewer.ShowPictures = true; break;
+                case "flight": viewer.Flight = true; break;
             }
         }
     }
@@ -61,6 +63,8 @@ internal sealed class LandmarkViewer : Component, IFrameStep
     public int Stage;
     public int Focus = -1;
     public bool ShowPictures;
+    /// <summary>Focus views from behind and above, as the flight passes, instead of the picture views.</summary>
+    public bool Flight;
 
     private GameObject? _row;
     private GameObject? _wall;
@@ -88,6 +92,7 @@ internal sealed class LandmarkViewer : Component, IFrameStep
         if (input.GetKeyDown(Key.Left)) { Focus = Math.Max(Focus - 1, 0); ShowPictures = false; changed = true; }
         if (input.GetKeyDown(Key.Up)) { Focus = -1; ShowPictures = false; changed = true; }
         if (input.GetKeyDown(Key.P)) { ShowPictures = !ShowPictures; changed = true; }
+        if (input.GetKeyDown(Key.F)) { Flight = !Flight; changed = true; }
         if (changed) Refresh();
     }
 
@@ -96,10 +101,17 @@ internal sealed class LandmarkViewer : Component, IFrameStep
         if (_builtStage != Stage) BuildRow();
         if (ShowPictures && !_wall.Exists()) BuildWall();
         var t = Camera!.Transform;
+        Camera.FieldOfView = Focus >= 0 && !ShowPictures ? LandmarkModels.PictureFieldOfView : 45f;
         if (ShowPictures)
         {
             t.Position = WallAt + new Vector3(0f, 0f, -620f);
             t.LookAt(WallAt);
+        }
+        else if (Focus >= 0 && Flight)
+        {
+            var offset = new Vector3((Focus - 2) * LandmarkScene.RowSpacing, 0f, 0f);
+            t.Position = offset + new Vector3(0f, 70f, -190f);
+            t.LookAt(offset + new Vector3(0f, 10f, 60f));
         }
         else if (Focus >= 0)
         {

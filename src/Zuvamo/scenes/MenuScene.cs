@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zuvamo.Art.Landmarks;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Rendering;
@@ -17,12 +18,6 @@ public static class MenuScene
 {
     public const string Name = "MenuScene";
     public const int GallerySlots = 5;
-
-    /// <summary>
-    /// A picture of a passed landmark rendered from its model, when the landmark's owner supplies one
-    /// (stage, index); without it the gallery shows a drawn badge of the landmark.
-    /// </summary>
-    public static Func<Engine, int, int, Texture?>? LandmarkPicture;
 
     public static void Build(Engine engine)
     {
@@ -127,7 +122,7 @@ public static class MenuScene
         {
             int row = i / 3, col = i % 3;
             float x = row == 0 ? -165f + col * 165f : -82f + col * 165f;
-            var slot = ShellUi.Panel(card.Transform, "Slot" + (i + 1), new Vector2(x, 55f - row * 165f), new Vector2(150f, 150f), Color.White, 0f);
+            var slot = ShellUi.Panel(card.Transform, "Slot" + (i + 1), new Vector2(x, 55f - row * 165f), new Vector2(150f, 150f), Color.White, 20f);
             slot.Texture = ShellArt.LandmarkPlaceholder();
             slot.RaycastTarget = false;
             slots[i] = slot;
@@ -141,8 +136,9 @@ public static class MenuScene
 
     private static Texture?[] Pictures(Engine engine, int stage)
     {
-        var pics = new Texture?[Stages.LandmarkCount(stage)];
-        for (int i = 0; i < pics.Length; i++) pics[i] = LandmarkPicture?.Invoke(engine, stage, i) ?? ShellArt.LandmarkBadge(stage, i);
+        // One picture per landmark, drawn from its model off-screen in this scene.
+        var pics = new Texture?[LandmarkModels.PerStage];
+        for (int i = 0; i < pics.Length; i++) pics[i] = LandmarkPictures.Get(engine, stage, i);
         return pics;
     }
 

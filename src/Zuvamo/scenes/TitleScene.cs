@@ -28,7 +28,7 @@ public static class TitleScene
 
         title.newGameButtonPos_nonSave = new Vector3(0f, -200f, 0f);
         title.newGameButtonPos_Save = new Vector3(0f, -310f, 0f);
-        title.loadGamePlusPos_Saves = new[] { new Vector3(0f, -410f, 0f), new Vector3(0f, -130f, 0f), new Vector3(0f, -270f, 0f) };
+        title.loadGamePlusPos_Saves = new[] { new Vector3(0f, -415f, 0f), new Vector3(0f, -125f, 0f), new Vector3(0f, -270f, 0f) };
         var size = new Vector2(640f, 118f);
         title.continueButton = ShellUi.MakeButton(canvas, "ContinueButton", new Vector2(0f, -160f), size, ButtonStyle.Green, "つづきから", "Continue");
         title.newGameButton = ShellUi.MakeButton(canvas, "NewGameButton", new Vector2(0f, -200f), size, ButtonStyle.Orange, "はじめから", "New game");

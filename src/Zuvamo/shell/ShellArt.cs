@@ -269,7 +269,7 @@ public static class ShellArt
         }
 
         public void Frame(float rw, float rh, float t, Color c) =>
-            Fill((px, py) => -MathF.Min(MathF.Min(px, rw - px), MathF.Min(py, rh - py)) + t, c);
+            Fill((px, py) => MathF.Min(MathF.Min(px, rw - px), MathF.Min(py, rh - py)) - t, c);
 
         public void Circle(float cx, float cy, float r, Color c, bool replace = false) =>
             Fill((px, py) => MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - r, c, replace);

@@ -19,7 +19,12 @@ public sealed class Transition : Component
     public Vector3 offset = new(-1920f, 0f, 0f);
     public Tween? tween;
 
+    private int _running;
+
     public static Transition? Instance => instance.Exists() ? instance : null;
+
+    /// <summary>True from a request until the last panel has gone (also while a held uncovering waits); autoplay and tests wait on it.</summary>
+    public bool Busy => _running > 0 || tween is { IsActive: true, IsComplete: false };
 
     public static void ResetForNewRun()
     {
@@ -38,10 +43,6 @@ public sealed class Transition : Component
         Engine.KeepAcrossScenes(GameObject);
         instance = this;
     }
-
-    /// <summary>True from a request until the last panel has gone; autoplay and tests wait on it.</summary>
-    public bool Busy => _running > 0;
-    private int _running;
 
     public void TransitionLoadScene(string scene, bool interstitial, bool banner)
     {
@@ -103,6 +104,11 @@ public sealed class Transition : Component
     {
         if (tween == null) return;
         if (pause) tween.Pause();
-        else tween.Restart();
+        else
+        {
+            // A restart always starts from covering, also when the uncovering had already finished.
+            third?.SetActive(true);
+            tween.Restart();
+        }
     }
 }

@@ -84,6 +84,11 @@ internal static class Effects
             float level = MathF.Min(1f, t / 0.3f) * MathF.Exp(-MathF.Max(0f, t - 0.8f) * 1.2f);
             b[k] += lp.BandPass(wash.Next()) * 0.5f * level;
         }
+        // Squash the loudest single claps so the crowd, not one clap, sets the level.
+        float peak = 0f;
+        foreach (var x in b) peak = MathF.Max(peak, MathF.Abs(x));
+        if (peak > 0f)
+            for (int k = 0; k < b.Length; k++) b[k] = Synth.Soft(b[k] * 3f / peak);
         return Done(b, 0.6f, 0.3);
     }
 

@@ -72,7 +72,7 @@ internal sealed class Song
                     int used = window + margin;
                     var region = Scratch(used);
                     for (int n = from; n < to; n++) notes[n].Play(region, notes[n].Start - t0);
-                    layer.Merge(region.AsSpan(0, used), t0);
+                    layer.Merge(region, used, t0);
                     Array.Clear(region, 0, used);
                 };
                 i = j;
@@ -122,13 +122,18 @@ internal sealed class Song
         foreach (var (layer, gain) in layers)
         {
             var bus = layer.Buffer;
-            for (int off = 0; off < mix.Length; off += bus.Length)
+            int j = 0;
+            for (int i = 0; i < mix.Length; i++)
             {
-                var dst = mix.AsSpan(off, Math.Min(bus.Length, mix.Length - off));
-                for (int k = 0; k < dst.Length; k++) dst[k] += bus[k] * gain;
+                mix[i] += bus[j] * gain;
+                if (++j == bus.Length) j = 0;
             }
         }
-        for (int i = 0; i < mix.Length; i++) mix[i] = Synth.Soft(mix[i] * 1.2f);
+        for (int i = 0; i < mix.Length; i++)
+        {
+            float x = mix[i] * 1.2f;
+            mix[i] = x / (1f + MathF.Abs(x));
+        }
         Synth.Finish(mix, 0.72f);
         return mix;
     }
@@ -142,36 +147,90 @@ internal sealed class Layer(float[] buffer)
     public float[] Buffer { get; } = buffer;
     public List<(int Start, Action<float[], int> Play)> Notes { get; } = new();
 
-    public void Merge(ReadOnlySpan<float> region, int offset)
+    // Plain array loops: span indexers are calls in unoptimised builds, and these loops run millions of times.
+    public void Merge(float[] region, int length, int offset)
     {
         lock (_gate)
         {
-            int n = Buffer.Length;
-            int i = 0, j = offset % n;
-            while (i < region.Length)
+            var buf = Buffer;
+            int n = buf.Length;
+            int j = offset % n;
+            for (int i = 0; i < length; i++)
             {
-                int run = Math.Min(region.Length - i, n - j);
-                var dst = Buffer.AsSpan(j, run);
-                var src = region.Slice(i, run);
-                for (int k = 0; k < run; k++) dst[k] += src[k];
-                i += run;
-                j = 0;
+                buf[j] += region[i];
+                if (++j == n) j = 0;
             }
         }
     }
 
-    private void Add(int at, Action<float[], int> play) => Notes.Add((at, play));
+    // Notes render once at full velocity and are mixed in scaled: loops repeat the same notes a lot.
+    private void Add(int at, NoteKey key, float vel, Action<float[]> render) =>
+        Notes.Add((at, (region, offset) => NoteCache.MixInto(region, offset, key, vel, render)));
 
-    public void Pluck(int at, double sec, double hz, float vel, int harmonics) => Add(at, (b, o) => Voices.Pluck(b, o, sec, hz, vel, false, harmonics));
-    public void Piano(int at, double sec, double hz, float vel) => Add(at, (b, o) => Voices.Piano(b, o, sec, hz, vel, false));
-    public void Bass(int at, double sec, double hz, float vel, float decay) => Add(at, (b, o) => Voices.Bass(b, o, sec, hz, vel, false, decay));
-    public void Pad(int at, double sec, double hz, float vel) => Add(at, (b, o) => Voices.Pad(b, o, sec, hz, vel, false));
-    public void Marimba(int at, double sec, double hz, float vel) => Add(at, (b, o) => Voices.Marimba(b, o, sec, hz, vel, false));
-    public void Kick(int at, float vel) => Add(at, (b, o) => Voices.Kick(b, o, vel, false));
-    public void Snare(int at, float vel, uint seed) => Add(at, (b, o) => Voices.Snare(b, o, vel, false, seed));
-    public void Hat(int at, float vel, uint seed, bool open = false) => Add(at, (b, o) => Voices.Hat(b, o, vel, false, seed, open));
-    public void Clap(int at, float vel, uint seed, float hz = 1400f) => Add(at, (b, o) => Voices.Clap(b, o, vel, false, seed, hz));
-    public void Shaker(int at, float vel, uint seed) => Add(at, (b, o) => Voices.Shaker(b, o, vel, false, seed));
+    public void Pluck(int at, double sec, double hz, float vel, int harmonics) =>
+        Add(at, new NoteKey(1, sec, hz, harmonics), vel, b => Voices.Pluck(b, 0, sec, hz, 1f, false, harmonics));
+    public void Piano(int at, double sec, double hz, float vel) =>
+        Add(at, new NoteKey(2, sec, hz, 0), vel, b => Voices.Piano(b, 0, sec, hz, 1f, false));
+    public void Bass(int at, double sec, double hz, float vel, float decay) =>
+        Add(at, new NoteKey(3, sec, hz, decay), vel, b => Voices.Bass(b, 0, sec, hz, 1f, false, decay));
+    public void Pad(int at, double sec, double hz, float vel) =>
+        Add(at, new NoteKey(4, sec, hz, 0), vel, b => Voices.Pad(b, 0, sec, hz, 1f, false));
+    public void Marimba(int at, double sec, double hz, float vel) =>
+        Add(at, new NoteKey(5, sec, hz, 0), vel, b => Voices.Marimba(b, 0, sec, hz, 1f, false));
+    public void Kick(int at, float vel) => Add(at, new NoteKey(6, 0, 0, 0), vel, b => Voices.Kick(b, 0, 1f, false));
+
+    // A few takes of each noisy hit are enough to keep a groove from sounding machine-copied.
+    public void Snare(int at, float vel, uint seed)
+    {
+        uint take = seed % 3;
+        Add(at, new NoteKey(7, 0, 0, take), vel, b => Voices.Snare(b, 0, 1f, false, 700 + take));
+    }
+
+    public void Hat(int at, float vel, uint seed, bool open = false)
+    {
+        uint take = seed % 6;
+        Add(at, new NoteKey(open ? 9 : 8, 0, 0, take), vel, b => Voices.Hat(b, 0, 1f, false, 100 + take, open));
+    }
+
+    public void Clap(int at, float vel, uint seed, float hz = 1400f)
+    {
+        uint take = seed % 4;
+        Add(at, new NoteKey(10, 0, hz, take), vel, b => Voices.Clap(b, 0, 1f, false, 900 + take, hz));
+    }
+
+    public void Shaker(int at, float vel, uint seed)
+    {
+        uint take = seed % 6;
+        Add(at, new NoteKey(11, 0, 0, take), vel, b => Voices.Shaker(b, 0, 1f, false, 300 + take));
+    }
+}
+
+/// <summary>What makes two notes sound the same apart from their loudness.</summary>
+internal readonly record struct NoteKey(int Voice, double Seconds, double Hz, double Variant);
+
+/// <summary>Rendered notes shared by every layer of one synthesis run.</summary>
+internal static class NoteCache
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<NoteKey, Lazy<float[]>> Notes = new();
+
+    public static void MixInto(float[] region, int offset, NoteKey key, float vel, Action<float[]> render)
+    {
+        var samples = Notes.GetOrAdd(key, k => new Lazy<float[]>(() => Render(k, render))).Value;
+        int n = Math.Min(samples.Length, region.Length - offset);
+        for (int i = 0; i < n; i++) region[offset + i] += samples[i] * vel;
+    }
+
+    /// <summary>Frees the notes once the loops are mixed.</summary>
+    public static void Clear() => Notes.Clear();
+
+    private static float[] Render(NoteKey key, Action<float[]> render)
+    {
+        var buf = new float[Synth.Samples(key.Seconds + 1.5)];
+        render(buf);
+        int end = buf.Length;
+        while (end > 0 && buf[end - 1] == 0f) end--;
+        return buf.AsSpan(0, end).ToArray();
+    }
 }
 
 /// <summary>
@@ -198,9 +257,9 @@ internal static class Songs
             for (int q = 0; q < 4; q++)
             {
                 drums.Kick(s.At(b0 + q), 0.9f);
-                drums.Hat(s.At(b0 + q + 0.5), 0.22f, (uint)(bar * 16 + q * 4 + 1));
-                drums.Hat(s.At(b0 + q + 0.25), 0.07f, (uint)(bar * 16 + q * 4 + 2));
-                drums.Hat(s.At(b0 + q + 0.75), 0.07f, (uint)(bar * 16 + q * 4 + 3));
+                drums.Hat(s.At(b0 + q + 0.5), 0.16f, (uint)(bar * 16 + q * 4 + 1));
+                drums.Hat(s.At(b0 + q + 0.25), 0.05f, (uint)(bar * 16 + q * 4 + 2));
+                drums.Hat(s.At(b0 + q + 0.75), 0.05f, (uint)(bar * 16 + q * 4 + 3));
             }
             drums.Snare(s.At(b0 + 1), 0.45f, (uint)(bar * 2 + 500));
             drums.Snare(s.At(b0 + 3), 0.45f, (uint)(bar * 2 + 501));
@@ -291,7 +350,7 @@ internal static class Songs
             {
                 drums.Kick(s.At(b0 + q), 0.95f);
                 for (int x = 0; x < 4; x++)
-                    drums.Hat(s.At(b0 + q + x * 0.25), x == 2 ? 0.2f : 0.09f, (uint)(bar * 64 + q * 8 + x + 1), open: x == 2 && q == 3);
+                    drums.Hat(s.At(b0 + q + x * 0.25), x == 2 ? 0.15f : 0.065f, (uint)(bar * 64 + q * 8 + x + 1), open: x == 2 && q == 3);
             }
             drums.Snare(s.At(b0 + 1), 0.55f, (uint)(bar * 2 + 700));
             drums.Snare(s.At(b0 + 3), 0.55f, (uint)(bar * 2 + 701));

@@ -4,8 +4,9 @@ using Zuvamo.Platform.Audio;
 namespace Zuvamo.Sound;
 
 /// <summary>
-/// Every sound and music loop of the game, synthesized once per process (in parallel) and shared.
-/// Effects are one-shots; the four music loops are <see cref="AudioClip.Loopable"/>.
+/// Every sound and music loop of the game, synthesized in code (in parallel), kept for the process and
+/// cached on disk for the next start of the same build. Effects are one-shots; the four music loops are
+/// <see cref="AudioClip.Loopable"/>.
 /// </summary>
 public sealed class SoundKit
 {
@@ -14,7 +15,8 @@ public sealed class SoundKit
     public const string Up = "up", Fanfare = "fanfare", Hit = "hit", Miss = "miss", LevelUp = "levelup";
     public const string MusicTitle = "music_title", MusicMenu = "music_menu", MusicCompete = "music_compete", MusicTraining = "music_training";
 
-    private static readonly Lazy<SoundKit> SharedKit = new(() => new SoundKit(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SoundKit> SharedKit = new(
+        () => SoundCache.DefaultFolder() is { } folder ? Cached(folder) : Synthesize(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static readonly (string Name, Func<Song> Compose)[] Music =
     {
@@ -30,12 +32,39 @@ public sealed class SoundKit
         (Up, Effects.Up), (Hit, Effects.BallHit), (Miss, Effects.Whoosh), (LevelUp, Effects.LevelUp),
     };
 
-    private readonly Dictionary<string, AudioClip> _clips = new(Recipes.Length);
+    private readonly Dictionary<string, AudioClip> _clips = new(Recipes.Length + Music.Length);
 
-    private SoundKit()
+    private SoundKit(IEnumerable<AudioClip> clips, double milliseconds, bool fromCache)
+    {
+        foreach (var c in clips) _clips[c.Name] = c;
+        Milliseconds = milliseconds;
+        FromCache = fromCache;
+    }
+
+    /// <summary>A fresh synthesis of every clip, bypassing any cache.</summary>
+    public static SoundKit Synthesize()
     {
         var watch = Stopwatch.StartNew();
-        // Every stretch of every loop and every effect is one job, so all cores share the work evenly.
+        return new SoundKit(SynthesizeClips(), watch.Elapsed.TotalMilliseconds, fromCache: false);
+    }
+
+    /// <summary>The clips from the cache in <paramref name="folder"/> when it holds this build's, else synthesized and stored there.</summary>
+    public static SoundKit Cached(string folder)
+    {
+        var watch = Stopwatch.StartNew();
+        var path = SoundCache.FileIn(folder);
+        var loaded = SoundCache.TryLoad(path);
+        if (loaded != null && loaded.Count == Recipes.Length + Music.Length)
+            return new SoundKit(loaded, watch.Elapsed.TotalMilliseconds, fromCache: true);
+        var clips = SynthesizeClips();
+        double ms = watch.Elapsed.TotalMilliseconds;
+        SoundCache.TrySave(path, clips);
+        return new SoundKit(clips, ms, fromCache: false);
+    }
+
+    private static List<AudioClip> SynthesizeClips()
+    {
+        // Every bar of every loop and every effect is one job, so all cores share the work evenly.
         var songs = new Song[Music.Length];
         for (int i = 0; i < songs.Length; i++) songs[i] = Music[i].Compose();
         var effects = new float[Recipes.Length][];
@@ -50,19 +79,24 @@ public sealed class SoundKit
         Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(jobs, loadBalance: true), static job => job());
         var mixes = new float[songs.Length][];
         Parallel.For(0, songs.Length, i => mixes[i] = songs[i].Mixdown());
-        for (int i = 0; i < songs.Length; i++) _clips[Music[i].Name] = new AudioClip(Music[i].Name, mixes[i], Synth.Rate, loopable: true);
-        for (int i = 0; i < Recipes.Length; i++) _clips[Recipes[i].Name] = new AudioClip(Recipes[i].Name, effects[i], Synth.Rate);
-        GenerationMilliseconds = watch.Elapsed.TotalMilliseconds;
+        NoteCache.Clear();
+        var clips = new List<AudioClip>(Recipes.Length + Music.Length);
+        for (int i = 0; i < songs.Length; i++) clips.Add(new AudioClip(Music[i].Name, mixes[i], Synth.Rate, loopable: true));
+        for (int i = 0; i < Recipes.Length; i++) clips.Add(new AudioClip(Recipes[i].Name, effects[i], Synth.Rate));
+        return clips;
     }
 
-    /// <summary>The kit of this process, synthesized on first use.</summary>
+    /// <summary>The kit of this process, made (or read from the cache) on first use.</summary>
     public static SoundKit Shared => SharedKit.Value;
 
     /// <summary>Starts the synthesis on a worker so the first scene does not wait for it.</summary>
     public static Task Warm() => Task.Run(() => SharedKit.Value);
 
-    /// <summary>Wall time the synthesis took.</summary>
-    public double GenerationMilliseconds { get; }
+    /// <summary>Wall time it took to have the clips: the synthesis, or reading the cache.</summary>
+    public double Milliseconds { get; }
+
+    /// <summary>True when the clips came from the disk cache.</summary>
+    public bool FromCache { get; }
 
     public IEnumerable<string> Names => _clips.Keys;
     public IEnumerable<AudioClip> Clips => _clips.Values;

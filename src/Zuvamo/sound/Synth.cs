@@ -29,44 +29,12 @@ internal static class Synth
         return SinTable[i] + (SinTable[i + 1] - SinTable[i]) * frac;
     }
 
-    /// <summary>Sine of a phase already in [0, 1) turns; the fast path of the voices.</summary>
-    public static float SinFrac(float phase)
-    {
-        float x = phase * TableSize;
-        int i = (int)x;
-        return SinTable[i] + (SinTable[i + 1] - SinTable[i]) * (x - i);
-    }
-
-    /// <summary>Advances a phase in turns, keeping it in [0, 1).</summary>
-    public static void Step(ref float phase, float increment)
-    {
-        phase += increment;
-        if (phase >= 1f) phase -= MathF.Floor(phase);
-    }
-
     /// <summary>Per-sample factor of an exponential decay of <paramref name="perSecond"/>.</summary>
     public static float DecayFactor(float perSecond) => MathF.Exp(-perSecond / Rate);
 
     public static double MidiToHz(double midi) => 440.0 * Math.Pow(2.0, (midi - 69.0) / 12.0);
 
     public static int Samples(double seconds) => (int)Math.Round(seconds * Rate);
-
-    /// <summary>Adds at an index, wrapping for loops or dropping past the end for one-shots.</summary>
-    public static void Add(float[] buf, int index, float value, bool wrap)
-    {
-        if ((uint)index < (uint)buf.Length) buf[index] += value;
-        else if (wrap) buf[((index % buf.Length) + buf.Length) % buf.Length] += value;
-    }
-
-    /// <summary>Linear attack then exponential decay with a linear release to zero at the end.</summary>
-    public static float Env(int k, int length, int attack, float decayPerSecond, int release)
-    {
-        float a = k < attack ? (float)k / attack : 1f;
-        float d = decayPerSecond <= 0f ? 1f : MathF.Exp(-decayPerSecond * k / Rate);
-        int left = length - k;
-        float r = left < release ? MathF.Max(0f, (float)left / release) : 1f;
-        return a * d * r;
-    }
 
     /// <summary>Removes the mean (no DC), then scales so the loudest sample is <paramref name="peak"/>.</summary>
     public static void Finish(float[] buf, float peak)

@@ -100,6 +100,31 @@ public class ClipTests
         Assert.InRange(e.Time, from, to);
     }
 
+    [Theory]
+    [InlineData("Idle")]
+    [InlineData("Run")]
+    [InlineData("Rise")]
+    [InlineData("Wave")]
+    [InlineData("Pose")]
+    [InlineData("Crouch")]
+    [InlineData("CrouchEnd")]
+    [InlineData("WalkBack")]
+    public void Grounded_clips_keep_the_feet_on_the_ground(string name)
+    {
+        var clip = Clip("boy", name);
+        var root = Athlete.BuildBoy(new Engine());
+        float lowest = float.MaxValue;
+        for (int i = 0; i <= 24; i++)
+        {
+            Sample(clip, root, clip.Length * i / 24f);
+            float foot = MathF.Min(LowestY(root, Bones.FootL), LowestY(root, Bones.FootR));
+            // A foot may press a little into the track, never sink through it or float over it while standing.
+            Assert.True(foot > -0.06f, $"{name} at {clip.Length * i / 24f:F2}s: a foot sinks to {foot:F2}");
+            lowest = MathF.Min(lowest, foot);
+        }
+        Assert.InRange(lowest, -0.06f, 0.03f);
+    }
+
     [Fact]
     public void Touchdown_and_fall_end_with_the_body_on_the_ground()
     {
@@ -142,5 +167,47 @@ public class ClipTests
         host.StepSeconds(0.3f);
         Assert.Equal(AthleteClips.JumpUpName, animator.CurrentStateName);
         Assert.Contains("Jump", log.Calls);
+    }
+}
+
+public class FigureControllerTests
+{
+    // Steps: "float Name value", "bool Name true|false", "trigger Name", "wait seconds", "state Expected".
+    public static TheoryData<string, string> Scripts => new()
+    {
+        { "athlete", "float Power 15; wait 0.5; state Run; trigger JumpUp; wait 0.4; state JumpUp; trigger JumpDown; wait 0.3; state Touchdown; float Power 0; trigger Rise; wait 1.1; state Rise; trigger Wave; wait 0.5; state Wave" },
+        { "athlete", "float Power 15; wait 0.5; trigger Fall; wait 0.3; state Fall" },
+        { "athlete", "float Power 8; wait 0.4; bool Jump_T true; wait 0.3; state RunJump; bool Jump_T false; wait 0.3; state Run; float Power 0; wait 0.5; state Idle" },
+        { "athlete", "bool Pose true; wait 0.4; state Pose; bool Pose false; wait 0.4; state Idle" },
+        { "athlete", "trigger CrouchTrigger; wait 0.9; state Crouch; trigger CrouchTrigger; wait 0.2; state CrouchJump; trigger CrouchTrigger; wait 0.2; state Strike; trigger CrouchEnd; wait 1.2; state Idle; bool BackWalk true; wait 0.4; state WalkBack; bool BackWalk false; wait 0.4; state Idle" },
+        { "athlete", "trigger CrouchTrigger; wait 0.9; trigger CrouchTrigger; wait 0.3; trigger CrouchEnd; wait 0.2; state CrouchEnd; bool BackWalk true; wait 0.4; state WalkBack" },
+        { "athlete", "float Power 15; wait 0.5; trigger Idle; wait 0.3; float Power 0; wait 0.3; state Idle" },
+        { "coach", "trigger Take; wait 0.3; state Take; wait 1.2; state Hold; trigger Toth; wait 0.2; state Toss; wait 0.6; state Throw; wait 1.2; state Idle" },
+        { "coach", "trigger Take; wait 0.5; trigger Idle; wait 0.4; state Idle" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void Controller_follows_the_parameters_the_game_sets(string figure, string script)
+    {
+        var engine = new Engine();
+        var template = figure == "coach" ? Coach.Build(engine) : Athlete.BuildGirl(engine);
+        engine.Scenes.Register("S", e => e.Instantiate(template));
+        engine.Scenes.LoadNow("S");
+        var animator = engine.Find(template.Name + "(Clone)")!.GetComponent<Animator>()!;
+        var host = new HeadlessHost(engine);
+        host.Step();
+        foreach (var raw in script.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var w = raw.Split(' ');
+            switch (w[0])
+            {
+                case "float": animator.SetFloat(w[1], float.Parse(w[2], System.Globalization.CultureInfo.InvariantCulture)); break;
+                case "bool": animator.SetBool(w[1], w[2] == "true"); break;
+                case "trigger": animator.SetTrigger(w[1]); break;
+                case "wait": host.StepSeconds(float.Parse(w[1], System.Globalization.CultureInfo.InvariantCulture)); break;
+                case "state": Assert.True(animator.CurrentStateName == w[1], $"after '{raw}' in '{script}': in {animator.CurrentStateName}"); break;
+            }
+        }
     }
 }

@@ -87,6 +87,13 @@ public class TransitionTests
         Assert.InRange(t.third!.Transform.LocalPosition.X, 0f, half - 1f);
         g.Host.StepSeconds(0.55f);
         Assert.False(t.third!.ActiveSelf);
+
+        // After the uncovering has finished, unpausing still covers first and slides out again.
+        t.Pause(false);
+        g.Host.Step();
+        Assert.True(t.third!.ActiveSelf && t.Busy);
+        g.Host.StepSeconds(0.55f);
+        Assert.False(t.third!.ActiveSelf || t.Busy);
     }
 
     [Theory]

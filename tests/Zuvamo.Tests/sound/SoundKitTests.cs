@@ -4,17 +4,20 @@ namespace Zuvamo.Tests.Sound;
 
 public class SoundKitTests
 {
+    // A fresh synthesis, so these checks never read clips an older build left in a cache.
+    private static readonly Lazy<SoundKit> Fresh = new(SoundKit.Synthesize);
+
     public static TheoryData<string> Names()
     {
         var data = new TheoryData<string>();
-        foreach (var n in SoundKit.Shared.Names) data.Add(n);
+        foreach (var n in Fresh.Value.Names) data.Add(n);
         return data;
     }
 
     [Fact]
     public void Kit_has_every_effect_and_four_music_loops()
     {
-        var kit = SoundKit.Shared;
+        var kit = Fresh.Value;
         string[] expected =
         {
             SoundKit.Button, SoundKit.Whistle, SoundKit.Clap, SoundKit.Shine, SoundKit.Stamp, SoundKit.Jump01, SoundKit.Jump02,
@@ -31,7 +34,7 @@ public class SoundKitTests
     [MemberData(nameof(Names))]
     public void Clip_is_clean_and_seamless(string name)
     {
-        var clip = SoundKit.Shared[name];
+        var clip = Fresh.Value[name];
         var s = clip.Samples;
         Assert.NotEmpty(s);
         double sum = 0;
@@ -63,8 +66,37 @@ public class SoundKitTests
     [Fact]
     public void Take_off_sounds_grow_with_strength()
     {
-        var kit = SoundKit.Shared;
+        var kit = Fresh.Value;
         Assert.True(kit.TakeOff(0).Length < kit.TakeOff(1).Length);
         Assert.True(kit.TakeOff(1).Length < kit.TakeOff(2).Length);
+    }
+
+    [Fact]
+    public void Cache_returns_the_same_clips_and_survives_a_damaged_file()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zuvamo-sound-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = SoundKit.Cached(folder);
+            Assert.False(first.FromCache);
+            var second = SoundKit.Cached(folder);
+            Assert.True(second.FromCache);
+            foreach (var name in first.Names)
+            {
+                Assert.Equal(first[name].Samples, second[name].Samples);
+                Assert.Equal(first[name].Loopable, second[name].Loopable);
+            }
+
+            var file = Assert.Single(Directory.GetFiles(folder));
+            var bytes = File.ReadAllBytes(file);
+            File.WriteAllBytes(file, bytes.AsSpan(0, bytes.Length / 2).ToArray());
+            var third = SoundKit.Cached(folder);
+            Assert.False(third.FromCache);
+            Assert.Equal(first[SoundKit.MusicMenu].Samples, third[SoundKit.MusicMenu].Samples);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -81,6 +81,15 @@ internal static class EgyptLandmarks
             b.Paint(bodyShade).At(new Vector3(side * 6.5f, 3f, -20f)).RoundedBox(new Vector3(6f, 5f, 26f), 2f, 2);
             for (int t = -1; t <= 1; t++) Block(b, body, side * 6.5f + t * 1.7f, 1f, -33.2f, 1.4f, 2.2f, 1.2f);
         }
+        // Folded hind legs: broad hips with the paws tucked forward along the flanks.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            b.Paint(body).At(new Vector3(side * 8.5f, 8.6f, 24f), default, new Vector3(0.55f, 0.85f, 1.25f)).Sphere(10f, 10, 6);
+            b.Paint(bodyShade).At(new Vector3(side * 10.5f, 2.2f, 11f)).RoundedBox(new Vector3(4.4f, 4.4f, 14f), 1.8f, 2);
+        }
+        // A long flat back and the ribs of the chest.
+        b.Paint(bodyShade).At(new Vector3(0f, 19f, 12f)).RoundedBox(new Vector3(15f, 3f, 36f), 1.4f, 1);
+        b.Paint(body).At(new Vector3(0f, 12f, -12f)).RoundedBox(new Vector3(16f, 14f, 8f), 4f, 2);
         // Tail curled along the right flank.
         Rod(b, bodyShade, new Vector3(10.5f, 4f, 30f), new Vector3(11f, 3f, 12f), 1.1f, 6);
         // Head with the striped headdress and its flaps beside the face.
@@ -135,6 +144,14 @@ internal static class EgyptLandmarks
                 }
             }
         }
+        // Paved avenue from the front, lined with small sphinxes facing across it.
+        Block(b, Casing, 0f, 0f, -25f, 14f, 0.5f, 30f);
+        for (int k = 0; k < 3; k++)
+        {
+            float z = -36f + k * 9f;
+            MiniSphinx(b, new Vector3(-11f, 0f, z), 90f);
+            MiniSphinx(b, new Vector3(11f, 0f, z), -90f);
+        }
         // Two seated guardians and a pair of small palms flank it.
         for (int side = -1; side <= 1; side += 2)
         {
@@ -146,6 +163,19 @@ internal static class EgyptLandmarks
             b.Paint(Granite).At(new Vector3(x, 16f, -6.6f)).Box(2.8f, 3.4f, 1.2f);
             EgyptLandmarks.Palm(b, new Vector3(side * 44f, 0f, 14f), 26f, side * 10f, side * 40f + 20f);
         }
+    }
+
+    // A small recumbent sphinx on a plinth; yaw 0 looks towards −z.
+    private static void MiniSphinx(MeshBuilder b, Vector3 at, float yaw)
+    {
+        var turn = Mathx.Euler(0f, yaw, 0f);
+        Vector3 P(float x, float y, float z) => at + Vector3.Transform(new Vector3(x, y, z), turn);
+        var angles = new Vector3(0f, yaw, 0f);
+        b.Paint(LimestoneShade).At(P(0f, 0.9f, 0f), angles).Box(5f, 1.8f, 9f);
+        b.Paint(Granite).At(P(0f, 3.4f, 0.8f), angles).RoundedBox(new Vector3(3.6f, 3.2f, 7f), 1.2f, 1);
+        b.Paint(Granite).At(P(0f, 2.3f, -3.2f), angles).RoundedBox(new Vector3(3.4f, 1.2f, 2.6f), 0.5f, 1);
+        b.Paint(Lapis).At(P(0f, 6f, -2.2f), angles).RoundedBox(new Vector3(2.8f, 3f, 2.8f), 0.9f, 1);
+        b.Paint(Granite).At(P(0f, 5.7f, -3.5f), angles).Box(1.6f, 2f, 0.6f);
     }
 
     public static void TempleColumns(MeshBuilder b)
@@ -184,22 +214,22 @@ internal static class EgyptLandmarks
     // A papyrus-bundle column: shaft, painted bands, open bell capital, square block on top.
     private static void Column(MeshBuilder b, float x, float bottom, float z, float h, bool capital)
     {
-        Post(b, LimestoneShade, x, bottom, z, 4.6f, 1.4f, 12);
+        Post(b, LimestoneShade, x, bottom, z, 4.6f, 1.4f, 10);
         float shaftH = capital ? h * 0.74f : h;
-        Taper(b, Limestone, x, bottom + 1.4f, z, 3.8f, 3.3f, shaftH - 1.4f, 12);
+        Taper(b, Limestone, x, bottom + 1.4f, z, 3.8f, 3.3f, shaftH - 1.4f, 10);
         if (!capital)
         {
             // A broken top, tilted.
-            b.Paint(LimestoneShade).At(new Vector3(x, bottom + h, z), new Vector3(8f, 20f, 6f)).Cylinder(3.4f, 1.2f, 12);
+            b.Paint(LimestoneShade).At(new Vector3(x, bottom + h, z), new Vector3(8f, 20f, 6f)).Cylinder(3.4f, 1.2f, 10);
             return;
         }
         float y = bottom + shaftH;
-        Post(b, Lapis, x, y - 5f, z, 3.45f, 1.4f, 12);
-        Post(b, Ochre, x, y - 3.4f, z, 3.4f, 1.4f, 12);
-        Post(b, Turquoise, x, y - 1.8f, z, 3.35f, 1.4f, 12);
+        Post(b, Lapis, x, y - 5f, z, 3.45f, 1.4f, 10);
+        Post(b, Ochre, x, y - 3.4f, z, 3.4f, 1.4f, 10);
+        Post(b, Turquoise, x, y - 1.8f, z, 3.35f, 1.4f, 10);
         Span<Vector2> bell = stackalloc Vector2[] { new(3.3f, 0f), new(4.2f, h * 0.08f), new(5.6f, h * 0.16f), new(6.1f, h * 0.2f) };
-        b.Paint(Turquoise).At(new Vector3(x, y, z)).Lathe(bell, 12);
-        Post(b, Lapis, x, y + h * 0.2f - 1f, z, 5.9f, 1f, 12);
+        b.Paint(Turquoise).At(new Vector3(x, y, z)).Lathe(bell, 10);
+        Post(b, Lapis, x, y + h * 0.2f - 1f, z, 5.9f, 1f, 10);
         Block(b, Limestone, x, y + h * 0.2f, z, 7f, h * 0.06f, 7f);
     }
 

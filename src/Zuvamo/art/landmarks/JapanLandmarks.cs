@@ -17,13 +17,21 @@ internal static class JapanLandmarks
     private static readonly Color StoneLight = Color.Hex(0xC9C3B5);
     private static readonly Color StoneDark = Color.Hex(0x8F8A80);
     private static readonly Color Gold = Palette.Gold;
-    private static readonly Color Gravel = Color.Hex(0xE4DDCB);
+    private static readonly Color Gravel = Color.Hex(0xD3CAB4);
 
     public static void Torii(MeshBuilder b)
     {
         const float span = 22f, pillarH = 50f, r = 2.4f;
-        // Gravel path running through the gate, so the approach reads from above.
-        Block(b, Gravel, 0f, 0f, 0f, 20f, 0.4f, 80f);
+        // Gravel path running through the gate to a small shrine, so the approach reads from above.
+        Block(b, Gravel, 0f, 0f, -9f, 18f, 0.4f, 62f);
+        Block(b, StoneDark, 0f, 0f, 30f, 32f, 2.4f, 15f);
+        Block(b, Plaster, 0f, 2.4f, 31f, 22f, 8f, 9f);
+        for (int px = -1; px <= 1; px += 2)
+        for (int pz = -1; pz <= 1; pz += 2)
+            Block(b, Vermilion, px * 11f, 2.4f, 31f + pz * 4.5f, 1.4f, 8f, 1.4f);
+        Block(b, Vermilion, 0f, 2.4f, 26.2f, 8f, 6f, 0.5f);
+        Block(b, Gold, 0f, 8.8f, 26.1f, 3f, 1.4f, 0.5f);
+        FlaredRoof(b, RoofSlate, RoofUnder, 0f, 10.4f, 31f, 15f, 7.6f, 7f, 1.6f, 0.25f);
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * span;
@@ -31,7 +39,7 @@ internal static class JapanLandmarks
             Taper(b, Vermilion, x, 4f, 0f, r, r * 0.88f, pillarH - 4f, 12);
             // Stone lanterns flank the path.
             Lantern(b, side * 38f, -22f);
-            Lantern(b, side * 38f, 22f);
+            Lantern(b, side * 34f, 16f);
         }
         // Tie beam through the pillars.
         Block(b, Vermilion, 0f, pillarH - 12f, 0f, span * 2f + 14f, 3f, 2.6f);
@@ -85,7 +93,7 @@ internal static class JapanLandmarks
             Block(b, Vermilion, 0f, y + h - 1.2f, 0f, w + 1.2f, 1.2f, w + 1.2f);
             y += h;
             float eave = w * 0.5f + 8f - level * 0.6f;
-            FlaredRoof(b, RoofSlate, RoofUnder, 0f, y, 0f, eave, eave, 5.5f, 3f, 0.45f);
+            FlaredRoof(b, RoofSlate, RoofUnder, 0f, y, 0f, eave, eave, 5.5f, 4.5f, 0.45f);
             y += 4.2f;
         }
         // The spire: a post with nine rings and a jewel.
@@ -96,36 +104,41 @@ internal static class JapanLandmarks
 
     public static void Mountain(MeshBuilder b)
     {
-        const int n = 28;
-        const float height = 150f;
-        var rings = new List<Vector3[]>(14);
-        // A wide volcanic cone with concave flanks and a flat crater rim.
-        float[] levels = { 1f, 0.97f, 0.9f, 0.8f, 0.68f, 0.55f, 0.42f, 0.3f, 0.19f, 0.1f, 0.04f, 0f };
-        for (int r = 0; r < levels.Length; r++)
+        const int n = 36;
+        const float height = 112f;
+        const int levels = 16;
+        var rings = new List<Vector3[]>(levels + 1);
+        var level = new float[levels + 1];
+        // A wide volcanic cone: concave flanks, a broad flat crater top.
+        for (int r = 0; r <= levels; r++)
         {
-            float y = height * levels[r];
-            float fall = 1f - levels[r];
-            float radius = 7f + 53f * MathF.Pow(fall, 1.9f);
+            float t = (float)r / levels;
+            level[r] = 1f - t;
+            float radius = 12f + 48f * MathF.Pow(t, 1.7f);
             int row = r;
-            rings.Add(Ring(n, new Vector3(0f, y, 0f), radius, radius * 0.64f,
-                j => r == 0 || r == levels.Length - 1 ? 1f : 0.93f + 0.14f * Hash(j, row)));
+            bool edge = r == 0 || r == levels;
+            rings.Add(Ring(n, new Vector3(0f, height * level[r], 0f), radius, radius * 0.64f,
+                j => edge ? 1f : 0.95f + 0.1f * Hash(j, row)));
         }
+        // The snow line: long fingers reaching down the gullies between short ones.
         var snowEdge = new float[n];
-        for (int j = 0; j < n; j++) snowEdge[j] = 0.62f + 0.14f * Hash(j, 99) + 0.06f * MathF.Sin(j * 1.7f);
+        for (int j = 0; j < n; j++)
+            snowEdge[j] = (j % 3 == 0 ? 0.44f : j % 3 == 1 ? 0.58f : 0.66f) + 0.08f * Hash(j, 99);
         var snow = Color.Hex(0xFBFDFF);
-        var snowShade = Color.Hex(0xDDE8F4);
-        var rockHigh = Color.Hex(0x6F7F9E);
-        var rockLow = Color.Hex(0x5C7A8C);
+        var snowShade = Color.Hex(0xE3ECF7);
+        var rockHigh = Color.Hex(0x6E7FA3);
+        var rockMid = Color.Hex(0x61789A);
+        var rockLow = Color.Hex(0x5C8288);
         var forest = Color.Hex(0x4E8C4A);
+        var forestDark = Color.Hex(0x437F41);
         Rings(b, rings, (r, j) =>
         {
             if (r < 0) return snowShade;
-            float level = levels[Math.Min(r + 1, levels.Length - 1)];
-            float edge = snowEdge[j] + ((j & 1) == 0 ? 0.05f : 0f);
-            if (level >= edge) return (j % 5 == 0) ? snowShade : snow;
-            if (level > 0.32f) return rockHigh;
-            if (level > 0.1f) return rockLow;
-            return forest;
+            float mid = r >= levels ? 0f : (level[r] + level[r + 1]) * 0.5f;
+            if (mid >= snowEdge[j]) return j % 4 == 0 ? snowShade : snow;
+            if (mid > 0.42f) return (j & 1) == 0 ? rockHigh : rockMid;
+            if (mid > 0.16f) return (j & 1) == 0 ? rockMid : rockLow;
+            return (j + r) % 3 == 0 ? forestDark : forest;
         });
         // Forest at the foot, so the scale reads.
         for (int i = 0; i < 16; i++)
@@ -185,12 +198,21 @@ internal static class JapanLandmarks
             b.Paint(Gold).At(new Vector3(side * 3.6f, y - 0.5f, 0f), new Vector3(0f, 0f, side * 20f), new Vector3(1f, 1.8f, 1f)).Sphere(1.4f, 8, 5);
             b.Paint(Gold).At(new Vector3(side * 4.6f, y + 2.2f, 0f), new Vector3(0f, 0f, side * -30f)).Cone(1.2f, 2.4f, 6);
         }
-        // Pines at the foot of the walls.
-        for (int i = 0; i < 6; i++)
+        // A moat round the walls, crossed by a wooden bridge at the front, and pines beyond it.
+        var moat = Palette.Water;
+        Block(b, moat, 0f, 0f, -27f, 72f, 0.3f, 8f);
+        Block(b, moat, 0f, 0f, 27f, 72f, 0.3f, 8f);
+        Block(b, moat, -34f, 0f, 0f, 8f, 0.3f, 46f);
+        Block(b, moat, 34f, 0f, 0f, 8f, 0.3f, 46f);
+        Block(b, StoneDark, 0f, 0f, -31.5f, 72f, 1f, 1f);
+        Block(b, Wood, 0f, 1.2f, -27f, 8f, 0.8f, 10f);
+        Block(b, Wood, -3.6f, 2f, -27f, 0.6f, 1.4f, 10f);
+        Block(b, Wood, 3.6f, 2f, -27f, 0.6f, 1.4f, 10f);
+        for (int i = 0; i < 2; i++) Block(b, Wood, 0f, 0f, -30f + i * 6f, 7f, 1.2f, 1f);
+        for (int i = 0; i < 8; i++)
         {
-            float x = -50f + i * 20f;
-            float z = i % 2 == 0 ? -30f : -34f;
-            if (MathF.Abs(x) < 20f) continue;
+            float x = i < 4 ? -52f + (i % 2) * 6f : 46f + (i % 2) * 6f;
+            float z = -30f + (i % 4) * 18f + 4f * Hash(i, 4);
             Pine(b, x, z, 10f + 3f * Hash(i, 1));
         }
     }
@@ -231,7 +253,7 @@ internal static class JapanLandmarks
                 {
                     var off = new Vector3(Hash(t, l, 10 + c) - 0.5f, Hash(t, l, 20 + c) - 0.3f, Hash(t, l, 30 + c) - 0.5f) * h * 0.28f;
                     float rad = h * (0.17f + 0.06f * Hash(t, l, 40 + c));
-                    Ball(b, pinks[(t + l + c) % pinks.Length], end + off, rad, new Vector3(1f, 0.75f, 1f), 8, 5);
+                    Ball(b, pinks[(t + l + c) % pinks.Length], end + off, rad, new Vector3(1f, 0.75f, 1f), 7, 4);
                 }
             }
             Ball(b, pinks[t % pinks.Length], fork + new Vector3(0f, h * 0.5f, 0f), h * 0.24f, new Vector3(1f, 0.7f, 1f), 8, 5);

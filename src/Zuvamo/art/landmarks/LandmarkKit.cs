@@ -38,7 +38,10 @@ internal static class LandmarkKit
         b.Frustum(half0 * MathF.Sqrt(2f), half1 * MathF.Sqrt(2f), h, 4);
     }
 
-    /// <summary>A box of square section <paramref name="thickness"/> running from one point to another.</summary>
+    /// <summary>
+    /// A box running from one point to another, <paramref name="thickness"/> deep; <paramref name="width"/>
+    /// (square by default) lies across <paramref name="side"/> (up by default).
+    /// </summary>
     public static void Beam(MeshBuilder b, Color c, Vector3 from, Vector3 to, float thickness, float? width = null, Vector3? side = null)
     {
         var d = to - from;

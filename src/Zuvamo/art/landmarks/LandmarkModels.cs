@@ -56,18 +56,20 @@ public static class LandmarkModels
     };
 
     // Where the picture camera stands: turn about the model (degrees, 0 = straight in front, positive
-    // towards −x), height above the horizon (degrees) and how tightly it frames (1 = bounding sphere).
+    // towards −x), height above the horizon (degrees) and how far from the centre the model may reach
+    // (1 = the picture's edge).
     private static readonly (float Yaw, float Pitch, float Fill)[] Views =
     {
-        (22f, 10f, 0.95f), (28f, 12f, 0.95f), (18f, 12f, 0.88f), (30f, 14f, 0.95f), (26f, 24f, 0.9f),
-        (26f, 10f, 0.95f), (30f, 18f, 0.86f), (30f, 12f, 0.92f), (24f, 16f, 0.9f), (30f, 12f, 0.9f),
-        (32f, 18f, 0.9f), (42f, 14f, 0.9f), (20f, 8f, 0.95f), (30f, 20f, 0.9f), (24f, 26f, 0.9f),
+        (22f, 10f, 0.9f), (28f, 12f, 0.9f), (18f, 12f, 0.9f), (30f, 14f, 0.9f), (26f, 24f, 0.9f),
+        (26f, 10f, 0.9f), (30f, 18f, 0.9f), (30f, 12f, 0.9f), (24f, 16f, 0.9f), (30f, 12f, 0.9f),
+        (32f, 18f, 0.9f), (42f, 14f, 0.9f), (20f, 8f, 0.9f), (30f, 20f, 0.9f), (24f, 26f, 0.9f),
     };
 
     /// <summary>Vertical field of view the picture views are framed for.</summary>
     public const float PictureFieldOfView = 40f;
 
     private static readonly Part[]?[] Built = new Part[StageCount * PerStage][];
+    private static readonly (Vector3, Vector3)?[] ViewsBuilt = new (Vector3, Vector3)?[StageCount * PerStage];
     private static readonly object Gate = new();
 
     private static int Slot(int stage, int index)
@@ -125,16 +127,66 @@ public static class LandmarkModels
     public static (Vector3 Position, Vector3 LookAt) PictureView(int stage, int index)
     {
         int slot = Slot(stage, index);
-        var (min, max) = Bounds(stage, index);
-        var centre = (min + max) * 0.5f;
-        var radius = (max - min).Length() * 0.5f;
-        var (yaw, pitch, fill) = Views[slot];
-        // Aim a little below the middle: the ground in front gives the picture its floor.
-        var target = new Vector3(centre.X, min.Y + (max.Y - min.Y) * 0.45f, centre.Z);
-        float distance = radius * fill / MathF.Sin(PictureFieldOfView * 0.5f * Mathx.Deg2Rad);
-        float y = yaw * Mathx.Deg2Rad, p = pitch * Mathx.Deg2Rad;
-        var back = new Vector3(-MathF.Sin(y) * MathF.Cos(p), MathF.Sin(p), -MathF.Cos(y) * MathF.Cos(p));
-        return (target + back * distance, target);
+        lock (Gate)
+        {
+            if (ViewsBuilt[slot] is { } done) return done;
+            return (ViewsBuilt[slot] = FitView(Parts(stage, index), Views[slot])).Value;
+        }
+    }
+
+    // Moves the camera along its line of sight until every vertex lies inside the picture with the
+    // margin asked for, recentring the aim on what it sees.
+    private static (Vector3, Vector3) FitView(Part[] parts, (float Yaw, float Pitch, float Fill) view)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var part in parts)
+        {
+            var (a, c) = part.Mesh.Bounds();
+            min = Vector3.Min(min, a);
+            max = Vector3.Max(max, c);
+        }
+        float yaw = view.Yaw * Mathx.Deg2Rad, pitch = view.Pitch * Mathx.Deg2Rad;
+        var back = new Vector3(-MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), -MathF.Cos(yaw) * MathF.Cos(pitch));
+        var forward = -back;
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var up = Vector3.Cross(forward, right);
+        float tan = MathF.Tan(PictureFieldOfView * 0.5f * Mathx.Deg2Rad);
+        float radius = (max - min).Length() * 0.5f;
+        var target = (min + max) * 0.5f;
+        float distance = radius * 3f;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            float lo = radius * 0.2f, hi = radius * 8f;
+            for (int i = 0; i < 28; i++)
+            {
+                float mid = (lo + hi) * 0.5f;
+                if (Extent(parts, target - forward * mid, forward, right, up, tan).Max <= view.Fill) hi = mid;
+                else lo = mid;
+            }
+            distance = hi;
+            var e = Extent(parts, target - forward * distance, forward, right, up, tan);
+            target += (right * e.MidX + up * e.MidY) * distance * tan;
+        }
+        return (target - forward * distance, target);
+    }
+
+    // The furthest any vertex falls from the picture's centre (1 = its edge) and the middle of the spread.
+    private static (float Max, float MidX, float MidY) Extent(Part[] parts, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float tan)
+    {
+        float x0 = float.MaxValue, x1 = float.MinValue, y0 = float.MaxValue, y1 = float.MinValue;
+        foreach (var part in parts)
+            foreach (var v in part.Mesh.Vertices)
+            {
+                var d = v - eye;
+                float z = Vector3.Dot(d, forward);
+                if (z < 1f) return (float.MaxValue, 0f, 0f);
+                float x = Vector3.Dot(d, right) / (z * tan), y = Vector3.Dot(d, up) / (z * tan);
+                x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x);
+                y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+            }
+        float m = MathF.Max(MathF.Max(-x0, x1), MathF.Max(-y0, y1));
+        return (m, (x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
     }
 
     /// <summary>Bounds of all the model's parts, in the root's space.</summary>

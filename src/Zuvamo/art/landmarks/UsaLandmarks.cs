@@ -22,7 +22,14 @@ internal static class UsaLandmarks
     /// <summary>The statue; its torch flame goes to the glowing part.</summary>
     public static void Statue(MeshBuilder b, MeshBuilder glow)
     {
-        // Star-shaped fort base, then the pedestal with its cornice.
+        // A small island in its harbour, then the star-shaped fort base and the pedestal with its cornice.
+        b.Paint(Water).At(new Vector3(0f, 0.15f, 0f), default, new Vector3(1f, 1f, 0.66f)).Cylinder(60f, 0.3f, 24);
+        b.Paint(Color.Hex(0x78BE55)).At(new Vector3(0f, 0.5f, 0f), default, new Vector3(1f, 1f, 0.9f)).Cylinder(32f, 1f, 20);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = MathF.Tau * (i + 0.5f) / 8f;
+            Ball(b, Color.Hex(0x3F8F4A), new Vector3(MathF.Cos(a) * 27f, 2.6f, MathF.Sin(a) * 24f), 2.6f, new Vector3(1f, 0.8f, 1f), 7, 4);
+        }
         for (int i = 0; i < 11; i++)
         {
             float a = MathF.Tau * i / 11f;
@@ -43,8 +50,16 @@ internal static class UsaLandmarks
             new(9f, 0f), new(8.2f, 6f), new(6.6f, 20f), new(5.8f, 32f), new(6.4f, 40f), new(5f, 46f), new(2.4f, 49f),
         };
         b.Paint(Copper).At(new Vector3(0f, foot, 0f), default, new Vector3(1f, 1f, 0.8f)).Lathe(robe, 12);
+        // Deep folds down the robe and a cloak falling from the left shoulder.
+        for (int i = 0; i < 9; i++)
+        {
+            float a = MathF.Tau * (i + 0.5f) / 9f;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a) * 0.8f);
+            Rod(b, i % 2 == 0 ? CopperShade : Copper, new Vector3(0f, foot + 1f, 0f) + dir * 8.3f, new Vector3(0f, foot + 30f, 0f) + dir * 5.4f, 0.9f, 5);
+        }
+        b.Paint(CopperShade).At(new Vector3(3.5f, foot + 28f, 2.5f), new Vector3(-6f, 0f, 8f), new Vector3(1f, 1f, 0.55f)).Capsule(4.2f, 34f, 8, 2);
         // Folds of cloth draped across the chest.
-        b.Paint(CopperShade).At(new Vector3(0f, foot + 36f, -2.5f), new Vector3(0f, 0f, 25f), new Vector3(1f, 1f, 0.5f)).Capsule(2.2f, 16f, 8, 2);
+        b.Paint(CopperShade).At(new Vector3(0f, foot + 36f, -2.5f), new Vector3(0f, 0f, -25f), new Vector3(1f, 1f, 0.5f)).Capsule(2.2f, 16f, 8, 2);
         // Head, crown and its seven rays.
         var head = new Vector3(0f, foot + 53.5f, -0.6f);
         Rod(b, Copper, new Vector3(0f, foot + 48f, 0f), head, 1.9f, 8);
@@ -57,22 +72,22 @@ internal static class UsaLandmarks
             var start = head + new Vector3(0f, 2.5f, 0f) + Vector3.Normalize(dir) * 3f;
             b.Paint(Copper).At(start + Vector3.Normalize(dir) * 2.6f, MeshBuilder.Aim(dir), Vector3.One).Cone(0.9f, 5.2f, 5);
         }
-        // Raised right arm (+x) holding the torch.
-        var shoulder = new Vector3(4.8f, foot + 45f, 0f);
-        var hand = new Vector3(8.5f, foot + 66f, 0.5f);
+        // Facing −z, her right hand is on the −x side: it raises the torch.
+        var shoulder = new Vector3(-4.8f, foot + 45f, 0f);
+        var hand = new Vector3(-8.5f, foot + 66f, 0.5f);
         Rod(b, Copper, shoulder, hand, 2.1f, 8);
         Ball(b, Copper, shoulder, 2.6f, null, 8, 5);
-        var torch = hand + new Vector3(0.2f, 2f, 0f);
+        var torch = hand + new Vector3(-0.2f, 2f, 0f);
         Taper(b, CopperShade, torch.X, torch.Y - 4f, torch.Z, 0.9f, 1.6f, 7f, 8);
         b.Paint(Palette.Gold).At(torch + new Vector3(0f, 3.5f, 0f)).Cylinder(2.6f, 1.4f, 10);
         glow.Paint(Color.White).At(torch + new Vector3(0f, 7f, 0f), default, new Vector3(1f, 1.6f, 1f)).Sphere(2.4f, 8, 6);
         glow.Paint(Color.White).At(torch + new Vector3(0f, 10.5f, 0f)).Cone(1.5f, 4f, 8);
-        // Left arm (−x) holding the tablet against the body.
-        var leftShoulder = new Vector3(-4.8f, foot + 45f, 0f);
-        var elbow = new Vector3(-7f, foot + 35f, -1.5f);
+        // The left arm holds the tablet against the body.
+        var leftShoulder = new Vector3(4.8f, foot + 45f, 0f);
+        var elbow = new Vector3(7f, foot + 35f, -1.5f);
         Rod(b, Copper, leftShoulder, elbow, 1.9f, 8);
-        Rod(b, Copper, elbow, new Vector3(-5f, foot + 38f, -5f), 1.7f, 8);
-        b.Paint(CopperShade).At(new Vector3(-6.2f, foot + 37f, -4.5f), new Vector3(10f, 0f, -12f)).Box(3f, 13f, 8f);
+        Rod(b, Copper, elbow, new Vector3(5f, foot + 38f, -5f), 1.7f, 8);
+        b.Paint(CopperShade).At(new Vector3(6.2f, foot + 37f, -4.5f), new Vector3(10f, 0f, 12f)).Box(3f, 13f, 8f);
     }
 
     public static void Bridge(MeshBuilder b)
@@ -83,9 +98,9 @@ internal static class UsaLandmarks
         Block(b, Color.Hex(0xB9A27A), -47f, 0f, 0f, 26f, 1.2f, 80f);
         Block(b, Color.Hex(0xB9A27A), 47f, 0f, 0f, 26f, 1.2f, 80f);
         // Deck with its stiffening truss and the road on top.
-        Block(b, BridgeDark, 0f, deckY - 4f, 0f, 120f, 4f, 14f);
-        Block(b, Color.Hex(0x4A4D55), 0f, deckY, 0f, 120f, 0.8f, 13f);
-        Block(b, Color.Hex(0xF2E6C8), 0f, deckY + 0.8f, 0f, 120f, 0.1f, 0.5f);
+        Block(b, BridgeDark, 0f, deckY - 4f, 0f, 118f, 4f, 14f);
+        Block(b, Color.Hex(0x4A4D55), 0f, deckY, 0f, 118f, 0.8f, 13f);
+        Block(b, Color.Hex(0xF2E6C8), 0f, deckY + 0.8f, 0f, 118f, 0.1f, 0.5f);
         for (int i = 0; i < 23; i++)
         {
             float x = -57.5f + i * 5f;
@@ -93,8 +108,8 @@ internal static class UsaLandmarks
             Beam(b, BridgeRed, new Vector3(x, deckY - 4f, 7.2f), new Vector3(x + 5f, deckY, 7.2f), 0.6f);
         }
         // Railings.
-        Block(b, BridgeRed, 0f, deckY + 0.8f, -6.3f, 120f, 1.4f, 0.4f);
-        Block(b, BridgeRed, 0f, deckY + 0.8f, 6.3f, 120f, 1.4f, 0.4f);
+        Block(b, BridgeRed, 0f, deckY + 0.8f, -6.3f, 118f, 1.4f, 0.4f);
+        Block(b, BridgeRed, 0f, deckY + 0.8f, 6.3f, 118f, 1.4f, 0.4f);
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * towerX;
@@ -260,9 +275,11 @@ internal static class UsaLandmarks
 
     public static void Butte(MeshBuilder b)
     {
-        var strata = new[] { Color.Hex(0xC4553B), Color.Hex(0xD66A45), Color.Hex(0xB84A33), Color.Hex(0xCF6040) };
-        var talus = Color.Hex(0xD98A5A);
-        var talusLight = Color.Hex(0xE6A372);
+        var strata = new[] { Color.Hex(0xC4553B), Color.Hex(0xD8703F), Color.Hex(0xB9493A), Color.Hex(0xCD6446), Color.Hex(0xE08452) };
+        var talus = Color.Hex(0xB9603F);
+        var talusLight = Color.Hex(0xC8724B);
+        // Red desert floor the rocks stand on.
+        b.Paint(Color.Hex(0xE0A26E)).At(new Vector3(0f, 0.2f, 0f), default, new Vector3(1f, 1f, 0.64f)).Cylinder(58f, 0.4f, 20);
         Mesa(b, -14f, 2f, 20f, 14f, 84f, 3, strata, talus, talusLight);
         Mesa(b, 38f, 10f, 8f, 7f, 66f, 11, strata, talus, talusLight);
         // A few saguaros and desert shrubs at the foot.
@@ -273,38 +290,44 @@ internal static class UsaLandmarks
             Ball(b, Color.Hex(0x9BA65A), new Vector3(-50f + i * 16f + 4f * Hash(i, 8), 1.4f, -36f + 6f * Hash(i, 9)), 2f, new Vector3(1.3f, 0.7f, 1f), 6, 4);
     }
 
-    // A flat-topped tower of rock: vertical banded cliffs over a scree slope.
+    // A flat-topped tower of rock: a pale cap, banded vertical cliffs, then a scree skirt.
     private static void Mesa(MeshBuilder b, float x, float z, float rx, float rz, float height, int seed, Color[] strata, Color talus, Color talusLight)
     {
-        const int n = 22;
+        const int n = 20;
         var c = new Vector3(x, 0f, z);
         var shape = new float[n];
-        for (int j = 0; j < n; j++) shape[j] = 0.85f + 0.25f * Hash(j, seed) + 0.05f * MathF.Sin(j * 2.1f + seed);
-        var rings = new List<Vector3[]>(12);
-        float cliffFoot = height * 0.32f;
-        int bands = 6;
-        rings.Add(Ring(n, c + new Vector3(0f, height, 0f), rx * 0.97f, rz * 0.97f, j => shape[j]));
-        for (int k = 0; k <= bands; k++)
+        for (int j = 0; j < n; j++) shape[j] = 0.82f + 0.3f * Hash(j, seed);
+        float[] cliff = { 1f, 0.94f, 0.86f, 0.77f, 0.7f, 0.61f, 0.52f, 0.45f, 0.36f };
+        var rings = new List<Vector3[]>(cliff.Length + 3);
+        for (int k = 0; k < cliff.Length; k++)
         {
-            float y = height - (height - cliffFoot) * k / bands;
-            float grow = 1f + 0.03f * k;
-            int kk = k;
-            rings.Add(Ring(n, c + new Vector3(0f, y, 0f), rx * grow, rz * grow, j => shape[j] * (0.97f + 0.06f * Hash(j, kk, seed))));
+            // Ledges jut out a little at some band boundaries.
+            float grow = 1f + 0.02f * k + (k % 3 == 1 ? 0.04f : 0f);
+            rings.Add(Ring(n, c + new Vector3(0f, height * cliff[k], 0f), rx * grow, rz * grow, j => shape[j]));
         }
-        // Scree: steep at first, spreading towards the ground.
-        rings.Add(Ring(n, c + new Vector3(0f, cliffFoot * 0.6f, 0f), rx * 1.45f, rz * 1.45f, j => shape[j]));
-        rings.Add(Ring(n, c + new Vector3(0f, 0f, 0f), rx * 2f, rz * 2f, j => shape[j] * (0.95f + 0.1f * Hash(j, 5, seed))));
+        rings.Add(Ring(n, c + new Vector3(0f, height * 0.2f, 0f), rx * 1.3f, rz * 1.3f, j => shape[j] * (0.96f + 0.08f * Hash(j, 4, seed))));
+        rings.Add(Ring(n, c + new Vector3(0f, height * 0.07f, 0f), rx * 1.6f, rz * 1.6f, j => shape[j] * (0.94f + 0.12f * Hash(j, 5, seed))));
+        rings.Add(Ring(n, c, rx * 1.8f, rz * 1.8f, j => shape[j] * (0.95f + 0.1f * Hash(j, 6, seed))));
+        int lastCliff = cliff.Length - 1;
+        var cap = Color.Hex(0xE3B58A);
         Rings(b, rings, (r, j) =>
         {
-            if (r < 0) return Color.Hex(0xB8743E);
-            if (r == 0) return strata[0];
-            if (r <= bands) return strata[(r + (j % 7 == 0 ? 1 : 0)) % strata.Length];
+            if (r < 0) return Color.Hex(0xC98E5A);
+            if (r == 0) return cap;
+            if (r < lastCliff) return strata[(r + seed) % strata.Length];
             return (j + r) % 3 == 0 ? talusLight : talus;
         });
         // Scrub on the flat top.
         for (int i = 0; i < 3; i++)
             Ball(b, Color.Hex(0x8A9A4A), c + new Vector3((Hash(i, seed, 1) - 0.5f) * rx, height + 0.6f, (Hash(i, seed, 2) - 0.5f) * rz), 1.8f,
                 new Vector3(1.4f, 0.6f, 1.2f), 6, 3);
+        // Boulders fallen on the skirt.
+        for (int i = 0; i < 6; i++)
+        {
+            float a = MathF.Tau * (i + Hash(i, seed, 3)) / 6f;
+            var p = c + new Vector3(MathF.Cos(a) * rx * 1.6f, 1.7f, MathF.Sin(a) * rz * 1.6f);
+            b.Paint(strata[i % strata.Length]).At(p, new Vector3(6f, 37f * i, 4f)).Box(3f, 2.4f, 2.6f);
+        }
     }
 
     private static void Cactus(MeshBuilder b, float x, float z, float h)

@@ -102,8 +102,8 @@ public class LandmarkModelsTests
         Assert.True(position.Z < min.Z, $"camera at {position} is not in front of {min}");
         Assert.True(position.Y > 0f);
 
-        // Through a real camera of the picture's shape: the bounds' corners all land on the picture,
-        // and the model fills a good part of it.
+        // Through a real camera of the picture's shape: every vertex lands on the picture, and the
+        // model fills a good part of it.
         var engine = new Engine();
         var go = engine.CreateObject("camera");
         go.Transform.Position = position;
@@ -112,18 +112,16 @@ public class LandmarkModelsTests
         cam.FieldOfView = LandmarkModels.PictureFieldOfView;
         cam.TargetTexture = Texture.RenderTarget(LandmarkPictures.Size, LandmarkPictures.Size);
         float lo = float.MaxValue, hi = float.MinValue, left = float.MaxValue, right = float.MinValue;
-        for (int c = 0; c < 8; c++)
-        {
-            var corner = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
-            var p = cam.WorldToScreenPoint(corner);
-            Assert.True(p.Z > cam.Near, $"corner {corner} is behind the camera");
-            lo = MathF.Min(lo, p.Y); hi = MathF.Max(hi, p.Y);
-            left = MathF.Min(left, p.X); right = MathF.Max(right, p.X);
-        }
+        foreach (var r in LandmarkModels.BuildTemplate(engine, stage, index).GetComponentsInChildren<MeshRenderer>(true))
+            foreach (var v in r.Mesh!.Vertices)
+            {
+                var p = cam.WorldToScreenPoint(v);
+                Assert.True(p.Z > cam.Near, $"{v} is behind the camera");
+                lo = MathF.Min(lo, p.Y); hi = MathF.Max(hi, p.Y);
+                left = MathF.Min(left, p.X); right = MathF.Max(right, p.X);
+            }
         float size = LandmarkPictures.Size;
-        // The box's corners may graze the edge; the model itself sits within them.
-        Assert.True(left > -0.12f * size && right < 1.12f * size && lo > -0.12f * size && hi < 1.12f * size,
-            $"bounds span x {left}..{right}, y {lo}..{hi} of {size}");
+        Assert.True(left >= 0f && right <= size && lo >= 0f && hi <= size, $"the model spans x {left}..{right}, y {lo}..{hi} of {size}");
         Assert.True(MathF.Max(right - left, hi - lo) > 0.6f * size, "the model is lost in the picture");
     }
 }
