@@ -96,6 +96,27 @@ public class TransitionTests
         Assert.False(t.third!.ActiveSelf || t.Busy);
     }
 
+    [Fact]
+    public void Scene_changes_leave_no_finished_tweens_behind()
+    {
+        var g = ShellGame.Start("MenuScene");
+        g.Curtain.TransitionLoadScene("MenuScene", false, false);
+        g.Settle();
+        g.Host.StepSeconds(1f);
+        int settled = g.Engine.Tweens.ActiveCount;
+        for (int i = 0; i < 4; i++)
+        {
+            g.Curtain.TransitionLoadScene("MenuScene", false, false);
+            g.Settle();
+        }
+        // Two changes at once: both uncover, and the earlier one does not linger either.
+        g.Curtain.TransitionLoadScene("MenuScene", false, false);
+        g.Curtain.TransitionLoadScene("MenuScene", false, false);
+        g.Settle();
+        g.Host.StepSeconds(1f);
+        Assert.Equal(settled, g.Engine.Tweens.ActiveCount);
+    }
+
     [Theory]
     [InlineData("MainScene", true)]
     [InlineData("Training_Run_Scene", true)]
