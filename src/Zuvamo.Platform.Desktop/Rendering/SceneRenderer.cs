@@ -13,9 +13,10 @@ namespace Zuvamo.Platform.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer
 {
-    private struct Blended
+    private struct Queued
     {
         public MeshRenderer Renderer;
+        public GpuCache.GpuMesh Mesh;
         public float Distance;
     }
 
@@ -31,11 +32,11 @@ internal sealed unsafe class SceneRenderer
     private readonly List<BlobShadow> _shadows = new(32);
     private readonly List<ParticleSystem> _particles = new(32);
     private readonly RL.Texture2D _sprite;
-    private readonly List<Blended> _blended = new(128);
+    private readonly List<Queued> _blended = new(128);
+    private readonly List<Queued> _opaque = new(1024);
     private Light? _light;
+    private Matrix4x4 _viewProjection;
 
-    /// <summary>Extra world-space drawing (particles) run inside each camera after the opaque pass.</summary>
-    public Action<Camera>? DrawEffects { get; set; }
 
     public SceneRenderer(GpuCache gpu)
     {
@@ -200,23 +201,19 @@ internal sealed unsafe class SceneRenderer
 
         float aspect = h == 0 ? 1f : (float)w / h;
         var view = cam.View;
+        var viewGl = view * FlipZ;
+        var projection = Projection(cam, aspect);
+        _viewProjection = viewGl * projection;
+        // The batch (shadows, particles) draws with the library's matrices: give it the same ones.
         RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
         RL.Rlgl.PushMatrix();
         RL.Rlgl.LoadIdentity();
-        if (cam.Orthographic)
-        {
-            double s = cam.OrthographicSize;
-            RL.Rlgl.Ortho(-s * aspect, s * aspect, -s, s, cam.Near, cam.Far);
-        }
-        else
-        {
-            double top = cam.Near * Math.Tan(cam.FieldOfView * Math.PI / 360.0);
-            RL.Rlgl.Frustum(-top * aspect, top * aspect, -top, top, cam.Near, cam.Far);
-        }
+        RL.Rlgl.MultMatrixf(projection.ToRl());
         RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
         RL.Rlgl.LoadIdentity();
-        RL.Rlgl.MultMatrixf((view * FlipZ).ToRl());
+        RL.Rlgl.MultMatrixf(viewGl.ToRl());
         RL.Rlgl.EnableDepthTest();
+        _lit.Bind();
 
         var settings = engine.Render;
         Vector3 lightDir = DefaultLightDir, lightColor = new(1f, 0.97f, 0.92f);
@@ -229,7 +226,7 @@ internal sealed unsafe class SceneRenderer
         var amb = settings.AmbientColor;
         var fog = settings.FogColor;
         var camPos = cam.Transform.Position;
-        _lit.SetScene(lightDir, lightColor, new Vector3(amb.R, amb.G, amb.B), camPos,
+        _lit.SetScene(lightDir, lightColor, new Vector3(amb.R, amb.G, amb.B), camPos, cam.Transform.Forward,
             settings.Fog, new Vector3(fog.R, fog.G, fog.B), new Vector2(settings.FogStart, settings.FogEnd));
 
         float tanY = cam.Orthographic ? 0f : MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad * 0.5f);
@@ -238,6 +235,7 @@ internal sealed unsafe class SceneRenderer
         var planeY = Vector2.Normalize(new Vector2(1f, -tanY));
 
         _blended.Clear();
+        _opaque.Clear();
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
@@ -256,63 +254,99 @@ internal sealed unsafe class SceneRenderer
                 if (MathF.Abs(p.Y) * planeY.X + p.Z * planeY.Y > radius) continue;
             }
             var mat = r.Material;
-            if (mat != null && (mat.Blend != BlendMode.Opaque || mat.Color.A < 0.999f))
-            {
-                _blended.Add(new Blended { Renderer = r, Distance = p.Z });
-                continue;
-            }
-            DrawOne(g, mat, world);
+            var q = new Queued { Renderer = r, Mesh = g, Distance = p.Z };
+            if (mat != null && (mat.Blend != BlendMode.Opaque || mat.Color.A < 0.999f)) _blended.Add(q);
+            // Near surfaces first: the depth test then skips the pixel work of what they hide. Big
+            // things (ground) go last among equals: their centre says little about what they cover.
+            else _opaque.Add(q with { Distance = p.Z - radius * 0.25f + (radius > 50f ? 1e6f : 0f) });
+        }
+        SortByDistance(_opaque, nearFirst: true);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var q = _opaque[i];
+            DrawOne(q.Mesh, q.Renderer.Material, q.Renderer.Transform.LocalToWorld);
         }
 
+        _lit.Unbind();
         DrawShadows(cam);
         DrawParticles(cam);
-        DrawEffects?.Invoke(cam);
 
         if (_blended.Count > 0)
         {
             // Far to near, depth writes off: overlapping glass and effects blend in order.
-            for (int i = 1; i < _blended.Count; i++)
-            {
-                var b = _blended[i];
-                int j = i - 1;
-                while (j >= 0 && _blended[j].Distance < b.Distance) { _blended[j + 1] = _blended[j]; j--; }
-                _blended[j + 1] = b;
-            }
+            SortByDistance(_blended, nearFirst: false);
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.DisableDepthMask();
+            var blend = RL.BlendMode.Alpha;
+            _lit.Bind();
             for (int i = 0; i < _blended.Count; i++)
             {
                 var r = _blended[i].Renderer;
-                var additive = r.Material!.Blend == BlendMode.Additive;
-                if (additive) RL.Raylib.BeginBlendMode(RL.BlendMode.Additive);
-                DrawOne(_gpu.Get(r.Mesh!)!, r.Material, r.Transform.LocalToWorld);
-                if (additive) RL.Raylib.EndBlendMode();
+                var want = r.Material!.Blend == BlendMode.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha;
+                if (want != blend)
+                {
+                    // Changing the blend mode flushes the batch, which switches programs.
+                    RL.Rlgl.SetBlendMode(want);
+                    blend = want;
+                    _lit.Bind();
+                }
+                DrawOne(_blended[i].Mesh, r.Material, r.Transform.LocalToWorld);
             }
+            if (blend != RL.BlendMode.Alpha) RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+            _lit.Unbind();
             RL.Rlgl.EnableDepthMask();
         }
         RL.Raylib.EndMode3D();
     }
 
+    /// <summary>Insertion sort: stable, allocation-free, and the order barely changes between frames.</summary>
+    private static void SortByDistance(List<Queued> list, bool nearFirst)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var b = list[i];
+            int j = i - 1;
+            while (j >= 0 && (nearFirst ? list[j].Distance > b.Distance : list[j].Distance < b.Distance)) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = b;
+        }
+    }
+
+    /// <summary>One mesh with the lit program bound: uniforms, texture and vertex array, then the draw.</summary>
     private void DrawOne(GpuCache.GpuMesh g, Material? mat, in Matrix4x4 world)
     {
         var color = mat?.Color ?? Color.White;
-        var tex = _white;
+        uint tex = _white.Id;
         bool flip = false;
         if (mat?.Texture is { } t)
         {
             var gt = _gpu.Get(t);
-            tex = gt.Texture;
+            tex = gt.Texture.Id;
             flip = gt.IsTarget;
         }
         var e = mat?.Emission ?? Color.Black;
-        _lit.SetMaterial(mat?.Unlit ?? false, new Vector3(e.R, e.G, e.B), flip);
-        _lit.Material.Maps[0].Texture = tex;
-        _lit.Material.Maps[0].Color = color.ToRl();
+        _lit.SetMaterial(mat?.Unlit ?? false, new Vector3(e.R, e.G, e.B), flip, mat?.Texture != null, color.ToVector4());
+        _lit.SetObject(world, _viewProjection);
+        RL.Rlgl.EnableTexture(tex);
         bool twoSided = mat?.DoubleSided ?? false;
         if (twoSided) RL.Rlgl.DisableBackfaceCulling();
-        RL.Raylib.DrawMesh(g.Mesh, _lit.Material, world.ToRl());
+        RL.Rlgl.EnableVertexArray(g.Mesh.VaoId);
+        if (g.Mesh.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, g.Mesh.TriangleCount * 3, null);
+        else RL.Rlgl.DrawVertexArray(0, g.Mesh.VertexCount);
         if (twoSided) RL.Rlgl.EnableBackfaceCulling();
         MeshesDrawn++;
+    }
+
+    /// <summary>GL clip-space projection in row-vector form (depth −1..1, looking down −z).</summary>
+    internal static Matrix4x4 Projection(Camera cam, float aspect)
+    {
+        float n = cam.Near, f = cam.Far;
+        if (cam.Orthographic)
+        {
+            float s = cam.OrthographicSize;
+            return new Matrix4x4(1f / (s * aspect), 0, 0, 0, 0, 1f / s, 0, 0, 0, 0, -2f / (f - n), 0, 0, 0, -(f + n) / (f - n), 1);
+        }
+        float k = 1f / MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad * 0.5f);
+        return new Matrix4x4(k / aspect, 0, 0, 0, 0, k, 0, 0, 0, 0, (f + n) / (n - f), -1, 0, 0, 2f * f * n / (n - f), 0);
     }
 
     /// <summary>Camera-facing quads, one batch per system; depth-tested but not written, like other see-through things.</summary>

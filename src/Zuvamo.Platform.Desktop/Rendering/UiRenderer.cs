@@ -66,7 +66,7 @@ internal sealed class UiRenderer
     {
         var text = item.Text!;
         var display = text.DisplayText;
-        var kind = FontMeasurer.KindOf(text.Font);
+        int kind = _text.FaceOf(text.Font);
         var pieces = text.Pieces;
         float scale = item.Scale;
         var color = item.Color.ToRl();
@@ -86,10 +86,12 @@ internal sealed class UiRenderer
             else if (effect == TextEffect.Outline && effectColor.A > 0)
             {
                 float ox = MathF.Abs(d.X), oy = MathF.Abs(d.Y);
-                for (int k = 0; k < 8; k++)
+                // Thin outlines close up with the four diagonal copies; thick ones need all eight directions.
+                bool thick = MathF.Max(ox, oy) * scale > 2.5f;
+                for (int k = thick ? 0 : 1; k < 8; k += thick ? 1 : 2)
                 {
                     float a = k * MathF.PI / 4f;
-                    _text.DrawLine(kind, span, new Vector2(MathF.Round(MathF.Cos(a), 3) * ox, MathF.Round(MathF.Sin(a), 3) * oy), piece.Size, effectColor, g, scale);
+                    _text.DrawLine(kind, span, new Vector2(MathF.Round(MathF.Cos(a), 3) * ox * (thick ? 1f : 1.41f), MathF.Round(MathF.Sin(a), 3) * oy * (thick ? 1f : 1.41f)), piece.Size, effectColor, g, scale);
                 }
             }
             if (color.A > 0) _text.DrawLine(kind, span, Vector2.Zero, piece.Size, color, g, scale);

@@ -36,8 +36,10 @@ public static class App
         Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
 
         string? dataDir = opts.DataDir ?? (opts.Autoplay ? DevTools.Autoplay.TempDataFolder() : null);
+        // The save code's per-user folder is the one place that decides where the game keeps files.
+        dataDir ??= Data.DataFolder.Default();
         IPlatformServices services = opts.Headless
-            ? new HeadlessServices(Path.GetFullPath(dataDir ?? DesktopServices.DefaultDataFolder()))
+            ? new HeadlessServices(Path.GetFullPath(dataDir))
             : new DesktopServices(dataDir);
         Data.SaveManager.Folder = services.DataFolder;
         Shell.ShellSettings.Promotion = opts.NoAds;
@@ -88,10 +90,7 @@ public static class App
         engine.Scenes.LoadNow(scene);
         if (opts.Bench)
         {
-            long alloc0 = GC.GetTotalAllocatedBytes(true);
-            int gc0 = GC.CollectionCount(0);
             var (stats, bare) = host.Bench(BenchBareSeconds, BenchSeconds);
-            stderr.WriteLine($"DEBUG alloc={GC.GetTotalAllocatedBytes(true) - alloc0} gc0={GC.CollectionCount(0) - gc0} p90={stats.IntervalPercentile(90)} p95={stats.IntervalPercentile(95)} wp99={stats.WorkPercentile(99)} wp90={stats.WorkPercentile(90)}");
             stdout.WriteLine($"startup: first_frame_ms={StartupMs(host):F0}");
             stdout.WriteLine(FormattableString.Invariant(
                 $"bench: median_ms={stats.IntervalPercentile(50):F2} p99_ms={stats.IntervalPercentile(99):F2} work_ms={stats.WorkPercentile(50):F2} floor_ms={bare:F2}"));

@@ -31,7 +31,14 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
     public int Checks { get; private set; }
 
     /// <summary>Plays the events from the menu; event issues register theirs here.</summary>
-    public static readonly List<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = new();
+    public static readonly List<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = new() { AutoplayCompete.Play };
+
+    /// <summary>For event scripts: an expectation and a line of the report.</summary>
+    public void Check(bool ok, string what) => Expect(ok, what);
+
+    public void Say(string s) => Note(s);
+
+    public T? FindOrNull<T>() where T : class => _e.FindComponent<T>(true);
 
     private void Expect(bool ok, string what)
     {
@@ -79,6 +86,10 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
             Expect(!menu.stageChangeButton!.Interactable && Shown("DisableStage"), "the stage select locked for a new player");
             Note($"first steps at {step}: stage select locked; marking them done as the developer panel would");
             GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 3);
+            // The panel's toggle sets the three first-visit flags too; without them the first event resets the step.
+            GlobalData.TrySetMyDateBool(GlobalData.MyData.Charenged, true);
+            GlobalData.TrySetMyDateBool(GlobalData.MyData.TrainingDashed, true);
+            GlobalData.TrySetMyDateBool(GlobalData.MyData.TrainingJumped, true);
             SaveManager.SavePlayerData();
             foreach (var s in BackToTitle()) yield return s;
             yield return new Click("ContinueButton");

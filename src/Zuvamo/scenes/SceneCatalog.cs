@@ -14,5 +14,6 @@ public static class SceneCatalog
         DialogTemplates.Register(engine);
         TutorialPanels.Register(engine);
         LandmarkScene.Register(engine);
+        MainScene.Register(engine);
     }
 }

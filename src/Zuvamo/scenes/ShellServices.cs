@@ -38,6 +38,10 @@ public static class ShellServices
         engine.KeepAcrossScenes(AddTransition(engine));
         engine.KeepAcrossScenes(AddMusic(engine));
         engine.KeepAcrossScenes(AddAds(engine));
+        // A transition hides the banner before a gameplay scene; a direct start must too, once the
+        // advert controller has shown it in its first frame.
+        if (scene is "MainScene" or "Training_Run_Scene" or "Training_Jump_Scene")
+            engine.Tweens.DelayedCall(0f, static () => AdMobController.Instance?.BannerHide());
         PlayerData? data = null;
         try { data = SaveManager.LoadPlayerData(); }
         catch (SaveFileException e) { engine.Log($"the save file cannot be read ({e.Message}); starting with a fresh record"); }

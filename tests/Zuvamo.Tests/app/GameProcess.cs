@@ -8,7 +8,8 @@ internal static class GameProcess
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     /// <param name="display">Null keeps this process's display; "" removes it.</param>
-    public static Result Run(IEnumerable<string> args, string? display = null, bool virtualScreenIfNeeded = false, int timeoutMs = 120_000)
+    public static Result Run(IEnumerable<string> args, string? display = null, bool virtualScreenIfNeeded = false, int timeoutMs = 120_000,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         string game = typeof(Zuvamo.Program).Assembly.Location;
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
@@ -23,6 +24,7 @@ internal static class GameProcess
         else psi.FileName = dotnet;
         psi.ArgumentList.Add(game);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         if (display == "") psi.Environment.Remove("DISPLAY");
         else if (display != null) psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;

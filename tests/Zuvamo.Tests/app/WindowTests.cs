@@ -53,6 +53,31 @@ public class WindowTests
     }
 
     [Fact]
+    public void Without_any_font_the_game_runs_in_English_and_says_how_to_get_one()
+    {
+        var dir = Directory.CreateTempSubdirectory("zuvamo-nofont-");
+        try
+        {
+            // A font configuration that knows no font at all.
+            string conf = Path.Combine(dir.FullName, "fonts.conf");
+            File.WriteAllText(conf, $"<?xml version=\"1.0\"?><fontconfig><dir>{dir.FullName}</dir><cachedir>{dir.FullName}</cachedir></fontconfig>");
+            string capture = Path.Combine(dir.FullName, "shot.png");
+            var run = GameProcess.Run(["--scene", AppScenes.Check, "--frames", "5", "--capture", capture, "--data-dir", dir.FullName],
+                virtualScreenIfNeeded: true, environment: new Dictionary<string, string> { ["FONTCONFIG_FILE"] = conf });
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+            var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var line = Assert.Single(lines);
+            Assert.Contains("no Japanese font", line);
+            Assert.Contains("fonts-noto-cjk", line);
+            Assert.True(File.Exists(capture));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
     public void Without_a_display_the_game_says_to_use_headless_and_exits_1()
     {
         var run = GameProcess.Run(["--frames", "1"], display: "");

@@ -164,12 +164,12 @@ public class TransitionTests
     {
         var g = ShellGame.Start("MenuScene");
         var menu = g.Find<Menu>();
-        g.Curtain.TransitionLoadScene("MainScene", false, false);
+        g.Curtain.TransitionLoadScene("NoSuchScene", false, false);
         g.Settle();
 
         Assert.Equal("MenuScene", g.Scene);
         Assert.False(menu.IsDestroyed);
-        Assert.Contains(g.Log, l => l.Contains("'MainScene' is not registered"));
+        Assert.Contains(g.Log, l => l.Contains("'NoSuchScene' is not registered"));
         Assert.False(g.Curtain.third!.ActiveSelf);
         Assert.True(Music.audio!.Clip == Music.pairs["MenuScene"]);
     }

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Zuvamo.Platform;
+
+namespace Zuvamo.Compete;
+
+/// <summary>
+/// Stride, take-off and landing moments of an athlete's clips turned into sounds and pooled ground
+/// effects. Sits on the animated model under the athlete; pools only grow, items switch themselves off.
+/// </summary>
+public sealed class AnimationEvents : Component
+{
+    public GameObject? smoke;
+    public GameObject? smokes;
+    public GameObject? jump;
+    public GameObject? jumps;
+    public GameObject? land;
+    public GameObject? slip;
+    public GameObject? slips;
+    public Character? character;
+    public Component? character_jump;
+    public Component? character_run;
+
+    /// <summary>The training athletes register their types here so one class serves all three.</summary>
+    public static Func<GameObject, Component?>? FindJumpAthlete, FindRunAthlete;
+    /// <summary>The dash-training athlete's "stamp" sound.</summary>
+    public static Action<Component, string>? RunAthleteSound;
+
+    protected override void OnStart()
+    {
+        character = GetComponentInParent<Character>();
+        character_jump = FindJumpAthlete?.Invoke(GameObject);
+        character_run = FindRunAthlete?.Invoke(GameObject);
+        smokes = Engine.CreateObject("SmokePool");
+        jumps = Engine.CreateObject("JumpPool");
+        slips = Engine.CreateObject("SlipPool");
+    }
+
+    private Vector3 Back(float d) => Transform.Position - new Vector3(0f, 0f, d);
+
+    public void Kick()
+    {
+        var item = Take(smokes, smoke, Back(0.3f));
+        if (item != null) StartRoutine(ObjectDisable(1f, item));
+    }
+
+    public void Stamp()
+    {
+        character?.PlaySound("stamp");
+        if (character_run.Exists()) RunAthleteSound?.Invoke(character_run!, "stamp");
+        Kick();
+    }
+
+    public void Jump()
+    {
+        if (character == null) return;
+        character.PlaySound("jump");
+        var p = Transform.Position;
+        var item = Take(jumps, jump, new Vector3(p.X, 0f, p.Z));
+        if (item == null) return;
+        item.Transform.LocalScale = character.JumpSmokeScale();
+        StartRoutine(ObjectDisable(3f, item));
+    }
+
+    public void Land()
+    {
+        character?.PlaySound(character.onJump ? "land" : "fall");
+        if (land != null)
+        {
+            var p = Transform.Position;
+            Engine.Instantiate(land, new Vector3(p.X, 0f, p.Z + 1f), Quaternion.Identity);
+        }
+        StartRoutine(LandSlip());
+    }
+
+    private IEnumerator<object?> LandSlip()
+    {
+        int count = 0;
+        while (slips.Exists() && slip != null)
+        {
+            var holder = slips!.Transform;
+            for (int i = 0; i < holder.ChildCount; i++)
+            {
+                var child = holder.GetChild(i).GameObject;
+                if (child.ActiveSelf) continue;
+                Place(child, Back(0.3f));
+                StartRoutine(ObjectDisable(1f, child));
+                count++;
+                yield return Wait.Seconds(0.1f);
+            }
+            var made = Engine.Instantiate(slip, Back(0.3f), Quaternion.Identity, holder);
+            StartRoutine(ObjectDisable(1f, made));
+            count++;
+            yield return Wait.Seconds(0.1f);
+            if (count > 4) yield break;
+        }
+    }
+
+    /// <summary>The first free child of the holder, or a new copy of the template under it.</summary>
+    private GameObject? Take(GameObject? holder, GameObject? template, Vector3 at)
+    {
+        if (!holder.Exists() || template == null) return null;
+        var h = holder!.Transform;
+        for (int i = 0; i < h.ChildCount; i++)
+        {
+            var child = h.GetChild(i).GameObject;
+            if (child.ActiveSelf) continue;
+            Place(child, at);
+            return child;
+        }
+        return Engine.Instantiate(template, at, Quaternion.Identity, h);
+    }
+
+    private static void Place(GameObject item, Vector3 at)
+    {
+        item.Transform.Position = at;
+        item.Transform.Rotation = Quaternion.Identity;
+        item.SetActive(true);
+    }
+
+    private static IEnumerator<object?> ObjectDisable(float time, GameObject obj)
+    {
+        yield return Wait.Seconds(time);
+        if (obj.Exists()) obj.SetActive(false);
+    }
+}

@@ -1,0 +1,369 @@
+using System.Globalization;
+using System.Numerics;
+using Zuvamo.Data;
+using Zuvamo.Platform;
+using Zuvamo.Platform.Audio;
+using Zuvamo.Platform.Rendering;
+using Zuvamo.Platform.Tweening;
+using Zuvamo.Platform.UI;
+using Zuvamo.Shell;
+
+namespace Zuvamo.Compete;
+
+/// <summary>
+/// Runs one compete event in "MainScene": stage, tutorial, countdown, input, live distance, and the two
+/// ends (landing with grades and save, or the fall with its retry question).
+/// </summary>
+public sealed class Controller : Component, IFrameStep
+{
+    public static Controller? instance;
+    public Character? character;
+    public Button? runButton;
+    public Button? jumpButton;
+    public Image? sliderImage;
+    public Map? map;
+    public Text? recordText;
+    public float record;
+    public MainDialog? mainDialog;
+    public float runCount;
+    public float runTime;
+    public float jumpPoint;
+    public GameObject? transition;
+    public CanvasGroup? markImage;
+    public CanvasGroup? startImage;
+    public Image? markBgImage;
+    public Canvas? canvas;
+    public AudioSource? audio;
+    public AudioClip? btnSE, whistleSE, clapSE, shineSE;
+    public GameObject? recordEffect;
+    public Transform? recordEffectParent;
+    public GameObject[] terrains = Array.Empty<GameObject>();
+    public SkyMaterial? sky_c;
+    public SkyMaterial? sky_e;
+    public Color fog_c;
+    public Camera? mainCam;
+    public GameObject? vcam;
+    public Photo? photoBase;
+    public Image? fade;
+    public bool english;
+    public int terrainNumber;
+    public Button? pauseButton;
+    public GameObject? pauseObject;
+    public Slider? jumpSlider;
+    public Text? jumpParcent, jumpLevel;
+    public Slider? dashSlider;
+    public Text? dashParcent, dashLevel;
+    public GameObject? tutorial;
+
+    public static Controller? Instance => instance.Exists() ? instance : null;
+
+    /// <summary>Set once the whistle has wired the buttons; autoplay and the simulator wait on it.</summary>
+    public bool InputLive { get; private set; }
+
+    private bool _countdownReady;
+    private int _shownTenths = int.MinValue;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnStart() => StartRoutine(Opening());
+
+    private IEnumerator<object?> Opening()
+    {
+        Time.TargetFrameRate = 60;
+        english = GlobalData.english;
+        audio = GetComponent<AudioSource>();
+        if (Transition.Instance == null && transition != null) Engine.Instantiate(transition);
+        Transition.Instance?.Pause(true);
+
+        RecordLabels.Warm();
+        terrainNumber = GlobalData.TryGetMyDateInt(GlobalData.MyData.Terrain);
+        int index = terrainNumber >= 0 && terrainNumber < terrains.Length ? terrainNumber : 0;
+        var request = Engine.Resources.LoadAsync(terrains.Length > 0 ? terrains[index].Name : "");
+        while (!request.IsDone) yield return null;
+        var stage = request.Asset != null ? Engine.Instantiate(request.Asset) : null;
+
+        if (terrainNumber == 1) Engine.Render.Sky = sky_c;
+        else if (terrainNumber == 2)
+        {
+            Engine.Render.Sky = sky_e;
+            Engine.Render.FogColor = fog_c;
+        }
+        map = stage?.GetComponent<Map>();
+        pauseButton?.OnClick.Add(this, static c => { c.pauseObject?.SetActive(true); c.PlaySound("button"); });
+
+        if (!GlobalData.TryGetMyDateBool(GlobalData.MyData.Charenged))
+        {
+            tutorial?.SetActive(true);
+            GlobalData.TrySetMyDateBool(GlobalData.MyData.Charenged, true);
+            GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 1);
+            SaveManager.SavePlayerData();
+        }
+        ViewUpdate();
+        Transition.Instance?.Pause(false);
+        StartRoutine(Countdown());
+    }
+
+    private IEnumerator<object?> Countdown()
+    {
+        while (tutorial != null && tutorial.ActiveInHierarchy) yield return null;
+        yield return Wait.Seconds(0.5f);
+        if (markImage != null)
+        {
+            var mark = markImage;
+            mark.TweenAlpha(1f, 0.3f);
+            mark.Transform.TweenScaleX(2.5f, 2f).OnComplete(() =>
+            {
+                if (mark.Exists()) mark.Transform.TweenScaleX(1f, 0.3f).OnComplete(() => _countdownReady = true);
+            });
+        }
+        else _countdownReady = true;
+        while (!_countdownReady) yield return null;
+
+        if (startImage != null)
+        {
+            startImage.TweenAlpha(1f, 0.3f);
+            startImage.Transform.TweenScale(1f, 0.3f);
+        }
+        markImage?.GameObject.SetActive(false);
+        PlaySound("whistle");
+        Init();
+        yield return Wait.Seconds(1f);
+        if (startImage != null)
+        {
+            var start = startImage;
+            start.TweenAlpha(0f, 0.3f).OnComplete(() => { if (start.Exists()) start.GameObject.SetActive(false); });
+        }
+        if (markBgImage != null)
+        {
+            var bg = markBgImage;
+            bg.TweenFade(0f, 0.3f).OnComplete(() => { if (bg.Exists()) bg.GameObject.SetActive(false); });
+        }
+    }
+
+    private void Init()
+    {
+        runButton?.OnClick.Add(this, static c => c.RunTap());
+        if (jumpButton != null)
+        {
+            var trigger = jumpButton.GameObject.AddComponent<PointerTrigger>();
+            trigger.OnPointerDown.Add(this, static c => c.JumpDown());
+            trigger.OnPointerUp.Add(this, static c => c.JumpUp());
+        }
+        InputLive = true;
+        StartRoutine(JumpButtonWatch());
+        StartRoutine(RunTimer());
+    }
+
+    /// <summary>The run button's click; also the keyboard's and the simulator's tap.</summary>
+    public void RunTap()
+    {
+        if (!InputLive || character == null || character.onJump) return;
+        character.OnRunButton();
+        runCount += 1f;
+    }
+
+    public void JumpDown()
+    {
+        if (!InputLive || jumpButton == null || !jumpButton.Interactable || character == null) return;
+        if (jumpPoint == 0f) jumpPoint = character.Transform.Position.Z;
+        character.onJump = true;
+        character.addJumpPow = true;
+    }
+
+    // Acts whether or not the button was usable: the jump can be pressed once per event.
+    public void JumpUp()
+    {
+        if (!InputLive) return;
+        if (character != null) character.addJumpPow = false;
+        if (jumpButton != null) jumpButton.Interactable = false;
+    }
+
+    private IEnumerator<object?> JumpButtonWatch()
+    {
+        while (character == null) yield return null;
+        while (character.Transform.Position.Z < 4.95f) yield return null;
+        if (jumpButton != null) jumpButton.Interactable = true;
+    }
+
+    private IEnumerator<object?> RunTimer()
+    {
+        while (runCount <= 0f) yield return null;
+        while (true)
+        {
+            if (character != null && character.onJump) yield break;
+            runTime += Time.DeltaTime;
+            yield return null;
+        }
+    }
+
+    public void OnFrame()
+    {
+        // Esc or leaving the window pauses a running event.
+        if (InputLive && pauseObject != null && !pauseObject.ActiveSelf && (Input.GetKeyDown(Key.Escape) || Input.FocusLostThisFrame))
+            pauseObject.SetActive(true);
+        if (character == null || character.landed) return;
+        float x = (character.Transform.Position.Z - Character.LineZ) * 0.25f;
+        record = RoundRecord(x);
+        if (record > 0.1f && recordText != null)
+        {
+            int tenths = (int)MathF.Round(record * 10f);
+            if (tenths != _shownTenths)
+            {
+                _shownTenths = tenths;
+                recordText.Content = RecordLabels.Metres(record);
+            }
+        }
+    }
+
+    /// <summary>Tenths of a metre, halves to the even tenth, never negative.</summary>
+    public static float RoundRecord(float metres)
+    {
+        float r = MathF.Round(metres * 10f, MidpointRounding.ToEven) / 10f;
+        return r <= 0f ? 0f : r;
+    }
+
+    public void MapUpdate(GameObject obj) => map?.UpdateTerrain(obj);
+
+    public static int DashGrade(float runCount, float runTime)
+    {
+        float r = runCount / runTime;
+        if (r > 10f) return 1;
+        if (r > 6f) return 2;
+        return 3;
+    }
+
+    public static int TimingGrade(float jumpPoint) => jumpPoint > 19f ? 1 : jumpPoint > 18f ? 2 : 3;
+
+    public static int AngleGrade(float f) => f > 0.45f && f < 0.55f ? 1 : f > 0.4f && f < 0.6f ? 2 : 3;
+
+    public void OnLand()
+    {
+        int dashSpeed = DashGrade(runCount, runTime);
+        int jumpTiming = TimingGrade(jumpPoint);
+        int jumpAngle = AngleGrade(sliderImage?.FillAmount ?? 0f);
+        PlaySound("clap");
+        if (mainDialog != null)
+        {
+            mainDialog.GameObject.SetActive(true);
+            mainDialog.SetRecord(record, dashSpeed, jumpTiming, jumpAngle);
+        }
+        if (record > GlobalData.TryGetMyDateFloat(GlobalData.MyData.Record))
+            GlobalData.TrySetMyDateFloat(GlobalData.MyData.Record, record);
+        var selector = LandmarkSelector(terrainNumber);
+        int stored = GlobalData.TryGetMyDateInt(selector);
+        GlobalData.beforeLandmark = stored;
+        if (map != null && map.landmarkCount > stored) GlobalData.TrySetMyDateInt(selector, map.landmarkCount);
+        SaveManager.SavePlayerData();
+    }
+
+    public static GlobalData.MyData LandmarkSelector(int terrain) => terrain switch
+    {
+        2 => GlobalData.MyData.EptLM,
+        1 => GlobalData.MyData.UsaLM,
+        _ => GlobalData.MyData.JpnLM,
+    };
+
+    public void OnFall()
+    {
+        var dialog = english
+            ? TwoChoicesDialog.Show(Engine, "Failed\u2026", "Retry", "Back")
+            : TwoChoicesDialog.Show(Engine, "転んでしまった...", "リトライ", "もどる");
+        dialog.DisableBackGroundTrigger();
+        dialog.Fix = static r =>
+        {
+            var t = Transition.Instance;
+            if (t == null) return;
+            t.TransitionLoadScene(r == TwoChoicesDialog.Result.Yes ? "MainScene" : "MenuScene", false, false);
+        };
+        if (canvas != null) dialog.Transform.SetParent(canvas.Transform, false);
+    }
+
+    public void PlaySound(string str)
+    {
+        if (audio == null) return;
+        switch (str)
+        {
+            case "button": audio.Clip = btnSE; break;
+            case "whistle": audio.Clip = whistleSE; break;
+            case "clap": audio.Clip = clapSE; break;
+            case "shine": audio.Clip = shineSE; break;
+        }
+        audio.Play();
+    }
+
+    public void RecordEffect()
+    {
+        if (recordText == null) return;
+        var text = recordText;
+        var before = text.Color;
+        text.Alignment = TextAlignment.MiddleCenter;
+        text.Transform.LocalPosition = new Vector3(78f, -60f, 0f);
+        if (recordEffect != null) Engine.Instantiate(recordEffect, recordEffectParent);
+        PlaySound("shine");
+        Engine.Tweens.Sequence()
+            .Append(text.TweenColor(Color.Red, 0.1f))
+            .Join(text.Transform.TweenScale(2f, 0.1f))
+            .Append(text.TweenColor(before, 0.1f))
+            .Join(text.Transform.TweenScale(1f, 0.1f))
+            .OnComplete(() =>
+            {
+                if (!text.Exists()) return;
+                text.Alignment = TextAlignment.MiddleRight;
+                text.Transform.LocalPosition = new Vector3(-45f, -60f, 0f);
+            });
+    }
+
+    public void Photo()
+    {
+        if (fade == null) return;
+        fade.GameObject.SetActive(true);
+        fade.TweenFade(1f, 0.3f).OnComplete(() =>
+        {
+            if (IsDestroyed) return;
+            vcam?.SetActive(false);
+            mainCam?.GameObject.SetActive(false);
+            canvas?.GameObject.SetActive(false);
+            map?.GameObject.SetActive(false);
+            photoBase?.GameObject.SetActive(true);
+        });
+    }
+
+    public void ViewUpdate()
+    {
+        StatusView(GlobalData.TryGetMyDateFloat(GlobalData.MyData.Jump), jumpSlider, jumpParcent, jumpLevel);
+        StatusView(GlobalData.TryGetMyDateFloat(GlobalData.MyData.Dash), dashSlider, dashParcent, dashLevel);
+    }
+
+    private static void StatusView(float v, Slider? slider, Text? percent, Text? level)
+    {
+        float whole = MathF.Floor(v);
+        if (slider != null) slider.Value = v - whole;
+        if (percent != null) percent.Content = MathF.Floor((v - whole) * 100f).ToString(CultureInfo.InvariantCulture) + "<size=25> %</size>";
+        if (level != null) level.Content = whole.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>Record labels by tenths of a metre, made once so the flight's live text allocates nothing.</summary>
+public static class RecordLabels
+{
+    private const int Cached = 30000;
+    private static string[]? _labels;
+
+    public static string Metres(float record)
+    {
+        int tenths = (int)MathF.Round(record * 10f);
+        if (tenths < 0 || tenths >= Cached) return record.ToString("F1", CultureInfo.InvariantCulture) + "m";
+        _labels ??= Build();
+        return _labels[tenths];
+    }
+
+    /// <summary>Builds the labels while the curtain still covers the stage.</summary>
+    public static void Warm() => _labels ??= Build();
+
+    private static string[] Build()
+    {
+        var labels = new string[Cached];
+        for (int i = 0; i < Cached; i++) labels[i] = (i / 10f).ToString("F1", CultureInfo.InvariantCulture) + "m";
+        return labels;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Numerics;
+using Zuvamo.Data;
+using Zuvamo.Platform;
+using Zuvamo.Platform.Physics;
+using Zuvamo.Platform.Animation;
+using Zuvamo.Platform.Tweening;
+using Zuvamo.Platform.UI;
+using Zuvamo.Shell;
+
+namespace Zuvamo.Compete;
+
+/// <summary>
+/// The souvenir picture after a landing: the athlete posed before the last landmark passed, the
+/// records, the title and a compact copy of the result rows, with share, menu and retry.
+/// </summary>
+public sealed class Photo : Component
+{
+    public Transform? landmarkBase;
+    public Transform? characterBase;
+    public Text? newBestRecordText;
+    public Text? bestRecordText;
+    public Text? currentRecordText;
+    public Button? twitterButton;
+    public Button? endButton;
+    public Button? retryButton;
+    public GameObject? buttons;
+    public Image? fade;
+    public Transform? cam;
+    public GameObject? newBestObject;
+    public GameObject? currentObject;
+    public GameObject? titleJp, titleEn;
+    public Transform? directionLight;
+    public GameObject? mainDialog_Obj;
+    public RectTransform? window_Rect;
+    public RectTransform? dashSpeed_Rect, jumpTiming_Rect, jumpAngle_Rect;
+    public Vector3 window_Pos = new(-76.1f, -250.97f, 0f);
+    public Vector2 window_Sca = new(780f, 650f);
+    public Vector3 dashSpeed_Pos = new(-107.4f, -241.7f, 0f);
+    public Vector3 jumpTiming_Pos = new(-71.9f, -330.9f, 0f);
+    public Vector3 jumpAngle_Pos = new(-94f, -427.3f, 0f);
+    public float dashSpeed_Rot = 4.1f;
+    public float jumpAngle_Rot = -1.79f;
+    public Canvas? canvas;
+    public ShareController? shareController;
+
+    protected override void OnStart()
+    {
+        var ctrl = Controller.Instance;
+        if (directionLight != null) directionLight.LocalEulerAngles = new Vector3(50f, 25f, 0f);
+        titleJp?.SetActive(!GlobalData.english);
+        titleEn?.SetActive(GlobalData.english);
+
+        shareController = GetComponent<ShareController>();
+        twitterButton?.OnClick.Add(this, static p => { p.Twitter(); Controller.Instance?.PlaySound("button"); });
+        endButton?.OnClick.Add(this, static p => { Transition.Instance?.TransitionLoadScene("MenuScene", true, true); Controller.Instance?.PlaySound("button"); });
+        retryButton?.OnClick.Add(this, static p => { Transition.Instance?.TransitionLoadScene("MainScene", false, false); Controller.Instance?.PlaySound("button"); });
+
+        float record = ctrl?.record ?? 0f;
+        var (current, best) = RecordTexts(record, GlobalData.TryGetMyDateFloat(GlobalData.MyData.Record));
+        if (currentRecordText != null) currentRecordText.Content = current.ToString("F0", CultureInfo.InvariantCulture) + "m";
+        string bestText = best.ToString("F0", CultureInfo.InvariantCulture) + "m";
+        if (newBestRecordText != null) newBestRecordText.Content = bestText;
+        if (bestRecordText != null) bestRecordText.Content = bestText;
+        bool newBest = best == current;
+        newBestObject?.SetActive(newBest);
+        currentObject?.SetActive(!newBest);
+
+        var map = ctrl?.map;
+        if (map != null && landmarkBase != null)
+        {
+            if (map.landmarkCount > 0 && map.landmarkCount - 1 < map.landmarkTerrains.Count)
+            {
+                var piece = Backdrop(map.landmarkTerrains[map.landmarkCount - 1], Vector3.Zero);
+                var lm = piece.GetComponent<Landmark>();
+                if (lm != null && cam != null)
+                {
+                    cam.LocalPosition = new Vector3(lm.position[0], lm.position[1], lm.position[2]);
+                    cam.LocalEulerAngles = new Vector3(lm.angle[0], lm.angle[1], lm.angle[2]);
+                }
+            }
+            else if (map.startTerrain != null) Backdrop(map.startTerrain, Vector3.Zero);
+            if (map.viewTerrains.Count > 0)
+            {
+                Backdrop(map.viewTerrains[0], new Vector3(0f, 0f, 150f));
+                Backdrop(map.viewTerrains[0], new Vector3(0f, 0f, -150f));
+            }
+        }
+
+        var athlete = ctrl?.character;
+        if (athlete != null && characterBase != null)
+        {
+            var body = athlete.GetComponent<Rigidbody>();
+            if (body != null) body.UseGravity = false;
+            athlete.animator?.SetBool("Pose", true);
+            athlete.Transform.SetParent(characterBase, false);
+            athlete.Transform.LocalPosition = Vector3.Zero;
+            athlete.Transform.LocalRotation = Quaternion.Identity;
+        }
+
+        LayOutDialog();
+
+        if (fade != null)
+        {
+            var f = fade;
+            f.TweenFade(0f, 0.3f).OnComplete(() => { if (f.Exists()) f.GameObject.SetActive(false); });
+        }
+    }
+
+    /// <summary>Whole metres of this record, and the stored best in whole metres (this record when none).</summary>
+    public static (float Current, float Best) RecordTexts(float record, float storedBest)
+    {
+        float current = MathF.Floor(record);
+        float best = MathF.Floor(storedBest);
+        if (!(best > 0f)) best = record;
+        return (current, best);
+    }
+
+    private GameObject Backdrop(GameObject source, Vector3 local)
+    {
+        var copy = Engine.Instantiate(source, landmarkBase);
+        copy.SetActive(true);
+        copy.Transform.LocalPosition = local;
+        copy.Transform.LocalRotation = Quaternion.Identity;
+        return copy;
+    }
+
+    private void LayOutDialog()
+    {
+        if (mainDialog_Obj == null || window_Rect == null) return;
+        window_Rect.Transform.LocalPosition = window_Pos;
+        var bg = window_Rect.GetComponent<Image>();
+        if (bg != null) bg.Enabled = false;
+        window_Rect.SizeDelta = window_Sca;
+        Row(dashSpeed_Rect, dashSpeed_Pos, dashSpeed_Rot);
+        Row(jumpTiming_Rect, jumpTiming_Pos, 0f);
+        Row(jumpAngle_Rect, jumpAngle_Pos, jumpAngle_Rot);
+
+        var root = mainDialog_Obj.Transform;
+        for (int i = 0; i < root.ChildCount; i++) root.GetChild(i).GameObject.SetActive(root.GetChild(i) == window_Rect.Transform);
+        var win = window_Rect.Transform;
+        for (int i = 0; i < win.ChildCount; i++)
+        {
+            var child = win.GetChild(i);
+            bool row = child == dashSpeed_Rect?.Transform || child == jumpTiming_Rect?.Transform || child == jumpAngle_Rect?.Transform;
+            child.GameObject.SetActive(row);
+        }
+        if (canvas != null)
+        {
+            var copy = Engine.Instantiate(mainDialog_Obj, canvas.Transform);
+            copy.SetActive(true);
+        }
+    }
+
+    private static void Row(RectTransform? rect, Vector3 pos, float tilt)
+    {
+        if (rect == null) return;
+        rect.Transform.LocalPosition = pos;
+        rect.Transform.LocalEulerAngles = new Vector3(0f, 0f, tilt);
+    }
+
+    public void Twitter() => StartRoutine(Shoot());
+
+    private IEnumerator<object?> Shoot()
+    {
+        buttons?.SetActive(false);
+        string path = Path.Combine(Engine.Services.DataFolder, "image.png");
+        if (File.Exists(path)) File.Delete(path);
+        Engine.RequestScreenshot("image.png");
+        while (!File.Exists(path)) yield return null;
+        buttons?.SetActive(true);
+        shareController?.Share(path);
+    }
+}

@@ -1,0 +1,97 @@
+using Zuvamo.Compete;
+using Zuvamo.Data;
+using Zuvamo.Tests.Shell;
+
+namespace Zuvamo.Tests.Compete;
+
+[Collection(GameState.Name)]
+public class PhotoTests
+{
+    [Theory]
+    [InlineData(123.6f, 123.6f, 123f, 123f)]
+    [InlineData(98.2f, 123.6f, 98f, 123f)]
+    [InlineData(123.2f, 123.9f, 123f, 123f)]
+    [InlineData(12.7f, 0f, 12f, 12.7f)]
+    public void Record_texts_compare_whole_metres(float record, float stored, float current, float best) =>
+        Assert.Equal((current, best), Photo.RecordTexts(record, stored));
+
+    [Fact]
+    public void Share_texts_in_both_languages_quote_the_japanese_official_page()
+    {
+        string en = ShareController.ShareText(true), jp = ShareController.ShareText(false);
+        string url = Zuvamo.Shell.ShellSettings.OfficialPage(false);
+        Assert.Equal($"\"Zuvamo\"\n{url}\n\nQuillmere, inc", en);
+        Assert.Equal($"「Zuvamo公式ページ」\n{url}\n\nQuillmere, inc", jp);
+        Assert.EndsWith("/index_zuvamo.html", url);
+    }
+
+    [Fact]
+    public void Sharing_copies_the_text_and_a_dated_picture_and_says_so()
+    {
+        var g = CompeteGame.Start(english: true);
+        var path = Path.Combine(g.Game.Services.DataFolder, "image.png");
+        File.WriteAllBytes(path, new byte[] { 1, 2, 3 });
+        g.Game.Engine.FindComponent<ShareController>(true)!.Share(path);
+        Assert.Equal(ShareController.ShareText(true), g.Game.Services.Clipboard);
+        Assert.NotNull(ShareSheet.LastCopy);
+        Assert.StartsWith(Path.Combine(g.Game.Services.PicturesFolder, "Zuvamo"), ShareSheet.LastCopy);
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(ShareSheet.LastCopy!));
+        var notice = g.Game.Engine.Find("ShareNotice");
+        Assert.NotNull(notice);
+        Assert.Contains(ShareSheet.LastCopy!, notice!.GetComponentInChildren<Zuvamo.Platform.UI.Text>()!.Content);
+        g.Game.Host.StepSeconds(4.2f);
+        Assert.Null(g.Game.Engine.Find("ShareNotice"));
+    }
+}
+
+[Collection(GameState.Name)]
+public class PhotoScreenTests
+{
+    private static Photo OpenPhoto(CompeteGame g, int landmarks, float record)
+    {
+        g.Athlete.landed = true;
+        g.C.record = record;
+        g.C.map!.landmarkCount = landmarks;
+        g.C.Photo();
+        g.Game.Host.StepSeconds(0.4f);
+        var photo = g.C.photoBase!;
+        Assert.True(photo.GameObject.ActiveInHierarchy);
+        Assert.False(g.C.canvas!.GameObject.ActiveSelf || g.C.map.GameObject.ActiveSelf || g.C.mainCam!.GameObject.ActiveSelf);
+        return photo;
+    }
+
+    [Fact]
+    public void Three_landmarks_put_the_third_piece_behind_the_athlete_with_its_camera()
+    {
+        var g = CompeteGame.Start(new Zuvamo.Data.PlayerData.MyData { record = 123.6f, charenged = true, firstStep = 1 }, english: true);
+        var photo = OpenPhoto(g, 3, 98.2f);
+        var backdrop = photo.landmarkBase!.GetChild(0);
+        Assert.Equal("Landmark3(Clone)", backdrop.Name);
+        Assert.Equal(System.Numerics.Vector3.Zero, backdrop.LocalPosition);
+        var lm = backdrop.GameObject.GetComponent<Landmark>()!;
+        Assert.Equal(new System.Numerics.Vector3(lm.position[0], lm.position[1], lm.position[2]), photo.cam!.LocalPosition);
+        Assert.Equal(3, photo.landmarkBase.ChildCount);
+        Assert.Equal(150f, photo.landmarkBase.GetChild(1).LocalPosition.Z);
+        Assert.Equal(-150f, photo.landmarkBase.GetChild(2).LocalPosition.Z);
+        Assert.Same(photo.characterBase, g.Athlete.Transform.Parent);
+        Assert.Equal(("98m", "123m"), (photo.currentRecordText!.Content, photo.bestRecordText!.Content));
+        Assert.True(photo.currentObject!.ActiveSelf && !photo.newBestObject!.ActiveSelf);
+        Assert.True(photo.titleEn!.ActiveSelf && !photo.titleJp!.ActiveSelf);
+        // The result rows come along as a copy on the photo's canvas.
+        Assert.NotNull(photo.canvas!.Transform.Find("MainDialog(Clone)"));
+    }
+
+    [Fact]
+    public void Without_a_landmark_the_stadium_is_the_backdrop_and_the_camera_stays()
+    {
+        // The landing has stored this record as the best before the photo opens.
+        var g = CompeteGame.Start(new Zuvamo.Data.PlayerData.MyData { record = 40.3f, charenged = true, firstStep = 1 });
+        var cam = g.C.photoBase!.cam!.LocalPosition;
+        var photo = OpenPhoto(g, 0, 40.3f);
+        Assert.Equal("StartTerrain(Clone)", photo.landmarkBase!.GetChild(0).Name);
+        Assert.Equal(cam, photo.cam!.LocalPosition);
+        Assert.True(photo.newBestObject!.ActiveSelf);
+        Assert.Equal("40m", photo.newBestRecordText!.Content);
+        Assert.True(photo.titleJp!.ActiveSelf && !photo.titleEn!.ActiveSelf);
+    }
+}
