@@ -42,6 +42,8 @@ public static class ShellServices
         // advert controller has shown it in its first frame.
         if (scene is "MainScene" or "Training_Run_Scene" or "Training_Jump_Scene")
             engine.Tweens.DelayedCall(0f, static () => AdMobController.Instance?.BannerHide());
+        // The music starts on the title track; the scene's own track is what a transition would have started.
+        engine.Tweens.DelayedCall(0f, () => Music.Play(scene));
         PlayerData? data = null;
         try { data = SaveManager.LoadPlayerData(); }
         catch (SaveFileException e) { engine.Log($"the save file cannot be read ({e.Message}); starting with a fresh record"); }

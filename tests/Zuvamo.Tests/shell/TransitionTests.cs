@@ -231,6 +231,17 @@ public class MusicTests
         Assert.True(audio.Time < 1f);
     }
 
+    [Theory]
+    [InlineData("TitleScene", "TitleScene")]
+    [InlineData("MenuScene", "MenuScene")]
+    [InlineData("NewGameScene", "TitleScene")]
+    public void A_direct_start_plays_the_scenes_own_track(string scene, string track)
+    {
+        ShellGame.Start(scene);
+        Assert.Same(Music.pairs[track], Music.audio!.Clip);
+        Assert.True(Music.audio.IsPlaying);
+    }
+
     [Fact]
     public void A_scene_without_a_track_leaves_the_music_faded_out()
     {
