@@ -73,6 +73,26 @@ public class CharacterTests
         Assert.Equal(20f, ch.Transform.Position.Y, 3);
     }
 
+    [Fact]
+    public void With_the_hover_spent_the_sink_waits_for_normal_speed_too()
+    {
+        var g = CompeteGame.Start();
+        var ch = g.Athlete;
+        g.PlaceAthlete(30f);
+        ch.Transform.LocalPosition += new System.Numerics.Vector3(0f, 20f, 0f);
+        ch.onJump = true;
+        ch.jump_power = 0f;
+        g.Game.Engine.Time.TimeScale = 0.5f;
+        g.Step(30);
+        Assert.Equal(0f, ch.jump_power);
+        Assert.Equal(20f, ch.Transform.Position.Y, 3);
+
+        g.Game.Engine.Time.TimeScale = 1f;
+        g.Step(10);
+        Assert.True(ch.jump_power < 0f);
+        Assert.True(ch.Transform.Position.Y < 20f);
+    }
+
     [Theory]
     [InlineData(0.5f, 1f, 0.5f)]
     [InlineData(1.2f, 1.5f, 0.7f)]
