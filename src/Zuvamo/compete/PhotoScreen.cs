@@ -148,6 +148,9 @@ public sealed class Photo : Component
         if (canvas != null)
         {
             var copy = Engine.Instantiate(mainDialog_Obj, canvas.Transform);
+            // The copy is a still picture: its own intro would hand over to the photo a second time.
+            var rerun = copy.GetComponent<MainDialog>();
+            if (rerun != null) rerun.Enabled = false;
             copy.SetActive(true);
         }
     }

@@ -82,6 +82,17 @@ public class PhotoScreenTests
     }
 
     [Fact]
+    public void The_copied_result_rows_never_hand_over_to_the_photo_again()
+    {
+        var g = CompeteGame.Start();
+        var photo = OpenPhoto(g, 0, 12f);
+        Assert.NotNull(photo.canvas!.Transform.Find("MainDialog(Clone)"));
+        g.C.fade!.GameObject.SetActive(false);
+        g.Game.Host.StepSeconds(6f);
+        Assert.False(g.C.fade.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Without_a_landmark_the_stadium_is_the_backdrop_and_the_camera_stays()
     {
         // The landing has stored this record as the best before the photo opens.
