@@ -177,6 +177,8 @@ public sealed class DesktopHost : IDisposable
             var sky = _engine.Render.Sky;
             RL.Raylib.ClearBackground(sky != null ? sky.Horizon.ToRl() : new RL.Color(0, 0, 0, 255));
         }
+        RL.Rlgl.DrawRenderBatchActive();
+        Gl.Flush();
         _ui!.Draw(_engine);
         Text!.Commit();
 
