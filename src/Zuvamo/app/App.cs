@@ -12,6 +12,8 @@ public static class App
     public const string StartScene = "TitleScene";
     public const double BenchSeconds = 10.0;
     public const double BenchBareSeconds = 2.0;
+    /// <summary>Unmeasured frames first: the runtime recompiles hot code in its first second.</summary>
+    public const double BenchWarmUpSeconds = 1.0;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -90,7 +92,7 @@ public static class App
         engine.Scenes.LoadNow(scene);
         if (opts.Bench)
         {
-            var (stats, bare) = host.Bench(BenchBareSeconds, BenchSeconds);
+            var (stats, bare) = host.Bench(BenchBareSeconds, BenchSeconds, BenchWarmUpSeconds);
             stdout.WriteLine($"startup: first_frame_ms={StartupMs(host):F0}");
             stdout.WriteLine(FormattableString.Invariant(
                 $"bench: median_ms={stats.IntervalPercentile(50):F2} p99_ms={stats.IntervalPercentile(99):F2} work_ms={stats.WorkPercentile(50):F2} floor_ms={bare:F2}"));
