@@ -71,7 +71,12 @@ public static class App
             stderr.WriteLine($"the scene '{StartScene}' does not exist yet; showing '{AppScenes.Check}' instead");
         }
 
-        if (scene != AppScenes.Check && scene != AppScenes.Bench) Scenes.ShellServices.PrepareDirectStart(engine, scene);
+        if (scene != AppScenes.Check && scene != AppScenes.Bench)
+        {
+            // The game's sounds are made (or read from their cache) while the window opens.
+            _ = Sound.SoundKit.Warm();
+            Scenes.ShellServices.PrepareDirectStart(engine, scene);
+        }
         if (opts.Headless && opts.Autoplay) return DevTools.Autoplay.RunHeadless(engine, scene, stdout, stderr);
         if (opts.Headless) return RunHeadless(engine, scene, opts.Frames);
 
