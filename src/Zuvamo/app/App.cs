@@ -50,7 +50,7 @@ public static class App
         Zuvamo.Scenes.SceneCatalog.RegisterAll(engine);
         AppScenes.Register(engine);
 
-        if (opts.Lang != null) Launch.English = opts.Lang == "en";
+        Launch.English = opts.Lang == null ? null : opts.Lang == "en";
         Scenes.ShellServices.StartEnglish = Launch.English ?? false;
 
         string scene;
