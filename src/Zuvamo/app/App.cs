@@ -71,19 +71,21 @@ public static class App
             stderr.WriteLine($"the scene '{StartScene}' does not exist yet; showing '{AppScenes.Check}' instead");
         }
 
-        if (scene != AppScenes.Check && scene != AppScenes.Bench)
+        bool direct = scene != AppScenes.Check && scene != AppScenes.Bench;
+        // The game's sounds are made (or read from their cache) while the window opens.
+        if (direct) _ = Sound.SoundKit.Warm();
+        if (opts.Headless)
         {
-            // The game's sounds are made (or read from their cache) while the window opens.
-            _ = Sound.SoundKit.Warm();
-            Scenes.ShellServices.PrepareDirectStart(engine, scene);
+            if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
+            return opts.Autoplay ? DevTools.Autoplay.RunHeadless(engine, scene, stdout, stderr) : RunHeadless(engine, scene, opts.Frames);
         }
-        if (opts.Headless && opts.Autoplay) return DevTools.Autoplay.RunHeadless(engine, scene, stdout, stderr);
-        if (opts.Headless) return RunHeadless(engine, scene, opts.Frames);
 
         var setup = fonts!.Result;
         foreach (var m in setup.Messages) stderr.WriteLine(m);
         if (setup.Japanese == null) Launch.English = true;
         Scenes.ShellServices.StartEnglish = Launch.English ?? false;
+        // After the font check: without a Japanese face a direct start must begin in English too.
+        if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
 
         using var host = new DesktopHost(engine, new DesktopHostOptions
         {

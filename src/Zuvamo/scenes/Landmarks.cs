@@ -90,22 +90,22 @@ public static class Landmarks
     /// <summary>Where the photo sets the athlete, local to the backdrop anchor (the piece's centre).</summary>
     public const float PoseZ = -48f;
     // Right of the middle: the result rows take the left half of the picture.
-    public const float PoseX = 4.5f;
-    public const float CameraHeight = 1.6f;
+    public const float PoseX = 2.6f;
+    public const float CameraHeight = 1.4f, CameraBack = 11f;
 
     /// <summary>
-    /// The photo camera for a piece: low behind the posed athlete, pitched up just enough, and backed off
-    /// until the whole landmark fits above the athlete in a 50° view.
+    /// The photo camera for a piece: low, eleven units behind the posed athlete so it fills the lower
+    /// frame, pitched up until the landmark's top is in view (at most 12°, where the feet stay in).
     /// </summary>
     public static (Vector3 Position, Vector3 Angle) PhotoCamera(int stage, int index)
     {
         var (min, max) = LandmarkModels.Bounds(stage, index);
-        const float pitch = 12f;
-        // Feet of the athlete at the bottom edge; the landmark's top under the top edge (pitch + 25° − margin).
-        float nearest = PoseZ - CameraHeight / MathF.Tan(13f * Mathx.Deg2Rad);
         float centreZ = (min.Z + max.Z) * 0.5f;
-        float fit = centreZ - (max.Y - CameraHeight) / MathF.Tan(35f * Mathx.Deg2Rad);
-        float z = MathF.Min(nearest, fit);
+        // Tall pieces push the camera back (up to 25 units behind the athlete) so more of them fits.
+        float fit = centreZ - (max.Y - CameraHeight) / MathF.Tan(34f * Mathx.Deg2Rad);
+        float z = Mathx.Clamp(fit, PoseZ - 25f, PoseZ - CameraBack);
+        float top = MathF.Atan2(max.Y - CameraHeight, centreZ - z) * Mathx.Rad2Deg;
+        float pitch = Mathx.Clamp(top - 22f, 2f, 12f);
         return (new Vector3(0f, CameraHeight, z), new Vector3(-pitch, 3f, 0f));
     }
 

@@ -363,7 +363,7 @@ public static class MainScene
         photo.characterBase = pose.Transform;
         var camGo = engine.CreateObject("PhotoCamera", root.Transform);
         // Framing the stadium when no landmark was passed.
-        camGo.Transform.LocalPosition = new Vector3(0f, Landmarks.CameraHeight, Landmarks.PoseZ - 8f);
+        camGo.Transform.LocalPosition = new Vector3(0f, Landmarks.CameraHeight, Landmarks.PoseZ - Landmarks.CameraBack);
         camGo.Transform.LocalEulerAngles = new Vector3(-6f, 4f, 0f);
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 50f;

@@ -147,4 +147,11 @@ public class ControllerTests
         g.C.tutorial.SetActive(false);
         Assert.True(g.Game.Host.RunUntil(() => g.C.InputLive, 60 * 5));
     }
+
+    [Fact]
+    public void A_direct_start_shows_no_banner_over_the_event()
+    {
+        var g = CompeteGame.Start();
+        Assert.False(Zuvamo.Ads.AdMobController.Instance!.bannerView!.Visible);
+    }
 }

@@ -43,3 +43,55 @@ public class PhotoTests
         Assert.Null(g.Game.Engine.Find("ShareNotice"));
     }
 }
+
+[Collection(GameState.Name)]
+public class PhotoScreenTests
+{
+    private static Photo OpenPhoto(CompeteGame g, int landmarks, float record)
+    {
+        g.Athlete.landed = true;
+        g.C.record = record;
+        g.C.map!.landmarkCount = landmarks;
+        g.C.Photo();
+        g.Game.Host.StepSeconds(0.4f);
+        var photo = g.C.photoBase!;
+        Assert.True(photo.GameObject.ActiveInHierarchy);
+        Assert.False(g.C.canvas!.GameObject.ActiveSelf || g.C.map.GameObject.ActiveSelf || g.C.mainCam!.GameObject.ActiveSelf);
+        return photo;
+    }
+
+    [Fact]
+    public void Three_landmarks_put_the_third_piece_behind_the_athlete_with_its_camera()
+    {
+        var g = CompeteGame.Start(new Zuvamo.Data.PlayerData.MyData { record = 123.6f, charenged = true, firstStep = 1 }, english: true);
+        var photo = OpenPhoto(g, 3, 98.2f);
+        var backdrop = photo.landmarkBase!.GetChild(0);
+        Assert.Equal("Landmark3(Clone)", backdrop.Name);
+        Assert.Equal(System.Numerics.Vector3.Zero, backdrop.LocalPosition);
+        var lm = backdrop.GameObject.GetComponent<Landmark>()!;
+        Assert.Equal(new System.Numerics.Vector3(lm.position[0], lm.position[1], lm.position[2]), photo.cam!.LocalPosition);
+        Assert.Equal(3, photo.landmarkBase.ChildCount);
+        Assert.Equal(150f, photo.landmarkBase.GetChild(1).LocalPosition.Z);
+        Assert.Equal(-150f, photo.landmarkBase.GetChild(2).LocalPosition.Z);
+        Assert.Same(photo.characterBase, g.Athlete.Transform.Parent);
+        Assert.Equal(("98m", "123m"), (photo.currentRecordText!.Content, photo.bestRecordText!.Content));
+        Assert.True(photo.currentObject!.ActiveSelf && !photo.newBestObject!.ActiveSelf);
+        Assert.True(photo.titleEn!.ActiveSelf && !photo.titleJp!.ActiveSelf);
+        // The result rows come along as a copy on the photo's canvas.
+        Assert.NotNull(photo.canvas!.Transform.Find("MainDialog(Clone)"));
+    }
+
+    [Fact]
+    public void Without_a_landmark_the_stadium_is_the_backdrop_and_the_camera_stays()
+    {
+        // The landing has stored this record as the best before the photo opens.
+        var g = CompeteGame.Start(new Zuvamo.Data.PlayerData.MyData { record = 40.3f, charenged = true, firstStep = 1 });
+        var cam = g.C.photoBase!.cam!.LocalPosition;
+        var photo = OpenPhoto(g, 0, 40.3f);
+        Assert.Equal("StartTerrain(Clone)", photo.landmarkBase!.GetChild(0).Name);
+        Assert.Equal(cam, photo.cam!.LocalPosition);
+        Assert.True(photo.newBestObject!.ActiveSelf);
+        Assert.Equal("40m", photo.newBestRecordText!.Content);
+        Assert.True(photo.titleJp!.ActiveSelf && !photo.titleEn!.ActiveSelf);
+    }
+}
