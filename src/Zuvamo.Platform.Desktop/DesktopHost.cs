@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Zuvamo.Platform.Desktop.Audio;
 using Zuvamo.Platform.Desktop.Rendering;
 using Zuvamo.Platform.Desktop.Text;
@@ -49,15 +48,8 @@ public sealed class DesktopHost : IDisposable
     public Engine Engine => _engine;
     public TextRenderer? Text { get; private set; }
     public long Frames { get; private set; }
-    /// <summary>Seconds from construction to the end of the first presented frame.</summary>
-    public double FirstFrameSeconds { get; private set; } = -1;
+    /// <summary>When the first frame was presented (for start-up time).</summary>
     public DateTime FirstFrameUtc { get; private set; }
-
-    /// <summary>Drawn over the 3D view each frame, in window pixels with y down.</summary>
-    public Action<DesktopHost>? DrawOverlay { get; set; }
-
-    /// <summary>Called after the window exists and before the first frame (fonts and GPU are ready).</summary>
-    public Action<DesktopHost>? Ready { get; set; }
 
     /// <summary>Opens the window. The caller must have checked <see cref="Display.IsAvailable"/>.</summary>
     public void Open()
@@ -82,18 +74,17 @@ public sealed class DesktopHost : IDisposable
         }
         _gpu = new GpuCache();
         _scene = new SceneRenderer(_gpu);
+        if (!_scene.ShaderValid) _engine.Log("the lit shader did not compile; 3D is drawn with the library's plain shader");
         // Atlases are built by the first frame, with that frame's strings already among their codepoints.
-        Text = new TextRenderer(_options.JapaneseFont, _options.LatinFont);
+        Text = new TextRenderer(_options.JapaneseFont, _options.LatinFont) { Log = _engine.Log };
         _ui = new UiRenderer(_gpu, Text);
         _engine.Events.TextMeasurer = _ui.Measurer;
-        Ready?.Invoke(this);
     }
 
     /// <summary>Runs until the window closes or the frame limit; returns the process exit code.</summary>
     public int Run()
     {
         Open();
-        double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
         double last = Now();
         double next = last;
         while (!RL.Raylib.WindowShouldClose())
@@ -104,7 +95,8 @@ public sealed class DesktopHost : IDisposable
             bool final = _options.Frames is int n && Frames + 1 >= n;
             Frame(dt, final);
             if (final) break;
-            period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
+            double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
+            // A late frame moves the schedule instead of being followed by a burst of catch-up frames.
             next = Math.Max(next + period, Now() - period);
             WaitUntil(next);
         }
@@ -186,7 +178,6 @@ public sealed class DesktopHost : IDisposable
             RL.Raylib.ClearBackground(sky != null ? sky.Horizon.ToRl() : new RL.Color(0, 0, 0, 255));
         }
         _ui!.Draw(_engine);
-        DrawOverlay?.Invoke(this);
         Text!.Commit();
 
         _shots.Clear();
@@ -206,11 +197,7 @@ public sealed class DesktopHost : IDisposable
         RL.Raylib.EndDrawing();
         _gpu!.EndFrame();
         Frames++;
-        if (FirstFrameSeconds < 0)
-        {
-            FirstFrameSeconds = Now();
-            FirstFrameUtc = DateTime.UtcNow;
-        }
+        if (Frames == 1) FirstFrameUtc = DateTime.UtcNow;
     }
 
     /// <summary>Reads back what was drawn so far this frame and writes it as PNG.</summary>
@@ -251,6 +238,4 @@ public sealed class DesktopHost : IDisposable
         }
         RL.Raylib.CloseWindow();
     }
-
-    internal static Vector2 ToScreen(Vector2 p, int h) => new(p.X, h - p.Y);
 }

@@ -8,6 +8,7 @@ internal sealed class DeviceReader
 {
     private readonly RL.KeyboardKey[] _keys = new RL.KeyboardKey[(int)Key.Count];
     private readonly RL.GamepadButton[] _pad = new RL.GamepadButton[(int)GamepadButton.Count];
+    private readonly Key[] _fromRaylib = new Key[400];
 
     public DeviceReader()
     {
@@ -22,6 +23,8 @@ internal sealed class DeviceReader
         Map(Key.LeftAlt, RL.KeyboardKey.LeftAlt); Map(Key.RightAlt, RL.KeyboardKey.RightAlt);
         Map(Key.Minus, RL.KeyboardKey.Minus); Map(Key.Equals, RL.KeyboardKey.Equal); Map(Key.Comma, RL.KeyboardKey.Comma);
         Map(Key.Period, RL.KeyboardKey.Period); Map(Key.Slash, RL.KeyboardKey.Slash); Map(Key.Home, RL.KeyboardKey.Home); Map(Key.End, RL.KeyboardKey.End);
+
+        BuildReverse();
 
         // A is the bottom face button, B the right one, whatever the pad's own labels.
         _pad[(int)GamepadButton.A] = RL.GamepadButton.RightFaceDown;
@@ -40,17 +43,38 @@ internal sealed class DeviceReader
 
     private void Map(Key k, RL.KeyboardKey rl) => _keys[(int)k] = rl;
 
+    private void BuildReverse()
+    {
+        for (int i = 1; i < _keys.Length; i++)
+            if (_keys[i] != RL.KeyboardKey.Null && (int)_keys[i] < _fromRaylib.Length) _fromRaylib[(int)_keys[i]] = (Key)i;
+    }
+
     public void Read(InputState input, int screenHeight)
     {
         input.BeginFrame();
         bool focused = RL.Raylib.IsWindowFocused();
+        // The windowing layer lets go of held keys when focus leaves; this makes sure nothing stays down.
         if (!focused && input.HasFocus) input.ReleaseAll();
         input.SetFocus(focused);
 
         for (int i = 1; i < _keys.Length; i++)
-            if (_keys[i] != RL.KeyboardKey.Null) input.SetKey((Key)i, focused && RL.Raylib.IsKeyDown(_keys[i]));
+            if (_keys[i] != RL.KeyboardKey.Null) input.SetKey((Key)i, RL.Raylib.IsKeyDown(_keys[i]));
+
+        // A key pressed and released between two frames shows only in the library's queue of presses:
+        // it goes down and up within this frame, so a GetKeyDown still sees it.
+        for (int k = RL.Raylib.GetKeyPressed(); k != 0; k = RL.Raylib.GetKeyPressed())
+        {
+            if (k < 0 || k >= _fromRaylib.Length || _fromRaylib[k] == Key.None) continue;
+            var key = _fromRaylib[k];
+            if (!input.GetKey(key))
+            {
+                input.SetKey(key, true);
+                input.SetKey(key, false);
+            }
+        }
 
         bool pad = RL.Raylib.IsGamepadAvailable(0);
+        // Gamepads report even to a window in the background; only the focused game listens.
         for (int i = 0; i < _pad.Length; i++) input.SetButton((GamepadButton)i, pad && focused && RL.Raylib.IsGamepadButtonDown(0, _pad[i]));
 
         // Touch first (a finger is the pointer while down); the mouse otherwise. Raylib counts y down.
@@ -66,7 +90,9 @@ internal sealed class DeviceReader
             p = RL.Raylib.GetMousePosition();
             held = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left);
         }
-        input.SetPointer(new Vector2(p.X, screenHeight - p.Y), focused && held, RL.Raylib.IsCursorOnScreen());
+        // The pointer is not gated on focus: a click on a window in the background is meant for it
+        // (and without a window manager the window never gets focus at all).
+        input.SetPointer(new Vector2(p.X, screenHeight - p.Y), held, RL.Raylib.IsCursorOnScreen());
         input.ScrollDelta = RL.Raylib.GetMouseWheelMove();
 
         for (int c = RL.Raylib.GetCharPressed(); c != 0; c = RL.Raylib.GetCharPressed())

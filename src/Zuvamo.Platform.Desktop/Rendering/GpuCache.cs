@@ -59,11 +59,12 @@ internal sealed unsafe class GpuCache
     {
         if (!_textures.TryGetValue(tex, out var g))
         {
-            g = new GpuTexture { IsTarget = tex.IsRenderTarget, Version = tex.Version, Smooth = !tex.Smooth };
+            g = new GpuTexture { IsTarget = tex.IsRenderTarget, Version = tex.Version, Smooth = tex.Smooth };
             if (tex.IsRenderTarget)
             {
                 g.Target = RL.Raylib.LoadRenderTexture(Math.Max(1, tex.Width), Math.Max(1, tex.Height));
                 g.Texture = g.Target.Texture;
+                RL.Raylib.SetTextureFilter(g.Texture, tex.Smooth ? RL.TextureFilter.Bilinear : RL.TextureFilter.Point);
             }
             else g.Texture = UploadPixels(tex);
             _textures.Add(tex, g);

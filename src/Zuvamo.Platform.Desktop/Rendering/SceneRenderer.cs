@@ -37,8 +37,6 @@ internal sealed unsafe class SceneRenderer
     private Light? _light;
     private Matrix4x4 _viewProjection;
 
-    /// <summary>Extra world-space drawing (particles) run inside each camera after the opaque pass.</summary>
-    public Action<Camera>? DrawEffects { get; set; }
 
     public SceneRenderer(GpuCache gpu)
     {
@@ -272,7 +270,6 @@ internal sealed unsafe class SceneRenderer
         _lit.Unbind();
         DrawShadows(cam);
         DrawParticles(cam);
-        DrawEffects?.Invoke(cam);
 
         if (_blended.Count > 0)
         {

@@ -66,7 +66,7 @@ internal sealed class UiRenderer
     {
         var text = item.Text!;
         var display = text.DisplayText;
-        var kind = FontMeasurer.KindOf(text.Font);
+        int kind = _text.FaceOf(text.Font);
         var pieces = text.Pieces;
         float scale = item.Scale;
         var color = item.Color.ToRl();

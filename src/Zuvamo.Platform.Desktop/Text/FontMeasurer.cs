@@ -13,13 +13,11 @@ public sealed class FontMeasurer : ITextMeasurer
 
     public FontMeasurer(TextRenderer text) => _text = text;
 
-    public static FaceKind KindOf(Font? font) => font?.Script == FontScript.Latin ? FaceKind.Latin : FaceKind.Japanese;
-
     public float MeasureWidth(Font? font, ReadOnlySpan<char> text, float size)
     {
-        var kind = KindOf(font);
-        _text.Require(kind, text, size);
-        return _text.MeasureWidth(kind, text, size);
+        int face = _text.FaceOf(font);
+        _text.Require(face, text, size);
+        return _text.MeasureWidth(face, text, size);
     }
 
     public float LineHeight(Font? font, float size) => size * TextRenderer.LineHeightFactor;

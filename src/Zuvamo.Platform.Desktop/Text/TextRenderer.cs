@@ -1,9 +1,10 @@
 using System.Numerics;
+using Zuvamo.Platform.UI;
 using RL = Raylib_cs;
 
 namespace Zuvamo.Platform.Desktop.Text;
 
-/// <summary>Which of the game's two faces a text uses.</summary>
+/// <summary>The two faces every run has; fonts loaded from a file get further face numbers.</summary>
 public enum FaceKind { Japanese, Latin }
 
 /// <summary>
@@ -21,31 +22,65 @@ public sealed unsafe class TextRenderer
     private const int MetricsTier = 1;
     public const float LineHeightFactor = 1.2f;
 
-    private readonly Atlas?[][] _atlases = new Atlas?[2][];
+    private readonly List<Atlas?[]> _atlases = new(4);
+    // Faces for Latin text: their CJK characters come from the Japanese face.
+    private readonly List<bool> _latinFace = new(4);
+    private readonly Dictionary<string, int> _byPath = new();
     // Only when the machine has no usable font at all: the library's built-in ASCII font.
     private RL.Font _fallback;
     private bool _hasFallback;
 
     public TextRenderer(byte[]? japanese, byte[]? latin)
     {
-        for (int f = 0; f < 2; f++)
+        AddFace(japanese, latinFace: false);
+        AddFace(latin, latinFace: true);
+    }
+
+    private int AddFace(byte[]? data, bool latinFace)
+    {
+        var tiers = new Atlas?[TierSizes.Length];
+        if (data != null)
         {
-            var data = f == 0 ? japanese : latin;
-            _atlases[f] = new Atlas?[TierSizes.Length];
-            if (data == null) continue;
-            for (int t = 0; t < TierSizes.Length; t++) _atlases[f][t] = new Atlas(data, TierSizes[t], mipmaps: t == 0);
+            for (int t = 0; t < TierSizes.Length; t++) tiers[t] = new Atlas(data, TierSizes[t], mipmaps: t == 0);
             for (int t = 0; t <= MetricsTier; t++)
             {
-                var a = _atlases[f][t]!;
+                var a = tiers[t]!;
                 a.WantRange(0x20, 0x7E);
-                if (f == 0) a.WantJapaneseBase();
-                else a.WantRange(0xA0, 0xFF);
+                if (latinFace) a.WantRange(0xA0, 0xFF);
+                else a.WantJapaneseBase();
             }
         }
+        _atlases.Add(tiers);
+        _latinFace.Add(latinFace);
+        return _atlases.Count - 1;
     }
+
+    /// <summary>
+    /// The face of a UI font: its own file when it names one (loaded on first use), else the run's face
+    /// for its script. A file that cannot be read falls back to the script's face, reported once.
+    /// </summary>
+    public int FaceOf(Font? font)
+    {
+        int byScript = font?.Script == FontScript.Latin ? (int)FaceKind.Latin : (int)FaceKind.Japanese;
+        if (font?.FilePath is not { } path) return byScript;
+        if (_byPath.TryGetValue(path, out int face)) return face;
+        var data = FontSetup.TryRead(new FontSource(path, 0), out var why);
+        if (data == null)
+        {
+            Log?.Invoke($"could not use the font '{path}' ({why}); using the system font instead");
+            face = byScript;
+        }
+        else face = AddFace(data, font.Script == FontScript.Latin);
+        _byPath[path] = face;
+        return face;
+    }
+
+    /// <summary>Where a font that cannot be used is reported.</summary>
+    public Action<string>? Log { get; set; }
 
     public bool HasJapanese => _atlases[0][0] != null;
     public bool HasLatin => _atlases[1][0] != null;
+    public int FaceCount => _atlases.Count;
     public int AtlasBuilds { get; private set; }
 
     private static int TierFor(float pixelSize)
@@ -56,7 +91,7 @@ public sealed unsafe class TextRenderer
     }
 
     /// <summary>Notes the codepoints of a text to be drawn at a pixel size. True when an atlas must grow.</summary>
-    public bool Require(FaceKind kind, ReadOnlySpan<char> text, float pixelSize)
+    public bool Require(int face, ReadOnlySpan<char> text, float pixelSize)
     {
         int tier = TierFor(pixelSize);
         bool grew = false;
@@ -64,7 +99,7 @@ public sealed unsafe class TextRenderer
         {
             int cp = NextCodepoint(text, ref i);
             if (cp < 0x20) continue;
-            int f = FaceFor(kind, cp);
+            int f = FaceFor(face, cp);
             if (f < 0) continue;
             grew |= _atlases[f][MetricsTier]!.Want(cp);
             if (tier != MetricsTier) grew |= _atlases[f][tier]!.Want(cp);
@@ -76,7 +111,7 @@ public sealed unsafe class TextRenderer
     {
         get
         {
-            for (int f = 0; f < 2; f++)
+            for (int f = 0; f < _atlases.Count; f++)
             for (int t = 0; t < TierSizes.Length; t++)
                 if (_atlases[f][t] is { Dirty: true }) return true;
             return false;
@@ -87,7 +122,7 @@ public sealed unsafe class TextRenderer
     public bool Commit()
     {
         bool any = false;
-        for (int f = 0; f < 2; f++)
+        for (int f = 0; f < _atlases.Count; f++)
         for (int t = 0; t < TierSizes.Length; t++)
         {
             if (_atlases[f][t] is not { Dirty: true } a) continue;
@@ -99,11 +134,14 @@ public sealed unsafe class TextRenderer
         return any;
     }
 
-    /// <summary>Which face serves a codepoint (0 Japanese, 1 Latin, −1 none): Japanese and full-width characters always come from the Japanese face.</summary>
-    private int FaceFor(FaceKind kind, int cp)
+    /// <summary>Which face serves a codepoint (−1 none): a Latin face hands Japanese and full-width characters to the Japanese face.</summary>
+    private int FaceFor(int face, int cp)
     {
-        int f = kind == FaceKind.Latin && !IsCjk(cp) ? 1 : 0;
-        if (_atlases[f][0] == null) f = 1 - f;
+        int f = (uint)face < (uint)_atlases.Count ? face : 0;
+        if (_latinFace[f] && IsCjk(cp)) f = (int)FaceKind.Japanese;
+        if (_atlases[f][0] != null) return f;
+        // The other built-in face, if this machine has it.
+        f = _latinFace[f] ? (int)FaceKind.Japanese : (int)FaceKind.Latin;
         return _atlases[f][0] == null ? -1 : f;
     }
 
@@ -124,14 +162,14 @@ public sealed unsafe class TextRenderer
     }
 
     /// <summary>Advance width of one line, in the units of <paramref name="size"/>.</summary>
-    public float MeasureWidth(FaceKind kind, ReadOnlySpan<char> text, float size)
+    public float MeasureWidth(int face, ReadOnlySpan<char> text, float size)
     {
         float w = 0f;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
             if (cp < 0x20) continue;
-            int f = FaceFor(kind, cp);
+            int f = FaceFor(face, cp);
             if (f >= 0 && _atlases[f][MetricsTier]!.TryAdvance(cp, out float adv)) w += adv * size / TierSizes[MetricsTier];
             else w += FallbackAdvance(cp) * size;
         }
@@ -145,13 +183,13 @@ public sealed unsafe class TextRenderer
     /// <paramref name="origin"/>; local space is y down and maps to window pixels by <paramref name="transform"/>.
     /// <paramref name="pixelsPerUnit"/> picks the atlas. Glyphs not yet in an atlas are noted and skipped this frame.
     /// </summary>
-    public void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float size, Color color, in Matrix3x2 transform, float pixelsPerUnit = 1f) =>
-        DrawLine(kind, text, origin, size, Rendering.Convert.ToRl(color), transform, pixelsPerUnit);
+    public void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, Color color, in Matrix3x2 transform, float pixelsPerUnit = 1f) =>
+        DrawLine(face, text, origin, size, Rendering.Convert.ToRl(color), transform, pixelsPerUnit);
 
-    public void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float size, Color color) =>
-        DrawLine(kind, text, origin, size, Rendering.Convert.ToRl(color), Matrix3x2.Identity, 1f);
+    public void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, Color color) =>
+        DrawLine(face, text, origin, size, Rendering.Convert.ToRl(color), Matrix3x2.Identity, 1f);
 
-    internal void DrawLine(FaceKind kind, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit)
+    internal void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit)
     {
         int tier = TierFor(size * pixelsPerUnit);
         float x = origin.X;
@@ -161,7 +199,7 @@ public sealed unsafe class TextRenderer
         {
             int cp = NextCodepoint(text, ref i);
             if (cp < 0x20) continue;
-            int f = FaceFor(kind, cp);
+            int f = FaceFor(face, cp);
             if (f < 0)
             {
                 DrawFallbackGlyph(cp, ref x, top, size, color, transform, ref boundTexture);

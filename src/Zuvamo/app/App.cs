@@ -69,14 +69,19 @@ public static class App
             stderr.WriteLine($"the scene '{StartScene}' does not exist yet; showing '{AppScenes.Check}' instead");
         }
 
-        if (scene != AppScenes.Check && scene != AppScenes.Bench) Scenes.ShellServices.PrepareDirectStart(engine, scene);
-        if (opts.Headless && opts.Autoplay) return DevTools.Autoplay.RunHeadless(engine, scene, stdout, stderr);
-        if (opts.Headless) return RunHeadless(engine, scene, opts.Frames);
+        bool direct = scene != AppScenes.Check && scene != AppScenes.Bench;
+        if (opts.Headless)
+        {
+            if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
+            return opts.Autoplay ? DevTools.Autoplay.RunHeadless(engine, scene, stdout, stderr) : RunHeadless(engine, scene, opts.Frames);
+        }
 
         var setup = fonts!.Result;
         foreach (var m in setup.Messages) stderr.WriteLine(m);
         if (setup.Japanese == null) Launch.English = true;
         Scenes.ShellServices.StartEnglish = Launch.English ?? false;
+        // After the font check: without a Japanese face a direct start must begin in English too.
+        if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
 
         using var host = new DesktopHost(engine, new DesktopHostOptions
         {

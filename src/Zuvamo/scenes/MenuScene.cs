@@ -187,9 +187,9 @@ public static class MenuScene
             st.stageIcon = icon;
             st.menu = menu;
         }
-        menu.stageSelectCloseButton = ShellUi.MakeButton(face.Transform, "StageSelectCloseButton", new Vector2(0f, -255f), new Vector2(360f, 100f),
+        menu.stageChangeCloseButton = ShellUi.MakeButton(face.Transform, "StageSelectCloseButton", new Vector2(0f, -255f), new Vector2(360f, 100f),
             ButtonStyle.Grey, "閉じる", "Close", 44f);
-        root.GameObject.AddComponent<KeyAnswer>().escapeButton = menu.stageSelectCloseButton;
+        root.GameObject.AddComponent<KeyAnswer>().escapeButton = menu.stageChangeCloseButton;
         root.GameObject.SetActive(false);
         return root.GameObject;
     }

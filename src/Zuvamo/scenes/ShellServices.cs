@@ -42,6 +42,8 @@ public static class ShellServices
         // advert controller has shown it in its first frame.
         if (scene is "MainScene" or "Training_Run_Scene" or "Training_Jump_Scene")
             engine.Tweens.DelayedCall(0f, static () => AdMobController.Instance?.BannerHide());
+        // The music starts on the title track; the scene's own track is what a transition would have started.
+        engine.Tweens.DelayedCall(0f, () => Music.Play(scene));
         PlayerData? data = null;
         try { data = SaveManager.LoadPlayerData(); }
         catch (SaveFileException e) { engine.Log($"the save file cannot be read ({e.Message}); starting with a fresh record"); }
@@ -96,8 +98,9 @@ public static class ShellServices
 
     private static GameObject CurtainPanel(Transform parent, string name, Color color, string? mark)
     {
-        // A little wider than the reference so no seam shows while panels meet.
-        var img = ShellUi.Panel(parent, name, new Vector2(-1920f, 0f), new Vector2(1936f, 1096f), color);
+        // Exactly as wide as the reference, so a panel waiting at ±1920 shows no sliver at the edge;
+        // a little taller so no seam shows along the top and bottom.
+        var img = ShellUi.Panel(parent, name, new Vector2(-1920f, 0f), new Vector2(1920f, 1096f), color);
         if (mark != null)
         {
             var t = ShellUi.Label(img.Transform, "Mark", new Vector2(0f, 20f), new Vector2(1200f, 220f), mark, null, 150f, Color.White, numeral: true);

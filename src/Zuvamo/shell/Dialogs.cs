@@ -29,8 +29,9 @@ public sealed class SingleDialog : Component
         // The first press answers; a second one in the same frame (click and Enter) must not.
         if (_answered) return;
         _answered = true;
-        Fix?.Invoke(Result.Yes);
-        Engine.Destroy(GameObject);
+        // Gone even when the handler throws (a failed save): an answered dialog takes no more presses.
+        try { Fix?.Invoke(Result.Yes); }
+        finally { Engine.Destroy(GameObject); }
     }
 
     protected override void OnDestroyed() => onDestroyed?.Invoke();
@@ -68,8 +69,8 @@ public sealed class TwoChoicesDialog : Component
     {
         if (_answered) return;
         _answered = true;
-        Fix?.Invoke(r);
-        Engine.Destroy(GameObject);
+        try { Fix?.Invoke(r); }
+        finally { Engine.Destroy(GameObject); }
     }
 
     public void DisableBackGroundTrigger()

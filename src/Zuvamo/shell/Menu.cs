@@ -12,13 +12,13 @@ namespace Zuvamo.Shell;
 /// </summary>
 public sealed class Menu : Component
 {
-    public Canvas? canvas;
     public Button? competeButton;
     public Button? trainingDashButton;
     public Button? trainingJumpButton;
     public Button? backTitleButton;
     public Button? stageChangeButton;
-    public Button? stageSelectCloseButton;
+    public Button? stageChangeCloseButton;
+    public Canvas? canvas;
     public Text? recodeText;
     public Text? dashPowerText, jumpPowerText;
     public Text? dashParText, jumpParText;
@@ -51,7 +51,7 @@ public sealed class Menu : Component
         trainingJumpButton?.OnClick.Add(this, static m => { m.TrainingJump(); m.ButtonSound(); });
         backTitleButton?.OnClick.Add(this, static m => { m.BackTitle(); m.ButtonSound(); });
         stageChangeButton?.OnClick.Add(this, static m => { m.stageSelect?.SetActive(true); m.ButtonSound(); });
-        stageSelectCloseButton?.OnClick.Add(this, static m => { m.stageSelect?.SetActive(false); m.ButtonSound(); });
+        stageChangeCloseButton?.OnClick.Add(this, static m => { m.stageSelect?.SetActive(false); m.ButtonSound(); });
         english = GlobalData.english;
 
         float dash = GlobalData.TryGetMyDateFloat(GlobalData.MyData.Dash);

@@ -36,7 +36,11 @@ public sealed class Title : Component
             t.NewGame();
             t.ButtonSound();
         });
-        continueButton!.OnClick.Add(this, static t => t.Continue());
+        continueButton!.OnClick.Add(this, static t =>
+        {
+            // An unreadable save leads nowhere: no scene change and no sound.
+            if (t.Continue()) t.ButtonSound();
+        });
         optionButton!.OnClick.Add(this, static t =>
         {
             t.optionWindow?.SetActive(true);
@@ -74,15 +78,17 @@ public sealed class Title : Component
 
     private void NewGame() => Transition.Instance?.TransitionLoadScene("NewGameScene", false, false);
 
-    private void Continue()
+    /// <summary>False when the save could not be read.</summary>
+    private bool Continue()
     {
-        // An unreadable save leads nowhere: no scene change and no sound.
-        var data = TryLoad();
-        if (data == null || data.myDatas.Count == 0 || data.myDatas[0] == null) return;
+        PlayerData? data;
+        try { data = SaveManager.LoadPlayerData(); }
+        catch (SaveFileException) { return false; }
+        if (data == null || data.myDatas.Count == 0 || data.myDatas[0] == null) return true;
         GlobalData.playerData = data;
         GlobalData.myData = data.myDatas[0];
         Transition.Instance?.TransitionLoadScene("MenuScene", false, false);
-        ButtonSound();
+        return true;
     }
 
     // A damaged save reads as no save here; the file itself is left for a new game to set aside.

@@ -82,9 +82,13 @@ public sealed class Transition : Component
 
     private void Uncover(bool interstitial, bool banner)
     {
-        tween = third!.Transform.TweenLocalMoveX(1920f, 0.5f).SetEase(Ease.OutCirc).SetAutoKill(false)
+        // Kept tweens stay with the tween manager until killed; only the latest one can still be restarted.
+        if (tween is { IsComplete: true }) tween.Kill();
+        Tween? uncover = null;
+        uncover = tween = third!.Transform.TweenLocalMoveX(1920f, 0.5f).SetEase(Ease.OutCirc).SetAutoKill(false)
             .OnComplete(() =>
             {
+                if (!ReferenceEquals(uncover, tween)) uncover!.Kill();
                 third.SetActive(false);
                 _running = Math.Max(0, _running - 1);
                 if (interstitial)

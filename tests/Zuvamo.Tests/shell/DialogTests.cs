@@ -121,10 +121,16 @@ public class TextFontTests
         go.SetActive(false);
         var text = ShellUi.AddText(go, scene, numeral ? null : en, 40f, Color.Black, numeral: numeral);
         go.SetActive(true);
-        g.Host.Step();
 
+        // Switched the moment it is shown, not a frame later.
         Assert.Equal(shown, text.Content);
         Assert.Same(engFont ? ShellUi.EnglishFont : ShellUi.JapaneseFont, text.Font);
+
+        // A text made on a live object gets its settings after its creation step; it still switches.
+        var live = ShellUi.AddText(g.Engine.CreateObject("live"), scene, numeral ? null : en, 40f, Color.Black, numeral: numeral);
+        g.Host.Step();
+        Assert.Equal(shown, live.Content);
+        Assert.Same(engFont ? ShellUi.EnglishFont : ShellUi.JapaneseFont, live.Font);
     }
 
     [Fact]

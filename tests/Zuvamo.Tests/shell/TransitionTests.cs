@@ -65,6 +65,19 @@ public class TransitionTests
     }
 
     [Fact]
+    public void Panels_waiting_at_the_start_position_are_fully_off_screen()
+    {
+        var g = ShellGame.Start("MenuScene");
+        var t = g.Curtain;
+        t.TransitionLoadScene("MenuScene", false, false);
+        g.Host.StepSeconds(0.1f);
+
+        // The second and third panels wait 0.2 s at the start position; not a sliver of them may show.
+        foreach (var panel in new[] { t.second!, t.third! })
+            Assert.True(panel.GetComponent<Zuvamo.Platform.UI.RectTransform>()!.CanvasRect.Max.X <= 0f, panel.Name + " shows at the left edge");
+    }
+
+    [Fact]
     public void Pause_holds_the_uncovering_and_unpausing_starts_it_again_from_covered()
     {
         var g = ShellGame.Start("MenuScene");
@@ -94,6 +107,27 @@ public class TransitionTests
         Assert.True(t.third!.ActiveSelf && t.Busy);
         g.Host.StepSeconds(0.55f);
         Assert.False(t.third!.ActiveSelf || t.Busy);
+    }
+
+    [Fact]
+    public void Scene_changes_leave_no_finished_tweens_behind()
+    {
+        var g = ShellGame.Start("MenuScene");
+        g.Curtain.TransitionLoadScene("MenuScene", false, false);
+        g.Settle();
+        g.Host.StepSeconds(1f);
+        int settled = g.Engine.Tweens.ActiveCount;
+        for (int i = 0; i < 4; i++)
+        {
+            g.Curtain.TransitionLoadScene("MenuScene", false, false);
+            g.Settle();
+        }
+        // Two changes at once: both uncover, and the earlier one does not linger either.
+        g.Curtain.TransitionLoadScene("MenuScene", false, false);
+        g.Curtain.TransitionLoadScene("MenuScene", false, false);
+        g.Settle();
+        g.Host.StepSeconds(1f);
+        Assert.Equal(settled, g.Engine.Tweens.ActiveCount);
     }
 
     [Theory]
@@ -195,6 +229,17 @@ public class MusicTests
         Assert.Same(Music.pairs["TitleScene"], audio.Clip);
         Assert.Same(Music.pairs["NewGameScene"], Music.pairs["LoadGameScene"]);
         Assert.True(audio.Time < 1f);
+    }
+
+    [Theory]
+    [InlineData("TitleScene", "TitleScene")]
+    [InlineData("MenuScene", "MenuScene")]
+    [InlineData("NewGameScene", "TitleScene")]
+    public void A_direct_start_plays_the_scenes_own_track(string scene, string track)
+    {
+        ShellGame.Start(scene);
+        Assert.Same(Music.pairs[track], Music.audio!.Clip);
+        Assert.True(Music.audio.IsPlaying);
     }
 
     [Fact]
