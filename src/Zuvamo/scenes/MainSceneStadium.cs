@@ -101,7 +101,7 @@ internal static class Stadium
         for (int r = 0; r < rows; r++)
         {
             float x = -r * 2.4f, y = r * 1.4f;
-            b.Paint(r % 2 == 0 ? Color.Hex(0x8A94A6) : Color.Hex(0x9EA8B8)).At(new Vector3(x, y + 0.7f, 0f)).Box(2.4f, 1.4f + y * 0, length);
+            b.Paint(r % 2 == 0 ? Color.Hex(0x8A94A6) : Color.Hex(0x9EA8B8)).At(new Vector3(x, y + 0.7f, 0f)).Box(2.4f, 1.4f, length);
             b.Paint(Color.Hex(0x707A8C)).At(new Vector3(x - 0.6f, y * 0.5f, 0f)).Box(1.2f, y + 0.01f, length);
             for (float z = -length * 0.5f + 1.2f; z < length * 0.5f; z += 1.6f)
             {
