@@ -77,13 +77,14 @@ public sealed class MainDialog : Component
     {
         yield return Wait.EndOfFrame;
         float timer = 1.5f;
-        while (true)
+        // A press seen at this end of frame hands over in the next frame.
+        do
         {
             if (Input.PointerDown) timer = 0f;
             timer -= Time.DeltaTime;
-            if (timer <= 0f) break;
             yield return null;
         }
+        while (timer > 0f);
         Controller.Instance?.Photo();
     }
 }
