@@ -104,19 +104,22 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// The scene for <paramref name="seconds"/>, then bare frames for <paramref name="bareSeconds"/>, paced
-    /// at the target rate. Returns intervals and work of the scene frames and the median work of a bare frame.
+    /// The scene for <paramref name="warmUpSeconds"/> unmeasured (the runtime is still compiling its hot
+    /// paths), then measured for <paramref name="seconds"/>, then bare frames for <paramref name="bareSeconds"/>,
+    /// all paced at the target rate. Returns intervals and work of the measured scene frames and the median
+    /// work of a bare frame.
     /// </summary>
-    public (FrameStats Scene, double BareWorkMs) Bench(double bareSeconds, double seconds)
+    public (FrameStats Scene, double BareWorkMs) Bench(double bareSeconds, double seconds, double warmUpSeconds = 0)
     {
         Open();
         double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
         var bare = new FrameStats((int)(bareSeconds * 1000) + 64);
         var stats = new FrameStats((int)(seconds * 1000) + 64);
-        for (int pass = 0; pass < 2; pass++)
+        var warm = new FrameStats((int)(warmUpSeconds * 1000) + 64);
+        for (int pass = 0; pass < 3; pass++)
         {
-            var into = pass == 0 ? stats : bare;
-            double duration = pass == 0 ? seconds : bareSeconds;
+            var into = pass == 0 ? warm : pass == 1 ? stats : bare;
+            double duration = pass == 0 ? warmUpSeconds : pass == 1 ? seconds : bareSeconds;
             double begin = Now(), last = begin, next = begin;
             bool first = true;
             while (!RL.Raylib.WindowShouldClose() && Now() - begin < duration)
@@ -125,7 +128,7 @@ public sealed class DesktopHost : IDisposable
                 double interval = (start - last) * 1000.0;
                 float dt = (float)(start - last);
                 last = start;
-                if (pass == 1)
+                if (pass == 2)
                 {
                     RL.Raylib.BeginDrawing();
                     RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
@@ -177,6 +180,8 @@ public sealed class DesktopHost : IDisposable
             var sky = _engine.Render.Sky;
             RL.Raylib.ClearBackground(sky != null ? sky.Horizon.ToRl() : new RL.Color(0, 0, 0, 255));
         }
+        RL.Rlgl.DrawRenderBatchActive();
+        Gl.Flush();
         _ui!.Draw(_engine);
         Text!.Commit();
 

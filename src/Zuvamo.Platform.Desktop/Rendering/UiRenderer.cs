@@ -11,14 +11,11 @@ namespace Zuvamo.Platform.Desktop.Rendering;
 /// </summary>
 internal sealed class UiRenderer
 {
-    private const int MaxPoints = 64;
     private readonly GpuCache _gpu;
     private readonly TextRenderer _text;
     private readonly RL.Texture2D _white;
     private FontMeasurer _measurer;
-    private readonly Vector2[] _poly = new Vector2[MaxPoints];
-    private readonly Vector2[] _clip = new Vector2[MaxPoints];
-    private readonly Vector2[] _scratch = new Vector2[MaxPoints];
+    private readonly FillGeometry _fill = new();
 
     public UiRenderer(GpuCache gpu, TextRenderer text)
     {
@@ -103,8 +100,8 @@ internal sealed class UiRenderer
         var img = item.Image;
         if (img == null) return;
         var r = item.Rect;
-        if (r.Width <= 0f || r.Height <= 0f) return;
-        int n = Outline(r, img.CornerRadius, item.Scale);
+        _fill.Build(r, img.CornerRadius, item.Scale, img.FillMethod, img.FillOrigin, img.FillClockwise, img.FillAmount);
+        if (_fill.Pieces == 0) return;
         var tex = _white;
         bool target = false;
         if (img.Texture is { } t)
@@ -114,116 +111,12 @@ internal sealed class UiRenderer
             target = gt.IsTarget;
         }
         var color = item.Color.ToRl();
-        float amount = img.FillAmount;
-        switch (img.FillMethod)
-        {
-            case FillMethod.Horizontal:
-            case FillMethod.Vertical:
-            {
-                if (amount <= 0f) return;
-                bool horizontal = img.FillMethod == FillMethod.Horizontal;
-                var o = img.FillOrigin;
-                Vector2 normal, at;
-                if (horizontal)
-                {
-                    bool fromRight = o == FillOrigin.Right;
-                    normal = fromRight ? new Vector2(-1f, 0f) : new Vector2(1f, 0f);
-                    at = new Vector2(fromRight ? r.X + r.Width * (1f - amount) : r.X + r.Width * amount, 0f);
-                }
-                else
-                {
-                    bool fromTop = o == FillOrigin.Top;
-                    normal = fromTop ? new Vector2(0f, -1f) : new Vector2(0f, 1f);
-                    at = new Vector2(0f, fromTop ? r.Y + r.Height * (1f - amount) : r.Y + r.Height * amount);
-                }
-                n = ClipHalfPlane(_poly, n, _clip, at, normal);
-                Fan(_clip, n, r, m, tex, target, color);
-                return;
-            }
-            case FillMethod.Radial360:
-            {
-                if (amount <= 0f) return;
-                float start = img.FillOrigin switch
-                {
-                    FillOrigin.Right => 0f,
-                    FillOrigin.Top => MathF.PI / 2f,
-                    FillOrigin.Left => MathF.PI,
-                    _ => -MathF.PI / 2f,
-                };
-                float sweep = amount * MathF.PI * 2f * (img.FillClockwise ? -1f : 1f);
-                var c = r.Center;
-                // Quarter-turn sectors are convex, so clipping by their two edges is exact.
-                int parts = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / (MathF.PI / 2f) - 1e-4f));
-                for (int s = 0; s < parts; s++)
-                {
-                    float a0 = start + sweep * s / parts, a1 = start + sweep * (s + 1) / parts;
-                    float lo = MathF.Min(a0, a1), hi = MathF.Max(a0, a1);
-                    var dLo = new Vector2(MathF.Cos(lo), MathF.Sin(lo));
-                    var dHi = new Vector2(MathF.Cos(hi), MathF.Sin(hi));
-                    // Left of the low ray and right of the high ray.
-                    int k = ClipHalfPlane(_poly, n, _clip, c, new Vector2(dLo.Y, -dLo.X));
-                    k = ClipHalfPlane(_clip, k, _scratch, c, new Vector2(-dHi.Y, dHi.X));
-                    Fan(_scratch, k, r, m, tex, target, color);
-                }
-                return;
-            }
-            default:
-                if (img.FillMethod != FillMethod.None && amount <= 0f) return;
-                Fan(_poly, n, r, m, tex, target, color);
-                return;
-        }
+        for (int p = 0; p < _fill.Pieces; p++) Fan(_fill.Points.AsSpan(_fill.Start(p), _fill.Count(p)), r, m, tex, target, color);
     }
 
-    /// <summary>The rectangle's outline, counter-clockwise (y up), with rounded corners when asked.</summary>
-    private int Outline(UiRect r, float radius, float pixelsPerUnit)
+    private static void Fan(ReadOnlySpan<Vector2> pts, UiRect r, in Matrix3x2 m, RL.Texture2D tex, bool target, RL.Color color)
     {
-        float rad = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
-        if (rad <= 0f)
-        {
-            _poly[0] = new Vector2(r.X, r.Y);
-            _poly[1] = new Vector2(r.X + r.Width, r.Y);
-            _poly[2] = new Vector2(r.X + r.Width, r.Y + r.Height);
-            _poly[3] = new Vector2(r.X, r.Y + r.Height);
-            return 4;
-        }
-        // Enough segments that the arc looks round at its size on screen.
-        int seg = Math.Clamp((int)(rad * pixelsPerUnit / 3f), 2, MaxPoints / 4 - 1);
-        int n = 0;
-        Span<Vector2> centers =
-        [
-            new(r.X + r.Width - rad, r.Y + rad), new(r.X + r.Width - rad, r.Y + r.Height - rad),
-            new(r.X + rad, r.Y + r.Height - rad), new(r.X + rad, r.Y + rad),
-        ];
-        for (int c = 0; c < 4; c++)
-        {
-            float a0 = -MathF.PI / 2f + c * MathF.PI / 2f;
-            for (int s = 0; s <= seg; s++)
-            {
-                float a = a0 + MathF.PI / 2f * s / seg;
-                _poly[n++] = centers[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rad;
-            }
-        }
-        return n;
-    }
-
-    /// <summary>Sutherland–Hodgman against one half-plane: keeps the points p with dot(p − at, normal) ≤ 0.</summary>
-    private static int ClipHalfPlane(Vector2[] src, int n, Vector2[] dst, Vector2 at, Vector2 normal)
-    {
-        int k = 0;
-        for (int i = 0; i < n; i++)
-        {
-            var a = src[i];
-            var b = src[(i + 1) % n];
-            float da = -Vector2.Dot(a - at, normal), db = -Vector2.Dot(b - at, normal);
-            if (da >= 0f) dst[k++] = a;
-            if ((da >= 0f) != (db >= 0f) && k < dst.Length) dst[k++] = a + (b - a) * (da / (da - db));
-            if (k >= dst.Length) break;
-        }
-        return k;
-    }
-
-    private static void Fan(Vector2[] pts, int n, UiRect r, in Matrix3x2 m, RL.Texture2D tex, bool target, RL.Color color)
-    {
+        int n = pts.Length;
         if (n < 3) return;
         // Quads, not triangles: text draws quads, and a change of draw mode after binding a texture
         // drops the binding, which left every textured image white. Each triangle is a quad with its

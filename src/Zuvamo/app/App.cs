@@ -12,6 +12,8 @@ public static class App
     public const string StartScene = "TitleScene";
     public const double BenchSeconds = 10.0;
     public const double BenchBareSeconds = 2.0;
+    /// <summary>Unmeasured frames first: the runtime recompiles hot code in its first second.</summary>
+    public const double BenchWarmUpSeconds = 1.0;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -48,7 +50,7 @@ public static class App
         Zuvamo.Scenes.SceneCatalog.RegisterAll(engine);
         AppScenes.Register(engine);
 
-        if (opts.Lang != null) Launch.English = opts.Lang == "en";
+        Launch.English = opts.Lang == null ? null : opts.Lang == "en";
         Scenes.ShellServices.StartEnglish = Launch.English ?? false;
 
         string scene;
@@ -70,6 +72,8 @@ public static class App
         }
 
         bool direct = scene != AppScenes.Check && scene != AppScenes.Bench;
+        // The game's sounds are made (or read from their cache) while the window opens.
+        if (direct) _ = Sound.SoundKit.Warm();
         if (opts.Headless)
         {
             if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
@@ -95,7 +99,7 @@ public static class App
         engine.Scenes.LoadNow(scene);
         if (opts.Bench)
         {
-            var (stats, bare) = host.Bench(BenchBareSeconds, BenchSeconds);
+            var (stats, bare) = host.Bench(BenchBareSeconds, BenchSeconds, BenchWarmUpSeconds);
             stdout.WriteLine($"startup: first_frame_ms={StartupMs(host):F0}");
             stdout.WriteLine(FormattableString.Invariant(
                 $"bench: median_ms={stats.IntervalPercentile(50):F2} p99_ms={stats.IntervalPercentile(99):F2} work_ms={stats.WorkPercentile(50):F2} floor_ms={bare:F2}"));

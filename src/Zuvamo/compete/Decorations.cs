@@ -25,21 +25,35 @@ public sealed class Arrow : Component
         new(v.X == 0f ? current.X : v.X, v.Y == 0f ? current.Y : v.Y, v.Z == 0f ? current.Z : v.Z);
 }
 
-/// <summary>Pulses between 1.1 and 1 in size, one second each way.</summary>
-public sealed class Balloon : Component
+/// <summary>
+/// Pulses between 1.1 and 1 in size, one second each way with an in-bounce ease, on game time. Stepped
+/// here rather than by fresh tweens each second, so a stand full of balloons allocates nothing.
+/// </summary>
+public sealed class Balloon : Component, IFrameStep
 {
-    protected override void OnStart() => Grow();
+    private float _from, _to, _t;
+    private bool _started;
 
-    private void Grow()
+    protected override void OnStart()
     {
-        if (IsDestroyed) return;
-        Transform.TweenScale(1.1f, 1f).SetEase(Ease.InBounce).OnComplete(Shrink);
+        _from = Transform.LocalScale.X;
+        _to = 1.1f;
+        _t = 0f;
+        _started = true;
     }
 
-    private void Shrink()
+    public void OnFrame()
     {
-        if (IsDestroyed) return;
-        Transform.TweenScale(1f, 1f).SetEase(Ease.InBounce).OnComplete(Grow);
+        if (!_started) return;
+        _t += Time.DeltaTime;
+        while (_t >= 1f)
+        {
+            _t -= 1f;
+            _from = _to;
+            _to = _to == 1.1f ? 1f : 1.1f;
+        }
+        float s = Mathx.LerpUnclamped(_from, _to, Ease.InBounce(_t));
+        Transform.LocalScale = new Vector3(s, s, s);
     }
 }
 

@@ -77,13 +77,14 @@ public sealed class MainDialog : Component
     {
         yield return Wait.EndOfFrame;
         float timer = 1.5f;
-        // The timer is read a frame after it ran out, so a skipping press hands over in the next frame.
+        // A press seen at this end of frame hands over in the next frame.
         do
         {
             if (Input.PointerDown) timer = 0f;
             timer -= Time.DeltaTime;
             yield return null;
-        } while (timer > 0f);
+        }
+        while (timer > 0f);
         Controller.Instance?.Photo();
     }
 }

@@ -284,8 +284,10 @@ public static class Sim
 
     private static bool GroundBelow(Engine engine, Character ch)
     {
-        // From just under the athlete's capsule, which floats 0.05 above its feet.
+        // From just under the athlete's capsule, which floats 0.05 above its feet; at touchdown the feet
+        // may have sunk a few hundredths into the ground before the contact, so never start below its top.
         var p = ch.Transform.Position + new System.Numerics.Vector3(0f, 0.03f, 0f);
+        if (p.Y < 0.001f) p.Y = 0.001f;
         return engine.Physics.Raycast(p, -System.Numerics.Vector3.UnitY, 5000f, out var hit) && hit.GameObject.Tag == "Ground";
     }
 

@@ -21,6 +21,39 @@ internal static class Stadium
         Model(engine, parent, "StandRight", new Vector3(16f, 0f, -10f), b => Stand(b, 2), 180f);
         Model(engine, parent, "Scoreboard", new Vector3(-22f, 0f, 70f), Scoreboard, -20f);
         Model(engine, parent, "Floodlights", Vector3.Zero, Lights);
+        Balloons(engine, parent);
+    }
+
+    // Festival balloons over the stands: they bob (Arrow) and breathe (Balloon) on game time.
+    private static void Balloons(Engine engine, Transform parent)
+    {
+        Color[] colors = { Palette.TeamCoral, Palette.TeamYellow, Palette.TeamBlue, Palette.TeamGreen, Palette.TeamPink, Palette.TeamPurple };
+        for (int i = 0; i < 6; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            var anchor = engine.CreateObject("BalloonAnchor" + i, parent);
+            anchor.Transform.LocalPosition = new Vector3(side * (30f + (i % 3) * 3f), 17f + (i % 3) * 2f, -40f + i * 16f);
+            var c = colors[i];
+            var ball = Model(engine, anchor.Transform, "Balloon" + i, Vector3.Zero, b =>
+            {
+                b.Paint(c).At(new Vector3(0f, 0f, 0f), default, new Vector3(1f, 1.2f, 1f)).Sphere(2.2f, 10, 8);
+                b.Paint(c).At(new Vector3(0f, -2.8f, 0f)).Cone(0.4f, 0.6f, 6);
+                b.Paint(Palette.White).At(new Vector3(0f, -6f, 0f)).Cylinder(0.05f, 6f, 4);
+            });
+            var arrow = ball.AddComponent<Zuvamo.Compete.Arrow>();
+            arrow.endPos = new Vector3(0f, 1.5f + (i % 2) * 0.5f, 0f);
+            ball.AddComponent<Zuvamo.Compete.Balloon>();
+        }
+        // A pinwheel on the scoreboard's roof turns all event long.
+        var wheel = Model(engine, parent, "Pinwheel", new Vector3(-22f, 20.5f, 69f), b =>
+        {
+            for (int k = 0; k < 4; k++)
+                b.Paint(k % 2 == 0 ? Palette.TeamCoral : Palette.TeamYellow).At(Vector3.Zero, new Vector3(0f, 0f, k * 90f)).At(
+                    Vector3.Transform(new Vector3(0f, 1.2f, 0f), Mathx.Euler(0f, 0f, k * 90f)), new Vector3(0f, 0f, k * 90f + 20f)).Box(0.9f, 2.4f, 0.1f);
+        }, -20f);
+        var spin = wheel.AddComponent<Zuvamo.Compete.Rotation>();
+        spin.dir = new Vector3(0f, 0f, 1f);
+        spin.speed = 120f;
     }
 
     private static void Field(MeshBuilder b, Color grass)
@@ -68,7 +101,7 @@ internal static class Stadium
         for (int r = 0; r < rows; r++)
         {
             float x = -r * 2.4f, y = r * 1.4f;
-            b.Paint(r % 2 == 0 ? Color.Hex(0x8A94A6) : Color.Hex(0x9EA8B8)).At(new Vector3(x, y + 0.7f, 0f)).Box(2.4f, 1.4f + y * 0, length);
+            b.Paint(r % 2 == 0 ? Color.Hex(0x8A94A6) : Color.Hex(0x9EA8B8)).At(new Vector3(x, y + 0.7f, 0f)).Box(2.4f, 1.4f, length);
             b.Paint(Color.Hex(0x707A8C)).At(new Vector3(x - 0.6f, y * 0.5f, 0f)).Box(1.2f, y + 0.01f, length);
             for (float z = -length * 0.5f + 1.2f; z < length * 0.5f; z += 1.6f)
             {

@@ -106,3 +106,55 @@ public class PhotoScreenTests
         Assert.True(photo.titleJp!.ActiveSelf && !photo.titleEn!.ActiveSelf);
     }
 }
+
+[Collection(GameState.Name)]
+public class MainDialogFlowTests
+{
+    private static (CompeteGame G, MainDialog D) Landed(int dash, int timing, int angle)
+    {
+        var g = CompeteGame.Start();
+        g.Athlete.landed = true;
+        var d = g.C.mainDialog!;
+        d.GameObject.SetActive(true);
+        d.SetRecord(0f, dash, timing, angle);
+        return (g, d);
+    }
+
+    private static string Mark(Zuvamo.Platform.UI.CanvasGroup? slot) => slot!.Transform.GetChild(0).Name;
+
+    [Theory]
+    [InlineData(1, 2, 3, "Best(Clone)", "Good(Clone)", "Boo(Clone)")]
+    [InlineData(0, 7, 2, "Boo(Clone)", "Boo(Clone)", "Good(Clone)")]
+    public void Grades_place_their_marks_and_a_record_of_0_reads_with_one_decimal(int a, int b, int c, string ma, string mb, string mc)
+    {
+        var (_, d) = Landed(a, b, c);
+        Assert.Equal((ma, mb, mc), (Mark(d.dsResult), Mark(d.jtResult), Mark(d.jaResult)));
+        Assert.Equal("0.0m", d.mertl!.Content);
+    }
+
+    [Fact]
+    public void Without_a_press_the_photo_comes_5_3_seconds_after_the_dialog()
+    {
+        var (g, _) = Landed(1, 1, 1);
+        g.Game.Host.StepSeconds(5.2f);
+        Assert.False(g.C.fade!.GameObject.ActiveSelf);
+        g.Game.Host.StepSeconds(0.15f);
+        Assert.True(g.C.fade.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_press_during_the_intro_completes_it_and_hands_over_in_the_next_frame()
+    {
+        var (g, d) = Landed(1, 1, 1);
+        g.Game.Host.StepSeconds(1f);
+        g.Game.Host.PointerAt(new System.Numerics.Vector2(5f, 5f));
+        g.Game.Host.PointerDown();
+        g.Step();
+        g.Game.Host.PointerUp();
+        Assert.Equal(1f, d.window!.Alpha);
+        Assert.Equal(1f, d.jaResult!.Alpha);
+        Assert.False(g.C.fade!.GameObject.ActiveSelf);
+        g.Step();
+        Assert.True(g.C.fade.GameObject.ActiveSelf);
+    }
+}

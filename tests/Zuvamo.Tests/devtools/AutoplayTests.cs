@@ -38,6 +38,10 @@ public class AutoplayTests
         Assert.Contains("autoplay: scene NewGameScene", output);
         Assert.Contains("autoplay: scene MenuScene", output);
         Assert.Contains("stage select: Japan -> USA, saved", output);
+        // The compete event: a landing, the photo, its retry, a fall, back to the menu.
+        Assert.Contains("autoplay: photo", output);
+        Assert.Contains("autoplay: fall", output);
+        Assert.Contains("MainScene > MainScene > MenuScene", output);
         Assert.Contains("autoplay: summary: passed", output);
 
         var (again, output2) = Play(folder);
