@@ -16,7 +16,7 @@ public sealed class FontMeasurer : ITextMeasurer
     public float MeasureWidth(Font? font, ReadOnlySpan<char> text, float size)
     {
         int face = _text.FaceOf(font);
-        _text.Require(face, text, size);
+        _text.RequireMetrics(face, text);
         return _text.MeasureWidth(face, text, size);
     }
 

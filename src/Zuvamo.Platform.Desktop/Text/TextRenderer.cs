@@ -91,9 +91,13 @@ public sealed unsafe class TextRenderer
     }
 
     /// <summary>Notes the codepoints of a text to be drawn at a pixel size. True when an atlas must grow.</summary>
-    public bool Require(int face, ReadOnlySpan<char> text, float pixelSize)
+    public bool Require(int face, ReadOnlySpan<char> text, float pixelSize) => Require(face, text, TierFor(pixelSize));
+
+    /// <summary>Notes codepoints for measuring only (layout does not know the size on screen yet).</summary>
+    public bool RequireMetrics(int face, ReadOnlySpan<char> text) => Require(face, text, MetricsTier);
+
+    private bool Require(int face, ReadOnlySpan<char> text, int tier)
     {
-        int tier = TierFor(pixelSize);
         bool grew = false;
         for (int i = 0; i < text.Length; i++)
         {
