@@ -46,10 +46,17 @@ public sealed class Map : Component
             line.Position += new Vector3(0f, 0f, GapLength);
         }
 
-        var rotated = new List<GameObject>(viewTerrains.Count);
+        // The rotation goes through a copy, as before; the two lists take turns so a long flight allocates nothing.
+        var rotated = _spare ?? new List<GameObject>(viewTerrains.Count);
+        rotated.Clear();
         for (int i = 1; i < viewTerrains.Count; i++) rotated.Add(viewTerrains[i]);
         rotated.Add(tile);
+        _spare = viewTerrains;
         terrains = rotated;
         viewTerrains = terrains;
     }
+
+    private List<GameObject>? _spare;
+
+    protected override void OnCopied() => _spare = null;
 }
