@@ -141,18 +141,7 @@ public sealed class Menu : Component
         Revealing = false;
     }
 
-    public void BackTitle()
-    {
-        var dialog = english
-            ? TwoChoicesDialog.Show(Engine, "Return to title?", "OK", "NO")
-            : TwoChoicesDialog.Show(Engine, "タイトルに戻りますか？", "はい", "いいえ");
-        dialog.Fix = r =>
-        {
-            if (r == TwoChoicesDialog.Result.Yes) Transition.Instance?.TransitionLoadScene("TitleScene", false, false);
-            ButtonSound();
-        };
-        DialogPlacement.PlaceUnder(dialog.GameObject, canvas);
-    }
+    public void BackTitle() => DialogPlacement.AskReturnToTitle(Engine, english, canvas, ButtonSound);
 
     public void ButtonSound()
     {

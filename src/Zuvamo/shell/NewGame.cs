@@ -66,18 +66,7 @@ public sealed class NewGame : Component
         };
     }
 
-    private void BackQuestion()
-    {
-        var dialog = english
-            ? TwoChoicesDialog.Show(Engine, "Return to title?", "OK", "NO")
-            : TwoChoicesDialog.Show(Engine, "タイトルに戻りますか？", "はい", "いいえ");
-        dialog.Fix = r =>
-        {
-            if (r == TwoChoicesDialog.Result.Yes) Transition.Instance?.TransitionLoadScene("TitleScene", false, false);
-            ButtonSound();
-        };
-        DialogPlacement.PlaceUnder(dialog.GameObject, canvas);
-    }
+    private void BackQuestion() => DialogPlacement.AskReturnToTitle(Engine, english, canvas, ButtonSound);
 
     public void ButtonSound()
     {
