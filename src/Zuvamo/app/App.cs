@@ -87,8 +87,11 @@ public static class App
         // After the font check: without a Japanese face a direct start must begin in English too.
         if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
 
+        var defaults = new DesktopHostOptions();
         using var host = new DesktopHost(engine, new DesktopHostOptions
         {
+            Width = opts.Window?.Width ?? defaults.Width,
+            Height = opts.Window?.Height ?? defaults.Height,
             Frames = opts.Frames,
             CapturePath = opts.Capture,
             JapaneseFont = setup.Japanese,

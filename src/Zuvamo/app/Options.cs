@@ -20,6 +20,10 @@ public sealed class Options
     public bool Autoplay { get; private set; }
     /// <summary>A build without adverts.</summary>
     public bool NoAds { get; private set; }
+    /// <summary>Window size in pixels for layout checks; null is the host's default.</summary>
+    public (int Width, int Height)? Window { get; private set; }
+
+    private const int MinWindow = 160, MaxWindow = 8192;
 
     public const string Usage =
         "usage: Zuvamo [options]\n" +
@@ -33,6 +37,7 @@ public sealed class Options
         "  --bench          run the heavy benchmark scene for 10 s and print frame times\n" +
         "  --autoplay       play through the UI from the title and print a summary (a temporary data folder unless --data-dir)\n" +
         "  --no-ads         no adverts\n" +
+        "  --window WxH     open the window at this size, e.g. 1024x768 (for development)\n" +
         "  --help           show this text";
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line for stderr.</summary>
@@ -79,7 +84,7 @@ public sealed class Options
                     if (inline != null) { error = $"{a} takes no value"; return null; }
                     o.NoAds = true;
                     break;
-                case "--data-dir" or "--lang" or "--font" or "--scene" or "--frames" or "--capture":
+                case "--data-dir" or "--lang" or "--font" or "--scene" or "--frames" or "--capture" or "--window":
                     if (!TakeValue(out var v) || v.Length == 0) { error = $"{a} needs a value"; return null; }
                     if (!o.Set(a, v, out error)) return null;
                     break;
@@ -89,6 +94,7 @@ public sealed class Options
             }
         }
         if (o.Headless && o.Capture != null) { error = "--capture needs the window; it cannot be combined with --headless"; return null; }
+        if (o.Headless && o.Window != null) { error = "--window sizes the window; it cannot be combined with --headless"; return null; }
         if (o.Headless && o.Bench) { error = "--bench measures the window; it cannot be combined with --headless"; return null; }
         return o;
     }
@@ -116,6 +122,18 @@ public sealed class Options
                     return false;
                 }
                 Frames = n;
+                break;
+            case "--window":
+                int x = v.IndexOf('x');
+                if (x < 0
+                    || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                    || !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                    || w < MinWindow || h < MinWindow || w > MaxWindow || h > MaxWindow)
+                {
+                    error = $"--window needs WIDTHxHEIGHT, each {MinWindow} to {MaxWindow} pixels, not '{v}'";
+                    return false;
+                }
+                Window = (w, h);
                 break;
         }
         return true;
