@@ -269,13 +269,16 @@ public static class MenuScene
         var img = rt.GameObject.AddComponent<Image>();
         img.Color = new Color(0.25f, 0.28f, 0.36f, 0.72f);
         img.CornerRadius = 40f;
-        var body = ShellUi.Panel(rt.Transform, "Lock", new Vector2(0f, -8f), new Vector2(54f, 44f), Color.White, 10f);
+        // The padlock rides on the top-right corner as a badge, so the greyed label stays readable.
+        var badge = ShellUi.Panel(rt.Transform, "Badge", new Vector2(-18f, -14f), new Vector2(64f, 64f), ShellColors.Ink, 32f, new Vector2(1f, 1f));
+        badge.RaycastTarget = false;
+        var body = ShellUi.Panel(badge.Transform, "Lock", new Vector2(0f, -7f), new Vector2(34f, 28f), Color.White, 6f);
         body.RaycastTarget = false;
-        var shackle = ShellUi.Panel(rt.Transform, "Shackle", new Vector2(0f, 22f), new Vector2(38f, 44f), Color.Clear, 19f);
+        var shackle = ShellUi.Panel(badge.Transform, "Shackle", new Vector2(0f, 10f), new Vector2(24f, 28f), Color.Clear, 12f);
         shackle.RaycastTarget = false;
-        ShellUi.Panel(shackle.Transform, "L", new Vector2(-15f, 0f), new Vector2(8f, 40f), Color.White, 4f).RaycastTarget = false;
-        ShellUi.Panel(shackle.Transform, "R", new Vector2(15f, 0f), new Vector2(8f, 40f), Color.White, 4f).RaycastTarget = false;
-        ShellUi.Panel(shackle.Transform, "T", new Vector2(0f, 18f), new Vector2(38f, 8f), Color.White, 4f).RaycastTarget = false;
+        ShellUi.Panel(shackle.Transform, "L", new Vector2(-9f, 0f), new Vector2(6f, 24f), Color.White, 3f).RaycastTarget = false;
+        ShellUi.Panel(shackle.Transform, "R", new Vector2(9f, 0f), new Vector2(6f, 24f), Color.White, 3f).RaycastTarget = false;
+        ShellUi.Panel(shackle.Transform, "T", new Vector2(0f, 11f), new Vector2(24f, 6f), Color.White, 3f).RaycastTarget = false;
         rt.GameObject.SetActive(false);
         return rt.GameObject;
     }
