@@ -229,8 +229,8 @@ public static class MainScene
         var record = Label(recordPanel.Transform, "RecordText", new Vector2(1f, 1f), new Vector2(560f, 120f), new Vector2(-45f, -60f), "0.0m", 96f, Color.White, TextAlignment.MiddleRight);
         record.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
 
-        var dash = StatusGauge(t, "DashGauge", new Vector2(40f, -60f), en ? "DASH" : "ダッシュ", Orange);
-        var jumpG = StatusGauge(t, "JumpPowerGauge", new Vector2(40f, -160f), en ? "JUMP" : "ジャンプ", Blue);
+        var dash = StatusGauge(t, "DashGauge", new Vector2(40f, -60f), en ? "DASH" : "ダッシュ", Orange, Color.Hex(0xFFB48C));
+        var jumpG = StatusGauge(t, "JumpPowerGauge", new Vector2(40f, -160f), en ? "JUMP" : "ジャンプ", Blue, Color.Hex(0x9CCBFF));
 
         var pause = MakeButton(t, "PauseButton", new Vector2(0.5f, 1f), new Vector2(120f, 120f), new Vector2(0f, -80f), Color.Hex(0x646D7D), "II", 54f, 60f);
         Label(pause.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(200f, 40f), new Vector2(0f, -26f), "[Esc]", 26f, Color.White);
@@ -265,10 +265,11 @@ public static class MainScene
         return canvas;
     }
 
-    private static (Slider, Text, Text) StatusGauge(Transform parent, string name, Vector2 pos, string caption, Color color)
+    private static (Slider, Text, Text) StatusGauge(Transform parent, string name, Vector2 pos, string caption, Color color, Color captionColor)
     {
         var back = Panel(parent, name, new Vector2(0f, 1f), new Vector2(560f, 84f), pos + new Vector2(280f, 0f), new Color(0.1f, 0.12f, 0.2f, 0.55f), 24f);
-        Label(back.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(180f, 60f), new Vector2(100f, 0f), caption, 34f, color);
+        // The caption takes a light tint of the bar colour: the full colour is too dark on the smoked panel.
+        Label(back.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(180f, 60f), new Vector2(100f, 0f), caption, 34f, captionColor);
         var level = Label(back.Transform, "Level", new Vector2(0f, 0.5f), new Vector2(120f, 70f), new Vector2(250f, 0f), "100", 48f, Color.White);
         var bar = Panel(back.Transform, "Bar", new Vector2(0f, 0.5f), new Vector2(150f, 20f), new Vector2(390f, 0f), new Color(1f, 1f, 1f, 0.25f), 10f);
         var fill = Panel(bar.Transform, "Fill", new Vector2(0f, 0.5f), new Vector2(150f, 20f), new Vector2(75f, 0f), color, 10f);
