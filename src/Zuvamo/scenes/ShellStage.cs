@@ -2,6 +2,7 @@ using System.Numerics;
 using Zuvamo.Art;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Rendering;
+using Zuvamo.Platform.UI;
 
 namespace Zuvamo.Scenes;
 
@@ -15,6 +16,7 @@ public static class ShellStage
         var cam = engine.CreateObject("Main Camera");
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = fieldOfView;
+        cam.AddComponent<HoldFrameWidth>().wideFieldOfView = fieldOfView;
         cam.Transform.Position = cameraAt;
         cam.Transform.Rotation = LookRotation(lookAt - cameraAt);
         var sun = engine.CreateObject("Sun");
@@ -67,5 +69,26 @@ public sealed class TurnSlowly : Component, IFrameStep
     {
         // About the parent's vertical, whatever the model's own tilt.
         Transform.LocalRotation = Mathx.Euler(new Vector3(0f, degreesPerSecond * Time.DeltaTime, 0f)) * Transform.LocalRotation;
+    }
+}
+
+/// <summary>
+/// The UI scales by the window's width once it is narrower than 16:9, so the 3D view must too: the
+/// vertical field grows to keep the 16:9 width in view, and the athletes stay inside their cards.
+/// </summary>
+public sealed class HoldFrameWidth : Component, ILateFrameStep
+{
+    public float wideFieldOfView = 40f;
+    private Camera? _camera;
+
+    public void OnLateFrame()
+    {
+        _camera ??= GetComponent<Camera>();
+        if (_camera == null) return;
+        float aspect = Engine.Screen.Aspect;
+        const float reference = Canvas.ReferenceWidth / Canvas.ReferenceHeight;
+        float stretch = aspect > 0f && aspect < reference ? reference / aspect : 1f;
+        float half = MathF.Tan(wideFieldOfView * Mathx.Deg2Rad / 2f) * stretch;
+        _camera.FieldOfView = 2f * MathF.Atan(half) * Mathx.Rad2Deg;
     }
 }
