@@ -19,7 +19,7 @@ public static class NewGameScene
 
     public static void Build(Engine engine)
     {
-        ShellStage.Build(engine, new Vector3(0f, 1.75f, -4.2f), new Vector3(0f, 1.2f, 2.5f));
+        ShellStage.Build(engine, new Vector3(0f, 1.6f, -4.6f), new Vector3(0f, 1.02f, 2.5f));
         var previews = engine.CreateObject("Previews");
         var character = previews.AddComponent<Character_NewGame>();
         Preview(engine, GlobalData.boy, BoyAt, "BoyModel");
