@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Animation;
@@ -157,25 +156,13 @@ internal static class AnimBench
         var host = new HeadlessHost(engine, 1f / 60f);
         host.Step(300);
 
-        const int frames = 1200;
-        var times = new double[frames];
-        var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            host.Step();
-            sw.Stop();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
+        var sample = FrameSample.Measure(host, 1200);
         int particles = 0;
         foreach (var ps in engine.FindComponents<ParticleSystem>()) particles += ps.ParticleCount;
         int steps = 0;
         foreach (var f in engine.FindComponents<Feet>()) steps += f.Steps;
         Console.WriteLine($"scene: 2 animators x {Bones.Length} bones, {particles} live particles, 10 audio sources, 1 follow camera; stride events {steps}");
-        Console.WriteLine($"anim: median_ms={times[frames / 2]:F3} p99_ms={times[(int)(frames * 0.99)]:F3} alloc_bytes_per_frame={bytes / frames}");
+        Console.WriteLine($"anim: median_ms={sample.MedianMs:F3} p99_ms={sample.P99Ms:F3} alloc_bytes_per_frame={sample.BytesPerFrame}");
         return 0;
     }
 }

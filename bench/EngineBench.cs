@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
@@ -140,24 +139,10 @@ internal static class EngineBench
         Thread.Sleep(200);
         host.Step(600);
 
-        const int frames = 600;
-        var times = new double[frames];
-        var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            host.Step();
-            sw.Stop();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        double median = times[frames / 2];
-        double p99 = times[(int)(frames * 0.99)];
+        var sample = FrameSample.Measure(host, 600);
         int runners = engine.FindComponents<Runner>().Sum(r => r.Entered);
         Console.WriteLine($"scene: {objects} objects, {components} components, {engine.Tweens.ActiveCount} tweens, 100 routines, 50 bodies, 200 triggers; trigger entries {runners}");
-        Console.WriteLine($"engine: median_ms={median:F3} p99_ms={p99:F3} alloc_bytes_per_frame={bytes / frames}");
+        Console.WriteLine($"engine: median_ms={sample.MedianMs:F3} p99_ms={sample.P99Ms:F3} alloc_bytes_per_frame={sample.BytesPerFrame}");
         return 0;
     }
 }
