@@ -99,7 +99,8 @@ internal static class MainSceneKit
         img.RaycastTarget = true;
         var b = img.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
-        b.Colors = new ColorBlock(Color.White, new Color(0.95f, 0.95f, 0.95f), new Color(0.75f, 0.75f, 0.78f), new Color(0.6f, 0.6f, 0.62f, 0.6f));
+        // Hover brightens to full like the menus' buttons; a hover that darkened by 5% could not be seen.
+        b.Colors = new ColorBlock(new Color(0.93f, 0.93f, 0.93f), Color.White, new Color(0.75f, 0.75f, 0.78f), new Color(0.6f, 0.6f, 0.62f, 0.6f));
         Label(img.Transform, "Label", new Vector2(0.5f, 0.5f), size, Vector2.Zero, caption, fontSize, Color.White);
         return b;
     }
