@@ -267,7 +267,7 @@ public static class MenuScene
             rt.Transform.SetAsLastSibling();
         }
         var img = rt.GameObject.AddComponent<Image>();
-        img.Color = new Color(0.25f, 0.28f, 0.36f, 0.72f);
+        img.Color = new Color(0.25f, 0.28f, 0.36f, 0.58f);
         img.CornerRadius = 40f;
         // The padlock rides on the top-right corner as a badge, so the greyed label stays readable.
         var badge = ShellUi.Panel(rt.Transform, "Badge", new Vector2(-18f, -14f), new Vector2(64f, 64f), ShellColors.Ink, 32f, new Vector2(1f, 1f));
