@@ -274,7 +274,8 @@ public static class MainScene
         var bar = Panel(back.Transform, "Bar", new Vector2(0f, 0.5f), new Vector2(150f, 20f), new Vector2(390f, 0f), new Color(1f, 1f, 1f, 0.25f), 10f);
         var fill = Panel(bar.Transform, "Fill", new Vector2(0f, 0.5f), new Vector2(150f, 20f), new Vector2(75f, 0f), color, 10f);
         var slider = bar.GameObject.AddComponent<Slider>();
-        slider.FillRect = fill.GetComponent<RectTransform>();
+        // The slider moves the fill's anchors, so the fill must stretch between them.
+        slider.FillRect = fill.GetComponent<RectTransform>()!.Stretch();
         slider.Interactable = false;
         var percent = Label(back.Transform, "Percent", new Vector2(1f, 0.5f), new Vector2(110f, 60f), new Vector2(-55f, 0f), "0<size=25> %</size>", 36f, Color.White);
         return (slider, percent, level);
