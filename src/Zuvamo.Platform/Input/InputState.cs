@@ -24,12 +24,14 @@ public sealed class InputState
     private readonly bool[] _held = new bool[(int)Key.Count];
     private readonly bool[] _down = new bool[(int)Key.Count];
     private readonly bool[] _up = new bool[(int)Key.Count];
+    // Keys pressed while Alt was held belong to the window (Alt+Enter), never to the game.
+    private readonly bool[] _chorded = new bool[(int)Key.Count];
     private readonly bool[] _padHeld = new bool[(int)GamepadButton.Count];
     private readonly bool[] _padDown = new bool[(int)GamepadButton.Count];
     private readonly bool[] _padUp = new bool[(int)GamepadButton.Count];
     private readonly System.Text.StringBuilder _text = new();
 
-    public bool GetKey(Key k) => _held[(int)k];
+    public bool GetKey(Key k) => _held[(int)k] && !_chorded[(int)k];
     public bool GetKeyDown(Key k) => _down[(int)k];
     public bool GetKeyUp(Key k) => _up[(int)k];
 
@@ -77,10 +79,21 @@ public sealed class InputState
     public void SetKey(Key k, bool held)
     {
         int i = (int)k;
-        if (held && !_held[i]) _down[i] = true;
-        if (!held && _held[i]) _up[i] = true;
+        if (held && !_held[i])
+        {
+            if (k is not (Key.LeftAlt or Key.RightAlt) && (_held[(int)Key.LeftAlt] || _held[(int)Key.RightAlt])) _chorded[i] = true;
+            else _down[i] = true;
+        }
+        if (!held && _held[i])
+        {
+            if (_chorded[i]) _chorded[i] = false;
+            else _up[i] = true;
+        }
         _held[i] = held;
     }
+
+    /// <summary>True when Alt is held: a key pressed now is a window chord and reaches no game code.</summary>
+    public bool AltHeld => _held[(int)Key.LeftAlt] || _held[(int)Key.RightAlt];
 
     public void SetButton(GamepadButton b, bool held)
     {

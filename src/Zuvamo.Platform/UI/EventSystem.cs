@@ -174,6 +174,28 @@ public sealed class EventSystem
         return null;
     }
 
+    /// <summary>
+    /// Whether a pointer could press <paramref name="target"/> right now: it is active with an enabled,
+    /// interactable widget or pointer trigger, on a shown canvas, and the topmost hit at its centre is
+    /// itself or inside it. Keys standing in for a button ask this first, so no key acts under a
+    /// pause menu, dialog, tutorial or curtain that the pointer could not reach through.
+    /// </summary>
+    public bool CouldPress(GameObject? target)
+    {
+        if (target == null || !target.Exists() || !target.ActiveInHierarchy || !Enabled) return false;
+        var handler = FindHandler(target);
+        if (handler != target) return false;
+        var sel = target.GetComponent<Selectable>();
+        if (sel != null && !sel.CanInteract) return false;
+        if (!UiGeometry.TryResolve(target, out var canvas, out var frame) || !canvas.IsActiveAndEnabled) return false;
+        var screen = canvas.CanvasToScreen(UiQuad.FromRect(frame.Min, frame.Size, frame.ToCanvas).Center);
+        var hit = Raycast(screen);
+        if (hit == null) return false;
+        for (var t = hit.Transform; t != null; t = t.Parent)
+            if (t.GameObject == target) return true;
+        return false;
+    }
+
     /// <summary>The topmost raycast-target object at a screen point, or null.</summary>
     public GameObject? Raycast(Vector2 screen)
     {
