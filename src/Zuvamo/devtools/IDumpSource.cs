@@ -1,0 +1,12 @@
+using System.Text.Json;
+
+namespace Zuvamo.DevTools;
+
+/// <summary>
+/// An event's live values for the script runner's <c>dump</c> line. The runner writes each active
+/// source's properties into the line's "event" object; only called when a script asks, so it may allocate.
+/// </summary>
+public interface IDumpSource
+{
+    void Dump(Utf8JsonWriter json);
+}
