@@ -261,6 +261,9 @@ public static class MainScene
         if (pausePanel.GetComponent<PauseMain>() is { } pm) pm.tutorial = tutorial;
         pauseTutorial.Interactable = tutorial != null;
 
+        // Esc is the pause button's key; the pause menu, tutorial and dialogs answer it above this.
+        root.AddComponent<KeyAnswer>().escapeButton = pause;
+
         refs = new UiRefs(run, jump, gauge, record, dialog, mark, start, markBg, flash, fade, pause, pausePanel, jumpG, dash, tutorial, rows);
         return canvas;
     }
@@ -347,8 +350,20 @@ public static class MainScene
         p.tutorialButton = tutorialButton;
         p.endButton = MakeButton(window.Transform, "EndButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -80f), Color.Hex(0xFF6F9B), en ? "Quit" : "やめる", 48f);
         p.closeButton = MakeButton(window.Transform, "CloseButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -230f), Green, en ? "Resume" : "つづける", 48f);
+        root.AddComponent<KeyAnswer>().escapeButton = p.closeButton;
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>The photo screen's share key; Enter retries and Esc goes to the menu.</summary>
+    public const Key ShareKey = Key.S;
+
+    // The caption moves up to make room for its key under it.
+    private static void KeyHint(Button b, string key)
+    {
+        var caption = b.Transform.Find("Label");
+        if (caption != null) caption.LocalPosition += new Vector3(0f, 14f, 0f);
+        Label(b.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(260f, 40f), new Vector2(0f, 26f), key, 28f, Color.White);
     }
 
     private static Photo BuildPhoto(Engine engine, Transform light, MainDialog dialog, RectTransform[] rows)
@@ -399,6 +414,14 @@ public static class MainScene
         photo.endButton = MakeButton(buttons.Transform, "EndButton", new Vector2(0.5f, 0.5f), new Vector2(280f, 130f), Vector2.Zero, Color.Hex(0x646D7D), en ? "Menu" : "メニュー", 50f);
         photo.retryButton = MakeButton(buttons.Transform, "RetryButton", new Vector2(1f, 0.5f), new Vector2(280f, 130f), new Vector2(-150f, 0f), Orange, en ? "Retry" : "リトライ", 50f);
         photo.buttons = buttons;
+        KeyHint(photo.twitterButton, "[S]");
+        KeyHint(photo.endButton, "[Esc]");
+        KeyHint(photo.retryButton, "[Enter]");
+        var keys = cgo.AddComponent<KeyAnswer>();
+        keys.escapeButton = photo.endButton;
+        keys.enterButton = photo.retryButton;
+        keys.otherKey = ShareKey;
+        keys.otherButton = photo.twitterButton;
         photo.fade = Panel(t, "Fade", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, Color.White);
 
         photo.mainDialog_Obj = dialog.GameObject;

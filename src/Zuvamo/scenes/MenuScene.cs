@@ -38,6 +38,8 @@ public static class MenuScene
 
         menu.backTitleButton = ShellUi.MakeButton(canvas, "BackTitleButton", new Vector2(150f, -70f), new Vector2(250f, 90f), ButtonStyle.Grey,
             "◀ タイトル", "◀ Title", 40f, new Vector2(0f, 1f));
+        // Esc asks to go back to the title, as the button does; the stage select and dialogs answer it above.
+        canvasGo.AddComponent<KeyAnswer>().escapeButton = menu.backTitleButton;
         RecordPanel(canvas, menu);
         StatusPanel(canvas, menu);
         StagePanel(canvas, menu);
