@@ -28,6 +28,16 @@ public static class App
             stdout.WriteLine(Options.Usage);
             return 0;
         }
+        List<DevTools.ScriptStep>? script = null;
+        if (opts.Script != null)
+        {
+            script = DevTools.Script.Load(opts.Script, out var scriptError);
+            if (script == null)
+            {
+                stderr.WriteLine(scriptError);
+                return 2;
+            }
+        }
         if (!opts.Headless && !Display.IsAvailable())
         {
             stderr.WriteLine("no display to open a window on; use --headless (with --frames N) to run without one");
@@ -38,6 +48,9 @@ public static class App
         Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
 
         string? dataDir = opts.DataDir ?? (opts.Autoplay ? DevTools.Autoplay.TempDataFolder() : null);
+        // A script plays on a data folder of its own unless it is given one, so a player's save is never touched.
+        string? scriptFolder = script != null && dataDir == null ? DevTools.ScriptRunner.TempDataFolder() : null;
+        dataDir ??= scriptFolder;
         // The save code's per-user folder is the one place that decides where the game keeps files.
         dataDir ??= Data.DataFolder.Default();
         IPlatformServices services = opts.Headless
@@ -77,6 +90,7 @@ public static class App
         if (opts.Headless)
         {
             if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
+            if (script != null) return RunScript(new HeadlessHost(engine), scene, script, scriptFolder, stdout, stderr);
             return opts.Autoplay ? DevTools.Autoplay.RunHeadless(engine, scene, stdout, stderr) : RunHeadless(engine, scene, opts.Frames);
         }
 
@@ -98,6 +112,18 @@ public static class App
             LatinFont = setup.Latin,
         });
         host.Open();
+        if (script != null)
+        {
+            // The script drives the frames with its own input; the window only shows them.
+            var driver = new HeadlessHost(engine)
+            {
+                Draw = _ =>
+                {
+                    if (!host.DrawStepped()) throw new DevTools.ScriptFailure("the window was closed");
+                },
+            };
+            return RunScript(driver, scene, script, scriptFolder, stdout, stderr);
+        }
         if (opts.Autoplay) DevTools.Autoplay.Attach(engine, stdout, stderr);
         engine.Scenes.LoadNow(scene);
         if (opts.Bench)
@@ -116,6 +142,25 @@ public static class App
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         return (host.FirstFrameUtc - started).TotalMilliseconds;
+    }
+
+    private static int RunScript(HeadlessHost host, string scene, List<DevTools.ScriptStep> script, string? tempFolder, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            host.Engine.Scenes.LoadNow(scene);
+            host.Step();
+            return DevTools.ScriptRunner.Run(host, script, stdout, stderr);
+        }
+        catch (DevTools.ScriptFailure e)
+        {
+            stderr.WriteLine("script: " + e.Message);
+            return 1;
+        }
+        finally
+        {
+            if (tempFolder != null) DevTools.ScriptRunner.RemoveFolder(tempFolder);
+        }
     }
 
     private static int RunHeadless(Engine engine, string scene, int? frames)
