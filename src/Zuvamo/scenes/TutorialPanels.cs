@@ -121,25 +121,17 @@ public static class TutorialPanels
 /// Esc presses the close button of the page on show, which stays locked until the last page on a first
 /// visit; Enter turns the page, and on the last page presses the button that closes the panel.
 /// </summary>
-public sealed class TutorialKeys : Component, IFrameStep
+public sealed class TutorialKeys : Component, IKeyTargets
 {
     public List<Button?> enterButtons = new();
-    private Tutorial? _tutorial;
-    private KeyAnswer? _keys;
 
-    protected override void OnStart()
+    public void Choose(KeyAnswer keys)
     {
-        _tutorial = GetComponent<Tutorial>();
-        _keys = GetComponent<KeyAnswer>();
-    }
-
-    public void OnFrame()
-    {
-        if (_tutorial == null || _keys == null) return;
-        var list = _tutorial.list;
-        int i = _tutorial.currentPage;
-        if (i < 0 || i >= list.Count) return;
-        _keys.escapeButton = list[i].closeButton;
-        _keys.enterButton = i < enterButtons.Count ? enterButtons[i] : null;
+        var tutorial = GetComponent<Tutorial>();
+        if (tutorial == null) return;
+        int i = tutorial.currentPage;
+        if (i < 0 || i >= tutorial.list.Count) return;
+        keys.escapeButton = tutorial.list[i].closeButton;
+        keys.enterButton = i < enterButtons.Count ? enterButtons[i] : null;
     }
 }

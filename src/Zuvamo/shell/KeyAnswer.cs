@@ -23,6 +23,12 @@ public sealed class KeyAnswer : Component, IFrameStep
     public void OnFrame() => KeyStandIns.Of(Engine).Answer(Engine);
 }
 
+/// <summary>A panel whose key buttons change with its state (a tutorial's page) sets them when a key is answered.</summary>
+public interface IKeyTargets
+{
+    void Choose(KeyAnswer keys);
+}
+
 /// <summary>
 /// The keys that stand in for buttons, per engine: the panels with key answers in the order they
 /// opened, and which keys have acted this frame, so one press never acts twice (Esc that opens the
@@ -91,6 +97,7 @@ public sealed class KeyStandIns
         for (int i = _open.Count - 1; i >= 0; i--)
         {
             var k = _open[i];
+            k.GetComponent<IKeyTargets>()?.Choose(k);
             if (TryPress(engine, Key.Escape, esc, k.escapeButton)) return;
             if (TryPress(engine, Key.Enter, enter, k.enterButton)) return;
             if (k.otherKey != Key.None && TryPress(engine, k.otherKey, input.GetKeyDown(k.otherKey), k.otherButton)) return;
