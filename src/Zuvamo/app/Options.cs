@@ -39,7 +39,9 @@ public sealed class Options
         "  --bench          run the heavy benchmark scene for 10 s and print frame times\n" +
         "  --autoplay       play through the UI from the title and print a summary (a temporary data folder unless --data-dir)\n" +
         "  --no-ads         no adverts\n" +
-        "  --script FILE    play a line script (headless or in the window) from --scene or the title; a temporary data folder unless --data-dir\n" +
+        "  --script FILE    play a line script from --scene or the title, headless or in the window, with a temporary data folder\n" +
+        "                   unless --data-dir; lines: wait S, frames N, down|up|press KEY, tap KEY COUNT RATE, hold KEY S,\n" +
+        "                   pad BUTTON press|down|up, click NAME, focus lost|gained, until scene NAME [S], until ready [S], dump\n" +
         "  --window WxH     open the window at this size, e.g. 1024x768 (for development)\n" +
         "  --help           show this text";
 
