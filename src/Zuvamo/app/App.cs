@@ -122,7 +122,14 @@ public static class App
                     if (!host.DrawStepped()) throw new DevTools.ScriptFailure("the window was closed");
                 },
             };
-            return RunScript(driver, scene, script, scriptFolder, stdout, stderr);
+            int code = RunScript(driver, scene, script, scriptFolder, stdout, stderr);
+            // --capture keeps the picture the script ended on.
+            if (opts.Capture != null && code == 0)
+            {
+                engine.RequestScreenshot(Path.GetFullPath(opts.Capture), ok => { if (!ok) stderr.WriteLine($"could not write the capture '{opts.Capture}'"); });
+                driver.Step();
+            }
+            return code;
         }
         if (opts.Autoplay) DevTools.Autoplay.Attach(engine, stdout, stderr);
         engine.Scenes.LoadNow(scene);
