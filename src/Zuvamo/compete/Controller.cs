@@ -154,17 +154,17 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         StartRoutine(RunTimer());
     }
 
-    /// <summary>The run button's click; also the keyboard's and the simulator's tap.</summary>
+    /// <summary>The run button's click; also the keyboard's and the simulator's tap. After a fall the event is over.</summary>
     public void RunTap()
     {
-        if (!InputLive || character == null || character.onJump) return;
+        if (!InputLive || character == null || character.onJump || character.onFall) return;
         character.OnRunButton();
         runCount += 1f;
     }
 
     public void JumpDown()
     {
-        if (!InputLive || jumpButton == null || !jumpButton.Interactable || character == null) return;
+        if (!InputLive || jumpButton == null || !jumpButton.Interactable || character == null || character.onFall) return;
         if (jumpPoint == 0f) jumpPoint = character.Transform.Position.Z;
         character.onJump = true;
         character.addJumpPow = true;

@@ -169,12 +169,15 @@ public static class ScriptRunner
     }
 
     /// <summary>
-    /// Names of the shown pause menus, tutorials, dialogs and panels that answer keys, in the order they
-    /// opened (the last is on top), then the save notice. Screens' own keys (a canvas's back button) are not overlays.
+    /// Names of the shown result, pause menus, tutorials, dialogs and panels that answer keys, in the order
+    /// they opened (the last is on top), then the save notice. Screens' own keys (a canvas's back button) are not overlays.
     /// </summary>
     public static List<string> Overlays(Engine e)
     {
         var names = new List<string>();
+        // The compete's result answers no keys; it lies under the pause menu and the dialogs.
+        if (Zuvamo.Compete.Controller.Instance?.mainDialog is { } result && result.GameObject.ActiveInHierarchy && result.Engine == e)
+            names.Add(result.GameObject.Name);
         foreach (var k in KeyStandIns.Of(e).Open)
             if (k.GameObject.GetComponent<Zuvamo.Platform.UI.Canvas>() == null) names.Add(Plain(k.GameObject.Name));
         if (e.Find("Notice") is { ActiveInHierarchy: true } && !names.Contains("Notice")) names.Add("Notice");

@@ -25,6 +25,7 @@ public class CompeteKeyTests
     [InlineData("tutorial over the pause", false)]
     [InlineData("fall dialog", false)]
     [InlineData("curtain", false)]
+    [InlineData("after the fall", false)]
     public void Run_and_jump_keys_act_only_where_their_buttons_could_be_pressed(string cover, bool acts)
     {
         var g = CompeteGame.Start();
@@ -43,6 +44,12 @@ public class CompeteKeyTests
                 break;
             case "fall dialog":
                 g.C.OnFall();
+                break;
+            case "after the fall":
+                // Past the line without a jump: the athlete falls, and the question comes 2 s later.
+                g.PlaceAthlete(Character.LineZ + 1f);
+                g.Step(3);
+                Assert.True(g.Athlete.onFall);
                 break;
             case "curtain":
                 // Nearly half a second in, the first panel covers the screen; the scene changes at 0.7 s.

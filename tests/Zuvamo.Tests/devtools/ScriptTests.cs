@@ -83,6 +83,17 @@ public class ScriptTests
         Assert.Equal(0, dumps[0].GetProperty("timeScale").GetSingle());
     }
 
+    [Fact]
+    public void After_a_landing_the_result_is_on_top_until_a_dialog_or_the_pause_opens_over_it()
+    {
+        var g = CompeteGame.Start();
+        g.Athlete.landed = true;
+        g.C.OnLand();
+        var (_, dumps, _) = Play(g, "dump\npress Escape\ndump");
+        Assert.Equal("MainDialog", dumps[0].GetProperty("top").GetString());
+        Assert.Equal(new[] { "MainDialog", "PauseMain" }, dumps[1].GetProperty("overlays").EnumerateArray().Select(x => x.GetString()));
+    }
+
     [Theory]
     [InlineData("jump Space", "unknown command")]
     [InlineData("press Spcae", "unknown key")]
