@@ -37,14 +37,15 @@ public sealed class DebugController : Component, IFrameStep
 
         // The jump button takes a press even while it is locked, as it does from the pointer: the
         // release of an early press is what locks the jump for good.
-        bool reach = BButton != null && Engine.Events.CouldReach(BButton.GameObject);
-        if (input.GetKeyDown(BKey) && !keys.Taken(BKey, frame) && reach)
+        bool keyDown = input.GetKeyDown(BKey) && !keys.Taken(BKey, frame), padDown = input.GetButtonDown(BPad);
+        bool reach = (keyDown || padDown) && BButton != null && Engine.Events.CouldReach(BButton.GameObject);
+        if (keyDown && reach)
         {
             keys.Take(BKey, frame);
             _bKeyPressed = true;
             JumpPointerDown();
         }
-        if (input.GetButtonDown(BPad) && reach)
+        if (padDown && reach)
         {
             _bPadPressed = true;
             JumpPointerDown();
