@@ -70,14 +70,19 @@ public static class ShellServices
         return go;
     }
 
-    private static GameObject? _transitionTemplate;
+    // One template per engine, kept with it: engines side by side must not share it or keep each other alive.
+    private sealed class Templates
+    {
+        public GameObject? Transition;
+    }
 
     /// <summary>The scene transition as a template, for scenes that must create it when started on their own.</summary>
     public static GameObject TransitionTemplate(Engine engine)
     {
-        if (_transitionTemplate.Exists() && _transitionTemplate!.Engine == engine) return _transitionTemplate;
+        var kept = engine.PerEngine<Templates>();
+        if (kept.Transition.Exists()) return kept.Transition!;
         var root = engine.CreateTemplate("Transition");
-        _transitionTemplate = root;
+        kept.Transition = root;
         return BuildTransition(root);
     }
 
