@@ -98,6 +98,26 @@ public class CompeteKeyTests
         Assert.False(g.C.jumpButton.Interactable);
     }
 
+    [Fact]
+    public void Alt_and_Enter_is_no_jump_press()
+    {
+        var g = CompeteGame.Start();
+        var host = g.Game.Host;
+        g.PlaceAthlete(10f);
+        g.Step(2);
+        host.HoldKey(Key.LeftAlt);
+        g.Step();
+        host.HoldKey(MainScene.JumpKey);
+        g.Step(3);
+        host.ReleaseKey(MainScene.JumpKey);
+        host.ReleaseKey(Key.LeftAlt);
+        g.Step();
+        Assert.False(g.Athlete.onJump);
+        Assert.True(g.C.jumpButton!.Interactable);
+        host.TapKey(MainScene.JumpKey);
+        Assert.True(g.Athlete.onJump);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
