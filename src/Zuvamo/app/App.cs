@@ -164,6 +164,11 @@ public static class App
             stderr.WriteLine("script: " + e.Message);
             return 1;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            stderr.WriteLine($"script: the run stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
         finally
         {
             if (tempFolder != null) DevTools.ScriptRunner.RemoveFolder(tempFolder);
