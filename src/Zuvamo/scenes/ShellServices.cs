@@ -119,6 +119,7 @@ public static class ShellServices
         var source = go.AddComponent<AudioSource>();
         source.Volume = 0.55f;
         source.Loop = true;
+        source.Channel = AudioChannel.Music;
         var m = go.AddComponent<Music>();
         var kit = SoundKit.Shared;
         m.clip_title = kit[SoundKit.MusicTitle];
