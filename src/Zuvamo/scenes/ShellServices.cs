@@ -21,6 +21,7 @@ public static class ShellServices
 
     public static void AddTo(Engine engine)
     {
+        PlayerSettings.Ensure(engine);
         AddGlobalData(engine);
         AddTransition(engine);
         AddMusic(engine);
@@ -34,6 +35,7 @@ public static class ShellServices
     public static void PrepareDirectStart(Engine engine, string scene)
     {
         if (scene == "TitleScene") return;
+        PlayerSettings.Ensure(engine);
         AddGlobalData(engine);
         engine.KeepAcrossScenes(AddTransition(engine));
         engine.KeepAcrossScenes(AddMusic(engine));
