@@ -19,6 +19,9 @@ public sealed class StageRecords
 
     private readonly StageBest?[] _best = new StageBest?[StageCount];
 
+    /// <summary>Whether the next events fly the stage's ghost; the option panel switches it.</summary>
+    public bool ShowGhost { get; set; } = true;
+
     public StageBest? Best(int stage) => (uint)stage < StageCount ? _best[stage] : null;
 
     /// <summary>Takes <paramref name="jump"/> when it beats the stage's best (or there is none); true if it did.</summary>
@@ -65,6 +68,11 @@ public sealed class StageRecords
             if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int version))
                 throw new FormatException("$.version: missing or not a number");
             if (version != Version) throw new FormatException($"$.version: {version} is not {Version}");
+            if (root.TryGetProperty("ghost", out var ghost))
+            {
+                if (ghost.ValueKind is JsonValueKind.True or JsonValueKind.False) records.ShowGhost = ghost.GetBoolean();
+                else faults.Add("$.ghost: not true or false");
+            }
             if (!root.TryGetProperty("stages", out var stages) || stages.ValueKind != JsonValueKind.Array)
                 throw new FormatException("$.stages: missing or not a list");
             int i = 0;
@@ -143,6 +151,7 @@ public sealed class StageRecords
         {
             w.WriteStartObject();
             w.WriteNumber("version", Version);
+            w.WriteBoolean("ghost", ShowGhost);
             w.WriteStartArray("stages");
             for (int s = 0; s < StageCount; s++)
             {
