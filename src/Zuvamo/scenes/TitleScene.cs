@@ -73,21 +73,24 @@ public static class TitleScene
     {
         var root = ShellUi.Stretch(canvas, "OptionWindow");
         ShellUi.Fill(root.Transform, "Dim", ShellColors.Shade).RaycastTarget = true;
-        var face = ShellUi.Window(root.Transform, "Window", new Vector2(0f, -10f), new Vector2(1000f, 640f));
+        var face = ShellUi.Window(root.Transform, "Window", new Vector2(0f, -10f), new Vector2(1000f, 700f));
         face.Transform.Parent!.GameObject.AddComponent<PopIn>();
         var header = ShellUi.Panel(face.Transform, "Header", new Vector2(0f, -66f), new Vector2(900f, 100f), ShellColors.Blue, 30f, new Vector2(0.5f, 1f));
         var h = ShellUi.Label(header.Transform, "Title", Vector2.Zero, new Vector2(860f, 96f), "オプション", "Options", 56f, Color.White);
         h.Effect = TextEffect.Outline;
         h.EffectColor = ShellColors.BlueDeep;
         h.EffectDistance = new Vector2(3f, 3f);
-        ShellUi.Label(face.Transform, "Info", new Vector2(0f, 70f), new Vector2(860f, 120f),
+        ShellUi.Label(face.Transform, "Info", new Vector2(0f, 40f), new Vector2(860f, 120f),
             "ご意見・お問い合わせは公式サイトへ。\nブラウザで開きます。", "Questions or feedback? Visit the official site.\nIt opens in your browser.", 38f, ShellColors.Ink);
         var option = root.GameObject.AddComponent<Option>();
         option.title = title;
-        option.inquiryButton = ShellUi.MakeButton(face.Transform, "InquiryButton", new Vector2(0f, -70f), new Vector2(600f, 110f), ButtonStyle.Orange,
+        option.inquiryButton = ShellUi.MakeButton(face.Transform, "InquiryButton", new Vector2(0f, -90f), new Vector2(600f, 110f), ButtonStyle.Orange,
             "公式サイト・お問い合わせ", "Official site & contact", 44f);
-        option.closeButton = ShellUi.MakeButton(face.Transform, "CloseButton", new Vector2(0f, -215f), new Vector2(360f, 100f), ButtonStyle.Grey,
+        option.closeButton = ShellUi.MakeButton(face.Transform, "CloseButton", new Vector2(0f, -235f), new Vector2(360f, 100f), ButtonStyle.Grey,
             "閉じる", "Close", 44f);
+        option.ghostButton = ShellUi.MakeButton(face.Transform, "GhostButton", new Vector2(0f, 165f), new Vector2(600f, 100f), ButtonStyle.Blue,
+            "ベストのゴースト：オン", "Best-jump ghost: ON", 40f);
+        option.ghostLabel = option.ghostButton.GetComponentInChildren<Text>();
         root.GameObject.AddComponent<KeyAnswer>().escapeButton = option.closeButton;
         root.GameObject.SetActive(false);
         return root.GameObject;
