@@ -18,6 +18,8 @@ public sealed class Options
     public bool Help { get; private set; }
     /// <summary>Play the game through its UI from the title and report (exit 0 passed, 1 failed).</summary>
     public bool Autoplay { get; private set; }
+    /// <summary>The developer card on the menu and the S capture.</summary>
+    public bool Dev { get; private set; }
     /// <summary>A build without adverts.</summary>
     public bool NoAds { get; private set; }
     /// <summary>Window size in pixels for layout checks; null is the host's default.</summary>
@@ -37,6 +39,7 @@ public sealed class Options
         "  --bench          run the heavy benchmark scene for 10 s and print frame times\n" +
         "  --autoplay       play through the UI from the title and print a summary (a temporary data folder unless --data-dir)\n" +
         "  --no-ads         no adverts\n" +
+        "  --dev            developer tools: a DEV card on the menu (F12), S saves a screenshot\n" +
         "  --window WxH     open the window at this size, e.g. 1024x768 (for development)\n" +
         "  --help           show this text";
 
@@ -79,6 +82,10 @@ public sealed class Options
                 case "--autoplay":
                     if (inline != null) { error = $"{a} takes no value"; return null; }
                     o.Autoplay = true;
+                    break;
+                case "--dev":
+                    if (inline != null) { error = $"{a} takes no value"; return null; }
+                    o.Dev = true;
                     break;
                 case "--no-ads":
                     if (inline != null) { error = $"{a} takes no value"; return null; }
