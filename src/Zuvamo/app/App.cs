@@ -58,6 +58,7 @@ public static class App
             : new DesktopServices(dataDir);
         Data.SaveManager.Folder = services.DataFolder;
         Shell.ShellSettings.Promotion = opts.NoAds;
+        Scenes.ShellServices.DevMode = opts.Dev;
         var engine = new Engine(services, Environment.TickCount);
         engine.Log = stderr.WriteLine;
         Zuvamo.Scenes.SceneCatalog.RegisterAll(engine);
@@ -97,6 +98,7 @@ public static class App
         var setup = fonts!.Result;
         foreach (var m in setup.Messages) stderr.WriteLine(m);
         if (setup.Japanese == null) Launch.English = true;
+        Scenes.ShellServices.NoJapaneseFont = setup.Japanese == null;
         Scenes.ShellServices.StartEnglish = Launch.English ?? false;
         // After the font check: without a Japanese face a direct start must begin in English too.
         if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);

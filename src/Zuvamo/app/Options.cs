@@ -18,6 +18,8 @@ public sealed class Options
     public bool Help { get; private set; }
     /// <summary>Play the game through its UI from the title and report (exit 0 passed, 1 failed).</summary>
     public bool Autoplay { get; private set; }
+    /// <summary>The developer card on the menu and the S capture.</summary>
+    public bool Dev { get; private set; }
     /// <summary>A build without adverts.</summary>
     public bool NoAds { get; private set; }
     /// <summary>A line script to play (see <see cref="DevTools.Script.Usage"/>).</summary>
@@ -42,6 +44,7 @@ public sealed class Options
         "  --script FILE    play a line script from --scene or the title, headless or in the window, with a temporary data folder\n" +
         "                   unless --data-dir; lines: wait S, frames N, down|up|press KEY, tap KEY COUNT RATE, hold KEY S,\n" +
         "                   pad BUTTON press|down|up, click NAME, focus lost|gained, until scene NAME [S], until ready [S], dump\n" +
+        "  --dev            developer tools: a DEV card on the menu (F12), S saves a screenshot\n" +
         "  --window WxH     open the window at this size, e.g. 1024x768 (for development)\n" +
         "  --help           show this text";
 
@@ -84,6 +87,10 @@ public sealed class Options
                 case "--autoplay":
                     if (inline != null) { error = $"{a} takes no value"; return null; }
                     o.Autoplay = true;
+                    break;
+                case "--dev":
+                    if (inline != null) { error = $"{a} takes no value"; return null; }
+                    o.Dev = true;
                     break;
                 case "--no-ads":
                     if (inline != null) { error = $"{a} takes no value"; return null; }

@@ -54,6 +54,8 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
     public Slider? dashSlider;
     public Text? dashParcent, dashLevel;
     public GameObject? tutorial;
+    /// <summary>The stage's own best and its ghost; absent in scenes built without them.</summary>
+    public StageBestKeeper? stageBests;
 
     public static Controller? Instance => instance.Exists() ? instance : null;
 
@@ -89,6 +91,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
             Engine.Render.FogColor = fog_c;
         }
         map = stage?.GetComponent<Map>();
+        stageBests?.Prepare(index, character);
         pauseButton?.OnClick.Add(this, static c => { c.pauseObject?.SetActive(true); c.PlaySound("button"); });
 
         if (!GlobalData.TryGetMyDateBool(GlobalData.MyData.Charenged))
@@ -255,6 +258,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         int stored = GlobalData.TryGetMyDateInt(selector);
         GlobalData.beforeLandmark = stored;
         if (map != null && map.landmarkCount > stored) GlobalData.TrySetMyDateInt(selector, map.landmarkCount);
+        stageBests?.Land(record, dashSpeed, jumpTiming, jumpAngle, map?.landmarkCount ?? 0);
         SaveManager.SavePlayerData();
     }
 

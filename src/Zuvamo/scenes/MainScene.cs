@@ -115,6 +115,15 @@ public static class MainScene
         var rec = engine.CreateObject("RecordEvent").AddComponent<RecordEvent>();
         rec.virtualCamera = vcam;
 
+        var recorder = athlete.AddComponent<GhostRecorder>();
+        recorder.controller = c;
+        recorder.character = athlete.GetComponent<Character>();
+        var keeper = ctrlGo.AddComponent<StageBestKeeper>();
+        keeper.controller = c;
+        keeper.recorder = recorder;
+        keeper.gapText = refs.Gap;
+        c.stageBests = keeper;
+
         var keys = engine.CreateObject("DebugController").AddComponent<DebugController>();
         keys.controller = c;
         keys.AKey = RunKey;
@@ -196,7 +205,7 @@ public static class MainScene
     private sealed record UiRefs(
         Button Run, Button Jump, Image Gauge, Text Record, MainDialog Dialog, CanvasGroup Mark, CanvasGroup Start, Image MarkBg,
         GameObject FlashTemplate, Image Fade, Button Pause, GameObject PausePanel,
-        (Slider, Text, Text) JumpGauge, (Slider, Text, Text) DashGauge, GameObject? Tutorial, RectTransform[] Rows);
+        (Slider, Text, Text) JumpGauge, (Slider, Text, Text) DashGauge, GameObject? Tutorial, RectTransform[] Rows, Text Gap);
 
     private static readonly Color Ink = Color.Hex(0x2E3140);
     private static readonly Color Orange = Color.Hex(0xFF7A3D);
@@ -228,6 +237,11 @@ public static class MainScene
         var recordPanel = Panel(t, "RecordPanel", new Vector2(1f, 1f), new Vector2(620f, 150f), new Vector2(-330f, -95f), new Color(0.1f, 0.12f, 0.2f, 0.55f), 30f);
         var record = Label(recordPanel.Transform, "RecordText", new Vector2(1f, 1f), new Vector2(560f, 120f), new Vector2(-45f, -60f), "0.0m", 96f, Color.White, TextAlignment.MiddleRight);
         record.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
+        // The gap to the stage's ghost, shown once the ghost is down.
+        var gap = Label(recordPanel.Transform, "GhostGap", new Vector2(1f, 0f), new Vector2(420f, 64f), new Vector2(-230f, -40f), "", 48f, Color.White, TextAlignment.MiddleRight);
+        gap.Effect = TextEffect.Outline;
+        gap.EffectColor = new Color(0.05f, 0.06f, 0.12f, 0.8f);
+        gap.GameObject.SetActive(false);
 
         var dash = StatusGauge(t, "DashGauge", new Vector2(40f, -60f), en ? "DASH" : "ダッシュ", Orange, Color.Hex(0xFFB48C));
         var jumpG = StatusGauge(t, "JumpPowerGauge", new Vector2(40f, -160f), en ? "JUMP" : "ジャンプ", Blue, Color.Hex(0x9CCBFF));
@@ -264,7 +278,7 @@ public static class MainScene
         // Esc is the pause button's key; the pause menu, tutorial and dialogs answer it above this.
         root.AddComponent<KeyAnswer>().escapeButton = pause;
 
-        refs = new UiRefs(run, jump, gauge, record, dialog, mark, start, markBg, flash, fade, pause, pausePanel, jumpG, dash, tutorial, rows);
+        refs = new UiRefs(run, jump, gauge, record, dialog, mark, start, markBg, flash, fade, pause, pausePanel, jumpG, dash, tutorial, rows, gap);
         return canvas;
     }
 
@@ -384,6 +398,8 @@ public static class MainScene
         camGo.Transform.LocalEulerAngles = new Vector3(-6f, 4f, 0f);
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 50f;
+        // The photo is of this jump alone.
+        cam.CullingMask &= ~(1u << Ghost.Layer);
         cam.Far = 2500f;
         photo.cam = camGo.Transform;
         photo.directionLight = light;

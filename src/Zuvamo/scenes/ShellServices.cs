@@ -19,8 +19,16 @@ public static class ShellServices
     /// <summary>The start language for the first game-wide settings (the command line's --lang).</summary>
     public static bool StartEnglish;
 
+    /// <summary>No Japanese face was found: the game stays in English.</summary>
+    public static bool NoJapaneseFont;
+
+    /// <summary>With --dev: the developer card on the menu and the S screen capture.</summary>
+    public static bool DevMode;
+
     public static void AddTo(Engine engine)
     {
+        PlayerSettings.Ensure(engine);
+        AddScreenShot(engine);
         AddGlobalData(engine);
         AddTransition(engine);
         AddMusic(engine);
@@ -34,6 +42,8 @@ public static class ShellServices
     public static void PrepareDirectStart(Engine engine, string scene)
     {
         if (scene == "TitleScene") return;
+        PlayerSettings.Ensure(engine);
+        AddScreenShot(engine);
         AddGlobalData(engine);
         engine.KeepAcrossScenes(AddTransition(engine));
         engine.KeepAcrossScenes(AddMusic(engine));
@@ -54,6 +64,15 @@ public static class ShellServices
         }
         GlobalData.playerData = data;
         GlobalData.myData = data.myDatas[0];
+    }
+
+    // Only for developers: a player's S does nothing.
+    private static void AddScreenShot(Engine engine)
+    {
+        if (!DevMode || engine.FindComponent<DevTools.ScreenShot>(true) != null) return;
+        var go = engine.CreateObject("ScreenShot");
+        engine.KeepAcrossScenes(go);
+        go.AddComponent<DevTools.ScreenShot>();
     }
 
     private static GameObject AddGlobalData(Engine engine)
@@ -124,6 +143,7 @@ public static class ShellServices
         var source = go.AddComponent<AudioSource>();
         source.Volume = 0.55f;
         source.Loop = true;
+        source.Channel = AudioChannel.Music;
         var m = go.AddComponent<Music>();
         var kit = SoundKit.Shared;
         m.clip_title = kit[SoundKit.MusicTitle];
