@@ -29,7 +29,7 @@ public static class MainScene
         public const float MaxJumpPow = 4f, MinJumpPow = -12f, CorrectJumpPow = 60f;
     }
 
-    /// <summary>The keys of the run and jump buttons (also shown on them).</summary>
+    /// <summary>The run and jump keys until the player binds others (the hints show the bindings).</summary>
     public const Key RunKey = Key.Space, JumpKey = Key.Enter;
 
     public static readonly SkyMaterial SkyUsa = new(Color.Hex(0x2C7BD8), Color.Hex(0xF3D9B0), Color.Hex(0xA8865A)) { Name = "sky_c" };
@@ -222,10 +222,14 @@ public static class MainScene
         var t = root.Transform;
 
         var run = MakeButton(t, "RunButton", new Vector2(1f, 0f), new Vector2(360f, 360f), new Vector2(-250f, 230f), Orange, en ? "RUN" : "はしる", 78f, 180f);
-        Label(run.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(0f, 70f), "[Space] / (A)", 30f, Color.White);
+        var runKeys = BindingText.On(Label(run.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(340f, 60f), new Vector2(0f, 70f), "", 30f, Color.White), "{run}", "{run}");
+        (runKeys.holdJapanese, runKeys.holdEnglish) = ("長押し ", "Hold ");
+        // Their keys are the bindings, answered by the event itself; the keyboard focus leaves them out.
+        run.Navigable = false;
         var jump = MakeButton(t, "JumpButton", new Vector2(0f, 0f), new Vector2(330f, 330f), new Vector2(240f, 220f), Blue, en ? "JUMP" : "ジャンプ", 70f, 165f);
-        Label(jump.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(0f, 64f), "[Enter] / (B)", 30f, Color.White);
+        BindingText.On(Label(jump.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(0f, 64f), "", 30f, Color.White), "{jump}", "{jump}");
         jump.Interactable = false;
+        jump.Navigable = false;
 
         // The jump gauge: a bar above the jump button with the best band marked.
         var gaugeBack = Panel(t, "JumpGauge", new Vector2(0f, 0f), new Vector2(420f, 44f), new Vector2(240f, 440f), new Color(0.1f, 0.12f, 0.2f, 0.6f), 22f);
@@ -247,7 +251,8 @@ public static class MainScene
         var jumpG = StatusGauge(t, "JumpPowerGauge", new Vector2(40f, -160f), en ? "JUMP" : "ジャンプ", Blue, Color.Hex(0x9CCBFF));
 
         var pause = MakeButton(t, "PauseButton", new Vector2(0.5f, 1f), new Vector2(120f, 120f), new Vector2(0f, -80f), Color.Hex(0x646D7D), "II", 54f, 60f);
-        Label(pause.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(200f, 40f), new Vector2(0f, -26f), "[Esc]", 26f, Color.White);
+        BindingText.On(Label(pause.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(320f, 40f), new Vector2(0f, -26f), "", 26f, Color.White), "{pause}", "{pause}");
+        pause.Navigable = false;
 
         var markBg = Panel(t, "MarkBg", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.08f, 0.1f, 0.18f, 0.35f));
         var markGo = Label(t, "MarkImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 220f), new Vector2(0f, 80f), en ? "On your marks..." : "位置について…", 120f, Color.White).GameObject;
@@ -273,10 +278,14 @@ public static class MainScene
 
         var tutorial = engine.Resources.Has(TutorialPanels.ResourceName(TutorialKind.Compete)) ? TutorialPanels.Place(engine, canvas, TutorialKind.Compete) : null;
         if (pausePanel.GetComponent<PauseMain>() is { } pm) pm.tutorial = tutorial;
+        // The pause binding closes a tutorial over the pause menu first, then resumes.
+        if (tutorial?.GetComponent<KeyAnswer>() is { } tutorialKeys) tutorialKeys.backBy = BackBy.BackOrPause;
         pauseTutorial.Interactable = tutorial != null;
 
-        // Esc is the pause button's key; the pause menu, tutorial and dialogs answer it above this.
-        root.AddComponent<KeyAnswer>().escapeButton = pause;
+        // The pause binding presses the pause button; the pause menu, tutorial and dialogs answer above this.
+        var screenKeys = root.AddComponent<KeyAnswer>();
+        screenKeys.escapeButton = pause;
+        screenKeys.backBy = BackBy.Pause;
 
         refs = new UiRefs(run, jump, gauge, record, dialog, mark, start, markBg, flash, fade, pause, pausePanel, jumpG, dash, tutorial, rows, gap);
         return canvas;
@@ -364,7 +373,9 @@ public static class MainScene
         p.tutorialButton = tutorialButton;
         p.endButton = MakeButton(window.Transform, "EndButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -80f), Color.Hex(0xFF6F9B), en ? "Quit" : "やめる", 48f);
         p.closeButton = MakeButton(window.Transform, "CloseButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -230f), Green, en ? "Resume" : "つづける", 48f);
-        root.AddComponent<KeyAnswer>().escapeButton = p.closeButton;
+        var keys = root.AddComponent<KeyAnswer>();
+        keys.escapeButton = p.closeButton;
+        keys.backBy = BackBy.BackOrPause;
         root.SetActive(false);
         return root;
     }
@@ -377,7 +388,7 @@ public static class MainScene
     {
         var caption = b.Transform.Find("Label");
         if (caption != null) caption.LocalPosition += new Vector3(0f, 14f, 0f);
-        Label(b.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(260f, 40f), new Vector2(0f, 26f), key, 28f, Color.White);
+        BindingText.On(Label(b.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(260f, 40f), new Vector2(0f, 26f), "", 28f, Color.White), key, key);
     }
 
     private static Photo BuildPhoto(Engine engine, Transform light, MainDialog dialog, RectTransform[] rows)
@@ -431,8 +442,8 @@ public static class MainScene
         photo.retryButton = MakeButton(buttons.Transform, "RetryButton", new Vector2(1f, 0.5f), new Vector2(280f, 130f), new Vector2(-150f, 0f), Orange, en ? "Retry" : "リトライ", 50f);
         photo.buttons = buttons;
         KeyHint(photo.twitterButton, "[S]");
-        KeyHint(photo.endButton, "[Esc]");
-        KeyHint(photo.retryButton, "[Enter]");
+        KeyHint(photo.endButton, "{back}");
+        KeyHint(photo.retryButton, "{ok}");
         var keys = cgo.AddComponent<KeyAnswer>();
         keys.escapeButton = photo.endButton;
         keys.enterButton = photo.retryButton;

@@ -3,14 +3,29 @@ using Zuvamo.Platform.UI;
 
 namespace Zuvamo.Shell;
 
+/// <summary>What presses a panel's <see cref="KeyAnswer.escapeButton"/>.</summary>
+public enum BackBy
+{
+    /// <summary>Esc, or the pad's B or Start: a panel's or screen's close, back or no.</summary>
+    Back,
+    /// <summary>The player's pause binding: the event screen's pause button.</summary>
+    Pause,
+    /// <summary>Either: the pause menu and what opens over it.</summary>
+    BackOrPause,
+    /// <summary>Esc alone: a panel waiting for any other key or pad button.</summary>
+    Escape,
+}
+
 /// <summary>
-/// Desktop keys for dialogs, panels and screens: Esc (or the pad's Start) presses the topmost one's no,
-/// close or back button, Enter a dialog's yes, and an optional third key its own button. A key presses
-/// a button only where the pointer could press it at that moment, and each key press acts once.
+/// Desktop keys for dialogs, panels and screens: Esc (or the pad's B or Start) presses the topmost one's
+/// no, close or back button, Enter a dialog's yes, and an optional third key its own button; an event's
+/// pause button answers the pause binding instead. A key presses a button only where the pointer could
+/// press it at that moment, and each key press acts once. Nothing answers while a text field has the keys.
 /// </summary>
 public sealed class KeyAnswer : Component, IFrameStep
 {
     public Button? escapeButton;
+    public BackBy backBy = BackBy.Back;
     public Button? enterButton;
     public Key otherKey = Key.None;
     public Button? otherButton;
@@ -58,6 +73,12 @@ public sealed class KeyStandIns
     /// <summary>Esc, or the pad's Start, went down this frame.</summary>
     public static bool EscapeDown(InputState input) => input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Start);
 
+    /// <summary>A back press: Esc, or the pad's B or Start.</summary>
+    public static bool BackDown(InputState input) => EscapeDown(input) || input.GetButtonDown(GamepadButton.B);
+
+    /// <summary>The topmost open panel takes every key itself (a key capture): nothing else may act on one.</summary>
+    public bool KeysHeldByTop => _open.Count > 0 && _open[^1].backBy == BackBy.Escape;
+
     /// <summary>Whether <paramref name="key"/>'s press of this frame has already acted.</summary>
     public bool Taken(Key key, long frame) => _taken[(int)key] == frame;
 
@@ -89,8 +110,12 @@ public sealed class KeyStandIns
         if (_answered == frame) return;
         _answered = frame;
         var input = engine.Input;
-        bool esc = EscapeDown(input);
-        if (!esc && !input.AnyKeyDown) return;
+        if (engine.Events.TypingThisFrame) return;
+        bool back = BackDown(input);
+        var settings = PlayerSettings.Ensure(engine).Current;
+        var pauseKey = settings.KeyFor(Data.GameAction.Pause);
+        bool pauseByKey = input.GetKeyDown(pauseKey), pause = pauseByKey || input.GetButtonDown(settings.PadFor(Data.GameAction.Pause));
+        if (!back && !pause && !input.AnyKeyDown) return;
         bool enter = input.GetKeyDown(Key.Enter);
         // Top down: a panel's button under another panel is covered, so the one on top answers. One
         // answer per frame: it may open or close panels.
@@ -98,7 +123,11 @@ public sealed class KeyStandIns
         {
             var k = _open[i];
             k.GetComponent<IKeyTargets>()?.Choose(k);
-            if (TryPress(engine, Key.Escape, esc, k.escapeButton)) return;
+            bool byPause = pause && k.backBy is BackBy.Pause or BackBy.BackOrPause;
+            bool byBack = k.backBy == BackBy.Escape ? input.GetKeyDown(Key.Escape) : back && k.backBy is BackBy.Back or BackBy.BackOrPause;
+            // The press is named by its key, so the key that pressed it cannot also act elsewhere.
+            if (TryPress(engine, byPause && pauseByKey ? pauseKey : Key.Escape, byPause || byBack, k.escapeButton)) return;
+            if (k.backBy == BackBy.Escape) return;
             if (TryPress(engine, Key.Enter, enter, k.enterButton)) return;
             if (k.otherKey != Key.None && TryPress(engine, k.otherKey, input.GetKeyDown(k.otherKey), k.otherButton)) return;
         }

@@ -17,6 +17,9 @@ public sealed class PlayerSettings : Component
 
     public bool FaultShown { get; set; }
 
+    /// <summary>Goes up whenever the settings are read or committed, so hints naming a binding rebuild.</summary>
+    public int Revision { get; private set; }
+
     public static PlayerSettings? Of(Engine engine) => engine.FindComponent<PlayerSettings>(true);
 
     /// <summary>The run's settings, created (and read from the data folder) the first time they are asked for.</summary>
@@ -34,6 +37,7 @@ public sealed class PlayerSettings : Component
     public void Reload()
     {
         Current = Settings.Load(SaveManager.Folder, out var fault);
+        Revision++;
         LoadFault = fault;
         if (fault != null) Console.Error.WriteLine(fault);
         Current.Apply(Engine.Audio);
@@ -42,6 +46,7 @@ public sealed class PlayerSettings : Component
     /// <summary>Applies and writes the settings; a write that fails keeps them applied and tells the player.</summary>
     public bool Commit()
     {
+        Revision++;
         Current.Apply(Engine.Audio);
         try
         {
