@@ -50,7 +50,7 @@ public sealed class DebugController : Component, IFrameStep
         bool pointer = repeat.On && AButton != null && Engine.Events.PressedObject == AButton.GameObject;
         bool pointerDown = pointer && !_pointerHeld;
         _pointerHeld = pointer;
-        bool pressed = canRun && (aDown || input.GetButtonDown(APad) || pointerDown);
+        bool pressed = canRun && (aDown || (input.GetButtonDown(APad) && !keys.PadTaken(APad, frame)) || pointerDown);
         if (pressed && aDown) keys.Take(AKey, frame);
         bool held = canRun && ((!typing && input.GetKey(AKey)) || input.GetButton(APad) || pointer);
         if (repeat.Step(pressed, held, Time.TimeSeconds)) DashPointerDown();
@@ -58,7 +58,7 @@ public sealed class DebugController : Component, IFrameStep
 
         // The jump button takes a press even while it is locked, as it does from the pointer: the
         // release of an early press is what locks the jump for good.
-        bool keyDown = !typing && input.GetKeyDown(BKey) && !keys.Taken(BKey, frame), padDown = input.GetButtonDown(BPad);
+        bool keyDown = !typing && input.GetKeyDown(BKey) && !keys.Taken(BKey, frame), padDown = input.GetButtonDown(BPad) && !keys.PadTaken(BPad, frame);
         bool reach = (keyDown || padDown) && BButton != null && Engine.Events.CouldReach(BButton.GameObject);
         if (keyDown && reach)
         {

@@ -373,6 +373,7 @@ public static class MainScene
         p.tutorialButton = tutorialButton;
         p.endButton = MakeButton(window.Transform, "EndButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -80f), Color.Hex(0xFF6F9B), en ? "Quit" : "やめる", 48f);
         p.closeButton = MakeButton(window.Transform, "CloseButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -230f), Green, en ? "Resume" : "つづける", 48f);
+        p.closeButton.GameObject.AddComponent<FocusFirst>();
         var keys = root.AddComponent<KeyAnswer>();
         keys.escapeButton = p.closeButton;
         keys.backBy = BackBy.BackOrPause;

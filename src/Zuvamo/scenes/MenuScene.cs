@@ -156,6 +156,10 @@ public static class MenuScene
             "競技に挑戦！", "Compete!", 60f, new Vector2(0.5f, 0f));
         menu.trainingJumpButton = ShellUi.MakeButton(canvas, "TrainingJumpButton", new Vector2(470f, 100f), size, ButtonStyle.Blue,
             "ジャンプ練習", "Jump training", 50f, new Vector2(0.5f, 0f));
+        // The keyboard focus starts on the compete, or on the training the first steps lead to.
+        menu.competeButton.GameObject.AddComponent<FocusFirst>().rank = 3;
+        menu.trainingDashButton.GameObject.AddComponent<FocusFirst>().rank = 2;
+        menu.trainingJumpButton.GameObject.AddComponent<FocusFirst>().rank = 1;
     }
 
     private static GameObject StageSelect(Transform canvas, Menu menu)

@@ -28,6 +28,7 @@ public static class ShellServices
     public static void AddTo(Engine engine)
     {
         PlayerSettings.Ensure(engine);
+        KeyFocus.Ensure(engine);
         AddScreenShot(engine);
         AddGlobalData(engine);
         AddTransition(engine);
@@ -43,6 +44,7 @@ public static class ShellServices
     {
         if (scene == "TitleScene") return;
         PlayerSettings.Ensure(engine);
+        KeyFocus.Ensure(engine);
         AddScreenShot(engine);
         AddGlobalData(engine);
         engine.KeepAcrossScenes(AddTransition(engine));

@@ -34,6 +34,9 @@ public static class TitleScene
         title.newGameButton = ShellUi.MakeButton(canvas, "NewGameButton", new Vector2(0f, -200f), size, ButtonStyle.Orange, "はじめから", "New game");
         title.continuePlusButton = ShellUi.MakeButton(canvas, "ContinuePlusButton", new Vector2(0f, -270f), size, ButtonStyle.Blue,
             "つづきから＋ <size=34>（能力100へ）</size>", "Continue + <size=34>(power to 100)</size>", 50f);
+        // The keyboard focus starts on Continue, or on New game without a save.
+        title.continueButton.GameObject.AddComponent<FocusFirst>().rank = 2;
+        title.newGameButton.GameObject.AddComponent<FocusFirst>().rank = 1;
         title.continueButton.GameObject.SetActive(false);
         title.newGameButton.GameObject.SetActive(false);
         title.continuePlusButton.GameObject.SetActive(false);

@@ -53,9 +53,25 @@ public sealed class KeyStandIns
 {
     private readonly List<KeyAnswer> _open = new(8);
     private readonly long[] _taken = new long[(int)Key.Count];
+    private readonly long[] _padTaken = new long[(int)GamepadButton.Count];
     private long _answered = -1;
 
-    public KeyStandIns() => Array.Fill(_taken, -1L);
+    public KeyStandIns()
+    {
+        Array.Fill(_taken, -1L);
+        Array.Fill(_padTaken, -1L);
+    }
+
+    /// <summary>Whether the pad button's press of this frame has already acted.</summary>
+    public bool PadTaken(GamepadButton b, long frame) => _padTaken[(int)b] == frame;
+
+    /// <summary>Marks the pad button's press of this frame as used; false when something had it already.</summary>
+    public bool TakePad(GamepadButton b, long frame)
+    {
+        if (_padTaken[(int)b] == frame) return false;
+        _padTaken[(int)b] = frame;
+        return true;
+    }
 
     public static KeyStandIns Of(Engine engine) => engine.PerEngine<KeyStandIns>();
 
@@ -75,6 +91,16 @@ public sealed class KeyStandIns
 
     /// <summary>A back press: Esc, or the pad's B or Start.</summary>
     public static bool BackDown(InputState input) => EscapeDown(input) || input.GetButtonDown(GamepadButton.B);
+
+    /// <summary>An event is under way: its pause button answers the pause binding, and Enter or the pad's A may be game keys.</summary>
+    public bool InEvent
+    {
+        get
+        {
+            for (int i = 0; i < _open.Count; i++) if (_open[i].backBy == BackBy.Pause) return true;
+            return false;
+        }
+    }
 
     /// <summary>The topmost open panel takes every key itself (a key capture): nothing else may act on one.</summary>
     public bool KeysHeldByTop => _open.Count > 0 && _open[^1].backBy == BackBy.Escape;
@@ -124,9 +150,21 @@ public sealed class KeyStandIns
             var k = _open[i];
             k.GetComponent<IKeyTargets>()?.Choose(k);
             bool byPause = pause && k.backBy is BackBy.Pause or BackBy.BackOrPause;
-            bool byBack = k.backBy == BackBy.Escape ? input.GetKeyDown(Key.Escape) : back && k.backBy is BackBy.Back or BackBy.BackOrPause;
+            // Over an event the pad's B is the jump, never a back.
+            bool byBack = k.backBy switch
+            {
+                BackBy.Escape => input.GetKeyDown(Key.Escape),
+                BackBy.BackOrPause => EscapeDown(input),
+                BackBy.Back => back,
+                _ => false,
+            };
             // The press is named by its key, so the key that pressed it cannot also act elsewhere.
-            if (TryPress(engine, byPause && pauseByKey ? pauseKey : Key.Escape, byPause || byBack, k.escapeButton)) return;
+            if (TryPress(engine, byPause && pauseByKey ? pauseKey : Key.Escape, byPause || byBack, k.escapeButton))
+            {
+                for (var b = GamepadButton.A; b < GamepadButton.Count; b++)
+                    if (input.GetButtonDown(b) && (b is GamepadButton.B or GamepadButton.Start || b == settings.PadFor(Data.GameAction.Pause))) TakePad(b, frame);
+                return;
+            }
             if (k.backBy == BackBy.Escape) return;
             if (TryPress(engine, Key.Enter, enter, k.enterButton)) return;
             if (k.otherKey != Key.None && TryPress(engine, k.otherKey, input.GetKeyDown(k.otherKey), k.otherButton)) return;
