@@ -31,6 +31,7 @@ public sealed class KeyFocus : Component, IFrameStep
     // once an arrow has moved it in this panel.
     private bool _armed;
     private bool _pointerKnown;
+    private long _startFrame = -1;
     private Vector2 _pointer;
     private long _lastScan = -100;
     private RectTransform? _ring;
@@ -66,8 +67,8 @@ public sealed class KeyFocus : Component, IFrameStep
         var go = parent.GameObject.Engine.CreateObject("FocusRing", parent);
         var rt = go.AddComponent<RectTransform>();
         rt.Set(Vector2.Zero, new Vector2(100f, 100f), new Vector2(0.5f, 0.5f), Vector2.Zero);
-        Frame(go.Transform, "Shadow", 12f, new Color(0.06f, 0.08f, 0.18f, 0.85f), 0f);
-        Frame(go.Transform, "Glow", 6f, Color.Hex(0xFFD23F), 3f);
+        Frame(go.Transform, "Shadow", 14f, new Color(0.06f, 0.08f, 0.18f, 0.85f), 0f);
+        Frame(go.Transform, "Glow", 8f, Color.Hex(0xFFD23F), 3f);
         return rt;
     }
 
@@ -104,6 +105,7 @@ public sealed class KeyFocus : Component, IFrameStep
 
     public void OnFrame()
     {
+        if (_startFrame < 0) _startFrame = Time.FrameCount;
         var input = Input;
         var engine = Engine;
         var keys = KeyStandIns.Of(engine);
@@ -175,7 +177,8 @@ public sealed class KeyFocus : Component, IFrameStep
     private void TrackPointer(InputState input)
     {
         var p = input.PointerPosition;
-        if (!_pointerKnown)
+        // The window reports where the pointer rests over its first frames: no move of the player's.
+        if (!_pointerKnown || Time.FrameCount < _startFrame + 10)
         {
             _pointerKnown = true;
             _pointer = p;
@@ -319,7 +322,7 @@ public sealed class KeyFocus : Component, IFrameStep
         TryScreenRect(_focus!.GameObject, out r);
         float scale = _ringCanvas.ScaleFactor;
         if (scale <= 0f) return;
-        const float pad = 10f;
+        const float pad = 16f;
         _ring.AnchoredPosition = r.Center / scale;
         _ring.SizeDelta = r.Size / scale + new Vector2(pad * 2f, pad * 2f);
     }

@@ -39,8 +39,9 @@ public sealed class RunRepeat
         bool tap = due && (pressed || held);
         if (tap)
         {
-            // A steady hold keeps its beat (7 a second on average at any frame rate); a fresh press starts one.
-            _last = _wasHeld && held && !pressed && now - (_last + Interval) < Interval ? _last + Interval : now;
+            // A steady hold keeps its beat (7 a second on average at any frame rate), presses on top too;
+            // a fresh press starts one.
+            _last = _wasHeld && held && now - (_last + Interval) < Interval ? _last + Interval : now;
             Taps++;
         }
         _wasHeld = held;

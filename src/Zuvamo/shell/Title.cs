@@ -47,6 +47,8 @@ public sealed class Title : Component
             t.ButtonSound();
         });
 
+        SettingsNotice();
+
         if (File.Exists(SaveManager.SavePath))
         {
             newGameButton.Transform.LocalPosition = newGameButtonPos_Save;
@@ -59,6 +61,18 @@ public sealed class Title : Component
             newGameButton.Transform.LocalPosition = newGameButtonPos_nonSave;
             newGameButton.GameObject.SetActive(true);
         }
+    }
+
+    /// <summary>A damaged settings file was answered with defaults at the start; the title says so once a run.</summary>
+    private void SettingsNotice()
+    {
+        var settings = PlayerSettings.Of(Engine);
+        if (settings?.LoadFault == null || settings.FaultShown) return;
+        settings.FaultShown = true;
+        var dialog = GlobalData.english
+            ? SingleDialog.Show(Engine, "The settings file (settings.json) was damaged.\nThe settings it could not give are back to their defaults.", "OK")
+            : SingleDialog.Show(Engine, "設定ファイル（settings.json）がこわれていました。\n読めなかった設定は、もとにもどしました。", "OK");
+        DialogPlacement.PlaceUnder(dialog.GameObject, optionButton?.GetComponentInParent<Canvas>());
     }
 
     private void OfferContinuePlus()

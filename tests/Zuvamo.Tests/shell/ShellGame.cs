@@ -49,7 +49,7 @@ internal sealed class ShellGame
         Begin(new ShellGame(), scene, english, save);
 
     /// <summary>Starts in the data folder of the previous game, with whatever files it holds.</summary>
-    public static ShellGame StartKeepingFolder(string scene) => Begin(new ShellGame(keepFolder: true), scene, false, null);
+    public static ShellGame StartKeepingFolder(string scene, bool english = false) => Begin(new ShellGame(keepFolder: true), scene, english, null);
 
     private static ShellGame Begin(ShellGame g, string scene, bool english, Record? save)
     {
