@@ -14,7 +14,14 @@ namespace Zuvamo.DevTools;
 /// </summary>
 public static class Sim
 {
-    public sealed record Options(float Dash, float Jump, int Stage, float TapsPerSecond, float Hold, float JumpAt, bool NoJump, bool Measure = false, float WindowSeconds = 0f, string? ShotsFolder = null);
+    public sealed record Options(float Dash, float Jump, int Stage, float TapsPerSecond, float Hold, float JumpAt, bool NoJump, bool Measure = false, float WindowSeconds = 0f, string? ShotsFolder = null)
+    {
+        /// <summary>Holds the bound run key from the whistle instead of tapping, with hold-to-run on.</summary>
+        public bool HoldToRun { get; init; }
+
+        /// <summary>A settings file to play with (bindings, hold-to-run), copied into the run's data folder.</summary>
+        public string? SettingsFile { get; init; }
+    }
 
     public sealed record Result(float Record, int DashSpeed, int JumpTiming, int JumpAngle, int Landmarks, bool LoopPassed, bool Fell,
         float FlightSeconds, bool GroundUnderFlight, float TakeOffZ, float RunPower)
@@ -39,7 +46,7 @@ public static class Sim
             $",\"objectsAtTakeOff\":{ObjectsAtTakeOff},\"objectsMin\":{ObjectsMin},\"objectsMax\":{ObjectsMax},\"flightFrames\":{FlightFrames},\"milestoneFrames\":{MilestoneFrames},\"bytesInPlainFrames\":{BytesInPlainFrames},\"maxBytesInPlainFrame\":{MaxBytesInPlainFrame},\"bytesInMilestoneFrames\":{BytesInMilestoneFrames}");
     }
 
-    public const string Usage = "usage: Zuvamo sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--measure] [--window SECONDS [--shots FOLDER]]";
+    public const string Usage = "usage: Zuvamo sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--measure] [--window SECONDS [--shots FOLDER]] [--hold-to-run] [--settings FILE]";
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -62,13 +69,21 @@ public static class Sim
         int stage = 0;
         bool noJump = false, measure = false;
         float window = 0f;
-        string? shots = null;
+        string? shots = null, settingsFile = null;
+        bool holdToRun = false;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
             if (a == "--no-jump") { noJump = true; continue; }
             if (a == "--measure") { measure = true; continue; }
+            if (a == "--hold-to-run") { holdToRun = true; continue; }
+            if (a == "--settings")
+            {
+                if (i + 1 >= args.Count || !File.Exists(args[i + 1])) { error = "--settings needs an existing file"; return null; }
+                settingsFile = args[++i];
+                continue;
+            }
             if (a == "--shots")
             {
                 if (i + 1 >= args.Count) { error = "--shots needs a folder"; return null; }
@@ -100,10 +115,11 @@ public static class Sim
             }
         }
         if (dash == null || jump == null) { error = "--dash and --jump are required"; return null; }
+        if (holdToRun && rate == null) rate = Shell.RunRepeat.Rate;
         if (rate == null || !(rate > 0f)) { if (rate != null || !noJump) { error = "--taps-per-second must be above 0"; return null; } }
         if (!noJump && (hold == null || at == null)) { error = "give --hold and --jump-at, or --no-jump"; return null; }
         if (hold < 0f) { error = "--hold cannot be negative"; return null; }
-        return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window, shots);
+        return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window, shots) { HoldToRun = holdToRun, SettingsFile = settingsFile };
     }
 
     /// <summary>
@@ -120,7 +136,7 @@ public static class Sim
         var dir = Path.Combine(Path.GetTempPath(), "zuvamo-sim-" + Environment.ProcessId);
         Directory.CreateDirectory(dir);
         SaveManager.Folder = dir;
-        Prepare(o);
+        Prepare(o, dir);
         var fonts = Zuvamo.Platform.Desktop.Text.FontSetup.Load(null);
         var engine = new Engine(new HeadlessServices(dir)) { Log = stderr.WriteLine };
         SceneCatalog.RegisterAll(engine);
@@ -134,6 +150,8 @@ public static class Sim
         engine.Scenes.LoadNow(MainScene.Name);
         var pilot = engine.CreateObject("SimPilot").AddComponent<SimPilot>();
         pilot.Options = o;
+        // The window reads the real keyboard: the pilot taps at the held rate through the same cap.
+        HoldRunKey(engine, o, null);
         long gc0 = GC.CollectionCount(0);
         var (stats, bare) = host.Bench(0.5, o.WindowSeconds);
         var c = Controller.Instance;
@@ -143,8 +161,10 @@ public static class Sim
         return 0;
     }
 
-    private static void Prepare(Options o)
+    private static void Prepare(Options o, string dir)
     {
+        if (o.SettingsFile != null) File.Copy(o.SettingsFile, Settings.PathIn(dir), true);
+        else File.Delete(Settings.PathIn(dir));
         var record = new PlayerData.MyData { dash = o.Dash, jump = o.Jump, terrain = o.Stage, charenged = true, firstStep = 1 };
         var data = new PlayerData();
         data.myDatas[0] = record;
@@ -162,7 +182,7 @@ public static class Sim
         {
             savedFolder = SaveManager.Folder;
             SaveManager.Folder = dir;
-            Prepare(o);
+            Prepare(o, dir);
             var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
             SceneCatalog.RegisterAll(engine);
             engine.Scenes.LoadNow(MainScene.Name);
@@ -185,6 +205,7 @@ public static class Sim
         var ch = c.character!;
         var pilot = engine.CreateObject("SimPilot").AddComponent<SimPilot>();
         pilot.Options = o;
+        pilot.KeyHeld = HoldRunKey(engine, o, host.HoldKey);
         bool groundAll = true;
         var rec = engine.FindComponent<RecordEvent>();
         int objectsAtTakeOff = -1, objMin = int.MaxValue, objMax = 0, flightFrames = 0, milestoneFrames = 0, warm = 0, lastMilestone = -10;
@@ -220,7 +241,7 @@ public static class Sim
         }
         float flight = ch.TakeOffTime >= 0 && ch.TouchdownTime >= 0 ? (float)(ch.TouchdownTime - ch.TakeOffTime) : 0f;
         var map = c.map;
-        return new Result(c.record, Controller.DashGrade(c.runCount, c.runTime), Controller.TimingGrade(c.jumpPoint),
+        return new Result(c.record, c.DashSpeedGrade(), Controller.TimingGrade(c.jumpPoint),
             Controller.AngleGrade(c.sliderImage?.FillAmount ?? 0f), map?.landmarkCount ?? 0, map?.loopStart ?? false, ch.onFall,
             flight, !o.NoJump && groundAll, c.jumpPoint, pilot.RunPowerAtJump)
         {
@@ -237,6 +258,8 @@ public static class Sim
         public Options Options = null!;
         private DebugController? _keys;
         public float RunPowerAtJump;
+        /// <summary>The host holds the run key (hold-to-run headless): no taps of the pilot's own.</summary>
+        public bool KeyHeld;
         private double _t, _nextTap, _releaseAt;
         private bool _pressed, _released;
 
@@ -259,7 +282,7 @@ public static class Sim
             if (Controller.Instance is not { InputLive: true } c || c.character is not { } ch) return;
             var keys = _keys ??= Engine.FindComponent<DebugController>()!;
             _t += Time.DeltaTime;
-            if (!ch.onJump && !ch.onFall)
+            if (!ch.onJump && !ch.onFall && !KeyHeld)
             {
                 while (_t + 1e-9 >= _nextTap)
                 {
@@ -280,6 +303,20 @@ public static class Sim
                 keys.JumpPointerUp();
             }
         }
+    }
+
+    // Hold-to-run from the whistle: the settings say hold, and the bound run key stays down.
+    private static bool HoldRunKey(Engine engine, Options o, Action<Key>? hold)
+    {
+        var settings = Shell.PlayerSettings.Ensure(engine);
+        if (o.HoldToRun)
+        {
+            settings.Current.HoldToRun = true;
+            settings.Current.Apply(engine.Audio);
+        }
+        if (!settings.Current.HoldToRun || hold == null) return false;
+        hold(settings.Current.KeyFor(GameAction.Run));
+        return true;
     }
 
     private static bool GroundBelow(Engine engine, Character ch)
