@@ -115,7 +115,8 @@ public static class Sim
             }
         }
         if (dash == null || jump == null) { error = "--dash and --jump are required"; return null; }
-        if (holdToRun && rate == null) rate = Shell.RunRepeat.Rate;
+        // A held run needs no tap rate; a settings file may hold it too.
+        if ((holdToRun || settingsFile != null) && rate == null) rate = Shell.RunRepeat.Rate;
         if (rate == null || !(rate > 0f)) { if (rate != null || !noJump) { error = "--taps-per-second must be above 0"; return null; } }
         if (!noJump && (hold == null || at == null)) { error = "give --hold and --jump-at, or --no-jump"; return null; }
         if (hold < 0f) { error = "--hold cannot be negative"; return null; }

@@ -55,6 +55,7 @@ public sealed class KeyStandIns
     private readonly long[] _taken = new long[(int)Key.Count];
     private readonly long[] _padTaken = new long[(int)GamepadButton.Count];
     private long _answered = -1;
+    private PlayerSettings? _settings;
 
     public KeyStandIns()
     {
@@ -138,7 +139,8 @@ public sealed class KeyStandIns
         var input = engine.Input;
         if (engine.Events.TypingThisFrame) return;
         bool back = BackDown(input);
-        var settings = PlayerSettings.Ensure(engine).Current;
+        if (!_settings.Exists()) _settings = PlayerSettings.Ensure(engine);
+        var settings = _settings!.Current;
         var pauseKey = settings.KeyFor(Data.GameAction.Pause);
         bool pauseByKey = input.GetKeyDown(pauseKey), pause = pauseByKey || input.GetButtonDown(settings.PadFor(Data.GameAction.Pause));
         if (!back && !pause && !input.AnyKeyDown) return;

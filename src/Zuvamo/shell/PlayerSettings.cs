@@ -20,7 +20,18 @@ public sealed class PlayerSettings : Component
     /// <summary>Goes up whenever the settings are read or committed, so hints naming a binding rebuild.</summary>
     public int Revision { get; private set; }
 
-    public static PlayerSettings? Of(Engine engine) => engine.FindComponent<PlayerSettings>(true);
+    // Found once per engine: hints and keys ask every frame, and a search of the scene costs.
+    private sealed class Kept
+    {
+        public PlayerSettings? Settings;
+    }
+
+    public static PlayerSettings? Of(Engine engine)
+    {
+        var kept = engine.PerEngine<Kept>();
+        if (!kept.Settings.Exists()) kept.Settings = engine.FindComponent<PlayerSettings>(true);
+        return kept.Settings;
+    }
 
     /// <summary>The run's settings, created (and read from the data folder) the first time they are asked for.</summary>
     public static PlayerSettings Ensure(Engine engine)
