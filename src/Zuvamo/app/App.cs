@@ -58,7 +58,8 @@ public static class App
             : new DesktopServices(dataDir);
         Data.SaveManager.Folder = services.DataFolder;
         Shell.ShellSettings.Promotion = opts.NoAds;
-        Scenes.ShellServices.DevMode = opts.Dev;
+        // The autoplay plays the developer card too.
+        Scenes.ShellServices.DevMode = opts.Dev || opts.Autoplay;
         var engine = new Engine(services, Environment.TickCount);
         engine.Log = stderr.WriteLine;
         Zuvamo.Scenes.SceneCatalog.RegisterAll(engine);

@@ -61,7 +61,11 @@ public static class Autoplay
     {
         var run = new Run(engine, stdout, stderr);
         var host = new HeadlessHost(engine);
-        var script = new AutoplayScript(engine, stdout.WriteLine);
+        var script = new AutoplayScript(engine, stdout.WriteLine)
+        {
+            HoldKey = (k, down) => { if (down) host.HoldKey(k); else host.ReleaseKey(k); },
+            HoldPad = (b, down) => { if (down) host.HoldButton(b); else host.ReleaseButton(b); },
+        };
         string? failure = null;
         try
         {
@@ -81,6 +85,22 @@ public static class Autoplay
                         break;
                     case Pause p:
                         host.StepSeconds(p.Seconds);
+                        break;
+                    case KeyPress k:
+                        if (k.Down != false) host.HoldKey(k.Key);
+                        host.Step();
+                        if (k.Down != true) host.ReleaseKey(k.Key);
+                        if (k.Down == null) host.Step();
+                        break;
+                    case PadPress b:
+                        if (b.Down != false) host.HoldButton(b.Button);
+                        host.Step();
+                        if (b.Down != true) host.ReleaseButton(b.Button);
+                        if (b.Down == null) host.Step();
+                        break;
+                    case Typing t:
+                        host.TypeText(t.Text);
+                        host.Step();
                         break;
                 }
                 if (run.Errors.Count > 0) break;
@@ -175,6 +195,8 @@ public static class Autoplay
                 case Pause:
                     if (now < _pauseUntil) return false;
                     break;
+                case KeyPress or PadPress or Typing:
+                    throw new AutoplayFailure("a key step in the window, which leaves its keyboard to the player");
             }
             _current = null;
             return false;
@@ -184,13 +206,11 @@ public static class Autoplay
         {
             var go = FindActive(path);
             if (go == null || Engine.Events.PressedObject != null) return false;
+            // As a click does: a button presses, a toggle flips (one in a group stays on).
             switch (go.GetComponent<Selectable>())
             {
-                case Button b when b.CanInteract:
-                    b.Press();
-                    return true;
-                case Toggle t when t.CanInteract:
-                    t.IsOn = true;
+                case Button or Toggle when go.GetComponent<Selectable>()!.CanInteract:
+                    go.GetComponent<Selectable>()!.Submit();
                     return true;
                 default:
                     return false;

@@ -30,6 +30,15 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
     public readonly List<string> Notes = new();
     public int Checks { get; private set; }
 
+    public Engine Engine => _e;
+
+    /// <summary>The headless hand holds and lets go of keys and pad buttons at once; null in the window.</summary>
+    public Action<Key, bool>? HoldKey;
+    public Action<GamepadButton, bool>? HoldPad;
+
+    /// <summary>Keys and typing can be played (headless); the window leaves its keyboard to the player.</summary>
+    public bool Keys => HoldKey != null;
+
     /// <summary>Plays the events from the menu; event issues register theirs here.</summary>
     public static readonly List<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = new() { AutoplayCompete.Play };
 
@@ -63,6 +72,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
     public IEnumerable<AutoplayStep> Run()
     {
         yield return InScene("TitleScene");
+        foreach (var s in AutoplayControls.Options(this)) yield return s;
         var title = Find<Title>();
         bool saved = title.continueButton!.GameObject.ActiveSelf;
         if (saved)
@@ -80,25 +90,21 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
         int step = GlobalData.TryGetMyDateInt(GlobalData.MyData.FirstStep);
         if (step <= 2)
         {
-            // A new player's stage select opens only after the three events' first steps; without
-            // them the run marks the steps done as the developer panel does, and continues.
+            // A new player's stage select opens only after the three events' first steps; the
+            // developer card marks them done.
             var menu = Find<Menu>();
             Expect(!menu.stageChangeButton!.Interactable && Shown("DisableStage"), "the stage select locked for a new player");
-            Note($"first steps at {step}: stage select locked; marking them done as the developer panel would");
-            GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 3);
-            // The panel's toggle sets the three first-visit flags too; without them the first event resets the step.
-            GlobalData.TrySetMyDateBool(GlobalData.MyData.Charenged, true);
-            GlobalData.TrySetMyDateBool(GlobalData.MyData.TrainingDashed, true);
-            GlobalData.TrySetMyDateBool(GlobalData.MyData.TrainingJumped, true);
-            SaveManager.SavePlayerData();
-            foreach (var s in BackToTitle()) yield return s;
-            yield return new Click("ContinueButton");
-            yield return InScene("MenuScene");
-            foreach (var s in Menu()) yield return s;
+            Note($"first steps at {step}: stage select locked");
+            foreach (var s in AutoplayControls.DevTutorial(this)) yield return s;
         }
+        foreach (var s in AutoplayControls.DevRecord(this)) yield return s;
         foreach (var s in StageSelect()) yield return s;
+        foreach (var s in AutoplayControls.CompeteKeys(this)) yield return s;
         foreach (var s in PlayEvents()) yield return s;
         foreach (var s in BackToTitle()) yield return s;
+        foreach (var s in AutoplayControls.Defaults(this)) yield return s;
+        foreach (var pad in new[] { false, true })
+            foreach (var s in AutoplayControls.NoMouse(this, pad)) yield return s;
     }
 
     private IEnumerable<AutoplayStep> NewGame()
