@@ -58,8 +58,7 @@ public static class App
             : new DesktopServices(dataDir);
         Data.SaveManager.Folder = services.DataFolder;
         Shell.ShellSettings.Promotion = opts.NoAds;
-        // The autoplay plays the developer card too.
-        Scenes.ShellServices.DevMode = opts.Dev || opts.Autoplay;
+        Scenes.ShellServices.DevMode = opts.Dev;
         var engine = new Engine(services, Environment.TickCount);
         engine.Log = stderr.WriteLine;
         Zuvamo.Scenes.SceneCatalog.RegisterAll(engine);

@@ -42,6 +42,9 @@ public class AutoplayTests
         Assert.Contains("autoplay: photo", output);
         Assert.Contains("autoplay: fall", output);
         Assert.Contains("MainScene > MainScene > MenuScene", output);
+        foreach (var stage in new[] { "options: sound", "options: keys", "options: hold to run", "dev: tutorial", "dev: record", "dev: language en",
+                     "compete: keys", "options: defaults", "no mouse: keys", "no mouse: pad" })
+            Assert.Contains("autoplay: " + stage, output);
         Assert.Contains("autoplay: summary: passed", output);
 
         var (again, output2) = Play(folder);
