@@ -96,7 +96,7 @@ public sealed class Controller : Component, IFrameStep
             tutorial?.SetActive(true);
             GlobalData.TrySetMyDateBool(GlobalData.MyData.Charenged, true);
             GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 1);
-            SaveManager.SavePlayerData();
+            SaveNotice.TrySave(Engine);
         }
         ViewUpdate();
         Transition.Instance?.Pause(false);
@@ -253,7 +253,7 @@ public sealed class Controller : Component, IFrameStep
         int stored = GlobalData.TryGetMyDateInt(selector);
         GlobalData.beforeLandmark = stored;
         if (map != null && map.landmarkCount > stored) GlobalData.TrySetMyDateInt(selector, map.landmarkCount);
-        SaveManager.SavePlayerData();
+        SaveNotice.TrySave(Engine);
     }
 
     public static GlobalData.MyData LandmarkSelector(int terrain) => terrain switch
