@@ -38,7 +38,10 @@ public sealed class Options
         "  --autoplay       play through the UI from the title and print a summary (a temporary data folder unless --data-dir)\n" +
         "  --no-ads         no adverts\n" +
         "  --window WxH     open the window at this size, e.g. 1024x768 (for development)\n" +
-        "  --help           show this text";
+        "  --help           show this text\n" +
+        "subcommands (each with --help):\n" +
+        "  save show|check|new   read, check or create the save file\n" +
+        "  sim                   play one compete event headless with scripted input and print the result";
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line for stderr.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)

@@ -14,7 +14,11 @@ namespace Zuvamo.DevTools;
 /// </summary>
 public static class Sim
 {
-    public sealed record Options(float Dash, float Jump, int Stage, float TapsPerSecond, float Hold, float JumpAt, bool NoJump, bool Measure = false, float WindowSeconds = 0f, string? ShotsFolder = null);
+    public sealed record Options(float Dash, float Jump, int Stage, float TapsPerSecond, float Hold, float JumpAt, bool NoJump, bool Measure = false, float WindowSeconds = 0f, string? ShotsFolder = null)
+    {
+        /// <summary>The folder the event's game keeps its files in; null is a temporary one, removed after.</summary>
+        public string? DataDir { get; init; }
+    }
 
     public sealed record Result(float Record, int DashSpeed, int JumpTiming, int JumpAngle, int Landmarks, bool LoopPassed, bool Fell,
         float FlightSeconds, bool GroundUnderFlight, float TakeOffZ, float RunPower)
@@ -39,21 +43,77 @@ public static class Sim
             $",\"objectsAtTakeOff\":{ObjectsAtTakeOff},\"objectsMin\":{ObjectsMin},\"objectsMax\":{ObjectsMax},\"flightFrames\":{FlightFrames},\"milestoneFrames\":{MilestoneFrames},\"bytesInPlainFrames\":{BytesInPlainFrames},\"maxBytesInPlainFrame\":{MaxBytesInPlainFrame},\"bytesInMilestoneFrames\":{BytesInMilestoneFrames}");
     }
 
-    public const string Usage = "usage: Zuvamo sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--measure] [--window SECONDS [--shots FOLDER]]";
+    public const string Usage = "usage: Zuvamo [--data-dir DIR] sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--measure] [--window SECONDS [--shots FOLDER]]\n" +
+        "  D, J: 0 to 999; R: above 0, at most 30; S: 0 to 10 seconds; Z: -50 to 50";
+
+    /// <summary>The game's own bounds on what a run may ask for; beyond them a run only burns memory and time.</summary>
+    public const float MaxStatus = 999f, MaxTapsPerSecond = 30f, MaxHold = 10f, MaxJumpAt = 50f;
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        var o = Parse(args, out var error);
+        if (args.Count == 1 && args[0] is "--help" or "-h")
+        {
+            stdout.WriteLine(Usage);
+            return 0;
+        }
+        string? dataDir = DataFolderOption(args, out var rest, out var error);
+        var o = error == null ? Parse(rest, out error) : null;
         if (o == null)
         {
-            stderr.WriteLine(error);
-            stderr.WriteLine(Usage);
+            stderr.WriteLine(error + " (see sim --help)");
             return 2;
         }
+        if (dataDir != null)
+        {
+            if (DataFolder.Prepare(dataDir) is string unusable)
+            {
+                stderr.WriteLine(unusable);
+                return 2;
+            }
+            using var folderLock = InstanceLock.Take(dataDir, out string? running, out _);
+            if (folderLock == null)
+            {
+                stderr.WriteLine(running);
+                return 1;
+            }
+            return RunIn(o with { DataDir = dataDir }, stdout, stderr);
+        }
+        return RunIn(o, stdout, stderr);
+    }
+
+    private static int RunIn(Options o, TextWriter stdout, TextWriter stderr)
+    {
         if (o.WindowSeconds > 0f) return RunWindow(o, stdout, stderr);
         var r = Play(o);
         stdout.WriteLine(r.ToJson());
         return 0;
+    }
+
+    /// <summary>Takes <c>--data-dir DIR</c> (or <c>--data-dir=DIR</c>) out of the arguments, wherever it stands.</summary>
+    private static string? DataFolderOption(IReadOnlyList<string> args, out List<string> rest, out string? error)
+    {
+        rest = new List<string>(args.Count);
+        error = null;
+        string? dir = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? v = null;
+            if (a == DataFolder.Option)
+            {
+                if (i + 1 >= args.Count) { error = DataFolder.Option + " needs a folder"; return null; }
+                v = args[++i];
+            }
+            else if (a.StartsWith(DataFolder.Option + "=", StringComparison.Ordinal)) v = a[(DataFolder.Option.Length + 1)..];
+            else
+            {
+                rest.Add(a);
+                continue;
+            }
+            if (v.Length == 0) { error = DataFolder.Option + " needs a folder"; return null; }
+            dir = Path.GetFullPath(v);
+        }
+        return dir;
     }
 
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -100,9 +160,13 @@ public static class Sim
             }
         }
         if (dash == null || jump == null) { error = "--dash and --jump are required"; return null; }
+        if (dash is < 0f or > MaxStatus) { error = $"--dash must be 0 to {MaxStatus}, not {dash.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
+        if (jump is < 0f or > MaxStatus) { error = $"--jump must be 0 to {MaxStatus}, not {jump.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
         if (rate == null || !(rate > 0f)) { if (rate != null || !noJump) { error = "--taps-per-second must be above 0"; return null; } }
+        if (rate > MaxTapsPerSecond) { error = $"--taps-per-second must be above 0 and at most {MaxTapsPerSecond}, not {rate.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
         if (!noJump && (hold == null || at == null)) { error = "give --hold and --jump-at, or --no-jump"; return null; }
-        if (hold < 0f) { error = "--hold cannot be negative"; return null; }
+        if (hold is < 0f or > MaxHold) { error = $"--hold must be 0 to {MaxHold} seconds, not {hold.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
+        if (at is < -MaxJumpAt or > MaxJumpAt) { error = $"--jump-at must be -{MaxJumpAt} to {MaxJumpAt}, not {at.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
         return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window, shots);
     }
 
@@ -117,8 +181,29 @@ public static class Sim
             stderr.WriteLine("no display to open a window on");
             return 1;
         }
-        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-sim-" + Environment.ProcessId);
+        var dir = o.DataDir ?? TempFolder();
         Directory.CreateDirectory(dir);
+        try
+        {
+            return RunWindowIn(o, dir, stdout, stderr);
+        }
+        finally
+        {
+            if (o.DataDir == null) RemoveTempFolder(dir);
+        }
+    }
+
+    private static string TempFolder() => Path.Combine(Path.GetTempPath(), "zuvamo-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+
+    private static void RemoveTempFolder(string dir)
+    {
+        try { Directory.Delete(dir, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static int RunWindowIn(Options o, string dir, TextWriter stdout, TextWriter stderr)
+    {
         SaveManager.Folder = dir;
         Prepare(o);
         var fonts = Zuvamo.Platform.Desktop.Text.FontSetup.Load(null);
@@ -155,7 +240,7 @@ public static class Sim
     /// <summary>Plays one event from the whistle to the landing or the fall, in a fresh headless engine.</summary>
     public static Result Play(Options o, Action<HeadlessHost>? eachFrame = null)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        var dir = o.DataDir ?? TempFolder();
         Directory.CreateDirectory(dir);
         string? savedFolder = null;
         try
@@ -172,7 +257,7 @@ public static class Sim
         finally
         {
             if (savedFolder != null) SaveManager.Folder = savedFolder;
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            if (o.DataDir == null) RemoveTempFolder(dir);
         }
     }
 

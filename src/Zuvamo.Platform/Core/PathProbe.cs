@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Zuvamo.Data;
+namespace Zuvamo.Platform;
 
 /// <summary>What sits at a path, found without opening it: opening a FIFO blocks, and a device never ends.</summary>
 public enum PathKind
