@@ -155,7 +155,7 @@ public sealed class SaveManagerTests : IDisposable
         byte[] before = File.ReadAllBytes(SavePath);
         GlobalData.myData!.record = 77.7f;
 
-        using (ReadOnly(_folder))
+        using (Hostile.ReadOnly(_folder))
         {
             var e = Record.Exception(() => SaveManager.SavePlayerData());
             Assert.True(e is IOException or UnauthorizedAccessException, $"expected a file error, got {e?.GetType().Name ?? "none"}");
@@ -166,66 +166,5 @@ public sealed class SaveManagerTests : IDisposable
         SaveManager.SavePlayerData();
         Assert.Equal(77.7f, SaveManager.LoadPlayerData()!.myDatas[0]!.record);
         Assert.Equal(new[] { "savedPlayer.save" }, FilesInFolder());
-    }
-
-    /// <summary>
-    /// Makes a folder unwritable until disposed. Permission bits do not stop root, so there the folder is
-    /// made immutable instead; where even that is impossible a folder in the temporary file's place
-    /// makes the write fail just the same.
-    /// </summary>
-    private static IDisposable ReadOnly(string folder)
-    {
-        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("the fault tests need a Unix file system");
-        var mode = File.GetUnixFileMode(folder);
-        string blocker = Path.Combine(folder, "savedPlayer.save.tmp");
-        bool immutable = false, blocked = false;
-        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        if (IsWritable(folder))
-        {
-            immutable = TryRun("chattr", "+i", folder);
-            if (IsWritable(folder))
-            {
-                Directory.CreateDirectory(blocker);
-                blocked = true;
-            }
-        }
-        return new Undo(() =>
-        {
-            if (immutable) Assert.True(TryRun("chattr", "-i", folder));
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, mode);
-            if (blocked) Directory.Delete(blocker);
-        });
-    }
-
-    private static bool IsWritable(string folder)
-    {
-        string probe = Path.Combine(folder, "probe");
-        try
-        {
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
-            return true;
-        }
-        catch (UnauthorizedAccessException) { return false; }
-        catch (IOException) { return false; }
-    }
-
-    private static bool TryRun(string tool, params string[] args)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo(tool, args) { RedirectStandardError = true })!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
-
-    private sealed class Undo(Action undo) : IDisposable
-    {
-        public void Dispose() => undo();
     }
 }

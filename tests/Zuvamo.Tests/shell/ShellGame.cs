@@ -35,10 +35,25 @@ internal sealed class ShellGame
     public readonly HeadlessServices Services;
     public readonly List<string> Log = new();
 
+    // One folder per test process, removed when it ends; each game gets a folder of its own in it.
+    private static readonly string Root = MakeRoot();
+
+    private static string MakeRoot()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "zuvamo-shell-tests-" + Environment.ProcessId);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(root, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        };
+        return root;
+    }
+
     private ShellGame(bool keepFolder = false)
     {
         GameState.Reset();
-        string dir = keepFolder ? SaveManager.Folder : Path.Combine(Path.GetTempPath(), "zuvamo-shell-tests", Guid.NewGuid().ToString("N"));
+        string dir = keepFolder ? SaveManager.Folder : Path.Combine(Root, Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         SaveManager.Folder = dir;
         Services = new HeadlessServices(dir);
@@ -54,16 +69,17 @@ internal sealed class ShellGame
         return g;
     }
 
-    /// <summary>Starts in <paramref name="scene"/>; <paramref name="save"/> writes a save file first.</summary>
-    public static ShellGame Start(string scene = TitleScene.Name, bool english = false, Record? save = null) =>
-        Begin(new ShellGame(), scene, english, save);
+    /// <summary>Starts in <paramref name="scene"/>; <paramref name="save"/> writes a save file first, then <paramref name="beforeStart"/> runs.</summary>
+    public static ShellGame Start(string scene = TitleScene.Name, bool english = false, Record? save = null, Action? beforeStart = null) =>
+        Begin(new ShellGame(), scene, english, save, beforeStart);
 
     /// <summary>Starts in the data folder of the previous game, with whatever files it holds.</summary>
-    public static ShellGame StartKeepingFolder(string scene) => Begin(new ShellGame(keepFolder: true), scene, false, null);
+    public static ShellGame StartKeepingFolder(string scene, bool english = false) => Begin(new ShellGame(keepFolder: true), scene, english, null, null);
 
-    private static ShellGame Begin(ShellGame g, string scene, bool english, Record? save)
+    private static ShellGame Begin(ShellGame g, string scene, bool english, Record? save, Action? beforeStart)
     {
         if (save != null) WriteSave(save);
+        beforeStart?.Invoke();
         ShellServices.StartEnglish = english;
         SceneCatalog.RegisterAll(g.Engine);
         ShellServices.PrepareDirectStart(g.Engine, scene);
