@@ -9,7 +9,34 @@ internal static class GameProcess
 
     /// <param name="display">Null keeps this process's display; "" removes it.</param>
     public static Result Run(IEnumerable<string> args, string? display = null, bool virtualScreenIfNeeded = false, int timeoutMs = 120_000,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
+    {
+        using var p = Process.Start(Info(args, display, virtualScreenIfNeeded, environment, workingDirectory))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"the game did not finish within {timeoutMs} ms");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>A game left running; disposing it ends it.</summary>
+    public static Running Start(IEnumerable<string> args) => new(Process.Start(Info(args, null, false, null, null))!);
+
+    public sealed class Running(Process process) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(true);
+            process.WaitForExit();
+            process.Dispose();
+        }
+    }
+
+    private static ProcessStartInfo Info(IEnumerable<string> args, string? display, bool virtualScreenIfNeeded,
+        IReadOnlyDictionary<string, string>? environment, string? workingDirectory)
     {
         string game = typeof(Zuvamo.Program).Assembly.Location;
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
@@ -27,14 +54,7 @@ internal static class GameProcess
         if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         if (display == "") psi.Environment.Remove("DISPLAY");
         else if (display != null) psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs))
-        {
-            p.Kill(true);
-            throw new TimeoutException($"the game did not finish within {timeoutMs} ms");
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
+        return psi;
     }
 }

@@ -24,7 +24,7 @@ public sealed class SaveCommandsTests : IDisposable
     [Fact]
     public void New_then_show_prints_the_record_as_json()
     {
-        Assert.Equal(0, Run("save", "new", "--gender", "7").Exit);
+        Assert.Equal(0, Run("save", "new", "--gender", "1").Exit);
         GlobalData.myData!.dash = 0.1f;
         GlobalData.myData.record = 1e-7f;
         SaveManager.SavePlayerData();
@@ -38,7 +38,7 @@ public sealed class SaveCommandsTests : IDisposable
             json.EnumerateObject().Select(p => p.Name));
         Assert.Equal("0.1", json.GetProperty("dash").GetRawText());
         Assert.Equal(1e-7f, json.GetProperty("record").GetSingle());
-        Assert.Equal(7, json.GetProperty("gender").GetInt32());
+        Assert.Equal(1, json.GetProperty("gender").GetInt32());
         Assert.Equal(1, json.GetProperty("entries").GetInt32());
         Assert.False(json.GetProperty("charenged").GetBoolean());
     }
