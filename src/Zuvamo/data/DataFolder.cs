@@ -29,8 +29,9 @@ public static class DataFolder
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         bool xdgUsable = !OperatingSystem.IsMacOS() && !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg);
         if (xdgUsable) return Path.Combine(xdg!, AppName);
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (!Path.IsPathRooted(home))
+        // HOME itself: the runtime falls back to the password database, or to "/", where the user meant none.
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
         {
             error = $"cannot find the home folder (HOME is unset or not an absolute path); give {Option} DIR";
             return null;

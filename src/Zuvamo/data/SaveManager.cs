@@ -96,7 +96,7 @@ public static class SaveManager
     {
         var kind = PathProbe.Of(path);
         if (kind == PathKind.Missing) return null;
-        if (kind != PathKind.File) throw new SaveFileException(PathProbe.Describe(kind) + ", not a save file; it was not opened");
+        if (kind != PathKind.File) throw new SaveFileException("it is " + PathProbe.Describe(kind) + ", not a save file, and was not opened");
         try
         {
             // Shared, so a reader elsewhere (a backup, `save show`) never makes the game fail to start.
@@ -106,7 +106,7 @@ public static class SaveManager
         catch (FileNotFoundException) { return null; }
         catch (Exception e) when (e is UnauthorizedAccessException || (e is IOException && e is not SaveFileException))
         {
-            throw new SaveFileException("cannot be opened: " + e.Message, e);
+            throw new SaveFileException(e.Message, e);
         }
     }
 
