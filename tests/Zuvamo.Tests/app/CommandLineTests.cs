@@ -161,4 +161,42 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("autoplay: summary: passed", r.Stdout);
         Assert.Empty(Directory.GetDirectories(temp, "zuvamo-autoplay-*"));
     }
+
+    [Theory]
+    [InlineData("read-only folder")]
+    [InlineData("mode-000 save")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Hostile_data_folders_as_a_player_meets_them_keep_the_game_running(string what)
+    {
+        File.SetUnixFileMode(_root, (UnixFileMode)0b111_101_101);
+        string d = Path.Combine(_root, "d");
+        Assert.Equal(0, SaveCommands.Run(["--data-dir", d, "save", "new", "--gender", "0"], TextWriter.Null, TextWriter.Null));
+        File.Delete(Path.Combine(d, InstanceLock.FileName));
+        string save = Path.Combine(d, SaveManager.FileName);
+        if (what == "read-only folder") File.SetUnixFileMode(d, (UnixFileMode)0b101_101_101);
+        else
+        {
+            File.SetUnixFileMode(d, (UnixFileMode)0b111_111_111);
+            File.SetUnixFileMode(save, UnixFileMode.None);
+        }
+        // The first visit of the compete saves in its opening; the menu only reads.
+        string scene = what == "read-only folder" ? "MainScene" : "MenuScene";
+        GameProcess.Result r;
+        try { r = GameProcess.Run(["--headless", "--scene", scene, "--frames", "120", "--data-dir", d], asPlayer: true); }
+        finally { File.SetUnixFileMode(d, (UnixFileMode)0b111_111_111); }
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var lines = Lines(r.Stderr);
+        if (what == "read-only folder")
+        {
+            Assert.Equal(2, lines.Length);
+            Assert.Equal($"the data folder {d} cannot be written to; progress will not be saved until it can", lines[0]);
+            Assert.StartsWith($"save failed: {save}: Access to the path '{save}.", lines[1]);
+        }
+        else
+        {
+            Assert.Equal($"the save file {save} cannot be read (Access to the path '{save}' is denied.); starting with a fresh record, the first save keeps the old file aside",
+                Assert.Single(lines));
+        }
+    }
 }

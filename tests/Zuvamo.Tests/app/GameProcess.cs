@@ -8,10 +8,19 @@ internal static class GameProcess
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     /// <param name="display">Null keeps this process's display; "" removes it.</param>
+    /// <param name="asPlayer">Run as an ordinary user, as a player would: under root, as the unprivileged "nobody".</param>
     public static Result Run(IEnumerable<string> args, string? display = null, bool virtualScreenIfNeeded = false, int timeoutMs = 120_000,
-        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null, bool asPlayer = false)
     {
-        using var p = Process.Start(Info(args, display, virtualScreenIfNeeded, environment, workingDirectory))!;
+        var info = Info(args, display, virtualScreenIfNeeded, environment, workingDirectory);
+        if (asPlayer && Environment.IsPrivilegedProcess)
+        {
+            // Permission bits do not stop root; the game must meet them as a player does.
+            info.ArgumentList.Insert(0, info.FileName);
+            foreach (var a in new[] { "--clear-groups", "--regid=65534", "--reuid=65534" }) info.ArgumentList.Insert(0, a);
+            info.FileName = "setpriv";
+        }
+        using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutMs))
