@@ -15,8 +15,8 @@ namespace Zuvamo.Shell;
 public static class SaveNotice
 {
     public const string Name = "Notice";
-    public const string Japanese = "セーブできませんでした。\n記録はゲーム中は保たれ、次の機会にセーブされます。";
-    public const string English = "The game could not be saved.\nYour progress is kept while the game runs and will be saved at the next chance.";
+    public const string Japanese = "セーブできませんでした。記録はゲーム中は保たれ、\n次の機会にセーブされます。";
+    public const string English = "Could not save. Your progress is kept while the game runs\nand will be saved at the next chance.";
 
     /// <summary>Seconds the notice stays fully shown, in real time: it also counts down under a pause.</summary>
     public const float HoldSeconds = 3.5f;
@@ -75,13 +75,13 @@ public static class SaveNotice
         group.BlocksRaycasts = false;
         group.Interactable = false;
         group.Alpha = 0f;
-        // Below the top banner's strip, clear of the screens' own titles.
-        var panel = ShellUi.Panel(root.Transform, "Panel", new Vector2(0f, -250f), new Vector2(1500f, 150f),
-            new Color(0.1f, 0.12f, 0.2f, 0.88f), 28f, new Vector2(0.5f, 1f));
+        var panel = ShellUi.Panel(root.Transform, "Panel", Vector2.Zero, new Vector2(860f, 72f),
+            new Color(0.1f, 0.12f, 0.2f, 0.9f), 22f, new Vector2(0.5f, 0f));
         panel.RaycastTarget = false;
-        var text = ShellUi.Label(panel.Transform, "Text", Vector2.Zero, new Vector2(1440f, 140f), en ? English : Japanese, null, 36f, Color.White);
+        var text = ShellUi.Label(panel.Transform, "Text", Vector2.Zero, new Vector2(830f, 68f), en ? English : Japanese, null, en ? 24f : 27f, Color.White);
         text.Font = en ? (GlobalData.engFont ?? ShellUi.EnglishFont) : ShellUi.JapaneseFont;
         text.LineSpacing = 1.1f;
+        root.AddComponent<NoticePlacement>().panel = panel.GetComponent<RectTransform>();
 
         engine.Tweens.Sequence()
             .Append(group.TweenAlpha(1f, 0.25f))
@@ -90,5 +90,31 @@ public static class SaveNotice
             .AppendCallback(() => engine.Destroy(root))
             .SetUnscaled(true)
             .SetLink(root);
+    }
+}
+
+/// <summary>
+/// Keeps the notice clear of the screen it is on, also after the scene change that often follows a
+/// save: the menu has its main buttons along the bottom, so there it sits under the top banner; every
+/// other screen has a free strip along the bottom edge, between its corner buttons and below its windows.
+/// </summary>
+public sealed class NoticePlacement : Component, ILateFrameStep
+{
+    public RectTransform? panel;
+    private string? _placedFor;
+
+    protected override void OnStart() => OnLateFrame();
+
+    public void OnLateFrame()
+    {
+        string scene = Engine.Scenes.ActiveSceneName;
+        if (panel == null || ReferenceEquals(scene, _placedFor)) return;
+        _placedFor = scene;
+        bool top = scene == MenuScene.Name;
+        var anchor = new Vector2(0.5f, top ? 1f : 0f);
+        panel.AnchorMin = anchor;
+        panel.AnchorMax = anchor;
+        // On the menu, the sky between the back button and the stage panel, above the avatar.
+        panel.AnchoredPosition = top ? new Vector2(-45f, -150f) : new Vector2(0f, 44f);
     }
 }

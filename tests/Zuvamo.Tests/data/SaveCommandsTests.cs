@@ -75,4 +75,27 @@ public sealed class SaveCommandsTests : IDisposable
         Assert.Equal("", output);
         Assert.Equal(bad + ": not a save file (no serialization header)" + Environment.NewLine, errors);
     }
+
+    [Theory]
+    [InlineData("fifo", "is a FIFO, not a save file")]
+    [InlineData("folder", "is a folder, not a save file")]
+    [InlineData("dangling", "is a link to nothing, not a save file")]
+    [InlineData("device", "is a device, not a save file")]
+    public void Show_refuses_a_path_that_is_no_plain_file_without_opening_it(string what, string error)
+    {
+        string path = Path.Combine(_folder, "odd.save");
+        switch (what)
+        {
+            case "fifo": Assert.True(Hostile.TryRun("mkfifo", path)); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "dangling": File.CreateSymbolicLink(path, Path.Combine(_folder, "gone")); break;
+            default: path = "/dev/zero"; break;
+        }
+
+        var (exit, output, errors) = Run("save", "show", path);
+
+        Assert.Equal(1, exit);
+        Assert.Equal("", output);
+        Assert.Equal(path + ": " + error + Environment.NewLine, errors);
+    }
 }
