@@ -28,6 +28,16 @@ public static class App
             stdout.WriteLine(Options.Usage);
             return 0;
         }
+        List<DevTools.ScriptStep>? script = null;
+        if (opts.Script != null)
+        {
+            script = DevTools.Script.Load(opts.Script, out var scriptError);
+            if (script == null)
+            {
+                stderr.WriteLine(scriptError);
+                return 2;
+            }
+        }
         if (!opts.Headless && !Display.IsAvailable())
         {
             stderr.WriteLine("no display to open a window on; use --headless (with --frames N) to run without one");
@@ -35,7 +45,11 @@ public static class App
         }
 
         // The save code's per-user folder is the one place that decides where the game keeps files.
-        string? temp = opts.DataDir == null && opts.Autoplay ? DevTools.Autoplay.TempDataFolder() : null;
+        // Autoplay and scripts play on a data folder of their own unless given one, so a player's save is never touched.
+        string? temp = opts.DataDir != null ? null
+            : opts.Autoplay ? DevTools.Autoplay.TempDataFolder()
+            : script != null ? DevTools.ScriptRunner.TempDataFolder()
+            : null;
         string? noHome = null;
         string? dataDir = opts.DataDir ?? temp ?? Data.DataFolder.Default(out noHome);
         if (dataDir == null)
@@ -59,7 +73,7 @@ public static class App
                 return 1;
             }
             if (warning != null) stderr.WriteLine(warning);
-            return RunIn(opts, dataDir, stdout, stderr);
+            return RunIn(opts, dataDir, script, temp, stdout, stderr);
         }
         finally
         {
@@ -67,7 +81,7 @@ public static class App
         }
     }
 
-    private static int RunIn(Options opts, string dataDir, TextWriter stdout, TextWriter stderr)
+    private static int RunIn(Options opts, string dataDir, List<DevTools.ScriptStep>? script, string? scriptFolder, TextWriter stdout, TextWriter stderr)
     {
         // Font files are read while the window opens.
         Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
@@ -77,6 +91,7 @@ public static class App
             : new DesktopServices(dataDir);
         Data.SaveManager.Folder = services.DataFolder;
         Shell.ShellSettings.Promotion = opts.NoAds;
+        Scenes.ShellServices.DevMode = opts.Dev;
         var engine = new Engine(services, Environment.TickCount);
         engine.Log = stderr.WriteLine;
         Zuvamo.Scenes.SceneCatalog.RegisterAll(engine);
@@ -109,12 +124,14 @@ public static class App
         if (opts.Headless)
         {
             if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
+            if (script != null) return RunScript(new HeadlessHost(engine), scene, script, scriptFolder, stdout, stderr);
             return opts.Autoplay ? DevTools.Autoplay.RunHeadless(engine, scene, stdout, stderr) : RunHeadless(engine, scene, opts.Frames);
         }
 
         var setup = fonts!.Result;
         foreach (var m in setup.Messages) stderr.WriteLine(m);
         if (setup.Japanese == null) Launch.English = true;
+        Scenes.ShellServices.NoJapaneseFont = setup.Japanese == null;
         Scenes.ShellServices.StartEnglish = Launch.English ?? false;
         // After the font check: without a Japanese face a direct start must begin in English too.
         if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
@@ -130,6 +147,25 @@ public static class App
             LatinFont = setup.Latin,
         });
         host.Open();
+        if (script != null)
+        {
+            // The script drives the frames with its own input; the window only shows them.
+            var driver = new HeadlessHost(engine)
+            {
+                Draw = _ =>
+                {
+                    if (!host.DrawStepped()) throw new DevTools.ScriptFailure("the window was closed");
+                },
+            };
+            int code = RunScript(driver, scene, script, scriptFolder, stdout, stderr);
+            // --capture keeps the picture the script ended on.
+            if (opts.Capture != null && code == 0)
+            {
+                engine.RequestScreenshot(Path.GetFullPath(opts.Capture), ok => { if (!ok) stderr.WriteLine($"could not write the capture '{opts.Capture}'"); });
+                driver.Step();
+            }
+            return code;
+        }
         if (opts.Autoplay) DevTools.Autoplay.Attach(engine, stdout, stderr);
         engine.Scenes.LoadNow(scene);
         if (opts.Bench)
@@ -148,6 +184,30 @@ public static class App
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         return (host.FirstFrameUtc - started).TotalMilliseconds;
+    }
+
+    private static int RunScript(HeadlessHost host, string scene, List<DevTools.ScriptStep> script, string? tempFolder, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            host.Engine.Scenes.LoadNow(scene);
+            host.Step();
+            return DevTools.ScriptRunner.Run(host, script, stdout, stderr);
+        }
+        catch (DevTools.ScriptFailure e)
+        {
+            stderr.WriteLine("script: " + e.Message);
+            return 1;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            stderr.WriteLine($"script: the run stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            if (tempFolder != null) DevTools.ScriptRunner.RemoveFolder(tempFolder);
+        }
     }
 
     private static int RunHeadless(Engine engine, string scene, int? frames)
