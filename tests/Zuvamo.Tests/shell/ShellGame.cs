@@ -25,25 +25,50 @@ internal sealed class ShellGame
     public readonly HeadlessServices Services;
     public readonly List<string> Log = new();
 
-    // One folder per test process, removed when it ends; each game gets a folder of its own in it.
+    // One folder per test process; each game gets a folder of its own in it, removed when the next game
+    // starts (these tests run one at a time), the last one when the process ends. A root left by a test
+    // process that was killed goes at the next start.
     private static readonly string Root = MakeRoot();
+    private static string? _lastFolder;
 
     private static string MakeRoot()
     {
-        string root = Path.Combine(Path.GetTempPath(), "zuvamo-shell-tests-" + Environment.ProcessId);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        string prefix = "zuvamo-shell-tests-";
+        foreach (var stale in Directory.GetDirectories(Path.GetTempPath(), prefix + "*"))
         {
-            try { Directory.Delete(root, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-        };
+            if (int.TryParse(Path.GetFileName(stale)[prefix.Length..], out int pid) && !Alive(pid)) TryDelete(stale);
+        }
+        string root = Path.Combine(Path.GetTempPath(), prefix + Environment.ProcessId);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(root);
         return root;
+    }
+
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     private ShellGame(bool keepFolder = false)
     {
         GameState.Reset();
         string dir = keepFolder ? SaveManager.Folder : Path.Combine(Root, Guid.NewGuid().ToString("N"));
+        if (!keepFolder)
+        {
+            if (_lastFolder != null) TryDelete(_lastFolder);
+            _lastFolder = dir;
+        }
         Directory.CreateDirectory(dir);
         SaveManager.Folder = dir;
         Services = new HeadlessServices(dir);
