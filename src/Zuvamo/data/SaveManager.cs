@@ -33,6 +33,9 @@ public static class SaveManager
 
     public static string SavePath => Path.Combine(Folder, FileName);
 
+    /// <summary>The folder when one was set, without falling back to the per-user default (which may not exist).</summary>
+    internal static string? FolderIfSet => _folder;
+
     /// <summary>True when anything is at the save's path, readable or not.</summary>
     public static bool SaveExists() => PathProbe.Of(SavePath) != PathKind.Missing;
 

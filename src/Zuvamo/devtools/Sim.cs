@@ -245,7 +245,7 @@ public static class Sim
         string? savedFolder = null;
         try
         {
-            savedFolder = SaveManager.Folder;
+            savedFolder = SaveManager.FolderIfSet;
             SaveManager.Folder = dir;
             Prepare(o);
             var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
