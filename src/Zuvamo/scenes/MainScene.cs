@@ -25,8 +25,8 @@ public static class MainScene
     /// <summary>Tuning of the athlete, proven by the simulator (see the sim command).</summary>
     public static class Tuning
     {
-        public const float MaxRunPow = 80f, MinRunPow = 5f, CorrectRunPow = 110f;
-        public const float MaxJumpPow = 4f, MinJumpPow = -12f, CorrectJumpPow = 60f;
+        public const float MaxRunPow = 80f, MinRunPow = 5f, CorrectRunPow = 103f;
+        public const float MaxJumpPow = 4f, MinJumpPow = -12f, CorrectJumpPow = 51.5f;
     }
 
     /// <summary>The keys of the run and jump buttons (also shown on them).</summary>
