@@ -161,11 +161,11 @@ public static class MainScene
         return go;
     }
 
-    /// <summary>The compete animator and the effect events, on whichever model the athlete shows.</summary>
+    /// <summary>The athletes' shared animator and the effect events, on whichever model the athlete shows.</summary>
     public static void DressModel(Engine engine, GameObject model)
     {
         var anim = model.GetComponent<Animator>() ?? model.AddComponent<Animator>();
-        anim.Controller = CompeteAthleteClips.Controller;
+        anim.Controller = FigureControllers.AthleteShared;
         var ev = model.GetComponent<AnimationEvents>() ?? model.AddComponent<AnimationEvents>();
         ev.smoke = EffectTemplates.Smoke(engine);
         ev.jump = EffectTemplates.JumpSmoke(engine);
