@@ -18,6 +18,9 @@ public static class Sim
     {
         /// <summary>The folder the event's game keeps its files in; null is a temporary one, removed after.</summary>
         public string? DataDir { get; init; }
+
+        /// <summary>Frame pacing of a headless run and where the scripted input lands.</summary>
+        public SimFrames Frames { get; init; } = SimFrames.Standard;
     }
 
     public sealed record Result(float Record, int DashSpeed, int JumpTiming, int JumpAngle, int Landmarks, bool LoopPassed, bool Fell,
@@ -43,7 +46,7 @@ public static class Sim
             $",\"objectsAtTakeOff\":{ObjectsAtTakeOff},\"objectsMin\":{ObjectsMin},\"objectsMax\":{ObjectsMax},\"flightFrames\":{FlightFrames},\"milestoneFrames\":{MilestoneFrames},\"bytesInPlainFrames\":{BytesInPlainFrames},\"maxBytesInPlainFrame\":{MaxBytesInPlainFrame},\"bytesInMilestoneFrames\":{BytesInMilestoneFrames}");
     }
 
-    public const string Usage = "usage: Zuvamo [--data-dir DIR] sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--measure] [--window SECONDS [--shots FOLDER]]\n" +
+    public const string Usage = "usage: Zuvamo [--data-dir DIR] sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--measure] [--window SECONDS [--shots FOLDER]] [--frame-time S | --jitter MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS [--seed N]] [--input-on-steps]\n" +
         "  D, J: 0 to 999; R: above 0, at most 30; S: 0 to 10 seconds; Z: -50 to 50";
 
     /// <summary>The game's own bounds on what a run may ask for; beyond them a run only burns memory and time.</summary>
@@ -123,9 +126,15 @@ public static class Sim
         bool noJump = false, measure = false;
         float window = 0f;
         string? shots = null;
+        var frames = SimFrames.Standard;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
+            if (SimFrames.TryRead(args, ref i, ref frames, out var framesError))
+            {
+                if (framesError != null) { error = framesError; return null; }
+                continue;
+            }
             string a = args[i];
             if (a == "--no-jump") { noJump = true; continue; }
             if (a == "--measure") { measure = true; continue; }
@@ -167,7 +176,8 @@ public static class Sim
         if (!noJump && (hold == null || at == null)) { error = "give --hold and --jump-at, or --no-jump"; return null; }
         if (hold is < 0f or > MaxHold) { error = $"--hold must be 0 to {MaxHold} seconds, not {hold.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
         if (at is < -MaxJumpAt or > MaxJumpAt) { error = $"--jump-at must be -{MaxJumpAt} to {MaxJumpAt}, not {at.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
-        return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window, shots);
+        if (SimFrames.Check(args, window > 0f) is { } pacing) { error = pacing; return null; }
+        return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window, shots) { Frames = frames };
     }
 
     /// <summary>
@@ -264,8 +274,14 @@ public static class Sim
     private static Result Script(HeadlessHost host, Options o, Action<HeadlessHost>? eachFrame)
     {
         var engine = host.Engine;
-        const int budget = 60 * 60 * 20;
-        host.RunUntil(() => Controller.Instance?.InputLive == true, 60 * 30);
+        // Twenty minutes of game time at the pacing's shortest frame.
+        int budget = (int)(20 * 60 / o.Frames.ShortestFrame);
+        var pace = o.Frames.Pacer();
+        for (int f = 0; f < budget && Controller.Instance?.InputLive != true; f++)
+        {
+            host.FrameTime = pace();
+            host.Step();
+        }
         var c = Controller.Instance!;
         var ch = c.character!;
         var pilot = engine.CreateObject("SimPilot").AddComponent<SimPilot>();
@@ -280,6 +296,7 @@ public static class Sim
             if (ch.onFall && FallDialogShown(engine)) break;
             bool measuring = o.Measure && ch.onJump && !ch.onGround;
             float target = rec?.target ?? 0f;
+            host.FrameTime = pace();
             long before = measuring ? GC.GetAllocatedBytesForCurrentThread() : 0;
             host.Step();
             if (measuring)
@@ -315,9 +332,10 @@ public static class Sim
 
     /// <summary>
     /// Presses the run and jump keys' actions from inside the frame, after the physics has moved the
-    /// athlete, so the jump goes in on the very frame its z reaches the mark.
+    /// athlete, so the jump goes in on the very frame its z reaches the mark. With the input on the
+    /// steps it presses them from inside the physics step instead, after the athlete's own step.
     /// </summary>
-    private sealed class SimPilot : Component, IFrameStep
+    private sealed class SimPilot : Component, IFrameStep, IPhysicsStep
     {
         public Options Options = null!;
         private DebugController? _keys;
@@ -340,6 +358,16 @@ public static class Sim
                 _nextShot = now + 2000;
                 Engine.RequestScreenshot(Path.GetFullPath(Path.Combine(Options.ShotsFolder, $"sim-{(int)(now / 1000):000}.png")));
             }
+            if (!Options.Frames.InputOnSteps) Act();
+        }
+
+        public void OnPhysicsStep()
+        {
+            if (Options.Frames.InputOnSteps) Act();
+        }
+
+        private void Act()
+        {
             // From the whistle on, like a player's thumbs.
             if (Controller.Instance is not { InputLive: true } c || c.character is not { } ch) return;
             var keys = _keys ??= Engine.FindComponent<DebugController>()!;
