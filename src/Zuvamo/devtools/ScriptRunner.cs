@@ -180,7 +180,7 @@ public static class ScriptRunner
             names.Add(result.GameObject.Name);
         foreach (var k in KeyStandIns.Of(e).Open)
             if (k.GameObject.GetComponent<Zuvamo.Platform.UI.Canvas>() == null) names.Add(Plain(k.GameObject.Name));
-        if (e.Find(SaveNotice.Name) is { ActiveInHierarchy: true } && !names.Contains(SaveNotice.Name)) names.Add(SaveNotice.Name);
+        if (SaveNotice.Current(e) is { ActiveInHierarchy: true }) names.Add(SaveNotice.Name);
         return names;
     }
 

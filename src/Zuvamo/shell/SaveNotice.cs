@@ -61,10 +61,22 @@ public static class SaveNotice
         Show(engine);
     }
 
+    /// <summary>The notice while it shows: a surviving root of its own (other screens have labels of the same name).</summary>
+    public static GameObject? Current(Engine engine)
+    {
+        var roots = engine.Objects.PersistentRoots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var go = roots[i].GameObject;
+            if (go.Name == Name && go.GetComponent<NoticePlacement>() != null && !go.IsDestroyed) return go;
+        }
+        return null;
+    }
+
     /// <summary>The notice on top of everything but adverts; a second failure while it shows restarts it.</summary>
     public static void Show(Engine engine)
     {
-        var old = engine.Find(Name);
+        var old = Current(engine);
         if (old != null) engine.Destroy(old);
         bool en = GlobalData.english;
 

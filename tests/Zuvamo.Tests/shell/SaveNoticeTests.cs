@@ -84,7 +84,7 @@ public sealed class SaveNoticeTests
 
         // One line for the log, one notice on screen in the player's language, above the scene.
         Assert.Single(g.Log, l => l.StartsWith("save failed: ", StringComparison.Ordinal));
-        var notice = g.Engine.Find(SaveNotice.Name);
+        var notice = SaveNotice.Current(g.Engine);
         Assert.True(notice != null && notice.ActiveInHierarchy, "no notice");
         Assert.Equal(english ? SaveNotice.English : SaveNotice.Japanese, notice!.GetComponentInChildren<Text>()!.Content);
 
@@ -96,7 +96,7 @@ public sealed class SaveNoticeTests
         // It fades out by itself, in real time, so also under a pause.
         g.Engine.Time.TimeScale = 0f;
         g.Host.StepSeconds(SaveNotice.HoldSeconds + SaveNotice.FadeSeconds + 0.5f);
-        Assert.Null(g.Engine.Find(SaveNotice.Name));
+        Assert.Null(SaveNotice.Current(g.Engine));
     }
 
     [Fact]
