@@ -177,7 +177,7 @@ internal static class JapanLandmarks
     {
         // Left of the path behind its moat; pines across the path.
         for (int i = 0; i < 5; i++) Pine(b, 18f + (i % 2) * 9f + 4f * Hash(i, 6), -32f + i * 16f, 10f + 3f * Hash(i, 1));
-        b.Frame = Matrix4x4.CreateTranslation(-40f, 0f, 0f);
+        b.Frame = Matrix4x4.CreateTranslation(-46f, 0f, 0f);
         // Sloped stone base, its curve rising steeply at the top.
         const float baseH = 22f;
         for (int i = 0; i < 5; i++)

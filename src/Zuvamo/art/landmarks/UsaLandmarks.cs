@@ -230,15 +230,15 @@ internal static class UsaLandmarks
         // The capitol left of the path, its portico towards the arriving athlete.
         b.Frame = Matrix4x4.CreateTranslation(-58f, 0f, 0f);
         // Terrace and steps.
-        Block(b, MarbleShade, 0f, 0f, 0f, 104f, 4f, 60f);
+        Block(b, MarbleShade, 0f, 0f, 0f, 92f, 4f, 60f);
         for (int i = 0; i < 4; i++) Block(b, Marble, 0f, 0f, -30f - 1.5f - (3 - i) * 2f, 30f, 1f + i, 2f);
         // Wings and the central block.
-        Block(b, Marble, 0f, 4f, 4f, 100f, 18f, 34f);
-        Block(b, MarbleShade, 0f, 22f, 4f, 102f, 2f, 36f);
+        Block(b, Marble, 0f, 4f, 4f, 86f, 18f, 34f);
+        Block(b, MarbleShade, 0f, 22f, 4f, 88f, 2f, 36f);
         for (int i = 0; i < 24; i++)
         {
             float x = -53f + i * 4.6f;
-            if (MathF.Abs(x) < 15f || MathF.Abs(x) > 47f) continue;
+            if (MathF.Abs(x) < 15f || MathF.Abs(x) > 40f) continue;
             Block(b, Color.Hex(0x9AA6B5), x, 10f, -13.2f, 1.8f, 6f, 0.6f);
         }
         Block(b, Marble, 0f, 4f, 0f, 44f, 24f, 40f);
@@ -292,8 +292,8 @@ internal static class UsaLandmarks
         Post(b, Palette.Metal, 0f, 28f, -16f, 0.25f, 9f, 4);
         Block(b, Color.Hex(0xD8413A), 1.8f, 34.5f, -16f, 3.4f, 2.2f, 0.2f);
         Block(b, Color.Hex(0x2D4C9A), 1f, 35.6f, -16f, 1.6f, 1.1f, 0.25f);
-        Block(b, Color.Hex(0x5DAF4B), -31f, 0f, -34f, 30f, 0.5f, 10f);
-        Block(b, Color.Hex(0x5DAF4B), 31f, 0f, -34f, 30f, 0.5f, 10f);
+        Block(b, Color.Hex(0x5DAF4B), -28f, 0f, -34f, 24f, 0.5f, 10f);
+        Block(b, Color.Hex(0x5DAF4B), 28f, 0f, -34f, 24f, 0.5f, 10f);
         b.Frame = Matrix4x4.Identity;
     }
 
