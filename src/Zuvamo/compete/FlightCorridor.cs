@@ -9,8 +9,8 @@ namespace Zuvamo.Compete;
 /// </summary>
 public static class FlightCorridor
 {
-    /// <summary>The athlete flies on x 0; the follow camera rides 6.5 to its right.</summary>
-    public const float Left = -1.5f, Right = 8f;
+    /// <summary>The athlete flies on x 0 with the best-jump ghost at −1.6; the follow camera rides at 6.5.</summary>
+    public const float Left = -3f, Right = 8f;
     public const float Floor = StageSolids.FloorTop;
     /// <summary>Above the highest the athlete's head and the camera ever get, with room to spare.</summary>
     public const float Ceiling = 9f;
