@@ -53,7 +53,8 @@ public sealed class StageSolids
         for (int k = 0; k < local.Length; k++) world[k] = local[k].Transformed(m);
     }
 
-    // The model's world solids, or null when it is hidden; only the whole box is placed until it is needed.
+    // The model's world solids, or null when it is hidden or nowhere near the box; a moved model far away
+    // only has its whole box placed until it is needed.
     private Solid[]? World(int i, Vector3 min, Vector3 max)
     {
         var r = _renderers[i];

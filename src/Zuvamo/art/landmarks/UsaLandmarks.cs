@@ -29,7 +29,7 @@ internal static class UsaLandmarks
         b.Paint(Water).At(new Vector3(40f, 0.05f, 0f), default, new Vector3(1f, 1f, 1.6f)).Cylinder(14f, 0.1f, 16);
         Block(b, Palette.White, 38f, 0.1f, 6f, 5f, 2f, 14f);
         Block(b, Color.Hex(0xD2462E), 38f, 2.1f, 8f, 3.6f, 2.4f, 5f);
-        b.Frame = Matrix4x4.CreateTranslation(-36f, 0f, 0f);
+        b.Frame = Matrix4x4.CreateTranslation(-42f, 0f, 0f);
         b.Paint(Water).At(new Vector3(0f, 0.05f, 0f), default, new Vector3(1f, 1f, 1.1f)).Cylinder(34f, 0.1f, 24);
         b.Paint(Color.Hex(0x78BE55)).At(new Vector3(0f, 0.5f, 0f), default, new Vector3(1f, 1f, 0.9f)).Cylinder(29f, 1f, 20);
         for (int i = 0; i < 8; i++)
@@ -304,8 +304,8 @@ internal static class UsaLandmarks
         var talusLight = Color.Hex(0xC8724B);
         // Red desert floor the rocks stand on.
         // Red desert floor the rocks stand on; the big butte left of the path, a spire across it.
-        b.Paint(Color.Hex(0xE0A26E)).At(new Vector3(-14f, 0.05f, 0f), default, new Vector3(1f, 1f, 0.55f)).Cylinder(72f, 0.1f, 20);
-        Mesa(b, -46f, 2f, 20f, 14f, 84f, 3, strata, talus, talusLight);
+        b.Paint(Color.Hex(0xE0A26E)).At(new Vector3(-18f, 0.05f, 0f), default, new Vector3(1f, 1f, 0.52f)).Cylinder(76f, 0.1f, 20);
+        Mesa(b, -52f, 2f, 20f, 14f, 84f, 3, strata, talus, talusLight);
         Mesa(b, 36f, 10f, 8f, 7f, 66f, 11, strata, talus, talusLight);
         // A few saguaros and desert shrubs at the foot.
         Cactus(b, -14f, -30f, 10f);
