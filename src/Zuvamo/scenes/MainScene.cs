@@ -25,8 +25,8 @@ public static class MainScene
     /// <summary>Tuning of the athlete, proven by the simulator (see the sim command).</summary>
     public static class Tuning
     {
-        public const float MaxRunPow = 80f, MinRunPow = 5f, CorrectRunPow = 110f;
-        public const float MaxJumpPow = 4f, MinJumpPow = -12f, CorrectJumpPow = 60f;
+        public const float MaxRunPow = 80f, MinRunPow = 5f, CorrectRunPow = 103f;
+        public const float MaxJumpPow = 4f, MinJumpPow = -12f, CorrectJumpPow = 51.5f;
     }
 
     /// <summary>The keys of the run and jump buttons (also shown on them).</summary>
@@ -171,11 +171,11 @@ public static class MainScene
         return go;
     }
 
-    /// <summary>The compete animator and the effect events, on whichever model the athlete shows.</summary>
+    /// <summary>The athletes' shared animator and the effect events, on whichever model the athlete shows.</summary>
     public static void DressModel(Engine engine, GameObject model)
     {
         var anim = model.GetComponent<Animator>() ?? model.AddComponent<Animator>();
-        anim.Controller = CompeteAthleteClips.Controller;
+        anim.Controller = FigureControllers.AthleteShared;
         var ev = model.GetComponent<AnimationEvents>() ?? model.AddComponent<AnimationEvents>();
         ev.smoke = EffectTemplates.Smoke(engine);
         ev.jump = EffectTemplates.JumpSmoke(engine);
