@@ -27,12 +27,13 @@ public static class Sim
         float FlightSeconds, bool GroundUnderFlight, float TakeOffZ, float RunPower)
     {
         public FlightCosts? Costs { get; init; }
+        public ModelClearance? Clearance { get; init; }
 
         public string ToJson()
         {
             var c = CultureInfo.InvariantCulture;
             return string.Create(c,
-                $"{{\"record\":{Record:0.0},\"dashSpeed\":{DashSpeed},\"jumpTiming\":{JumpTiming},\"jumpAngle\":{JumpAngle},\"landmarks\":{Landmarks},\"loopPassed\":{B(LoopPassed)},\"fell\":{B(Fell)},\"flightSeconds\":{FlightSeconds:0.00},\"groundUnderFlight\":{B(GroundUnderFlight)},\"takeOffZ\":{TakeOffZ:0.00},\"runPower\":{RunPower:0.0}{(Costs == null ? "" : Costs.ToJsonTail())}}}");
+                $"{{\"record\":{Record:0.0},\"dashSpeed\":{DashSpeed},\"jumpTiming\":{JumpTiming},\"jumpAngle\":{JumpAngle},\"landmarks\":{Landmarks},\"loopPassed\":{B(LoopPassed)},\"fell\":{B(Fell)},\"flightSeconds\":{FlightSeconds:0.00},\"groundUnderFlight\":{B(GroundUnderFlight)},\"takeOffZ\":{TakeOffZ:0.00},\"runPower\":{RunPower:0.0}{(Costs == null ? "" : Costs.ToJsonTail())}{(Clearance == null ? "" : Clearance.ToJsonTail())}}}");
         }
 
         private static string B(bool v) => v ? "true" : "false";
@@ -59,6 +60,7 @@ public static class Sim
             stdout.WriteLine(Usage);
             return 0;
         }
+        if (args.Count > 0 && args[0] == "sweep") return SimSweep.Run(args.Skip(1).ToList(), stdout, stderr);
         string? dataDir = DataFolderOption(args, out var rest, out var error);
         var o = error == null ? Parse(rest, out error) : null;
         if (o == null)
@@ -290,6 +292,7 @@ public static class Sim
         var rec = engine.FindComponent<RecordEvent>();
         int objectsAtTakeOff = -1, objMin = int.MaxValue, objMax = 0, flightFrames = 0, milestoneFrames = 0, warm = 0, lastMilestone = -10;
         long plain = 0, plainMax = 0, milestone = 0;
+        var clearance = c.map != null ? new ClearanceWatch(StageSolids.Of(c.map.GameObject), ch, c.mainCam) : null;
         for (int frame = 0; frame < budget; frame++)
         {
             if (c.mainDialog != null && c.mainDialog.GameObject.ActiveSelf) break;
@@ -317,6 +320,7 @@ public static class Sim
                     objMax = Math.Max(objMax, n);
                 }
             }
+            clearance?.Check();
             eachFrame?.Invoke(host);
             if (ch.onJump && !ch.landed && !GroundBelow(engine, ch)) { groundAll = false; }
         }
@@ -327,6 +331,7 @@ public static class Sim
             flight, !o.NoJump && groundAll, c.jumpPoint, pilot.RunPowerAtJump)
         {
             Costs = o.Measure ? new FlightCosts(objectsAtTakeOff, objMin == int.MaxValue ? 0 : objMin, objMax, flightFrames, milestoneFrames, plain, plainMax, milestone) : null,
+            Clearance = clearance?.Result,
         };
     }
 
