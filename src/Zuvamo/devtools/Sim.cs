@@ -232,6 +232,7 @@ public static class Sim
     private static int RunWindowIn(Options o, string dir, TextWriter stdout, TextWriter stderr)
     {
         SaveManager.Folder = dir;
+        if (o.Ghost && !File.Exists(GhostTrace.PathIn(dir, o.Stage))) PlayIn(dir, o with { Ghost = false, WindowSeconds = 0f, ShotsFolder = null }, null);
         Prepare(o);
         var fonts = Zuvamo.Platform.Desktop.Text.FontSetup.Load(null);
         var engine = new Engine(new HeadlessServices(dir)) { Log = stderr.WriteLine };
