@@ -360,15 +360,16 @@ public static class MainScene
         root.AddComponent<ShareController>();
         photo.landmarkBase = engine.CreateObject("LandmarkBase", root.Transform).Transform;
         var pose = engine.CreateObject("CharacterBase", root.Transform);
-        pose.Transform.LocalPosition = new Vector3(Landmarks.PoseX, 0f, Landmarks.PoseZ);
+        pose.Transform.LocalPosition = PhotoFraming.StadiumPose;
+        // Turned a little towards the camera, which stands to the athlete's left.
         pose.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
         photo.characterBase = pose.Transform;
         var camGo = engine.CreateObject("PhotoCamera", root.Transform);
         // Framing the stadium when no landmark was passed.
-        camGo.Transform.LocalPosition = new Vector3(0f, Landmarks.CameraHeight, Landmarks.PoseZ - Landmarks.CameraBack);
-        camGo.Transform.LocalEulerAngles = new Vector3(-6f, 4f, 0f);
+        camGo.Transform.LocalPosition = PhotoFraming.CameraFor(PhotoFraming.StadiumPose);
+        camGo.Transform.LocalEulerAngles = new Vector3(-PhotoFraming.StadiumPitch, 0f, 0f);
         var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 50f;
+        cam.FieldOfView = PhotoFraming.FieldOfView;
         cam.Far = 2500f;
         photo.cam = camGo.Transform;
         photo.directionLight = light;
@@ -406,6 +407,11 @@ public static class MainScene
         photo.dashSpeed_Rect = rows[0];
         photo.jumpTiming_Rect = rows[1];
         photo.jumpAngle_Rect = rows[2];
+        // The rows go to the right column, between the record panel and the buttons; the athlete has the left.
+        photo.window_Pos = new Vector3(470f, -370f, 0f);
+        photo.dashSpeed_Pos = new Vector3(-20f, -60f, 0f);
+        photo.jumpTiming_Pos = new Vector3(0f, -175f, 0f);
+        photo.jumpAngle_Pos = new Vector3(-10f, -290f, 0f);
         root.SetActive(false);
         return photo;
     }

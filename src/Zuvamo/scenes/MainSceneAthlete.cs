@@ -91,11 +91,8 @@ public static class CompeteAthleteClips
             .Add(Bones.LowerLegR, Channel.Rotation, K(0, 0), K(0.5f, 60))
             .Event(0.5f, "Land");
 
-        var pose = new AnimationClip("Pose", 1.5f, true)
-            .Add(Bones.UpperArmR, Channel.Rotation, K(0, 0, 0, 160), K(1.5f, 0, 0, 160))
-            .Add(Bones.UpperArmL, Channel.Rotation, K(0, 0, 0, -30), K(1.5f, 0, 0, -30))
-            .Add(Bones.LowerArmL, Channel.Rotation, K(0, 0, 0, -90), K(1.5f, 0, 0, -90))
-            .Add(Bones.Chest, Channel.Rotation, K(0, -4), K(0.75f, -8), K(1.5f, -4));
+        // The photo takes the art kit's arms-up pose, as every scene does.
+        var pose = AthleteClips.Pose;
 
         var c = new AnimatorController("CompeteAthlete");
         c.AddFloat("Power");

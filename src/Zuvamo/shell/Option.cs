@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
@@ -26,5 +27,22 @@ public sealed class Option : Component
     }
 
     // The language is read at the click, not when the panel opened.
-    public void Inquiry() => Engine.Services.OpenUrl(ShellSettings.OfficialPage(GlobalData.english));
+    public void Inquiry()
+    {
+        bool en = GlobalData.english;
+        string url = ShellSettings.OfficialPage(en);
+        string text;
+        if (Engine.Services.OpenUrl(url)) text = en ? "Opening the official page in your browser…" : "ブラウザで公式ページを開いています…";
+        else
+        {
+            // Without a browser the player can still get there: the address is shown and ready to paste.
+            bool copied = Engine.Services.SetClipboardText(url);
+            text = (en ? "No browser could be opened. The page is at:\n" : "ブラウザを開けませんでした。公式ページ:\n") + url
+                + (copied ? (en ? "\n(address copied to the clipboard)" : "\n(アドレスをクリップボードにコピーしました)") : "");
+        }
+        var canvas = GetComponentInParent<Canvas>();
+        if (canvas != null) Toast.Show(canvas, NoticeName, text, en, new Vector2(0.5f, 0f), new Vector2(1300f, 170f), new Vector2(0f, 110f), 32f);
+    }
+
+    public const string NoticeName = "PageNotice";
 }

@@ -1,0 +1,71 @@
+using System.Globalization;
+using Zuvamo.Compete;
+using Zuvamo.Data;
+using Zuvamo.Platform;
+using Zuvamo.Scenes;
+
+namespace Zuvamo.DevTools;
+
+/// <summary>
+/// Scenes for looking at one screen state with <c>--scene NAME --capture FILE</c>: "PhotoCheck-S-L" is
+/// the compete photo on stage S after L landmarks (the event lands at once and the real result dialog
+/// hands over), "MenuCheck-F" is the menu at first-steps progress F.
+/// </summary>
+public static class LookScenes
+{
+    public const string PhotoPrefix = "PhotoCheck-", MenuPrefix = "MenuCheck-";
+
+    public static void Register(Engine engine)
+    {
+        for (int stage = 0; stage < 3; stage++)
+        {
+            for (int lm = 0; lm <= Landmarks.PiecesPerStage; lm++)
+            {
+                int s = stage, l = lm;
+                engine.Scenes.Register(string.Create(CultureInfo.InvariantCulture, $"{PhotoPrefix}{s}-{l}"), e => BuildPhoto(e, s, l));
+            }
+        }
+        for (int step = 0; step <= 3; step++)
+        {
+            int f = step;
+            engine.Scenes.Register(string.Create(CultureInfo.InvariantCulture, $"{MenuPrefix}{f}"), e => BuildMenu(e, f));
+        }
+    }
+
+    private static void BuildPhoto(Engine engine, int stage, int landmarks)
+    {
+        var my = GlobalData.myData;
+        if (my != null)
+        {
+            my.terrain = stage;
+            my.charenged = true;
+            my.firstStep = Math.Max(my.firstStep, 1);
+        }
+        MainScene.Build(engine);
+        var pilot = engine.CreateObject("LookPilot").AddComponent<PhotoPilot>();
+        pilot.Landmarks = landmarks;
+    }
+
+    private static void BuildMenu(Engine engine, int step)
+    {
+        if (GlobalData.myData != null) GlobalData.myData.firstStep = step;
+        MenuScene.Build(engine);
+    }
+
+    /// <summary>Lands the athlete as soon as the whistle has gone, with a record that fits the landmarks passed.</summary>
+    private sealed class PhotoPilot : Component, IFrameStep
+    {
+        public int Landmarks;
+        private bool _done;
+
+        public void OnFrame()
+        {
+            if (_done || Controller.Instance is not { InputLive: true } c || c.character is not { } ch || c.map == null) return;
+            _done = true;
+            ch.landed = true;
+            c.map.landmarkCount = Landmarks;
+            c.record = Landmarks == 0 ? 42.4f : Landmarks * Scenes.Landmarks.Spacing + 33.3f;
+            c.OnLand();
+        }
+    }
+}
