@@ -9,11 +9,12 @@ namespace Zuvamo.DevTools;
 /// <summary>
 /// Scenes for looking at one screen state with <c>--scene NAME --capture FILE</c>: "PhotoCheck-S-L" is
 /// the compete photo on stage S after L landmarks (the event lands at once and the real result dialog
-/// hands over), "MenuCheck-F" is the menu at first-steps progress F.
+/// hands over), "MenuCheck-F" is the menu at first-steps progress F, "FaceCheck-Menu" and
+/// "FaceCheck-Stadium" hold the camera close to the athlete's face in that scene's light.
 /// </summary>
 public static class LookScenes
 {
-    public const string PhotoPrefix = "PhotoCheck-", MenuPrefix = "MenuCheck-";
+    public const string PhotoPrefix = "PhotoCheck-", MenuPrefix = "MenuCheck-", FacePrefix = "FaceCheck-";
 
     public static void Register(Engine engine)
     {
@@ -29,6 +30,33 @@ public static class LookScenes
         {
             int f = step;
             engine.Scenes.Register(string.Create(CultureInfo.InvariantCulture, $"{MenuPrefix}{f}"), e => BuildMenu(e, f));
+        }
+        engine.Scenes.Register(FacePrefix + "Menu", e => { BuildMenu(e, 3); e.CreateObject("LookFace").AddComponent<FaceCamera>().Target = "Avatar"; });
+        engine.Scenes.Register(FacePrefix + "Stadium", e =>
+        {
+            BuildPhoto(e, 0, 0);
+            e.Find("LookPilot")?.SetActive(false);
+            e.Find("CM vcam")?.SetActive(false);
+            e.CreateObject("LookFace").AddComponent<FaceCamera>().Target = "Character";
+        });
+    }
+
+    /// <summary>Holds the scene's main camera a metre in front of the named figure's head, looking at it.</summary>
+    private sealed class FaceCamera : Component, ILateFrameStep
+    {
+        public string Target = "";
+
+        public void OnLateFrame()
+        {
+            var who = Engine.Find(Target);
+            var cam = Engine.FindComponent<Zuvamo.Platform.Rendering.Camera>();
+            var head = who?.Transform.FindDeep("Head");
+            if (cam == null || head == null) return;
+            cam.FieldOfView = 30f;
+            var at = head.Position + new System.Numerics.Vector3(0f, 0.2f, 0f);
+            var face = who!.Transform.Forward;
+            cam.Transform.Position = at + face * 1.3f + new System.Numerics.Vector3(0.25f, 0.05f, 0f);
+            cam.Transform.LookAt(at);
         }
     }
 
