@@ -32,6 +32,8 @@ public static class MainScene
     /// <summary>The keys of the run and jump buttons (also shown on them).</summary>
     public const Key RunKey = Key.Space, JumpKey = Key.Enter;
 
+    public const float FlightFieldOfView = 48f;
+
     public static readonly SkyMaterial SkyUsa = new(Color.Hex(0x2C7BD8), Color.Hex(0xF3D9B0), Color.Hex(0xA8865A)) { Name = "sky_c" };
     public static readonly SkyMaterial SkyEgypt = new(Color.Hex(0x6FA9D8), Color.Hex(0xF7E3B5), Color.Hex(0xD8B878)) { Name = "sky_e" };
     public static readonly Color FogEgypt = Color.Hex(0xF0D9A8);
@@ -57,7 +59,7 @@ public static class MainScene
 
         var camGo = engine.CreateObject("Main Camera");
         var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 55f;
+        cam.FieldOfView = FlightFieldOfView;
         // Nothing past the fog's end is visible anyway.
         cam.Far = 1000f;
         camGo.Transform.LocalPosition = new Vector3(7f, 4f, -40f);
@@ -72,7 +74,8 @@ public static class MainScene
         follow.LookOffset = new Vector3(0f, 1.4f, 5f);
         follow.Damping = new Vector3(0.15f, 0.35f, 0.08f);
         follow.LookDamping = 0.08f;
-        follow.FieldOfView = 55f;
+        // Narrow enough that the flying athlete stays over 90 px tall at 720p with the camera's lag.
+        follow.FieldOfView = FlightFieldOfView;
 
         var ui = BuildUi(engine, out var refs);
         var photo = BuildPhoto(engine, sun.Transform, refs.Dialog, refs.Rows);
