@@ -15,8 +15,12 @@ public class FlightViewTests
     [InlineData(999f, 2)]
     public void The_flying_athlete_is_at_least_90_pixels_tall_at_720p(float power, int stage)
     {
+        // The simulator keeps whatever avatar an earlier game left in the game-wide state.
+        GameState.Reset();
         float least = float.MaxValue;
         int frames = 0;
+        float fov = 0f;
+        string scr = "";
         var r = Sim.Play(new Sim.Options(power, power, stage, 10f, 0.5f, 19.5f, false), host =>
         {
             var c = Controller.Instance;
@@ -25,8 +29,10 @@ public class FlightViewTests
             if (++frames < 60) return;
             var rect = PhotoFramingTests.AthleteOnScreen(host.Engine, c.mainCam, ch.GameObject);
             least = MathF.Min(least, rect.Height);
+            fov = c.mainCam.FieldOfView;
+            scr = host.Engine.Screen.Width + "x" + host.Engine.Screen.Height;
         });
         Assert.True(frames > 60, $"a flight of {frames} frames");
-        Assert.True(least >= 90f, $"the athlete fell to {least:0} px in a flight to {r.Record:0} m");
+        Assert.True(least >= 90f, $"the athlete fell to {least:0} px in a flight to {r.Record:0} m (fov {fov}, screen {scr})");
     }
 }
