@@ -74,7 +74,7 @@ public static class MainScene
         follow.LookOffset = new Vector3(0f, 1.4f, 5f);
         follow.Damping = new Vector3(0.15f, 0.35f, 0.08f);
         follow.LookDamping = 0.08f;
-XX
+        // Narrow enough that the flying athlete, the smaller girl too, stays over 90 px tall at 720p with the camera's lag.
         follow.FieldOfView = FlightFieldOfView;
 
         var ui = BuildUi(engine, out var refs);
