@@ -11,9 +11,10 @@ namespace Zuvamo.Scenes;
 /// </summary>
 public static class CompeteAthleteClips
 {
-    private static AnimatorController? _controller;
+    // Built once for every engine of the process; engines on several threads may ask at once.
+    private static readonly Lazy<AnimatorController> Shared = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    public static AnimatorController Controller => _controller ??= Build();
+    public static AnimatorController Controller => Shared.Value;
 
     private static Keyframe K(float t, float x, float y = 0f, float z = 0f) => new(t, new Vector3(x, y, z));
 
