@@ -10,7 +10,8 @@ namespace Zuvamo.DevTools;
 /// Scenes for looking at one screen state with <c>--scene NAME --capture FILE</c>: "PhotoCheck-S-L" is
 /// the compete photo on stage S after L landmarks (the event lands at once and the real result dialog
 /// hands over), "MenuCheck-F" is the menu at first-steps progress F, "FaceCheck-Menu" and
-/// "FaceCheck-Stadium" hold the camera close to the athlete's face in that scene's light.
+/// "FaceCheck-Stadium" hold the camera close to the athlete's face in that scene's light, and
+/// "TitleCheck-Plus" is the title over a save whose status is below 100 (all three buttons).
 /// </summary>
 public static class LookScenes
 {
@@ -31,6 +32,13 @@ public static class LookScenes
             int f = step;
             engine.Scenes.Register(string.Create(CultureInfo.InvariantCulture, $"{MenuPrefix}{f}"), e => BuildMenu(e, f));
         }
+        engine.Scenes.Register("TitleCheck-Plus", e =>
+        {
+            SaveManager.CreateSavePlayerData(0);
+            if (GlobalData.myData != null) GlobalData.myData.dash = 60f;
+            SaveManager.SavePlayerData();
+            TitleScene.Build(e);
+        });
         engine.Scenes.Register(FacePrefix + "Menu", e => { BuildMenu(e, 3); e.CreateObject("LookFace").AddComponent<FaceCamera>().Target = "Avatar"; });
         engine.Scenes.Register(FacePrefix + "Stadium", e =>
         {

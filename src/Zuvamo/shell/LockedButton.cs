@@ -46,12 +46,12 @@ public sealed class LockedButton : Component
         guide?.Say(GlobalData.english ? en : jp);
     }
 
-    /// <summary>What opens each locked button, in both languages.</summary>
+    /// <summary>What opens each locked button, in both languages; the Japanese lines fit the narrowest guide.</summary>
     public static (string Jp, string En) Hint(LockedKind kind) => kind switch
     {
-        LockedKind.Dash => ("「ダッシュ練習」は「競技」の\nあとでできるよ！", "Dash training opens after\nyour first compete event!"),
-        LockedKind.Jump => ("「ジャンプ練習」は「ダッシュ練習」の\nあとでできるよ！", "Jump training opens\nafter dash training!"),
-        LockedKind.Compete => ("練習をおえると\nまた「競技」ができるよ！", "Finish the training\nto compete again!"),
-        _ => ("3つの種目をおえると\nステージを変えられるよ！", "Try all three events\nto change the stage!"),
+        LockedKind.Dash => ("「ダッシュ練習」は\n「競技」のあとで\nできるよ！", "Dash training opens after\nyour first compete event!"),
+        LockedKind.Jump => ("「ジャンプ練習」は\n「ダッシュ練習」の\nあとでできるよ！", "Jump training opens\nafter dash training!"),
+        LockedKind.Compete => ("練習をおえると\nまた「競技」が\nできるよ！", "Finish the training\nto compete again!"),
+        _ => ("3つの種目をおえると\nステージを\n変えられるよ！", "Try all three events\nto change the stage!"),
     };
 }

@@ -269,7 +269,8 @@ public sealed class Option : Component, IFrameStep
                 + (copied ? (en ? "\n(address copied to the clipboard)" : "\n(アドレスをクリップボードにコピーしました)") : "");
         }
         var canvas = GetComponentInParent<Canvas>();
-        if (canvas != null) Toast.Show(canvas, NoticeName, text, en, new Vector2(0.5f, 0f), new Vector2(1300f, 170f), new Vector2(0f, 110f), 32f);
+        // Over the panel's heading: the buttons below stay in view and pressable.
+        if (canvas != null) Toast.Show(canvas, NoticeName, text, en, new Vector2(0.5f, 1f), new Vector2(1300f, 170f), new Vector2(0f, -100f), 32f);
     }
 
     public const string NoticeName = "PageNotice";
