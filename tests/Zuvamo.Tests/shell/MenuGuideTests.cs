@@ -57,8 +57,11 @@ public class MenuGuideTests
                 var label = g.Host.FindUi(owner).Transform.Find(path)!.GameObject.GetComponent<RectTransform>()!;
                 var text = label.GameObject.GetComponent<Text>()!;
                 var box = label.ScreenCorners.Bounds;
+                // Laid out as the window lays it out; headless nothing draws, so the test does it.
+                text.UpdateLayout(label.Rect, g.Engine.Events.TextMeasurer);
                 // The drawn line is centred in its box: only its own width counts.
                 float drawn = MathF.Min(box.Width, text.LayoutSize.X * label.Canvas!.ScaleFactor);
+                Assert.True(drawn > 0f, "the label was never laid out");
                 var line = new UiRect(box.Center.X - drawn / 2f, box.Center.Y - text.FontSize * label.Canvas.ScaleFactor / 2f, drawn, text.FontSize * label.Canvas.ScaleFactor);
                 Assert.False(Overlap(badge, line), $"the badge of {lockName} covers its label, " + at);
             }
