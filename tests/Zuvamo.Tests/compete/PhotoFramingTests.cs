@@ -95,6 +95,17 @@ public class PhotoFramingTests
             string at = $"stage {stage}, {landmarks} landmarks, {w}x{h}: athlete {who}";
             Assert.True(who.X >= 0 && who.Y >= 0 && who.Max.X <= w && who.Max.Y <= h, "not whole in view, " + at);
             Assert.True(who.Height >= h / 4f, "shorter than a quarter of the screen, " + at);
+            if (landmarks > 0)
+            {
+                // The piece behind is whole in the picture.
+                var (min, max) = Zuvamo.Art.Landmarks.LandmarkModels.Bounds(stage, landmarks - 1);
+                for (int k = 0; k < 8; k++)
+                {
+                    var c = new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z);
+                    var sp = cam.WorldToScreenPoint(photo.landmarkBase!.TransformPoint(c));
+                    Assert.True(sp.Z > 0f && sp.X >= 0f && sp.X <= w && sp.Y >= 0f && sp.Y <= h, $"the landmark's corner {c} is out of the picture at {sp}, " + at);
+                }
+            }
             var covering = Covering(photo).ToList();
             Assert.Contains(covering, c => c.Name == "ShareNotice");
             foreach (var (name, rect) in covering)
