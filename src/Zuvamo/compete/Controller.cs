@@ -170,14 +170,14 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         if (!InputLive || jumpButton == null || !jumpButton.Interactable || character == null || character.onFall) return;
         if (jumpPoint == 0f) jumpPoint = character.Transform.Position.Z;
         character.onJump = true;
-        character.addJumpPow = true;
+        character.HoldJump(true);
     }
 
     // Acts whether or not the button was usable: the jump can be pressed once per event.
     public void JumpUp()
     {
         if (!InputLive) return;
-        if (character != null) character.addJumpPow = false;
+        character?.HoldJump(false);
         if (jumpButton != null) jumpButton.Interactable = false;
     }
 
@@ -207,8 +207,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
             && Engine.Events.CouldPress(pauseButton.GameObject))
             pauseObject.SetActive(true);
         if (character == null || character.landed) return;
-        float x = (character.Transform.Position.Z - Character.LineZ) * 0.25f;
-        record = RoundRecord(x);
+        record = LiveRecord();
         if (record > 0.1f && recordText != null)
         {
             int tenths = (int)MathF.Round(record * 10f);
@@ -218,6 +217,14 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
                 recordText.Content = RecordLabels.Metres(record);
             }
         }
+    }
+
+    /// <summary>The distance past the line where the athlete is now, or where it touched the ground.</summary>
+    public float LiveRecord()
+    {
+        if (character == null || character.landed) return record;
+        float z = character.onGround ? character.TouchdownZ : character.Transform.Position.Z;
+        return RoundRecord((z - Character.LineZ) * 0.25f);
     }
 
     /// <summary>Tenths of a metre, halves to the even tenth, never negative.</summary>

@@ -25,14 +25,14 @@ public static class MainScene
     /// <summary>Tuning of the athlete, proven by the simulator (see the sim command).</summary>
     public static class Tuning
     {
-        public const float MaxRunPow = 80f, MinRunPow = 5f, CorrectRunPow = 110f;
-        public const float MaxJumpPow = 4f, MinJumpPow = -12f, CorrectJumpPow = 60f;
+        public const float MaxRunPow = 80f, MinRunPow = 5f, CorrectRunPow = 103f;
+        public const float MaxJumpPow = 4f, MinJumpPow = -12f, CorrectJumpPow = 51.5f;
     }
 
     /// <summary>The keys of the run and jump buttons (also shown on them).</summary>
     public const Key RunKey = Key.Space, JumpKey = Key.Enter;
 
-    public const float FlightFieldOfView = 44f;
+    public const float FlightFieldOfView = 38f;
 
     public static readonly SkyMaterial SkyUsa = new(Color.Hex(0x2C7BD8), Color.Hex(0xF3D9B0), Color.Hex(0xA8865A)) { Name = "sky_c" };
     public static readonly SkyMaterial SkyEgypt = new(Color.Hex(0x6FA9D8), Color.Hex(0xF7E3B5), Color.Hex(0xD8B878)) { Name = "sky_e" };
@@ -76,6 +76,7 @@ public static class MainScene
         follow.LookDamping = 0.08f;
         // Narrow enough that the flying athlete, the smaller girl too, stays over 90 px tall at 720p with the camera's lag.
         follow.FieldOfView = FlightFieldOfView;
+        vcam.AddComponent<CameraClearance>().follow = follow;
 
         var ui = BuildUi(engine, out var refs);
         var photo = BuildPhoto(engine, sun.Transform, refs.Dialog, refs.Rows);
@@ -173,11 +174,11 @@ public static class MainScene
         return go;
     }
 
-    /// <summary>The compete animator and the effect events, on whichever model the athlete shows.</summary>
+    /// <summary>The athletes' shared animator and the effect events, on whichever model the athlete shows.</summary>
     public static void DressModel(Engine engine, GameObject model)
     {
         var anim = model.GetComponent<Animator>() ?? model.AddComponent<Animator>();
-        anim.Controller = CompeteAthleteClips.Controller;
+        anim.Controller = FigureControllers.AthleteShared;
         var ev = model.GetComponent<AnimationEvents>() ?? model.AddComponent<AnimationEvents>();
         ev.smoke = EffectTemplates.Smoke(engine);
         ev.jump = EffectTemplates.JumpSmoke(engine);
