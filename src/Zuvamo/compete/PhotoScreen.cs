@@ -28,6 +28,8 @@ public sealed class Photo : Component
     public Image? fade;
     public Transform? cam;
     public GameObject? newBestObject;
+    /// <summary>Shown when the jump beat its stage's own best.</summary>
+    public GameObject? stageBestObject;
     public GameObject? currentObject;
     public GameObject? titleJp, titleEn;
     public Transform? directionLight;
@@ -65,6 +67,7 @@ public sealed class Photo : Component
         bool newBest = best == current;
         newBestObject?.SetActive(newBest);
         currentObject?.SetActive(!newBest);
+        stageBestObject?.SetActive(ctrl?.stageBests is { NewStageBest: true });
 
         var map = ctrl?.map;
         if (map != null && landmarkBase != null)

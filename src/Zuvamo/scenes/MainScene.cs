@@ -430,6 +430,14 @@ public static class MainScene
         photo.bestRecordText = Label(current.Transform, "BestValue", new Vector2(1f, 0f), new Vector2(320f, 110f), new Vector2(-180f, 80f), "0m", 90f, Color.Hex(0xFFD23F));
         photo.currentObject = current.GameObject;
 
+        // A sticker on the record panel's corner: the stage's own best, beside the overall one.
+        var stageBest = Panel(t, "StageBest", new Vector2(1f, 1f), new Vector2(330f, 76f), new Vector2(-640f, -66f), Color.Hex(0x2F86E8), 38f);
+        stageBest.Transform.LocalEulerAngles = new Vector3(0f, 0f, 6f);
+        var badge = Label(stageBest.Transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(320f, 70f), Vector2.Zero, en ? "Stage best!" : "ステージベスト！", 40f, Color.White);
+        badge.Effect = TextEffect.Outline;
+        badge.EffectColor = Color.Hex(0x1D5BA8);
+        photo.stageBestObject = stageBest.GameObject;
+
         var buttons = Node(t, "Buttons", new Vector2(1f, 0f), new Vector2(900f, 160f), new Vector2(-480f, 120f)).GameObject;
         photo.twitterButton = MakeButton(buttons.Transform, "ShareButton", new Vector2(0f, 0.5f), new Vector2(280f, 130f), new Vector2(150f, 0f), Blue, en ? "Share" : "シェア", 50f);
         photo.endButton = MakeButton(buttons.Transform, "EndButton", new Vector2(0.5f, 0.5f), new Vector2(280f, 130f), Vector2.Zero, Color.Hex(0x646D7D), en ? "Menu" : "メニュー", 50f);

@@ -97,4 +97,27 @@ public sealed class GhostTests : IDisposable
         Assert.False(photoCam.Shows(Ghost.Layer));
         Assert.True(game.C.mainCam!.Shows(Ghost.Layer));
     }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(60f, true)]
+    [InlineData(80f, false)]
+    public void The_photo_shows_the_stage_best_badge_only_for_a_jump_beyond_the_stage_best(float storedBest, bool badge)
+    {
+        var game = CompeteGame.Start();
+        if (storedBest > 0f)
+        {
+            var r = new StageRecords();
+            r.Offer(0, new StageBest(storedBest, "2026-12-24", 100, 100, 2, 2, 2, 0));
+            r.Save(SaveManager.Folder);
+        }
+        var keeper = game.C.stageBests!;
+        keeper.Prepare(0, game.Athlete);
+        keeper.Land(70f, 2, 1, 1, 0);
+        Assert.Equal(badge, keeper.NewStageBest);
+        Assert.Equal(badge ? 70f : storedBest, StageRecords.Load(SaveManager.Folder, TextWriter.Null).Best(0)!.Record);
+        game.C.photoBase!.GameObject.SetActive(true);
+        game.Step();
+        Assert.Equal(badge, game.C.photoBase.stageBestObject!.ActiveSelf);
+    }
 }
