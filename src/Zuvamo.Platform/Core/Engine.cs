@@ -216,6 +216,7 @@ public sealed class Engine
         {
             t.Accumulator -= GameTime.FixedStep;
             steps++;
+            t.StepEndSeconds = t.TimeSeconds + dt - t.Accumulator;
             t.InPhysicsStep = true;
             t.DeltaTime = GameTime.FixedStep;
             Lifecycle.RunPendingStarts();

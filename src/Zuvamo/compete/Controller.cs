@@ -101,7 +101,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
             tutorial?.SetActive(true);
             GlobalData.TrySetMyDateBool(GlobalData.MyData.Charenged, true);
             GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 1);
-            SaveManager.SavePlayerData();
+            SaveNotice.TrySave(Engine);
         }
         ViewUpdate();
         Transition.Instance?.Pause(false);
@@ -172,14 +172,14 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         if (!InputLive || jumpButton == null || !jumpButton.Interactable || character == null || character.onFall) return;
         if (jumpPoint == 0f) jumpPoint = character.Transform.Position.Z;
         character.onJump = true;
-        character.addJumpPow = true;
+        character.HoldJump(true);
     }
 
     // Acts whether or not the button was usable: the jump can be pressed once per event.
     public void JumpUp()
     {
         if (!InputLive) return;
-        if (character != null) character.addJumpPow = false;
+        character?.HoldJump(false);
         if (jumpButton != null) jumpButton.Interactable = false;
     }
 
@@ -209,8 +209,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
             && Engine.Events.CouldPress(pauseButton.GameObject))
             pauseObject.SetActive(true);
         if (character == null || character.landed) return;
-        float x = (character.Transform.Position.Z - Character.LineZ) * 0.25f;
-        record = RoundRecord(x);
+        record = LiveRecord();
         if (record > 0.1f && recordText != null)
         {
             int tenths = (int)MathF.Round(record * 10f);
@@ -220,6 +219,14 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
                 recordText.Content = RecordLabels.Metres(record);
             }
         }
+    }
+
+    /// <summary>The distance past the line where the athlete is now, or where it touched the ground.</summary>
+    public float LiveRecord()
+    {
+        if (character == null || character.landed) return record;
+        float z = character.onGround ? character.TouchdownZ : character.Transform.Position.Z;
+        return RoundRecord((z - Character.LineZ) * 0.25f);
     }
 
     /// <summary>Tenths of a metre, halves to the even tenth, never negative.</summary>
@@ -268,7 +275,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         GlobalData.beforeLandmark = stored;
         if (map != null && map.landmarkCount > stored) GlobalData.TrySetMyDateInt(selector, map.landmarkCount);
         stageBests?.Land(record, dashSpeed, jumpTiming, jumpAngle, map?.landmarkCount ?? 0);
-        SaveManager.SavePlayerData();
+        SaveNotice.TrySave(Engine);
     }
 
     public static GlobalData.MyData LandmarkSelector(int terrain) => terrain switch

@@ -54,6 +54,14 @@ public sealed class PlayerSettings : Component
         Current.Apply(Engine.Audio);
     }
 
+    /// <summary>Plays with <paramref name="settings"/> from now on, without writing them.</summary>
+    public void Use(Settings settings)
+    {
+        Current = settings;
+        Revision++;
+        Current.Apply(Engine.Audio);
+    }
+
     /// <summary>Applies and writes the settings; a write that fails keeps them applied and tells the player.</summary>
     public bool Commit()
     {

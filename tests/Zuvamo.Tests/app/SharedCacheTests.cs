@@ -20,7 +20,7 @@ public class SharedCacheTests
             {
                 start.SignalAndWait();
                 // Sizes no scene draws, so this test makes them first.
-                results[i] = (ShellArt.Ring(37, 2.5f), ShellArt.Star(41), CompeteAthleteClips.Controller, RecordLabels.Metres(123.4f));
+                results[i] = (ShellArt.Ring(37, 2.5f), ShellArt.Star(41), Zuvamo.Art.FigureControllers.AthleteShared, RecordLabels.Metres(123.4f));
             }
             catch (Exception e) { errors.Add(e.GetType().Name + ": " + e.Message); }
         })).ToList();
