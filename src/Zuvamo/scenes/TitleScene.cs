@@ -192,7 +192,10 @@ public static class TitleScene
         var face = ShellUi.Window(root.Transform, "Window", Vector2.Zero, new Vector2(1000f, 360f));
         prompt = ShellUi.Label(face.Transform, "Prompt", new Vector2(0f, 60f), new Vector2(920f, 160f), "", null, 44f, ShellColors.Ink);
         cancel = ShellUi.MakeButton(face.Transform, "CancelButton", new Vector2(0f, -100f), new Vector2(340f, 90f), ButtonStyle.Grey, "やめる [Esc]", "Cancel [Esc]", 38f);
-        root.GameObject.AddComponent<KeyAnswer>().escapeButton = cancel;
+        var keys = root.GameObject.AddComponent<KeyAnswer>();
+        keys.escapeButton = cancel;
+        // Every other key and pad button is the capture's answer, not a press of the panel.
+        keys.backBy = BackBy.Escape;
         root.GameObject.SetActive(false);
         return root.GameObject;
     }

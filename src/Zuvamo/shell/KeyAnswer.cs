@@ -131,6 +131,8 @@ public sealed class KeyStandIns
         return true;
     }
 
+    private bool PadFresh(InputState input, GamepadButton b, long frame) => input.GetButtonDown(b) && !PadTaken(b, frame);
+
     internal void Answer(Engine engine)
     {
         long frame = engine.Time.FrameCount;
@@ -138,11 +140,12 @@ public sealed class KeyStandIns
         _answered = frame;
         var input = engine.Input;
         if (engine.Events.TypingThisFrame) return;
-        bool back = BackDown(input);
+        // A pad press that already acted (a captured binding, the focus ring's A) backs nothing out.
+        bool back = input.GetKeyDown(Key.Escape) || PadFresh(input, GamepadButton.Start, frame) || PadFresh(input, GamepadButton.B, frame);
         if (!_settings.Exists()) _settings = PlayerSettings.Ensure(engine);
         var settings = _settings!.Current;
         var pauseKey = settings.KeyFor(Data.GameAction.Pause);
-        bool pauseByKey = input.GetKeyDown(pauseKey), pause = pauseByKey || input.GetButtonDown(settings.PadFor(Data.GameAction.Pause));
+        bool pauseByKey = input.GetKeyDown(pauseKey), pause = pauseByKey || PadFresh(input, settings.PadFor(Data.GameAction.Pause), frame);
         if (!back && !pause && !input.AnyKeyDown) return;
         bool enter = input.GetKeyDown(Key.Enter);
         // Top down: a panel's button under another panel is covered, so the one on top answers. One
@@ -156,7 +159,7 @@ public sealed class KeyStandIns
             bool byBack = k.backBy switch
             {
                 BackBy.Escape => input.GetKeyDown(Key.Escape),
-                BackBy.BackOrPause => EscapeDown(input),
+                BackBy.BackOrPause => input.GetKeyDown(Key.Escape) || PadFresh(input, GamepadButton.Start, frame),
                 BackBy.Back => back,
                 _ => false,
             };

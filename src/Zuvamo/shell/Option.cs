@@ -143,7 +143,7 @@ public sealed class Option : Component, IFrameStep
     private void ShowBindings()
     {
         for (int a = 0; a < keyCells.Length; a++) SetCaption(keyCells[a], Settings.KeyLabel(Current.KeyFor((GameAction)a)));
-        for (int a = 0; a < padCells.Length; a++) SetCaption(padCells[a], Current.PadFor((GameAction)a).ToString());
+        for (int a = 0; a < padCells.Length; a++) SetCaption(padCells[a], Bindings.PadName(Current.PadFor((GameAction)a)));
     }
 
     private static void SetCaption(Button b, string caption)
@@ -169,6 +169,8 @@ public sealed class Option : Component, IFrameStep
             capturePrompt.Content = GlobalData.english
                 ? (pad ? $"Press a pad button for {en[action]}…" : $"Press a key for {en[action]}…")
                 : (pad ? $"「{ja[action]}」にするパッドのボタンをおしてね…" : $"「{ja[action]}」にするキーをおしてね…");
+        // Esc is the pause's to take, so it cannot also cancel that capture.
+        if (capture.GetComponent<KeyAnswer>() is { } keys) keys.escapeButton = action == (int)GameAction.Pause && !pad ? null : captureCancel;
         capture.SetActive(true);
         title?.ButtonSound();
     }
@@ -189,7 +191,9 @@ public sealed class Option : Component, IFrameStep
             for (var b = GamepadButton.A; b < GamepadButton.Count; b++)
             {
                 if (!input.GetButtonDown(b)) continue;
-                Bound(Current.TryBind(action, b), b.ToString());
+                // The answer, not also a back or a press elsewhere.
+                KeyStandIns.Of(Engine).TakePad(b, Time.FrameCount);
+                Bound(Current.TryBind(action, b), Bindings.PadName(b));
                 return;
             }
             return;
@@ -199,6 +203,7 @@ public sealed class Option : Component, IFrameStep
         {
             if (!input.GetKeyDown(k)) continue;
             if (k == Key.Escape && action != GameAction.Pause) return;
+            KeyStandIns.Of(Engine).Take(k, Time.FrameCount);
             if (Settings.Reserved(k))
             {
                 Note($"{k} はつかえません", $"{k} is kept for the window");

@@ -195,6 +195,39 @@ public sealed class BindingsTests
         Assert.Equal(pad ? InputDevice.Pad : InputDevice.Keyboard, LastDevice.Of(g.Engine).Device);
     }
 
+    [Theory]
+    // cell clicked, what is pressed → the binding taken; the panel stays open and the ring stays put
+    [InlineData("KeyCell0", "Enter", "keys.run=Enter keys.jump=Space")]
+    [InlineData("KeyCell0", "Down", "keys.run=Down keys.jump=Enter")]
+    [InlineData("KeyCell2", "Escape", "keys.pause=Escape keys.run=Space")]
+    [InlineData("PadCell0", "B", "pad.run=B pad.jump=A")]
+    [InlineData("PadCell2", "Start", "pad.pause=Start pad.run=A")]
+    public void A_capture_takes_every_key_and_pad_button_as_its_answer(string cell, string pressed, string expected)
+    {
+        var g = ShellGame.Start(TitleScene.Name);
+        var s = PlayerSettings.Of(g.Engine)!.Current;
+        // Start from a pause away from its defaults, so binding it back is a change.
+        s.TryBind(GameAction.Pause, Key.P);
+        s.TryBind(GameAction.Pause, GamepadButton.Y);
+        g.Click("OptionButton");
+        g.Click(cell);
+        Assert.True(g.Shown("KeyCapture"));
+        var focus = KeyFocus.Of(g.Engine)!;
+        var before = focus.Focused;
+        if (Enum.TryParse<Key>(pressed, out var k) && !cell.StartsWith("Pad", StringComparison.Ordinal)) g.Host.TapKey(k);
+        else Pad(g, Enum.Parse<GamepadButton>(pressed));
+        Assert.False(g.Shown("KeyCapture"));
+        Assert.True(g.Shown("OptionWindow"));
+        Assert.Same(before, focus.Focused);
+        var disk = Settings.Load(SaveManager.Folder, out _);
+        foreach (var pair in expected.Split(' '))
+        {
+            var (where, value) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
+            var action = Enum.Parse<GameAction>(where[(where.IndexOf('.') + 1)..], ignoreCase: true);
+            Assert.Equal(value, where.StartsWith("keys", StringComparison.Ordinal) ? disk.KeyFor(action).ToString() : disk.PadFor(action).ToString());
+        }
+    }
+
     [Fact]
     public void Moving_the_mouse_hides_the_ring_until_a_key_is_used_and_Enter_then_presses_once()
     {
