@@ -16,6 +16,7 @@ public sealed class Options
     public bool Headless { get; private set; }
     public bool Bench { get; private set; }
     public bool Help { get; private set; }
+    public bool ShowVersion { get; private set; }
     /// <summary>Play the game through its UI from the title and report (exit 0 passed, 1 failed).</summary>
     public bool Autoplay { get; private set; }
     /// <summary>A build without adverts.</summary>
@@ -38,6 +39,7 @@ public sealed class Options
         "  --autoplay       play through the UI from the title and print a summary (a temporary data folder unless --data-dir)\n" +
         "  --no-ads         no adverts\n" +
         "  --window WxH     open the window at this size, e.g. 1024x768 (for development)\n" +
+        "  --version        print the game's version and exit\n" +
         "  --help           show this text";
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line for stderr.</summary>
@@ -67,6 +69,10 @@ public sealed class Options
                 case "--help" or "-h":
                     if (inline != null) { error = $"{a} takes no value"; return null; }
                     o.Help = true;
+                    break;
+                case "--version":
+                    if (inline != null) { error = $"{a} takes no value"; return null; }
+                    o.ShowVersion = true;
                     break;
                 case "--headless":
                     if (inline != null) { error = $"{a} takes no value"; return null; }
