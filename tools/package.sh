@@ -72,8 +72,8 @@ Zuvamo $version — a long-jump game / 走り幅跳びゲーム
 EOF
     case "$rid" in
         linux-*) cat <<'EOF'
-Start: run ./Zuvamo in this folder (or double-click it). Zuvamo.desktop starts it too when
-opened from this folder; to list the game in your applications menu, run in this folder:
+Start: run ./Zuvamo in this folder (or double-click it).
+To list the game in your applications menu, with its icon, run these lines in this folder:
   mkdir -p ~/.local/share/applications ~/.local/share/icons/hicolor/256x256/apps
   cp Zuvamo.png ~/.local/share/icons/hicolor/256x256/apps/zuvamo.png
   sed "s|^Exec=.*|Exec=\"$PWD/Zuvamo\"|" Zuvamo.desktop > ~/.local/share/applications/zuvamo.desktop
@@ -82,7 +82,7 @@ Needs: a 64-bit x86 Linux with an OpenGL 3.3 driver (Mesa is fine), X11 or XWayl
 Japanese text, a CJK font found by fontconfig (for example the fonts-noto-cjk package). Without
 one the game starts in English. Sound uses ALSA (or PulseAudio/PipeWire through it).
 
-Your save: $XDG_DATA_HOME/Zuvamo, else ~/.local/share/Zuvamo (file "save").
+Your save: $XDG_DATA_HOME/Zuvamo, else ~/.local/share/Zuvamo (file savedPlayer.save).
 Screenshots: your pictures folder, in Zuvamo/. Sounds made on first start are kept in
 ~/.cache/zuvamo (safe to delete; they are made again).
 EOF
@@ -94,7 +94,7 @@ choose "More info" and "Run anyway".
 Needs: 64-bit Windows 10 or later with an OpenGL 3.3 graphics driver (any current GPU driver).
 Japanese text uses the system's Japanese fonts (Yu Gothic or Meiryo).
 
-Your save: %APPDATA%\Zuvamo (file "save").
+Your save: %APPDATA%\Zuvamo (file savedPlayer.save).
 Screenshots: your Pictures folder, in Zuvamo\. Sounds made on first start are kept in
 %LOCALAPPDATA%\Zuvamo\Cache (safe to delete; they are made again).
 Options such as --version print into the command prompt the game was started from.
@@ -107,7 +107,7 @@ refuses to open it, run once in this folder:  xattr -dr com.apple.quarantine .
 
 Needs: macOS 12 or later (OpenGL is built in). Japanese text uses the system's Hiragino fonts.
 
-Your save: ~/Library/Application Support/Zuvamo (file "save").
+Your save: ~/Library/Application Support/Zuvamo (file savedPlayer.save).
 Screenshots: ~/Pictures/Zuvamo. Sounds made on first start are kept in
 ~/Library/Application Support/Zuvamo/Cache (safe to delete; they are made again).
 EOF
@@ -122,7 +122,8 @@ EOF
 }
 
 desktop_entry() {
-    # Exec finds the game beside this file (%k is the file's own path) wherever the folder was unpacked.
+    # A menu entry needs the game's full path, known only where the player unpacked it: the commands in
+    # README.txt write it into Exec when they install this file.
     cat <<'EOF'
 [Desktop Entry]
 Type=Application
@@ -133,7 +134,7 @@ GenericName=Long-jump game
 GenericName[ja]=走り幅跳びゲーム
 Comment=Sprint, jump before the line and fly
 Comment[ja]=走って、線の手前で跳んで、飛んでいく
-Exec=sh -c "exec \\"\\$(dirname \\"\\$1\\")/Zuvamo\\"" sh %k
+Exec=Zuvamo
 Icon=zuvamo
 Terminal=false
 Categories=Game;SportsGame;
@@ -177,7 +178,7 @@ for rid in "${rids[@]}"; do
     if [[ "$rid" == linux-* ]]; then
         cp "$work/icon/Zuvamo.png" "$stage/"
         desktop_entry >"$stage/Zuvamo.desktop"
-        chmod 755 "$stage/Zuvamo.desktop"
+        chmod 644 "$stage/Zuvamo.desktop"
     fi
 
     # Fixed names, owners and times, so the same build gives the same archive.
