@@ -19,7 +19,7 @@ public sealed class DesktopHostOptions
     public byte[]? JapaneseFont { get; init; }
     public byte[]? LatinFont { get; init; }
     public bool Audio { get; init; } = true;
-    /// <summary>The window's icon in a few sizes (RGBA8 pixels, 128 at most: X11 refuses larger); empty keeps the system's default.</summary>
+    /// <summary>The window's icon in a few sizes (RGBA8 pixels, 128 at most: X11 dropped a 256-pixel one); empty keeps the system's default.</summary>
     public IReadOnlyList<Zuvamo.Platform.Rendering.Texture> Icons { get; init; } = [];
 }
 

@@ -21,7 +21,7 @@ public static class GameIcon
     private static readonly Color Sand = Color.Hex(0xEDD39A);
     private static readonly Color SandEdge = Color.Hex(0xD4B57A);
 
-    /// <summary>The sizes handed to the window (X11 takes none above 128).</summary>
+    /// <summary>The sizes handed to the window (X11 dropped a 256-pixel one).</summary>
     public static readonly int[] WindowSizes = [16, 32, 48, 64, 128];
 
     public static Texture[] WindowIcons()
