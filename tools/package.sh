@@ -116,7 +116,8 @@ EOF
     cat <<'EOF'
 
 Another save folder: start with --data-dir FOLDER. All options: --help.
-Keys: Space runs, Enter jumps (gamepad A and B too), Esc pauses or backs out,
+Keys: Space runs, Enter jumps (gamepad A and B too), Esc (or the gamepad's Start) pauses
+and closes panels,
 F11 or Alt+Enter toggles fullscreen.
 EOF
 }
