@@ -105,7 +105,7 @@ Start: run ./Zuvamo in this folder from Terminal. The download is not notarized:
 refuses to open it, run once in this folder:  xattr -dr com.apple.quarantine .
 (osx-arm64 is for Apple silicon Macs, osx-x64 for Intel Macs.)
 
-Needs: macOS 12 or later (OpenGL is built in). Japanese text uses the system's Hiragino fonts.
+Needs: macOS 14 or later (OpenGL is built in). Japanese text uses the system's Hiragino fonts.
 
 Your save: ~/Library/Application Support/Zuvamo (file savedPlayer.save).
 Screenshots: ~/Pictures/Zuvamo. Sounds made on first start are kept in
