@@ -28,7 +28,8 @@ public sealed class Options
     /// <summary>Window size in pixels for layout checks; null is the host's default.</summary>
     public (int Width, int Height)? Window { get; private set; }
 
-    private const int MinWindow = 160, MaxWindow = 8192;
+    // The window's own minimum: below it nothing is readable.
+    private const int MinWidth = 640, MinHeight = 360, MaxWindow = 8192;
 
     public const string Usage =
         "usage: Zuvamo [options]\n" +
@@ -48,7 +49,11 @@ public sealed class Options
         "  --dev            developer tools: a DEV card on the menu (F12), S saves a screenshot\n" +
         "  --window WxH     open the window at this size, e.g. 1024x768 (for development)\n" +
         "  --version        print the game's version and exit\n" +
-        "  --help           show this text";
+        "  --help           show this text\n" +
+        "subcommands (each with --help):\n" +
+        "  save show|check|new   read, check or create the save file\n" +
+        "  sim                   play one compete event headless with scripted input and print the result\n" +
+        "  icon DIR              write the game's icon as Zuvamo.png and Zuvamo.ico into DIR";
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line for stderr.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -148,9 +153,9 @@ public sealed class Options
                 if (x < 0
                     || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                     || !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                    || w < MinWindow || h < MinWindow || w > MaxWindow || h > MaxWindow)
+                    || w < MinWidth || h < MinHeight || w > MaxWindow || h > MaxWindow)
                 {
-                    error = $"--window needs WIDTHxHEIGHT, each {MinWindow} to {MaxWindow} pixels, not '{v}'";
+                    error = $"--window needs WIDTHxHEIGHT, at least {MinWidth}x{MinHeight} and at most {MaxWindow} pixels a side, not '{v}'";
                     return false;
                 }
                 Window = (w, h);

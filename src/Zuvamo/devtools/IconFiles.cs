@@ -13,11 +13,18 @@ public static class IconFiles
     public const string PngName = "Zuvamo.png";
     public const string IcoName = "Zuvamo.ico";
 
+    public const string Usage = "usage: Zuvamo icon DIR   (writes Zuvamo.png and Zuvamo.ico into DIR)";
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (args is ["--help" or "-h"])
+        {
+            stdout.WriteLine(Usage);
+            return 0;
+        }
         if (args.Length != 1 || args[0].StartsWith('-'))
         {
-            stderr.WriteLine("usage: Zuvamo icon DIR   (writes Zuvamo.png and Zuvamo.ico into DIR)");
+            stderr.WriteLine(Usage);
             return 2;
         }
         try

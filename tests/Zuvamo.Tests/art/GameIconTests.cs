@@ -80,6 +80,36 @@ public class GameIconTests
         Assert.All(window, t => Assert.Equal(GameIcon.Scaled(master, t.Width), t.Pixels));
     }
 
+    [Theory]
+    [InlineData(0, new[] { "--help" })]
+    [InlineData(2, new string[0])]
+    [InlineData(2, new[] { "a", "b" })]
+    [InlineData(2, new[] { "--out" })]
+    public void Icon_command_usage(int code, string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(code, IconFiles.Run(args, stdout, stderr));
+        Assert.Contains("Zuvamo icon DIR", (code == 0 ? stdout : stderr).ToString());
+    }
+
+    [Fact]
+    public void Icon_command_reports_a_folder_it_cannot_write()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var stderr = new StringWriter();
+            // A file where the folder should be.
+            Assert.Equal(1, IconFiles.Run([Path.Combine(file, "icons")], new StringWriter(), stderr));
+            Assert.Contains("cannot write the icon", stderr.ToString());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void A_small_icon_averages_the_master()
     {
