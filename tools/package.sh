@@ -117,8 +117,8 @@ EOF
 
 Another save folder: start with --data-dir FOLDER. All options: --help.
 Keys: Space runs, Enter jumps (gamepad A and B too), Esc (or the gamepad's Start) pauses
-and closes panels,
-F11 or Alt+Enter toggles fullscreen.
+and closes panels; the Options panel rebinds them. Without a mouse, the arrows or the d-pad
+move between buttons and Enter or A presses. F11 or Alt+Enter toggles fullscreen.
 EOF
 }
 
