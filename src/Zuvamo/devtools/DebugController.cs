@@ -1,10 +1,14 @@
 using Zuvamo.Compete;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
+using Zuvamo.TrainingJump;
 
 namespace Zuvamo.DevTools;
 
-/// <summary>Two keys (and two gamepad buttons) acting as the compete event's run and jump buttons.</summary>
+/// <summary>
+/// Two keys (and two gamepad buttons) acting as the compete event's run and jump buttons; in the jump
+/// training the B key is the action button. A key acts only where its button could be pressed.
+/// </summary>
 public sealed class DebugController : Component, IFrameStep
 {
     public Controller? controller;
@@ -14,9 +18,11 @@ public sealed class DebugController : Component, IFrameStep
     public Button? BButton;
     public GamepadButton APad = GamepadButton.A;
     public GamepadButton BPad = GamepadButton.B;
+    public Controller_Training_Jump? jump;
 
     public void OnFrame()
     {
+        if (jump != null) JumpTraining();
         if (controller == null) return;
         var input = Input;
         if (input.GetKeyDown(AKey) || input.GetButtonDown(APad)) DashPointerDown();
@@ -25,6 +31,16 @@ public sealed class DebugController : Component, IFrameStep
         if (input.GetKeyUp(BKey) || input.GetButtonUp(BPad)) JumpPointerUp();
         Tint(BButton, input.GetKey(BKey) || input.GetButton(BPad), ref _bFace);
     }
+
+    private void JumpTraining()
+    {
+        var input = Input;
+        if ((input.GetKeyDown(BKey) || input.GetButtonDown(BPad)) && BButton != null && Engine.Events.CouldPress(BButton.GameObject)) JumpActionDown();
+        Tint(BButton, input.GetKey(BKey) || input.GetButton(BPad), ref _bFace);
+    }
+
+    /// <summary>The jump training's action button pressed down.</summary>
+    public void JumpActionDown() => jump?.ActionDown();
 
     public void DashPointerDown() => controller?.RunTap();
 
