@@ -35,12 +35,17 @@ public sealed class DebugController : Component, IFrameStep
     private void JumpTraining()
     {
         var input = Input;
-        if ((input.GetKeyDown(BKey) || input.GetButtonDown(BPad)) && BButton != null && Engine.Events.CouldPress(BButton.GameObject)) JumpActionDown();
+        if (input.GetKeyDown(BKey) || input.GetButtonDown(BPad)) JumpKeyDown();
         Tint(BButton, input.GetKey(BKey) || input.GetButton(BPad), ref _bFace);
     }
 
-    /// <summary>The jump training's action button pressed down.</summary>
-    public void JumpActionDown() => jump?.ActionDown();
+    /// <summary>The B key going down in the jump training: the action button's press, where it could be pressed.</summary>
+    public bool JumpKeyDown()
+    {
+        if (jump == null || BButton == null || !Engine.Events.CouldPress(BButton.GameObject)) return false;
+        jump.ActionDown();
+        return true;
+    }
 
     public void DashPointerDown() => controller?.RunTap();
 

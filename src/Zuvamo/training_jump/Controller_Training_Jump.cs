@@ -187,6 +187,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
     public void StartCoachMotion()
     {
         if (onEnd || Ended) return;
+        Moment?.Invoke("throw");
         limit -= 1;
         for (int i = _throws.Count - 1; i >= 0; i--)
             if (!_throws[i].IsRunning) _throws.RemoveAt(i);
@@ -361,6 +362,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
 
     public void Guid(string txt)
     {
+        Moment?.Invoke("guide");
         if (guidText != null) guidText.Content = txt;
         if (guid == null) return;
         var g = guid;

@@ -30,8 +30,12 @@ public sealed class TrainingDialog_Jump : Component
     /// <summary>The jump power as read back after storing it.</summary>
     public float Stored { get; private set; }
 
+    /// <summary>The value the training handed over.</summary>
+    public float Received { get; private set; } = float.NaN;
+
     public void SetRecord(float record, int success)
     {
+        Received = record;
         if (mertl != null) mertl.Content = success.ToString(CultureInfo.InvariantCulture) + " / 5";
         float clamped = float.IsNaN(record) ? 0f : Math.Clamp(record, 0f, 999f);
         GlobalData.TrySetMyDateFloat(GlobalData.MyData.Jump, clamped);
