@@ -14,11 +14,18 @@ namespace Zuvamo.DevTools;
 /// </summary>
 public static class JumpTrainingSim
 {
-    public const string Usage = "usage: Zuvamo sim jump-training --jump J (--cue R | --at S,J,A | --mash RATE | --idle) [--end-at T] [--measure] [--window SECONDS]";
+    public const string Usage = "usage: Zuvamo sim jump-training --jump J (--cue R | --at S,J,A | --mash RATE | --idle) [--end-at T] [--measure] [--window SECONDS [--shots FOLDER] [--size WxH] [--lang ja|en]]";
 
     public enum Mode { Cue, At, Mash, Idle }
 
-    public sealed record Options(float Jump, Mode Mode, float Cue, float[] At, float Rate, float EndAt, bool Measure = false, float WindowSeconds = 0f);
+    public sealed record Options(float Jump, Mode Mode, float Cue, float[] At, float Rate, float EndAt, bool Measure = false, float WindowSeconds = 0f)
+    {
+        /// <summary>In the window: a picture every quarter second of game time into this folder, at this size and language.</summary>
+        public string? ShotsFolder { get; init; }
+        public int Width { get; init; } = 1280;
+        public int Height { get; init; } = 720;
+        public bool English { get; init; }
+    }
 
     public sealed class Result
     {
@@ -71,7 +78,9 @@ public static class JumpTrainingSim
         float[]? at = null;
         bool idle = false, measure = false;
         float endAt = -1f, window = 0f;
-        int modes = 0;
+        int modes = 0, width = 1280, height = 720;
+        string? shots = null;
+        bool english = false;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -80,6 +89,21 @@ public static class JumpTrainingSim
             if (a == "--measure") { measure = true; continue; }
             if (i + 1 >= args.Count) { error = $"{a} needs a value"; return null; }
             string v = args[++i];
+            if (a == "--shots") { shots = v; continue; }
+            if (a == "--lang")
+            {
+                if (v is not ("ja" or "en")) { error = $"--lang must be ja or en, not '{v}'"; return null; }
+                english = v == "en";
+                continue;
+            }
+            if (a == "--size")
+            {
+                var wh = v.Split('x');
+                if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out width) ||
+                    !int.TryParse(wh[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out height) || width < 320 || height < 240)
+                { error = $"--size needs WxH of at least 320x240, not '{v}'"; return null; }
+                continue;
+            }
             if (a == "--at")
             {
                 var parts = v.Split(',');
@@ -109,7 +133,13 @@ public static class JumpTrainingSim
         if (endAt != -1f && endAt < 0f) { error = "--end-at cannot be negative"; return null; }
         if (window < 0f) { error = "--window needs seconds above 0"; return null; }
         var mode = idle ? Mode.Idle : cue != null ? Mode.Cue : at != null ? Mode.At : Mode.Mash;
-        return new Options(jump.Value, mode, cue ?? 0f, at ?? Array.Empty<float>(), rate ?? 0f, endAt, measure, window);
+        return new Options(jump.Value, mode, cue ?? 0f, at ?? Array.Empty<float>(), rate ?? 0f, endAt, measure, window)
+        {
+            ShotsFolder = shots,
+            Width = width,
+            Height = height,
+            English = english,
+        };
     }
 
     private static void Prepare(Options o)
@@ -119,6 +149,7 @@ public static class JumpTrainingSim
         data.myDatas[0] = record;
         GlobalData.playerData = data;
         GlobalData.myData = record;
+        GlobalData.english = o.English;
     }
 
     /// <summary>Plays one training from the scene's start to its result dialog, in a fresh headless engine.</summary>
@@ -235,6 +266,8 @@ public static class JumpTrainingSim
             JapaneseFont = fonts.Japanese,
             LatinFont = fonts.Latin,
             Audio = false,
+            Width = o.Width,
+            Height = o.Height,
         });
         host.Open();
         engine.Scenes.LoadNow(TrainingJumpScene.Name);
@@ -276,6 +309,7 @@ public static class JumpTrainingSim
         private readonly List<double> _due = new(16);
         private double _nextMash = -1;
         private int _endStep;
+        private double _nextShot;
 
         public void Attach(Controller_Training_Jump c)
         {
@@ -309,6 +343,12 @@ public static class JumpTrainingSim
             }
             _keys ??= Engine.FindComponent<DebugController>();
             double now = Time.TimeSeconds;
+            if (Options.ShotsFolder != null && now >= _nextShot)
+            {
+                _nextShot = now + 0.25;
+                Directory.CreateDirectory(Options.ShotsFolder);
+                Engine.RequestScreenshot(Path.GetFullPath(Path.Combine(Options.ShotsFolder, string.Create(CultureInfo.InvariantCulture, $"jump-{now:00.00}.png"))));
+            }
             if (Options.EndAt >= 0f) EndFromPause(now);
             bool press = false;
             while (_due.Count > 0 && now + 1e-9 >= _due[0])

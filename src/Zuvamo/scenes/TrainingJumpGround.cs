@@ -34,7 +34,7 @@ internal static class TrainingJumpGround
         Model(engine, root, "Field", Vector3.Zero, Field);
         Model(engine, root, "Strip", Vector3.Zero, Strip);
         Model(engine, root, "Cones", Vector3.Zero, Cones);
-        Model(engine, root, "BallCart", new Vector3(5.4f, 0f, 12.3f), Cart, -15f);
+        Model(engine, root, "BallCart", new Vector3(0.4f, 0f, 11f), Cart, 75f);
         Model(engine, root, "Bench", new Vector3(-3.2f, 0f, 7f), Bench, 90f);
         Model(engine, root, "Fence", Vector3.Zero, Fence);
         Model(engine, root, "Stand", new Vector3(-17f, 0f, 8f), Stand);
@@ -47,9 +47,9 @@ internal static class TrainingJumpGround
         cam.CullingMask = uint.MaxValue & ~(1u << TrainingJumpScene.ParticleLayer);
         camGo.AddComponent<HoldFrameWidth>().wideFieldOfView = 42f;
         // From the side and a little ahead, so the athlete faces right and the coach stands on the right.
-        var at = new Vector3(15.5f, 3.1f, 6.4f);
+        var at = new Vector3(17f, 3.3f, 7.6f);
         camGo.Transform.Position = at;
-        camGo.Transform.Rotation = ShellStage.LookRotation(new Vector3(3f, 2.5f, 7.9f) - at);
+        camGo.Transform.Rotation = ShellStage.LookRotation(new Vector3(3f, 3.1f, 8.3f) - at);
         return cam;
     }
 

@@ -42,9 +42,10 @@ internal static class TrainingJumpUi
         var count = Label(countPanel.Transform, "CountText", new Vector2(1f, 0.5f), new Vector2(220f, 110f), new Vector2(-125f, 0f), "", 34f, Color.White);
 
         // The guide banner flashes the press to make next.
-        var guideGo = Node(t, "Guid", new Vector2(0.5f, 0.5f), new Vector2(720f, 170f), new Vector2(0f, 250f)).GameObject;
-        var guideFace = Panel(guideGo.Transform, "Face", new Vector2(0.5f, 0.5f), new Vector2(720f, 170f), Vector2.Zero, new Color(1f, 0.48f, 0.24f, 0.92f), 85f);
-        var guideText = Label(guideFace.Transform, "GuidText", new Vector2(0.5f, 0.5f), new Vector2(700f, 160f), Vector2.Zero, "", 104f, Color.White);
+        // In the sky on the left: the athlete jumps and the ball flies right of it.
+        var guideGo = Node(t, "Guid", new Vector2(0f, 1f), new Vector2(640f, 136f), new Vector2(400f, -330f)).GameObject;
+        var guideFace = Panel(guideGo.Transform, "Face", new Vector2(0.5f, 0.5f), new Vector2(640f, 136f), Vector2.Zero, new Color(1f, 0.48f, 0.24f, 0.92f), 68f);
+        var guideText = Label(guideFace.Transform, "GuidText", new Vector2(0.5f, 0.5f), new Vector2(620f, 130f), Vector2.Zero, "", 88f, Color.White);
         guideGo.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         var guide = Group(guideGo, 0f);
         guide.BlocksRaycasts = false;
