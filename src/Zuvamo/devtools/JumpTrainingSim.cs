@@ -203,7 +203,6 @@ public static class JumpTrainingSim
         pilot.Pressed = () => eventFrame = true;
         int budget = 60 * 150;
         int objectsBefore = o.Measure ? CountObjects(engine) : 0;
-        bool levelShown = false;
         for (int frame = 0; frame < budget; frame++)
         {
             if (c.DialogAt >= 0) break;
@@ -212,9 +211,6 @@ public static class JumpTrainingSim
             host.Step();
             long bytes = o.Measure ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
             if (c.character != null) r.Apex = MathF.Max(r.Apex, c.character.Transform.Position.Y);
-            bool shown = LevelUpShown(engine);
-            if (shown && !levelShown) r.LevelUps++;
-            levelShown = shown;
             if (!o.Measure) continue;
             int objects = CountObjects(engine);
             bool copied = objects > objectsBefore;
@@ -229,6 +225,7 @@ public static class JumpTrainingSim
         r.Throws = c.Takes;
         r.Releases = c.Releases;
         r.Successes = c.success;
+        r.LevelUps = c.statusOperation?.LevelUps ?? 0;
         r.WhistleAt = c.WhistleAt;
         r.DialogAt = c.DialogAt;
         r.Ended = c.forceEnd;
@@ -243,8 +240,6 @@ public static class JumpTrainingSim
         }
         return r;
     }
-
-    private static bool LevelUpShown(Engine engine) => engine.Find("LevelUpDialog") is { } go && go.ActiveInHierarchy;
 
     /// <summary>The same scripted training in the window at 1280 × 720, paced at 60 frames per second.</summary>
     private static int RunWindow(Options o, TextWriter stdout, TextWriter stderr)

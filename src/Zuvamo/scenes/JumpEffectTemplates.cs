@@ -8,7 +8,7 @@ using Zuvamo.TrainingJump;
 
 namespace Zuvamo.Scenes;
 
-/// <summary>The jump training's effects: step dust, the hit star, the gain burst on the athlete and the landing dust.</summary>
+/// <summary>The jump training's effects: step dust, the hit star and the landing dust (the gain bursts come with the status kit).</summary>
 internal static class JumpEffectTemplates
 {
     public static GameObject StepDust(Engine engine)
@@ -44,17 +44,6 @@ internal static class JumpEffectTemplates
         var sparks = Sparks(engine, "Sparks", 18, new ColorRange(Color.Hex(0xFFF3A0), Color.Hex(0xFF9E2B)), 0.12f, 0.45f, 3.2f, ParticleShape.Sphere, 0.05f);
         sparks.Transform.SetParent(go.Transform, false);
         go.AddComponent<AutoDestroy>().seconds = 0.8f;
-        return go;
-    }
-
-    /// <summary>The gain's burst around the athlete; the strike scales it by 1 + the gain.</summary>
-    public static GameObject Burst(Engine engine)
-    {
-        var go = Sparks(engine, "ExplosionA", 34, new ColorRange(Color.Hex(0x9CE8FF), Color.Hex(0xFFF6B8)), 0.16f, 0.7f, 3.4f, ParticleShape.Sphere, 0.4f);
-        var p = go.GetComponent<ParticleSystem>()!;
-        p.Additive = true;
-        p.SizeOverLifetimeEnd = 0.2f;
-        go.AddComponent<AutoDestroy>().seconds = 1f;
         return go;
     }
 

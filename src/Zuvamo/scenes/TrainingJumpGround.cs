@@ -44,7 +44,6 @@ internal static class TrainingJumpGround
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 42f;
         cam.Far = 400f;
-        cam.CullingMask = uint.MaxValue & ~(1u << TrainingJumpScene.ParticleLayer);
         camGo.AddComponent<HoldFrameWidth>().wideFieldOfView = 42f;
         // From the side and a little ahead, so the athlete faces right and the coach stands on the right.
         var at = new Vector3(17f, 3.3f, 7.6f);

@@ -19,9 +19,6 @@ public static class TrainingJumpScene
 {
     public const string Name = "Training_Jump_Scene";
 
-    /// <summary>Layer of the gain particles, drawn by the second camera over the 3D view.</summary>
-    public const int ParticleLayer = 5;
-
     /// <summary>Tuning of the athlete, the ball and the strike, proven by the simulator (sim jump-training).</summary>
     public static class Tuning
     {
@@ -57,7 +54,8 @@ public static class TrainingJumpScene
 
         var ctrlGo = engine.CreateObject("Controller");
         ctrlGo.AddComponent<AudioSource>();
-        TrainingJumpStatus.AddGauge(engine, ctrlGo, ui);
+        // The gauge top left; the sparks fly at about the athlete's distance from the camera.
+        var status = StatusSceneKit.Build(engine, ui.Canvas, ctrlGo, isJump: true, cam, sparkDepth: 14f, gaugePosition: new Vector2(360f, -90f));
         var c = ctrlGo.AddComponent<Controller_Training_Jump>();
         coachEvents.controller = c;
         c.coach_animator = coachAnimator;
@@ -90,7 +88,10 @@ public static class TrainingJumpScene
 
         var ch = athlete.GetComponent<Character_Training_Jump>()!;
         ch.mainCam = cam;
-        TrainingJumpStatus.AddParticles(engine, ch, cam, ui);
+        ch.subCam = status.SubCam;
+        ch.explosionA = status.ExplosionA;
+        ch.explosionB = status.ExplosionB;
+        ch.explosionB_Parent = status.ExplosionBParent;
 
         var keys = engine.CreateObject("DebugController").AddComponent<DebugController>();
         keys.jump = c;
@@ -132,7 +133,6 @@ public static class TrainingJumpScene
         zone.AddComponent<AttackRange>();
 
         var ch = go.AddComponent<Character_Training_Jump>();
-        ch.explosionA = JumpEffectTemplates.Burst(engine);
         ch.stepSmoke = JumpEffectTemplates.StepDust(engine);
         var kit = SoundKit.Shared;
         ch.stampSE = kit[SoundKit.Stamp];

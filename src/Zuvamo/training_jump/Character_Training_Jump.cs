@@ -250,29 +250,8 @@ public sealed class Character_Training_Jump : Component, ICollisionReceiver, IFr
         if (stepSmoke != null) Engine.Instantiate(stepSmoke, Transform.Position, Quaternion.Identity);
     }
 
-    public void StatusExplosion(float add)
-    {
-        if (explosionA != null)
-        {
-            var a = Engine.Instantiate(explosionA, Transform);
-            a.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-            float s = 1f + add;
-            a.Transform.LocalScale = new Vector3(s, s, s);
-            a.SetActive(true);
-        }
-        if (explosionB == null) return;
-        var b = Engine.Instantiate(explosionB, explosionB_Parent);
-        b.SetActive(false);
-        b.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        if (mainCam != null && subCam != null)
-        {
-            var screen = mainCam.WorldToScreenPoint(Transform.Position);
-            b.Transform.Position = subCam.ScreenToWorldPoint(screen);
-        }
-        var particles = b.GetComponentInChildren<ParticleOperation>(true);
-        if (particles != null) particles.add = add;
-        b.SetActive(true);
-    }
+    /// <summary>The gain's burst on the athlete and the sparks that carry <paramref name="add"/> to the gauge.</summary>
+    public void StatusExplosion(float add) => StatusBursts.Show(Transform, explosionA, explosionB, explosionB_Parent, mainCam, subCam, add);
 
     public void PlaySound(string str)
     {

@@ -18,7 +18,7 @@ namespace Zuvamo.TrainingJump;
 /// Runs one jump training in "Training_Jump_Scene": the countdown, the coach's throws with their guide
 /// words, the throw counter, the strikes' gains and the ending with its result dialog.
 /// </summary>
-public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSource
+public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSource, IStatusOwner
 {
     public static Controller_Training_Jump? instance;
     public Character_Training_Jump? character;
@@ -378,6 +378,9 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
         s.OnComplete(() => { if (g.Exists()) g.Transform.LocalPosition = _guidHome; });
         _guidSequence = s;
     }
+
+    /// <summary>Every jump-training gain completes, however late it comes.</summary>
+    public bool DropsLateGains => false;
 
     public void PlaySound(string str)
     {
