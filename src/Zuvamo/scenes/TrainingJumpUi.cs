@@ -38,7 +38,7 @@ internal static class TrainingJumpUi
 
         // Throws left, top right.
         var countPanel = Panel(t, "CountPanel", new Vector2(1f, 1f), new Vector2(400f, 130f), new Vector2(-240f, -90f), Smoke, 30f);
-        Label(countPanel.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(170f, 80f), new Vector2(100f, 0f), en ? "Throws" : "のこり", 36f, Color.Hex(0xFFE7A8));
+        Label(countPanel.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(170f, 80f), new Vector2(100f, 0f), en ? "Balls" : "のこり", 36f, Color.Hex(0xFFE7A8));
         var count = Label(countPanel.Transform, "CountText", new Vector2(1f, 0.5f), new Vector2(220f, 110f), new Vector2(-125f, 0f), "", 34f, Color.White);
 
         // The guide banner flashes the press to make next.
@@ -110,9 +110,9 @@ internal static class TrainingJumpUi
         jr.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
         d.jumpRibon = Group(jr.GameObject, 0f);
 
-        var retry = MakeButton(w, "RetryButton", new Vector2(0.5f, 0f), new Vector2(360f, 130f), new Vector2(-200f, 110f), Orange, en ? "Retry" : "もういちど", 48f);
+        var retry = MakeButton(w, "RetryButton", new Vector2(0.5f, 0f), new Vector2(360f, 130f), new Vector2(-200f, 135f), Orange, en ? "Retry" : "もういちど", 48f);
         Label(retry.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 44f), new Vector2(0f, -30f), "[Enter]", 28f, Ink, outline: false);
-        var end = MakeButton(w, "EndButton", new Vector2(0.5f, 0f), new Vector2(360f, 130f), new Vector2(200f, 110f), Color.Hex(0x646D7D), en ? "Menu" : "メニュー", 48f);
+        var end = MakeButton(w, "EndButton", new Vector2(0.5f, 0f), new Vector2(360f, 130f), new Vector2(200f, 135f), Color.Hex(0x646D7D), en ? "Menu" : "メニュー", 48f);
         Label(end.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 44f), new Vector2(0f, -30f), "[Esc]", 28f, Ink, outline: false);
         foreach (var b in new[] { retry, end })
         {

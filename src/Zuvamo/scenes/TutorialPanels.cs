@@ -106,12 +106,16 @@ public static class TutorialPanels
             page.nextButton.GameObject.SetActive(false);
             var done = ShellUi.MakeButton(win, "DoneButton", new Vector2(-230f, 75f), new Vector2(340f, 104f), ButtonStyle.Orange, "はじめる！", "Let's go!", 46f, new Vector2(1f, 0f));
             done.OnClick.Add(page, static p => p.closeButton!.Press());
+            page.doneButton = done;
         }
         return page;
     }
 }
 
-/// <summary>Esc presses the close button of the page on show, which stays locked until the last page on a first visit.</summary>
+/// <summary>
+/// Esc presses the close button of the page on show, which stays locked until the last page on a first
+/// visit; Enter presses next, or "Let's go!" on the last page.
+/// </summary>
 public sealed class TutorialKeys : Component, IFrameStep
 {
     private Tutorial? _tutorial;
@@ -130,6 +134,7 @@ public sealed class TutorialKeys : Component, IFrameStep
         int i = _tutorial.currentPage;
         if (i < 0 || i >= list.Count) return;
         _keys.escapeButton = list[i].closeButton;
-        _keys.enterButton = list[i].nextButton != null && list[i].nextButton!.GameObject.ActiveSelf ? list[i].nextButton : null;
+        var page = list[i];
+        _keys.enterButton = page.nextButton != null && page.nextButton.GameObject.ActiveSelf ? page.nextButton : page.doneButton;
     }
 }

@@ -39,17 +39,13 @@ public abstract class PauseMenu : Component, IFrameStep
         Time.TimeScale = 0f;
         // The Esc that opened the menu must not close it in the same frame: keys answer from the next one.
         _openedFrame = Time.FrameCount;
-        if (_keys != null)
-        {
-            _keys.escapeButton = closeButton;
-            _keys.Enabled = false;
-        }
+        if (_keys != null) _keys.escapeButton = null;
     }
 
     protected override void OnDisable() => Time.TimeScale = beforeScale;
 
     public void OnFrame()
     {
-        if (_keys != null && !_keys.Enabled && Time.FrameCount > _openedFrame) _keys.Enabled = true;
+        if (_keys != null && _keys.escapeButton == null && Time.FrameCount > _openedFrame) _keys.escapeButton = closeButton;
     }
 }

@@ -200,8 +200,8 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
         if (forceEnd) yield break;
         CoachTrigger(FigureControllers.Take);
         Takes++;
-        Moment?.Invoke("take");
         SetCount(limit + 1);
+        Moment?.Invoke("take");
         Guid(english ? "Step" : "ステップ");
         yield return Second;
         if (forceEnd) yield break;

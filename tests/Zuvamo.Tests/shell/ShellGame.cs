@@ -55,18 +55,19 @@ internal sealed class ShellGame
     }
 
     /// <summary>Starts in <paramref name="scene"/>; <paramref name="save"/> writes a save file first.</summary>
-    public static ShellGame Start(string scene = TitleScene.Name, bool english = false, Record? save = null) =>
-        Begin(new ShellGame(), scene, english, save);
+    public static ShellGame Start(string scene = TitleScene.Name, bool english = false, Record? save = null, Action? beforeLoad = null) =>
+        Begin(new ShellGame(), scene, english, save, beforeLoad);
 
     /// <summary>Starts in the data folder of the previous game, with whatever files it holds.</summary>
     public static ShellGame StartKeepingFolder(string scene) => Begin(new ShellGame(keepFolder: true), scene, false, null);
 
-    private static ShellGame Begin(ShellGame g, string scene, bool english, Record? save)
+    private static ShellGame Begin(ShellGame g, string scene, bool english, Record? save, Action? beforeLoad = null)
     {
         if (save != null) WriteSave(save);
         ShellServices.StartEnglish = english;
         SceneCatalog.RegisterAll(g.Engine);
         ShellServices.PrepareDirectStart(g.Engine, scene);
+        beforeLoad?.Invoke();
         g.Engine.Scenes.LoadNow(scene);
         g.Host.Step(2);
         return g;
