@@ -82,6 +82,9 @@ public static class Autoplay
                     case Pause p:
                         host.StepSeconds(p.Seconds);
                         break;
+                    case Tap k:
+                        host.TapKey(k.Key);
+                        break;
                 }
                 if (run.Errors.Count > 0) break;
             }
@@ -169,6 +172,9 @@ public static class Autoplay
                     if (!TryPress(c.Path)) return false;
                     _run!.Clicks++;
                     break;
+                case Tap k:
+                    if (!TryPress(k.StandsFor)) return false;
+                    break;
                 case WaitUntil w:
                     if (!w.Done()) return false;
                     break;
@@ -187,6 +193,12 @@ public static class Autoplay
             switch (go.GetComponent<Selectable>())
             {
                 case Button b when b.CanInteract:
+                    // A button that acts on the pointer going down (the jump training's action) gets that too.
+                    if (go.GetComponent<PointerTrigger>() is { } trigger)
+                    {
+                        trigger.OnPointerDown.Invoke();
+                        trigger.OnPointerUp.Invoke();
+                    }
                     b.Press();
                     return true;
                 case Toggle t when t.CanInteract:

@@ -14,6 +14,12 @@ public sealed record Click(string Path) : AutoplayStep;
 /// <summary>Let frames pass until the condition holds; a stuck wait fails the run.</summary>
 public sealed record WaitUntil(string What, Func<bool> Done) : AutoplayStep;
 
+/// <summary>
+/// Tap a key for one frame, as a player would; in the window, where keys cannot be scripted, press the
+/// widget the key stands for instead.
+/// </summary>
+public sealed record Tap(Key Key, string StandsFor) : AutoplayStep;
+
 /// <summary>Let some game time pass (for effects that play out).</summary>
 public sealed record Pause(float Seconds) : AutoplayStep;
 
@@ -31,7 +37,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
     public int Checks { get; private set; }
 
     /// <summary>Plays the events from the menu; event issues register theirs here.</summary>
-    public static readonly List<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = new() { AutoplayCompete.Play };
+    public static readonly List<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = new() { AutoplayCompete.Play, AutoplayJump.Play };
 
     /// <summary>For event scripts: an expectation and a line of the report.</summary>
     public void Check(bool ok, string what) => Expect(ok, what);
@@ -86,10 +92,10 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
             Expect(!menu.stageChangeButton!.Interactable && Shown("DisableStage"), "the stage select locked for a new player");
             Note($"first steps at {step}: stage select locked; marking them done as the developer panel would");
             GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 3);
-            // The panel's toggle sets the three first-visit flags too; without them the first event resets the step.
+            // The panel's toggle sets the first-visit flags too; without them the first event resets the step.
+            // The jump training's stays unset, so its first visit (tutorial, step 3 saved) is played.
             GlobalData.TrySetMyDateBool(GlobalData.MyData.Charenged, true);
             GlobalData.TrySetMyDateBool(GlobalData.MyData.TrainingDashed, true);
-            GlobalData.TrySetMyDateBool(GlobalData.MyData.TrainingJumped, true);
             SaveManager.SavePlayerData();
             foreach (var s in BackToTitle()) yield return s;
             yield return new Click("ContinueButton");

@@ -42,6 +42,11 @@ public class AutoplayTests
         Assert.Contains("autoplay: photo", output);
         Assert.Contains("autoplay: fall", output);
         Assert.Contains("MainScene > MainScene > MenuScene", output);
+        // The jump training: its first visit, five throws on cue, retry, the pause, one throw by key, the early end.
+        Assert.Contains("autoplay: jump: tutorial", output);
+        Assert.Contains("autoplay: jump: result", output);
+        Assert.Contains("autoplay: jump: ended early", output);
+        Assert.Contains("Training_Jump_Scene > Training_Jump_Scene > MenuScene", output);
         Assert.Contains("autoplay: summary: passed", output);
 
         var (again, output2) = Play(folder);
