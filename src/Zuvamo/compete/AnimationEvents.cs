@@ -40,7 +40,7 @@ public sealed class AnimationEvents : Component
     public void Kick()
     {
         var item = Take(smokes, smoke, Back(0.3f));
-        if (item != null) StartRoutine(ObjectDisable(1f, item));
+        if (item != null) ObjectDisable(1f, item);
     }
 
     public void Stamp()
@@ -58,7 +58,7 @@ public sealed class AnimationEvents : Component
         var item = Take(jumps, jump, new Vector3(p.X, 0f, p.Z));
         if (item == null) return;
         item.Transform.LocalScale = character.JumpSmokeScale();
-        StartRoutine(ObjectDisable(3f, item));
+        ObjectDisable(3f, item);
     }
 
     public void Land()
@@ -83,14 +83,14 @@ public sealed class AnimationEvents : Component
                 var child = holder.GetChild(i).GameObject;
                 if (child.ActiveSelf) continue;
                 Place(child, Back(0.3f));
-                StartRoutine(ObjectDisable(1f, child));
+                ObjectDisable(1f, child);
                 count++;
-                yield return Wait.Seconds(0.1f);
+                yield return Tenth;
             }
             var made = Engine.Instantiate(slip, Back(0.3f), Quaternion.Identity, holder);
-            StartRoutine(ObjectDisable(1f, made));
+            ObjectDisable(1f, made);
             count++;
-            yield return Wait.Seconds(0.1f);
+            yield return Tenth;
             if (count > 4) yield break;
         }
     }
@@ -117,9 +117,27 @@ public sealed class AnimationEvents : Component
         item.SetActive(true);
     }
 
-    private static IEnumerator<object?> ObjectDisable(float time, GameObject obj)
+    private static readonly WaitSeconds Tenth = new(0.1f);
+
+    // A timer on the item rather than a routine per use: reusing a pooled effect allocates nothing.
+    private static void ObjectDisable(float time, GameObject obj)
     {
-        yield return Wait.Seconds(time);
-        if (obj.Exists()) obj.SetActive(false);
+        var off = obj.GetComponent<SwitchOff>() ?? obj.AddComponent<SwitchOff>();
+        off.After(time);
+    }
+}
+
+/// <summary>Switches its object off a given game time after <see cref="After"/>; a pooled effect's lifetime.</summary>
+public sealed class SwitchOff : Component, IFrameStep
+{
+    private double _at = double.MaxValue;
+
+    public void After(float seconds) => _at = Time.TimeSeconds + seconds;
+
+    public void OnFrame()
+    {
+        if (Time.TimeSeconds + 1e-9 < _at) return;
+        _at = double.MaxValue;
+        GameObject.SetActive(false);
     }
 }

@@ -38,6 +38,7 @@ public static class JumpTrainingSim
         public List<int> ObjectsAtTake = new();
         public long BytesInPlainFrames = -1, MaxBytesInPlainFrame = -1;
         public int PlainFrames;
+        public long BytesInLevelUpFrames;
 
         public string ToJson()
         {
@@ -48,7 +49,7 @@ public static class JumpTrainingSim
             sb.Append(c, $"],\"apex\":{Apex:0.00},\"levelUps\":{LevelUps},\"whistleAt\":{WhistleAt:0.00},\"dialogAt\":{DialogAt:0.00},\"ended\":{(Ended ? "true" : "false")}");
             if (BytesInPlainFrames >= 0)
             {
-                sb.Append(c, $",\"bytesInPlainFrames\":{BytesInPlainFrames},\"maxBytesInPlainFrame\":{MaxBytesInPlainFrame},\"plainFrames\":{PlainFrames},\"objectsAtTake\":[");
+                sb.Append(c, $",\"bytesInPlainFrames\":{BytesInPlainFrames},\"maxBytesInPlainFrame\":{MaxBytesInPlainFrame},\"plainFrames\":{PlainFrames},\"bytesInLevelUpFrames\":{BytesInLevelUpFrames},\"objectsAtTake\":[");
                 for (int i = 0; i < ObjectsAtTake.Count; i++) sb.Append(c, $"{(i > 0 ? "," : "")}{ObjectsAtTake[i]}");
                 sb.Append(']');
             }
@@ -202,7 +203,11 @@ public static class JumpTrainingSim
         };
         pilot.Pressed = () => eventFrame = true;
         int budget = 60 * 150;
-        int objectsBefore = o.Measure ? CountObjects(engine) : 0;
+        var seen = new HashSet<GameObject>();
+        var now = new HashSet<GameObject>();
+        bool madeBefore = false, levelUpBefore = false;
+        long levelUpBytes = 0;
+        if (o.Measure) Collect(engine, seen);
         for (int frame = 0; frame < budget; frame++)
         {
             if (c.DialogAt >= 0) break;
@@ -212,10 +217,18 @@ public static class JumpTrainingSim
             long bytes = o.Measure ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
             if (c.character != null) r.Apex = MathF.Max(r.Apex, c.character.Transform.Position.Y);
             if (!o.Measure) continue;
-            int objects = CountObjects(engine);
-            bool copied = objects > objectsBefore;
-            objectsBefore = objects;
-            if (measuring && !eventFrame && !copied && !c.Ended)
+            // A copy made this frame is an object that was not there before it.
+            // The copies' components start in the frame after they were made.
+            Collect(engine, now);
+            bool made = !now.IsSubsetOf(seen);
+            bool copied = made || madeBefore;
+            madeBefore = made;
+            (seen, now) = (now, seen);
+            // The level-up dialog builds its tweens on opening and closing: its frames are counted apart.
+            bool levelUp = (levelUpBefore || c.statusOperation?.levelUp is { } lu && lu.GameObject.ActiveSelf);
+            levelUpBefore = c.statusOperation?.levelUp is { } lu2 && lu2.GameObject.ActiveSelf;
+            if (measuring && levelUp && !eventFrame && !copied) levelUpBytes += bytes;
+            if (measuring && !eventFrame && !copied && !levelUp && !c.Ended)
             {
                 plainFrames++;
                 plain += bytes;
@@ -237,6 +250,7 @@ public static class JumpTrainingSim
             r.BytesInPlainFrames = plain;
             r.MaxBytesInPlainFrame = plainMax;
             r.PlainFrames = plainFrames;
+            r.BytesInLevelUpFrames = levelUpBytes;
         }
         return r;
     }
@@ -274,6 +288,18 @@ public static class JumpTrainingSim
         stdout.WriteLine(FormattableString.Invariant(
             $"{{\"frames\":{stats.Count},\"medianMs\":{stats.IntervalPercentile(50):F2},\"p99Ms\":{stats.IntervalPercentile(99):F2},\"workMedianMs\":{stats.WorkPercentile(50):F2},\"workP99Ms\":{stats.WorkPercentile(99):F2},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"throws\":{c?.Takes ?? 0},\"successes\":{c?.success ?? 0}}}"));
         return 0;
+    }
+
+    private static void Collect(Engine engine, HashSet<GameObject> into)
+    {
+        into.Clear();
+        foreach (var root in engine.Objects.SceneRoots) Collect(root, into);
+    }
+
+    private static void Collect(Transform t, HashSet<GameObject> into)
+    {
+        into.Add(t.GameObject);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
     private static int CountObjects(Engine engine)
