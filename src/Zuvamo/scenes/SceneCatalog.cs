@@ -15,5 +15,6 @@ public static class SceneCatalog
         TutorialPanels.Register(engine);
         LandmarkScene.Register(engine);
         MainScene.Register(engine);
+        TrainingRunScene.Register(engine);
     }
 }
