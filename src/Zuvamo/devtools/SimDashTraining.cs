@@ -248,7 +248,6 @@ public static class SimDashTraining
         private DebugController? _keys;
         private double _t, _nextTap, _releaseAt = -1;
         private Car? _car;
-        private readonly HashSet<Maruta> _jumped = new();
         private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
         private double _nextShot;
 
@@ -275,8 +274,8 @@ public static class SimDashTraining
             }
             if (Options.NoJump || _releaseAt >= 0 || !ch.isGrounded) return;
             var nearest = Nearest(ch.Transform.Position.Z);
-            if (nearest == null || _jumped.Contains(nearest) || nearest.Transform.Position.Z - ch.Transform.Position.Z > Options.JumpAt) return;
-            _jumped.Add(nearest);
+            // Again and again while a log is that near: a log that stops the athlete is jumped until it is cleared.
+            if (nearest == null || nearest.Transform.Position.Z - ch.Transform.Position.Z > Options.JumpAt) return;
             keys.DashJumpPointerDown();
             _releaseAt = _t + Options.Hold;
         }

@@ -27,8 +27,11 @@ public static class TrainingRunScene
     {
         public const float TimeLimit = 30f;
         public const float MaxRunPow = 12f, MinRunPow = 0f;
-        public const float MaxJump = 10f, AddJump = 1f, Gravity = 30f, JumpForward = 1.5f;
-        public const float TruckSpeed = 14f, ThrowTimeNext = 1.5f, LogSpeed = 4f;
+        // A held jump pumps 1 a frame against 22 × 1/60 of gravity; a full one peaks near 3.6 m, over the 2 m log.
+        // No forward part: an athlete who does not tap goes nowhere, jumping or not.
+        public const float MaxJump = 10f, AddJump = 1f, Gravity = 22f, JumpForward = 0f;
+        // The truck outruns the fastest athlete; its logs roll back at 7 m/s, one every 1.2 to 2.2 s.
+        public const float TruckSpeed = 15f, ThrowTimeNext = 1.2f, LogSpeed = 7f;
     }
 
     /// <summary>How far in front of the camera the athlete runs, where the status sparks fly.</summary>
