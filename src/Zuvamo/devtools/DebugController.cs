@@ -2,6 +2,7 @@ using Zuvamo.Compete;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
 using Zuvamo.TrainingJump;
+using Zuvamo.TrainingRun;
 
 namespace Zuvamo.DevTools;
 
@@ -12,6 +13,8 @@ namespace Zuvamo.DevTools;
 public sealed class DebugController : Component, IFrameStep
 {
     public Controller? controller;
+    /// <summary>The dash training's controller, in its scene.</summary>
+    public Controller_Training_Run? run;
     public Key AKey = Key.Space;
     public Key BKey = Key.Enter;
     public Button? AButton;
@@ -23,6 +26,7 @@ public sealed class DebugController : Component, IFrameStep
     public void OnFrame()
     {
         if (jump != null) JumpTraining();
+        if (run != null) DashKeys();
         if (controller == null) return;
         var input = Input;
         if (input.GetKeyDown(AKey) || input.GetButtonDown(APad)) DashPointerDown();
@@ -48,6 +52,37 @@ public sealed class DebugController : Component, IFrameStep
     }
 
     public void DashPointerDown() => controller?.RunTap();
+
+    private bool _dashJumpHeld;
+
+    // A key acts only where its button could be pressed this moment: not before the whistle, not
+    // under a curtain, the pause, the tutorial or the result.
+    private void DashKeys()
+    {
+        var input = Input;
+        var events = Engine.Events;
+        if ((input.GetKeyDown(AKey) || input.GetButtonDown(APad)) && AButton != null && events.CouldPress(AButton.GameObject)) DashRunPointerDown();
+        Tint(AButton, input.GetKey(AKey) || input.GetButton(APad), ref _aFace);
+        if ((input.GetKeyDown(BKey) || input.GetButtonDown(BPad)) && BButton != null && events.CouldPress(BButton.GameObject))
+        {
+            _dashJumpHeld = true;
+            DashJumpPointerDown();
+        }
+        // The release belongs to the press that went in, wherever the key is let go.
+        if (_dashJumpHeld && !input.GetKey(BKey) && !input.GetButton(BPad))
+        {
+            _dashJumpHeld = false;
+            DashJumpPointerUp();
+        }
+        Tint(BButton, input.GetKey(BKey) || input.GetButton(BPad), ref _bFace);
+    }
+
+    /// <summary>The run button's own click.</summary>
+    public void DashRunPointerDown() => run?.RunTap();
+
+    public void DashJumpPointerDown() => run?.JumpDown();
+
+    public void DashJumpPointerUp() => run?.JumpUp();
 
     public void JumpPointerDown() => controller?.JumpDown();
 

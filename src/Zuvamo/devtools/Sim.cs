@@ -44,6 +44,7 @@ public static class Sim
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         if (args.Count > 0 && args[0] == "jump-training") return JumpTrainingSim.Run(args.Skip(1).ToList(), stdout, stderr);
+        if (args.Count > 0 && args[0] == SimDashTraining.Command) return SimDashTraining.Run(args.Skip(1).ToList(), stdout, stderr);
         var o = Parse(args, out var error);
         if (o == null)
         {

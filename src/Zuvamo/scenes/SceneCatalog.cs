@@ -16,5 +16,6 @@ public static class SceneCatalog
         LandmarkScene.Register(engine);
         MainScene.Register(engine);
         TrainingJumpScene.Register(engine);
+        TrainingRunScene.Register(engine);
     }
 }

@@ -5,7 +5,7 @@ namespace Zuvamo.Shell;
 /// <summary>The jump training's pause menu: end closes it, then finishes the training at once.</summary>
 public sealed class PauseJump : PauseMenu
 {
-    protected override void ClickSound() => Controller_Training_Jump.Instance?.PlaySound("button");
+    protected override void PlayClick() => Controller_Training_Jump.Instance?.PlaySound("button");
 
     protected override void End()
     {

@@ -5,8 +5,6 @@ namespace Zuvamo.Shell;
 /// <summary>The compete event's pause menu: end goes back to the menu at normal speed.</summary>
 public sealed class PauseMain : PauseMenu
 {
-    protected override void ClickSound() => Controller.Instance?.PlaySound("button");
-
     protected override void End()
     {
         Time.TimeScale = 1f;
@@ -14,4 +12,6 @@ public sealed class PauseMain : PauseMenu
         beforeScale = 1f;
         Transition.Instance?.TransitionLoadScene("MenuScene", false, false);
     }
+
+    protected override void PlayClick() => Controller.Instance?.PlaySound("button");
 }

@@ -4,9 +4,10 @@ using Zuvamo.Platform.UI;
 namespace Zuvamo.Shell;
 
 /// <summary>
-/// What the three events' pause menus share: shown, the game is frozen and the scale before is kept;
-/// tutorial, end and close buttons wired once; Esc presses close, never in the frame that opened it.
-/// The events differ only in their click sound and in what end does.
+/// The events' pause menus: while the panel is shown the game is frozen (time scale 0), and hiding it
+/// puts back the scale it had. Tutorial, end and close; the event decides what end does and whose
+/// click sound plays. Every handler acts first and sounds second. With a <see cref="KeyAnswer"/> on the
+/// panel, Esc presses close, never in the frame that opened the menu.
 /// </summary>
 public abstract class PauseMenu : Component, IFrameStep
 {
@@ -20,24 +21,23 @@ public abstract class PauseMenu : Component, IFrameStep
     private long _openedFrame = -1;
     private KeyAnswer? _keys;
 
-    protected abstract void ClickSound();
-
-    /// <summary>The end button's action, before the click sound.</summary>
     protected abstract void End();
+
+    protected abstract void PlayClick();
 
     protected override void OnEnable()
     {
         if (!_wired)
         {
             _wired = true;
-            tutorialButton?.OnClick.Add(this, static p => { p.tutorial?.SetActive(true); p.ClickSound(); });
-            endButton?.OnClick.Add(this, static p => { p.End(); p.ClickSound(); });
-            closeButton?.OnClick.Add(this, static p => { p.GameObject.SetActive(false); p.ClickSound(); });
+            tutorialButton?.OnClick.Add(this, static p => { p.tutorial?.SetActive(true); p.PlayClick(); });
+            endButton?.OnClick.Add(this, static p => { p.End(); p.PlayClick(); });
+            closeButton?.OnClick.Add(this, static p => { p.GameObject.SetActive(false); p.PlayClick(); });
             _keys = GetComponent<KeyAnswer>();
         }
         beforeScale = Time.TimeScale;
         Time.TimeScale = 0f;
-        // The Esc that opened the menu must not close it in the same frame: keys answer from the next one.
+        // The Esc that opened the menu must not close it: its key answers from the next frame on.
         _openedFrame = Time.FrameCount;
         if (_keys != null) _keys.escapeButton = null;
     }

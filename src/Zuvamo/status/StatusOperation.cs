@@ -44,6 +44,13 @@ public sealed class StatusOperation : Component
         ViewUpdate();
     }
 
+    // Routines end with the object's activity; gains that ended that way are not running any more.
+    protected override void OnDisable()
+    {
+        _running = 0;
+        working = false;
+    }
+
     public void AddStatus(float add)
     {
         if (!GameObject.ActiveInHierarchy || IsDestroyed) return;
