@@ -96,6 +96,36 @@ public class JumpControllerTests
         Assert.Equal(before, c.statusOperation.data);
     }
 
+    [Fact]
+    public void The_strike_zone_keeps_every_hit_within_reach_of_a_visible_star()
+    {
+        var g = JumpGame.Start();
+        var zone = g.C.attackRange!.GetComponent<Zuvamo.Platform.Physics.SphereCollider>()!;
+        var ball = g.C.ball!.GetComponent<Zuvamo.Platform.Physics.SphereCollider>()!;
+        // The farthest a ball touching the zone can be from the athlete's feet.
+        float far = zone.Transform.LocalPosition.Length() + zone.Radius + ball.Radius;
+        Assert.True(4f - far >= 0.5f, $"a hit at {far:0.00} would show a star of scale {4f - far:0.00}");
+    }
+
+    [Fact]
+    public void The_guide_word_shakes_visibly_on_the_canvas_and_comes_back()
+    {
+        var g = JumpGame.Start();
+        var guide = g.C.guid!.Transform;
+        var home = guide.LocalPosition;
+        Assert.True(g.ToTake());
+        Assert.Equal("ステップ", g.C.guidText!.Content);
+        float widest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            g.Step();
+            widest = MathF.Max(widest, Vector3.Distance(guide.LocalPosition, home));
+        }
+        Assert.True(widest > 5f, $"the banner moved only {widest:0.00} canvas units");
+        Assert.Equal(home, guide.LocalPosition);
+        Assert.Equal(0f, g.C.guid.Alpha, 3);
+    }
+
     public enum EndPoint { Countdown, BetweenTakeAndToth, InTheAir, DuringGain }
 
     [Theory]
