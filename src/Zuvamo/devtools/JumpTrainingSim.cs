@@ -287,6 +287,7 @@ public static class JumpTrainingSim
         var c = Controller_Training_Jump.Instance;
         stdout.WriteLine(FormattableString.Invariant(
             $"{{\"frames\":{stats.Count},\"medianMs\":{stats.IntervalPercentile(50):F2},\"p99Ms\":{stats.IntervalPercentile(99):F2},\"workMedianMs\":{stats.WorkPercentile(50):F2},\"workP99Ms\":{stats.WorkPercentile(99):F2},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"throws\":{c?.Takes ?? 0},\"successes\":{c?.success ?? 0}}}"));
+        foreach (var (ms, at) in pilot.Slow) stderr.WriteLine(FormattableString.Invariant($"slow frame: {ms:F1} ms at {at:F2} s"));
         return 0;
     }
 
@@ -331,6 +332,10 @@ public static class JumpTrainingSim
         private double _nextMash = -1;
         private int _endStep;
         private double _nextShot;
+        private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+        private double _last;
+        /// <summary>Frames over 20 ms in the window: wall milliseconds and the game time they ended at.</summary>
+        public readonly List<(double Ms, double At)> Slow = new(256);
 
         public void Attach(Controller_Training_Jump c)
         {
@@ -356,6 +361,9 @@ public static class JumpTrainingSim
 
         public void OnFrame()
         {
+            double wall = _clock.Elapsed.TotalMilliseconds;
+            if (wall - _last > 20 && Slow.Count < Slow.Capacity) Slow.Add((wall - _last, Time.TimeSeconds));
+            _last = wall;
             if (_c == null)
             {
                 // In the window the pilot starts before the controller exists.
