@@ -34,7 +34,8 @@ internal static class TrainingJumpGround
         Model(engine, root, "Field", Vector3.Zero, Field);
         Model(engine, root, "Strip", Vector3.Zero, Strip);
         Model(engine, root, "Cones", Vector3.Zero, Cones);
-        Model(engine, root, "BallCart", new Vector3(0.4f, 0f, 11f), Cart, 75f);
+        // In front of the coach on his right, where the take reaches down.
+        Model(engine, root, "BallCart", new Vector3(1.9f, 0f, 10.8f), Cart, 75f);
         Model(engine, root, "Bench", new Vector3(-3.2f, 0f, 7f), Bench, 90f);
         Model(engine, root, "Fence", Vector3.Zero, Fence);
         Model(engine, root, "Stand", new Vector3(-17f, 0f, 8f), Stand);

@@ -62,11 +62,16 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
     /// <summary>True from <see cref="Ending"/> on: no press, pause or forced end answers any more.</summary>
     public bool Ended { get; private set; }
 
-    /// <summary>Game time of the whistle, the dialog and each "Take", for the simulator; -1 until then.</summary>
+    /// <summary>Game time of the whistle and of the result, -1 until then; throws taken and balls let go. For the simulator and tests.</summary>
     public double WhistleAt { get; private set; } = -1;
     public double DialogAt { get; private set; } = -1;
     public int Takes { get; private set; }
     public int Releases { get; private set; }
+
+    /// <summary>
+    /// The training's moments as they happen ("whistle", "throw", "take", "guide", "ball taken", "ball released",
+    /// "hit", "miss", "dialog"), for the simulator, the tests and the autoplay.
+    /// </summary>
     public event Action<string>? Moment;
 
     private Routine? _ready;
