@@ -7,8 +7,10 @@ using Zuvamo.TrainingRun;
 namespace Zuvamo.DevTools;
 
 /// <summary>
-/// Two keys (and two gamepad buttons) acting as the compete event's run and jump buttons; in the jump
-/// training the B key is the action button. A key acts only where its button could be pressed.
+/// Two keys (and two gamepad buttons) acting as the compete event's run and jump buttons. A key acts
+/// only where the pointer could press its button at that moment (not under a pause menu, tutorial,
+/// dialog or curtain); a jump key's release goes through whenever its press did, also under a pause.
+/// In the jump training the B key is the action button's press.
 /// </summary>
 public sealed class DebugController : Component, IFrameStep
 {
@@ -23,23 +25,58 @@ public sealed class DebugController : Component, IFrameStep
     public GamepadButton BPad = GamepadButton.B;
     public Controller_Training_Jump? jump;
 
+    private bool _bKeyPressed, _bPadPressed;
+
     public void OnFrame()
     {
         if (jump != null) JumpTraining();
         if (run != null) DashKeys();
         if (controller == null) return;
         var input = Input;
-        if (input.GetKeyDown(AKey) || input.GetButtonDown(APad)) DashPointerDown();
+        var keys = Shell.KeyStandIns.Of(Engine);
+        long frame = Time.FrameCount;
+        bool aDown = input.GetKeyDown(AKey) && !keys.Taken(AKey, frame);
+        if ((aDown || input.GetButtonDown(APad)) && AButton != null && Engine.Events.CouldPress(AButton.GameObject))
+        {
+            if (aDown) keys.Take(AKey, frame);
+            DashPointerDown();
+        }
         Tint(AButton, input.GetKey(AKey) || input.GetButton(APad), ref _aFace);
-        if (input.GetKeyDown(BKey) || input.GetButtonDown(BPad)) JumpPointerDown();
-        if (input.GetKeyUp(BKey) || input.GetButtonUp(BPad)) JumpPointerUp();
+
+        // The jump button takes a press even while it is locked, as it does from the pointer: the
+        // release of an early press is what locks the jump for good.
+        bool keyDown = input.GetKeyDown(BKey) && !keys.Taken(BKey, frame), padDown = input.GetButtonDown(BPad);
+        bool reach = (keyDown || padDown) && BButton != null && Engine.Events.CouldReach(BButton.GameObject);
+        if (keyDown && reach)
+        {
+            keys.Take(BKey, frame);
+            _bKeyPressed = true;
+            JumpPointerDown();
+        }
+        if (padDown && reach)
+        {
+            _bPadPressed = true;
+            JumpPointerDown();
+        }
+        if (input.GetKeyUp(BKey) && _bKeyPressed)
+        {
+            _bKeyPressed = false;
+            JumpPointerUp();
+        }
+        if (input.GetButtonUp(BPad) && _bPadPressed)
+        {
+            _bPadPressed = false;
+            JumpPointerUp();
+        }
         Tint(BButton, input.GetKey(BKey) || input.GetButton(BPad), ref _bFace);
     }
 
     private void JumpTraining()
     {
         var input = Input;
-        if (input.GetKeyDown(BKey) || input.GetButtonDown(BPad)) JumpKeyDown();
+        var keys = Shell.KeyStandIns.Of(Engine);
+        bool keyDown = input.GetKeyDown(BKey) && !keys.Taken(BKey, Time.FrameCount);
+        if ((keyDown || input.GetButtonDown(BPad)) && JumpKeyDown() && keyDown) keys.Take(BKey, Time.FrameCount);
         Tint(BButton, input.GetKey(BKey) || input.GetButton(BPad), ref _bFace);
     }
 

@@ -66,11 +66,12 @@ internal static class TrainingJumpUi
         var dialog = BuildDialog(t, en);
 
         var pausePanel = MainScene.BuildPause<PauseJump>(t, en, "PauseJump", out var pauseTutorial);
-        pausePanel.AddComponent<KeyAnswer>();
         var tutorial = engine.Resources.Has(TutorialPanels.ResourceName(TutorialKind.Jump)) ? TutorialPanels.Place(engine, canvas, TutorialKind.Jump) : null;
         if (pausePanel.GetComponent<PauseJump>() is { } pj) pj.tutorial = tutorial;
         pauseTutorial.Interactable = tutorial != null;
 
+        // Esc is the pause button's key; the pause menu, the tutorial and the result answer it above this.
+        root.AddComponent<KeyAnswer>().escapeButton = pause;
         return new Refs(canvas, count, guide, guideText, action, pause, mark, start, markBg, dialog, pausePanel, tutorial);
     }
 

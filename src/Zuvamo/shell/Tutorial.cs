@@ -72,8 +72,6 @@ public sealed class TutorialPage : Component
     public Button? nextButton;
     public Button? backButton;
     public Button? dummyButton;
-    /// <summary>The last page's "Let's go!", which closes the tutorial; none on the other pages.</summary>
-    public Button? doneButton;
 
     protected override void OnStart()
     {

@@ -349,7 +349,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
         Ending();
     }
 
-    /// <summary>The pause button's click; Esc and a lost focus open it the same way when it could be clicked.</summary>
+    /// <summary>The pause button's click (Esc is its key); a lost focus opens it the same way when it could be clicked.</summary>
     public void OpenPause()
     {
         if (Ended || pauseObject == null) return;
@@ -360,9 +360,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
     public void OnFrame()
     {
         if (Ended || pauseObject == null || pauseObject.ActiveSelf || pauseButton == null) return;
-        if (!Input.GetKeyDown(Key.Escape) && !Input.FocusLostThisFrame) return;
-        if (!Engine.Events.CouldPress(pauseButton.GameObject)) return;
-        OpenPause();
+        if (Input.FocusLostThisFrame && Engine.Events.CouldPress(pauseButton.GameObject)) OpenPause();
     }
 
     public void Guid(string txt)
