@@ -93,6 +93,8 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
         audio = GetComponent<AudioSource>();
         english = GlobalData.english;
         BuildCountLabels();
+        // The counter reads the throws to come from the first frame, not blank through the countdown.
+        SetCount(limit);
         pauseButton?.OnClick.Add(this, static c => c.OpenPause());
         if (guid != null) _guidHome = guid.Transform.LocalPosition;
 
