@@ -123,13 +123,15 @@ internal static class TrainingJumpGround
                 }
     }
 
-    /// <summary>The ball in play, one mesh for every copy.</summary>
-    public static Mesh VolleyballMesh(float radius)
+    /// <summary>The ball in play, one mesh for every scene.</summary>
+    public static Mesh VolleyballMesh => Ball.Value;
+
+    private static readonly Lazy<Mesh> Ball = new(() =>
     {
         var b = new MeshBuilder();
-        Volleyball(b, Vector3.Zero, radius, 0);
+        Volleyball(b, Vector3.Zero, TrainingJumpScene.Tuning.BallRadius, 0);
         return b.ToMesh("volleyball");
-    }
+    });
 
     // White with yellow and blue panels: three bands turned against each other.
     private static void Volleyball(MeshBuilder b, Vector3 at, float r, int turn)

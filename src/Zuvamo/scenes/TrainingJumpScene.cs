@@ -169,7 +169,7 @@ public static class TrainingJumpScene
         sphere.Bounciness = 0.55f;
         sphere.Friction = 0.3f;
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = TrainingJumpGround.VolleyballMesh(Tuning.BallRadius);
+        r.Mesh = TrainingJumpGround.VolleyballMesh;
         r.Material = Materials.VertexColored;
         go.AddComponent<SpentBall>();
         go.SetActive(false);
