@@ -25,7 +25,7 @@ public static class TrainingJumpScene
         // With the impulse of 11 up this mass gives a jump of about 3 units: a strike at the top gains 0.5.
         public const float AthleteMass = 1.43f;
         public const float BallMass = 0.27f;
-        public const float BallRadius = 0.17f;
+        public const float BallRadius = 0.2f;
         // Released from the coach's raised hand, the ball rises to about 5.3 and comes down over the
         // athlete's strike zone about a second later.
         public static readonly Vector3 BallAngle = new(-16f, 0f, 0f);
