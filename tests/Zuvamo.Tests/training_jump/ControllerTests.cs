@@ -177,6 +177,21 @@ public class JumpControllerTests
     }
 
     [Fact]
+    public void Ending_stops_overlapping_throw_sequences_too()
+    {
+        var g = JumpGame.Start();
+        // A second sequence started while the first still runs (a very quick attempt could do this).
+        g.C.StartCoachMotion();
+        g.Seconds(1.1f);
+        Assert.Equal(2, g.C.Takes);
+        g.C.ForceEnding();
+        g.Seconds(4f);
+        Assert.Equal(2, g.C.Takes);
+        Assert.Equal(0, g.C.Releases);
+        Assert.Equal(CoachClips.IdleName, g.C.coach_animator!.CurrentStateName);
+    }
+
+    [Fact]
     public void The_dump_shows_the_live_values()
     {
         var g = JumpGame.Start();
