@@ -44,17 +44,50 @@ public static class App
             return 1;
         }
 
+        // The save code's per-user folder is the one place that decides where the game keeps files.
+        // Autoplay and scripts play on a data folder of their own unless given one, so a player's save is never touched.
+        string? temp = opts.DataDir != null ? null
+            : opts.Autoplay ? DevTools.Autoplay.TempDataFolder()
+            : script != null ? DevTools.ScriptRunner.TempDataFolder()
+            : null;
+        string? noHome = null;
+        string? dataDir = opts.DataDir ?? temp ?? Data.DataFolder.Default(out noHome);
+        if (dataDir == null)
+        {
+            stderr.WriteLine(noHome);
+            return 1;
+        }
+        dataDir = Path.GetFullPath(dataDir);
+        if (Data.DataFolder.Prepare(dataDir) is string unusable)
+        {
+            stderr.WriteLine(unusable);
+            // A folder the user named is a usage error; the default one is the machine's.
+            return opts.DataDir != null ? 2 : 1;
+        }
+        try
+        {
+            using var folderLock = Data.InstanceLock.Take(dataDir, out string? running, out string? warning);
+            if (folderLock == null)
+            {
+                stderr.WriteLine(running);
+                return 1;
+            }
+            if (warning != null) stderr.WriteLine(warning);
+            return RunIn(opts, dataDir, script, temp, stdout, stderr);
+        }
+        finally
+        {
+            if (temp != null) DevTools.Autoplay.RemoveTempDataFolder(temp);
+        }
+    }
+
+    private static int RunIn(Options opts, string dataDir, List<DevTools.ScriptStep>? script, string? scriptFolder, TextWriter stdout, TextWriter stderr)
+    {
         // Font files are read while the window opens.
         Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
 
-        string? dataDir = opts.DataDir ?? (opts.Autoplay ? DevTools.Autoplay.TempDataFolder() : null);
-        // A script plays on a data folder of its own unless it is given one, so a player's save is never touched.
-        string? scriptFolder = script != null && dataDir == null ? DevTools.ScriptRunner.TempDataFolder() : null;
-        dataDir ??= scriptFolder;
-        // The save code's per-user folder is the one place that decides where the game keeps files.
-        dataDir ??= Data.DataFolder.Default();
         IPlatformServices services = opts.Headless
-            ? new HeadlessServices(Path.GetFullPath(dataDir))
+            ? new HeadlessServices(dataDir)
             : new DesktopServices(dataDir);
         Data.SaveManager.Folder = services.DataFolder;
         Shell.ShellSettings.Promotion = opts.NoAds;

@@ -46,7 +46,10 @@ public sealed class Options
         "                   pad BUTTON press|down|up, click NAME, focus lost|gained, until scene NAME [S], until ready [S], dump\n" +
         "  --dev            developer tools: a DEV card on the menu (F12), S saves a screenshot\n" +
         "  --window WxH     open the window at this size, e.g. 1024x768 (for development)\n" +
-        "  --help           show this text";
+        "  --help           show this text\n" +
+        "subcommands (each with --help):\n" +
+        "  save show|check|new   read, check or create the save file\n" +
+        "  sim                   play one compete event headless with scripted input and print the result";
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line for stderr.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)

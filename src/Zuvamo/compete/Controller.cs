@@ -99,7 +99,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
             tutorial?.SetActive(true);
             GlobalData.TrySetMyDateBool(GlobalData.MyData.Charenged, true);
             GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 1);
-            SaveManager.SavePlayerData();
+            SaveNotice.TrySave(Engine);
         }
         ViewUpdate();
         Transition.Instance?.Pause(false);
@@ -266,7 +266,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         GlobalData.beforeLandmark = stored;
         if (map != null && map.landmarkCount > stored) GlobalData.TrySetMyDateInt(selector, map.landmarkCount);
         stageBests?.Land(record, dashSpeed, jumpTiming, jumpAngle, map?.landmarkCount ?? 0);
-        SaveManager.SavePlayerData();
+        SaveNotice.TrySave(Engine);
     }
 
     public static GlobalData.MyData LandmarkSelector(int terrain) => terrain switch

@@ -168,9 +168,14 @@ public sealed class Photo : Component
     {
         buttons?.SetActive(false);
         string path = Path.Combine(Engine.Services.DataFolder, "image.png");
-        if (File.Exists(path)) File.Delete(path);
-        Engine.RequestScreenshot("image.png");
-        while (!File.Exists(path)) yield return null;
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        // A picture that cannot be written (a read-only data folder) must not leave the buttons hidden:
+        // the share goes on without it and its notice says the picture could not be saved.
+        bool? written = null;
+        Engine.RequestScreenshot("image.png", ok => written = ok);
+        while (written == null) yield return null;
+        if (written == false) Engine.Log($"share: the picture could not be written to {path}");
         buttons?.SetActive(true);
         shareController?.Share(path);
     }

@@ -54,6 +54,7 @@ public sealed class StageBestKeeper : Component, IFrameStep
         string path = GhostTrace.PathIn(dir, stage);
         try
         {
+            AtomicFile.RefuseOddFile(path);
             if (!File.Exists(path)) return null;
             if (new FileInfo(path).Length > 1024 * 1024)
             {

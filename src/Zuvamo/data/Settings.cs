@@ -89,6 +89,7 @@ public sealed class Settings
         byte[] bytes;
         try
         {
+            AtomicFile.RefuseOddFile(path);
             if (!File.Exists(path)) return s;
             if (new FileInfo(path).Length > 64 * 1024) { fault = $"{path}: larger than 64 KiB; the defaults are used"; return s; }
             bytes = File.ReadAllBytes(path);

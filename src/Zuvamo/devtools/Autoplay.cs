@@ -17,7 +17,15 @@ public static class Autoplay
 
     /// <summary>A fresh data folder for runs that name none, so a player's own save is never touched.</summary>
     public static string TempDataFolder() =>
-        Path.Combine(Path.GetTempPath(), "zuvamo-autoplay-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Path.Combine(Path.GetTempPath(), "zuvamo-autoplay-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public static void RemoveTempDataFolder(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
 
     private sealed class Run
     {

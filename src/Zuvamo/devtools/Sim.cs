@@ -16,6 +16,9 @@ public static class Sim
 {
     public sealed record Options(float Dash, float Jump, int Stage, float TapsPerSecond, float Hold, float JumpAt, bool NoJump, bool Measure = false, float WindowSeconds = 0f, string? ShotsFolder = null)
     {
+        /// <summary>The folder the event's game keeps its files in; null is a temporary one, removed after.</summary>
+        public string? DataDir { get; init; }
+
         /// <summary>Frame pacing of a headless run and where the scripted input lands.</summary>
         public SimFrames Frames { get; init; } = SimFrames.Standard;
     }
@@ -24,12 +27,13 @@ public static class Sim
         float FlightSeconds, bool GroundUnderFlight, float TakeOffZ, float RunPower)
     {
         public FlightCosts? Costs { get; init; }
+        public ModelClearance? Clearance { get; init; }
 
         public string ToJson()
         {
             var c = CultureInfo.InvariantCulture;
             return string.Create(c,
-                $"{{\"record\":{Record:0.0},\"dashSpeed\":{DashSpeed},\"jumpTiming\":{JumpTiming},\"jumpAngle\":{JumpAngle},\"landmarks\":{Landmarks},\"loopPassed\":{B(LoopPassed)},\"fell\":{B(Fell)},\"flightSeconds\":{FlightSeconds:0.00},\"groundUnderFlight\":{B(GroundUnderFlight)},\"takeOffZ\":{TakeOffZ:0.00},\"runPower\":{RunPower:0.0}{(Costs == null ? "" : Costs.ToJsonTail())}}}");
+                $"{{\"record\":{Record:0.0},\"dashSpeed\":{DashSpeed},\"jumpTiming\":{JumpTiming},\"jumpAngle\":{JumpAngle},\"landmarks\":{Landmarks},\"loopPassed\":{B(LoopPassed)},\"fell\":{B(Fell)},\"flightSeconds\":{FlightSeconds:0.00},\"groundUnderFlight\":{B(GroundUnderFlight)},\"takeOffZ\":{TakeOffZ:0.00},\"runPower\":{RunPower:0.0}{(Costs == null ? "" : Costs.ToJsonTail())}{(Clearance == null ? "" : Clearance.ToJsonTail())}}}");
         }
 
         private static string B(bool v) => v ? "true" : "false";
@@ -43,23 +47,80 @@ public static class Sim
             $",\"objectsAtTakeOff\":{ObjectsAtTakeOff},\"objectsMin\":{ObjectsMin},\"objectsMax\":{ObjectsMax},\"flightFrames\":{FlightFrames},\"milestoneFrames\":{MilestoneFrames},\"bytesInPlainFrames\":{BytesInPlainFrames},\"maxBytesInPlainFrame\":{MaxBytesInPlainFrame},\"bytesInMilestoneFrames\":{BytesInMilestoneFrames}");
     }
 
-    public const string Usage = "usage: Zuvamo sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--measure] [--window SECONDS [--shots FOLDER]] [--frame-time S | --jitter MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS [--seed N]] [--input-on-steps]";
+    public const string Usage = "usage: Zuvamo [--data-dir DIR] sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--measure] [--window SECONDS [--shots FOLDER]] [--frame-time S | --jitter MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS [--seed N]] [--input-on-steps]\n" +
+        "  D, J: 0 to 999; R: above 0, at most 30; S: 0 to 10 seconds; Z: -50 to 50";
+
+    /// <summary>The game's own bounds on what a run may ask for; beyond them a run only burns memory and time.</summary>
+    public const float MaxStatus = 999f, MaxTapsPerSecond = 30f, MaxHold = 10f, MaxJumpAt = 50f;
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        if (args.Count == 1 && args[0] is "--help" or "-h")
+        {
+            stdout.WriteLine(Usage);
+            return 0;
+        }
         if (args.Count > 0 && args[0] == "jump-training") return JumpTrainingSim.Run(args.Skip(1).ToList(), stdout, stderr);
         if (args.Count > 0 && args[0] == SimDashTraining.Command) return SimDashTraining.Run(args.Skip(1).ToList(), stdout, stderr);
-        var o = Parse(args, out var error);
+        if (args.Count > 0 && args[0] == "sweep") return SimSweep.Run(args.Skip(1).ToList(), stdout, stderr);
+        string? dataDir = DataFolderOption(args, out var rest, out var error);
+        var o = error == null ? Parse(rest, out error) : null;
         if (o == null)
         {
-            stderr.WriteLine(error);
-            stderr.WriteLine(Usage);
+            stderr.WriteLine(error + " (see sim --help)");
             return 2;
         }
+        if (dataDir != null)
+        {
+            if (DataFolder.Prepare(dataDir) is string unusable)
+            {
+                stderr.WriteLine(unusable);
+                return 2;
+            }
+            using var folderLock = InstanceLock.Take(dataDir, out string? running, out _);
+            if (folderLock == null)
+            {
+                stderr.WriteLine(running);
+                return 1;
+            }
+            return RunIn(o with { DataDir = dataDir }, stdout, stderr);
+        }
+        return RunIn(o, stdout, stderr);
+    }
+
+    private static int RunIn(Options o, TextWriter stdout, TextWriter stderr)
+    {
         if (o.WindowSeconds > 0f) return RunWindow(o, stdout, stderr);
         var r = Play(o);
         stdout.WriteLine(r.ToJson());
         return 0;
+    }
+
+    /// <summary>Takes <c>--data-dir DIR</c> (or <c>--data-dir=DIR</c>) out of the arguments, wherever it stands.</summary>
+    private static string? DataFolderOption(IReadOnlyList<string> args, out List<string> rest, out string? error)
+    {
+        rest = new List<string>(args.Count);
+        error = null;
+        string? dir = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? v = null;
+            if (a == DataFolder.Option)
+            {
+                if (i + 1 >= args.Count) { error = DataFolder.Option + " needs a folder"; return null; }
+                v = args[++i];
+            }
+            else if (a.StartsWith(DataFolder.Option + "=", StringComparison.Ordinal)) v = a[(DataFolder.Option.Length + 1)..];
+            else
+            {
+                rest.Add(a);
+                continue;
+            }
+            if (v.Length == 0) { error = DataFolder.Option + " needs a folder"; return null; }
+            dir = Path.GetFullPath(v);
+        }
+        return dir;
     }
 
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -112,9 +173,13 @@ public static class Sim
             }
         }
         if (dash == null || jump == null) { error = "--dash and --jump are required"; return null; }
+        if (dash is < 0f or > MaxStatus) { error = $"--dash must be 0 to {MaxStatus}, not {dash.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
+        if (jump is < 0f or > MaxStatus) { error = $"--jump must be 0 to {MaxStatus}, not {jump.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
         if (rate == null || !(rate > 0f)) { if (rate != null || !noJump) { error = "--taps-per-second must be above 0"; return null; } }
+        if (rate > MaxTapsPerSecond) { error = $"--taps-per-second must be above 0 and at most {MaxTapsPerSecond}, not {rate.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
         if (!noJump && (hold == null || at == null)) { error = "give --hold and --jump-at, or --no-jump"; return null; }
-        if (hold < 0f) { error = "--hold cannot be negative"; return null; }
+        if (hold is < 0f or > MaxHold) { error = $"--hold must be 0 to {MaxHold} seconds, not {hold.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
+        if (at is < -MaxJumpAt or > MaxJumpAt) { error = $"--jump-at must be -{MaxJumpAt} to {MaxJumpAt}, not {at.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
         if (SimFrames.Check(args, window > 0f) is { } pacing) { error = pacing; return null; }
         return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window, shots) { Frames = frames };
     }
@@ -130,8 +195,29 @@ public static class Sim
             stderr.WriteLine("no display to open a window on");
             return 1;
         }
-        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-sim-" + Environment.ProcessId);
+        var dir = o.DataDir ?? TempFolder();
         Directory.CreateDirectory(dir);
+        try
+        {
+            return RunWindowIn(o, dir, stdout, stderr);
+        }
+        finally
+        {
+            if (o.DataDir == null) RemoveTempFolder(dir);
+        }
+    }
+
+    private static string TempFolder() => Path.Combine(Path.GetTempPath(), "zuvamo-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+
+    private static void RemoveTempFolder(string dir)
+    {
+        try { Directory.Delete(dir, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static int RunWindowIn(Options o, string dir, TextWriter stdout, TextWriter stderr)
+    {
         SaveManager.Folder = dir;
         Prepare(o);
         var fonts = Zuvamo.Platform.Desktop.Text.FontSetup.Load(null);
@@ -168,12 +254,12 @@ public static class Sim
     /// <summary>Plays one event from the whistle to the landing or the fall, in a fresh headless engine.</summary>
     public static Result Play(Options o, Action<HeadlessHost>? eachFrame = null)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        var dir = o.DataDir ?? TempFolder();
         Directory.CreateDirectory(dir);
         string? savedFolder = null;
         try
         {
-            savedFolder = SaveManager.Folder;
+            savedFolder = SaveManager.FolderIfSet;
             SaveManager.Folder = dir;
             Prepare(o);
             var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
@@ -185,7 +271,7 @@ public static class Sim
         finally
         {
             if (savedFolder != null) SaveManager.Folder = savedFolder;
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            if (o.DataDir == null) RemoveTempFolder(dir);
         }
     }
 
@@ -208,6 +294,7 @@ public static class Sim
         var rec = engine.FindComponent<RecordEvent>();
         int objectsAtTakeOff = -1, objMin = int.MaxValue, objMax = 0, flightFrames = 0, milestoneFrames = 0, warm = 0, lastMilestone = -10;
         long plain = 0, plainMax = 0, milestone = 0;
+        var clearance = c.map != null ? new ClearanceWatch(StageSolids.Of(c.map.GameObject), ch, c.mainCam) : null;
         for (int frame = 0; frame < budget; frame++)
         {
             if (c.mainDialog != null && c.mainDialog.GameObject.ActiveSelf) break;
@@ -235,6 +322,7 @@ public static class Sim
                     objMax = Math.Max(objMax, n);
                 }
             }
+            clearance?.Check();
             eachFrame?.Invoke(host);
             if (ch.onJump && !ch.landed && !GroundBelow(engine, ch)) { groundAll = false; }
         }
@@ -245,6 +333,7 @@ public static class Sim
             flight, !o.NoJump && groundAll, c.jumpPoint, pilot.RunPowerAtJump)
         {
             Costs = o.Measure ? new FlightCosts(objectsAtTakeOff, objMin == int.MaxValue ? 0 : objMin, objMax, flightFrames, milestoneFrames, plain, plainMax, milestone) : null,
+            Clearance = clearance?.Result,
         };
     }
 

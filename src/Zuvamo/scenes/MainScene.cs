@@ -73,6 +73,7 @@ public static class MainScene
         follow.Damping = new Vector3(0.15f, 0.35f, 0.08f);
         follow.LookDamping = 0.08f;
         follow.FieldOfView = 55f;
+        vcam.AddComponent<CameraClearance>().follow = follow;
 
         var ui = BuildUi(engine, out var refs);
         var photo = BuildPhoto(engine, sun.Transform, refs.Dialog, refs.Rows);

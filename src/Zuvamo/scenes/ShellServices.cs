@@ -56,7 +56,12 @@ public static class ShellServices
         engine.Tweens.DelayedCall(0f, () => Music.Play(scene));
         PlayerData? data = null;
         try { data = SaveManager.LoadPlayerData(); }
-        catch (SaveFileException e) { engine.Log($"the save file cannot be read ({e.Message}); starting with a fresh record"); }
+        catch (SaveFileException e)
+        {
+            // Never overwritten by the fresh record: the first save keeps it aside.
+            SaveManager.SetAsideBeforeNextSave();
+            engine.Log($"the save file {SaveManager.SavePath} cannot be read ({e.Message}); starting with a fresh record, the first save keeps the old file aside");
+        }
         if (data == null || data.myDatas.Count == 0 || data.myDatas[0] == null)
         {
             data = new PlayerData();

@@ -222,9 +222,13 @@ public class CompeteKeyTests
     {
         var g = CompeteGame.Start();
         var photo = OpenPhoto(g);
+        // The shot is taken without the buttons in it: they are hidden in the frame it is drawn.
+        bool hiddenAtDraw = false;
+        g.Game.Host.Draw = _ => hiddenAtDraw |= !photo.buttons!.ActiveSelf;
         g.Game.Host.TapKey(MainScene.ShareKey);
-        // The shot is taken without the buttons in it.
-        Assert.False(photo.buttons!.ActiveSelf);
+        g.Game.Host.Step(2);
+        Assert.True(hiddenAtDraw);
+        Assert.NotNull(g.Game.Engine.Find("ShareNotice"));
         Assert.Equal(MainScene.Name, g.Game.Scene);
     }
 }

@@ -82,6 +82,19 @@ public class PhotoScreenTests
     }
 
     [Fact]
+    public void A_share_whose_picture_cannot_be_written_brings_the_buttons_back_and_says_so()
+    {
+        // Headless, no picture is ever written: as in a read-only data folder.
+        var g = CompeteGame.Start(english: true);
+        var photo = OpenPhoto(g, 0, 12f);
+        g.Game.Click("ShareButton");
+        g.Game.Host.StepSeconds(0.2f);
+        Assert.True(photo.buttons!.ActiveInHierarchy);
+        Assert.Contains("The picture could not be saved.", g.Game.Engine.Find("ShareNotice")!.GetComponentInChildren<Zuvamo.Platform.UI.Text>()!.Content);
+        Assert.Contains(g.Game.Log, l => l.StartsWith("share: the picture could not be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_copied_result_rows_never_hand_over_to_the_photo_again()
     {
         var g = CompeteGame.Start();

@@ -7,8 +7,15 @@ using Zuvamo.Tests.Shell;
 namespace Zuvamo.Tests.DevTools;
 
 [Collection(GameState.Name)]
-public class AutoplayTests
+public sealed class AutoplayTests : IDisposable
 {
+    private readonly List<string> _folders = new();
+
+    public void Dispose()
+    {
+        foreach (var f in _folders) Directory.Delete(f, recursive: true);
+    }
+
     private static (int Code, string Output) Play(string folder, string scene = "TitleScene")
     {
         GameState.Reset();
@@ -21,10 +28,10 @@ public class AutoplayTests
         return (code, output.ToString());
     }
 
-    private static string NewFolder()
+    private string NewFolder()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-autoplay-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = Directory.CreateTempSubdirectory("zuvamo-autoplay-tests-").FullName;
+        _folders.Add(dir);
         return dir;
     }
 

@@ -27,7 +27,7 @@ internal sealed class JumpGame
 
     public static JumpGame Start(Record? record = null, bool english = false, bool toWhistle = true, Action? beforeLoad = null)
     {
-        var g = new JumpGame(ShellGame.Start(TrainingJumpScene.Name, english, record ?? Veteran(), beforeLoad));
+        var g = new JumpGame(ShellGame.Start(TrainingJumpScene.Name, english, record ?? Veteran(), beforeLoad: beforeLoad));
         g.C.Moment += g.Moments.Add;
         if (toWhistle) Assert.True(g.Game.Host.RunUntil(() => g.C.onStart, 60 * 10), "no whistle");
         return g;
