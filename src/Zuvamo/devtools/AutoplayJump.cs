@@ -48,11 +48,10 @@ public static class AutoplayJump
         s.Check(c.pauseObject!.ActiveSelf && c.Time.TimeScale == 0f, "Esc pausing the training");
         yield return new Click("Canvas/PauseJump/Window/TutorialButton");
         s.Check(c.tutorial!.ActiveSelf, "the tutorial over the pause");
-        yield return new Pause(0.1f);
+        // No timed pauses from here until resumed: game time stands still under the pause menu.
         yield return new Tap(Key.Escape, "Canvas/JumpTutorial/Page1/Window/Face/CloseButton");
         s.Check(!c.tutorial.ActiveSelf && c.pauseObject.ActiveSelf && c.Time.TimeScale == 0f, "the tutorial closed, the game still paused");
         s.Say("jump: pause tutorial");
-        yield return new Pause(0.1f);
         yield return new Tap(Key.Escape, "Canvas/PauseJump/Window/CloseButton");
         s.Check(!c.pauseObject.ActiveSelf && c.Time.TimeScale == 1f, "Esc resuming the training");
 
