@@ -61,6 +61,17 @@ public class PauseJumpTests
         var g = JumpGame.Start();
         var host = g.Game.Host;
         var pause = g.C.pauseObject!;
+        // Under the curtain the pause button cannot be clicked, so neither Esc nor a lost focus opens it.
+        var curtain = g.Game.Curtain.third!;
+        curtain.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        curtain.SetActive(true);
+        host.TapKey(Key.Escape);
+        host.SetFocus(false);
+        g.Step();
+        host.SetFocus(true);
+        Assert.False(pause.ActiveSelf);
+        curtain.SetActive(false);
+
         host.TapKey(Key.Escape);
         Assert.True(pause.ActiveSelf);
         Assert.Equal(0f, g.Game.Engine.Time.TimeScale);
