@@ -8,6 +8,9 @@ namespace Zuvamo.Platform.Desktop;
 
 public sealed class DesktopHostOptions
 {
+    /// <summary>Below this the texts cannot be read: the window neither opens nor can be dragged smaller.</summary>
+    public const int MinWidth = 640, MinHeight = 360;
+
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Zuvamo";
@@ -57,7 +60,8 @@ public sealed class DesktopHost : IDisposable
         if (_open) return;
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.VSyncHint);
-        RL.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        RL.Raylib.InitWindow(Math.Max(_options.Width, DesktopHostOptions.MinWidth), Math.Max(_options.Height, DesktopHostOptions.MinHeight), _options.Title);
+        RL.Raylib.SetWindowMinSize(DesktopHostOptions.MinWidth, DesktopHostOptions.MinHeight);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         // Our own pacing below; the library's would hide the wait inside its end of frame.
         RL.Raylib.SetTargetFPS(0);

@@ -96,6 +96,7 @@ public static class App
         engine.Log = stderr.WriteLine;
         Zuvamo.Scenes.SceneCatalog.RegisterAll(engine);
         AppScenes.Register(engine);
+        DevTools.LookScenes.Register(engine);
 
         Launch.English = opts.Lang == null ? null : opts.Lang == "en";
         Scenes.ShellServices.StartEnglish = Launch.English ?? false;

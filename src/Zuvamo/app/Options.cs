@@ -27,7 +27,8 @@ public sealed class Options
     /// <summary>Window size in pixels for layout checks; null is the host's default.</summary>
     public (int Width, int Height)? Window { get; private set; }
 
-    private const int MinWindow = 160, MaxWindow = 8192;
+    // The window's own minimum: below it nothing is readable.
+    private const int MinWidth = 640, MinHeight = 360, MaxWindow = 8192;
 
     public const string Usage =
         "usage: Zuvamo [options]\n" +
@@ -145,9 +146,9 @@ public sealed class Options
                 if (x < 0
                     || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                     || !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                    || w < MinWindow || h < MinWindow || w > MaxWindow || h > MaxWindow)
+                    || w < MinWidth || h < MinHeight || w > MaxWindow || h > MaxWindow)
                 {
-                    error = $"--window needs WIDTHxHEIGHT, each {MinWindow} to {MaxWindow} pixels, not '{v}'";
+                    error = $"--window needs WIDTHxHEIGHT, at least {MinWidth}x{MinHeight} and at most {MaxWindow} pixels a side, not '{v}'";
                     return false;
                 }
                 Window = (w, h);

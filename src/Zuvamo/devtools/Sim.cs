@@ -21,6 +21,9 @@ public static class Sim
 
         /// <summary>Frame pacing of a headless run and where the scripted input lands.</summary>
         public SimFrames Frames { get; init; } = SimFrames.Standard;
+
+        /// <summary>Fly beside the stage's stored ghost (recording one first when the folder has none).</summary>
+        public bool Ghost { get; init; }
     }
 
     public sealed record Result(float Record, int DashSpeed, int JumpTiming, int JumpAngle, int Landmarks, bool LoopPassed, bool Fell,
@@ -28,15 +31,26 @@ public static class Sim
     {
         public FlightCosts? Costs { get; init; }
         public ModelClearance? Clearance { get; init; }
+        public GhostReplay? Ghost { get; init; }
 
         public string ToJson()
         {
             var c = CultureInfo.InvariantCulture;
             return string.Create(c,
-                $"{{\"record\":{Record:0.0},\"dashSpeed\":{DashSpeed},\"jumpTiming\":{JumpTiming},\"jumpAngle\":{JumpAngle},\"landmarks\":{Landmarks},\"loopPassed\":{B(LoopPassed)},\"fell\":{B(Fell)},\"flightSeconds\":{FlightSeconds:0.00},\"groundUnderFlight\":{B(GroundUnderFlight)},\"takeOffZ\":{TakeOffZ:0.00},\"runPower\":{RunPower:0.0}{(Costs == null ? "" : Costs.ToJsonTail())}{(Clearance == null ? "" : Clearance.ToJsonTail())}}}");
+                $"{{\"record\":{Record:0.0},\"dashSpeed\":{DashSpeed},\"jumpTiming\":{JumpTiming},\"jumpAngle\":{JumpAngle},\"landmarks\":{Landmarks},\"loopPassed\":{B(LoopPassed)},\"fell\":{B(Fell)},\"flightSeconds\":{FlightSeconds:0.00},\"groundUnderFlight\":{B(GroundUnderFlight)},\"takeOffZ\":{TakeOffZ:0.00},\"runPower\":{RunPower:0.0}{(Costs == null ? "" : Costs.ToJsonTail())}{(Clearance == null ? "" : Clearance.ToJsonTail())}{(Ghost == null ? "" : Ghost.ToJsonTail())}}}");
         }
 
         private static string B(bool v) => v ? "true" : "false";
+    }
+
+    /// <summary>
+    /// The stage's best after the run, how many steps the ghost flew, and how far (side offset aside) it
+    /// ever was from the athlete: with the very input that made it, the flight repeats, so this stays tiny.
+    /// </summary>
+    public sealed record GhostReplay(float StageBest, int GhostFrames, float GhostDrift)
+    {
+        public string ToJsonTail() => string.Create(CultureInfo.InvariantCulture,
+            $",\"stageBest\":{StageBest:0.0},\"ghostFrames\":{GhostFrames},\"ghostDrift\":{GhostDrift:0.#####}");
     }
 
     /// <summary>What a flight costs once it is under way: live objects, and bytes allocated per frame.</summary>
@@ -127,7 +141,7 @@ public static class Sim
     {
         float? dash = null, jump = null, rate = null, hold = null, at = null;
         int stage = 0;
-        bool noJump = false, measure = false;
+        bool noJump = false, measure = false, ghost = false;
         float window = 0f;
         string? shots = null;
         var frames = SimFrames.Standard;
@@ -141,6 +155,7 @@ public static class Sim
             }
             string a = args[i];
             if (a == "--no-jump") { noJump = true; continue; }
+            if (a == "--ghost") { ghost = true; continue; }
             if (a == "--measure") { measure = true; continue; }
             if (a == "--shots")
             {
@@ -181,7 +196,7 @@ public static class Sim
         if (hold is < 0f or > MaxHold) { error = $"--hold must be 0 to {MaxHold} seconds, not {hold.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
         if (at is < -MaxJumpAt or > MaxJumpAt) { error = $"--jump-at must be -{MaxJumpAt} to {MaxJumpAt}, not {at.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
         if (SimFrames.Check(args, window > 0f) is { } pacing) { error = pacing; return null; }
-        return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window, shots) { Frames = frames };
+        return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window, shots) { Frames = frames, Ghost = ghost };
     }
 
     /// <summary>
@@ -219,6 +234,7 @@ public static class Sim
     private static int RunWindowIn(Options o, string dir, TextWriter stdout, TextWriter stderr)
     {
         SaveManager.Folder = dir;
+        if (o.Ghost && !File.Exists(GhostTrace.PathIn(dir, o.Stage))) PlayIn(dir, o with { Ghost = false, WindowSeconds = 0f, ShotsFolder = null }, null);
         Prepare(o);
         var fonts = Zuvamo.Platform.Desktop.Text.FontSetup.Load(null);
         var engine = new Engine(new HeadlessServices(dir)) { Log = stderr.WriteLine };
@@ -261,18 +277,25 @@ public static class Sim
         {
             savedFolder = SaveManager.FolderIfSet;
             SaveManager.Folder = dir;
-            Prepare(o);
-            var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
-            SceneCatalog.RegisterAll(engine);
-            engine.Scenes.LoadNow(MainScene.Name);
-            var host = new HeadlessHost(engine);
-            return Script(host, o, eachFrame);
+            // A ghost needs a stored flight: the same input flies it first.
+            if (o.Ghost && !File.Exists(GhostTrace.PathIn(dir, o.Stage))) PlayIn(dir, o with { Ghost = false }, null);
+            return PlayIn(dir, o, eachFrame);
         }
         finally
         {
             if (savedFolder != null) SaveManager.Folder = savedFolder;
             if (o.DataDir == null) RemoveTempFolder(dir);
         }
+    }
+
+    private static Result PlayIn(string dir, Options o, Action<HeadlessHost>? eachFrame)
+    {
+        Prepare(o);
+        var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
+        SceneCatalog.RegisterAll(engine);
+        engine.Scenes.LoadNow(MainScene.Name);
+        var host = new HeadlessHost(engine);
+        return Script(host, o, eachFrame);
     }
 
     private static Result Script(HeadlessHost host, Options o, Action<HeadlessHost>? eachFrame)
@@ -334,7 +357,23 @@ public static class Sim
         {
             Costs = o.Measure ? new FlightCosts(objectsAtTakeOff, objMin == int.MaxValue ? 0 : objMin, objMax, flightFrames, milestoneFrames, plain, plainMax, milestone) : null,
             Clearance = clearance?.Result,
+            Ghost = o.Ghost ? Replay(c) : null,
         };
+    }
+
+    private static GhostReplay Replay(Controller c)
+    {
+        var keeper = c.stageBests;
+        float best = keeper?.Records.Best(keeper.Stage)?.Record ?? 0f;
+        var ghost = keeper?.Ghost;
+        var live = keeper?.recorder?.Trace;
+        float drift = 0f;
+        if (ghost?.trace != null && live != null)
+        {
+            int n = Math.Min(ghost.trace.Count, live.Count);
+            for (int i = 0; i < n; i++) drift = MathF.Max(drift, System.Numerics.Vector3.Distance(ghost.trace.Position(i), live.Position(i)));
+        }
+        return new GhostReplay(best, ghost?.Step ?? 0, drift);
     }
 
     /// <summary>

@@ -28,8 +28,9 @@ public static class TitleScene
 
         title.newGameButtonPos_nonSave = new Vector3(0f, -200f, 0f);
         title.newGameButtonPos_Save = new Vector3(0f, -310f, 0f);
-        title.loadGamePlusPos_Saves = new[] { new Vector3(0f, -415f, 0f), new Vector3(0f, -125f, 0f), new Vector3(0f, -270f, 0f) };
-        var size = new Vector2(640f, 118f);
+        // Three buttons 155 apart: a clear gap under each one's raised base.
+        title.loadGamePlusPos_Saves = new[] { new Vector3(0f, -420f, 0f), new Vector3(0f, -110f, 0f), new Vector3(0f, -265f, 0f) };
+        var size = new Vector2(640f, 112f);
         title.continueButton = ShellUi.MakeButton(canvas, "ContinueButton", new Vector2(0f, -160f), size, ButtonStyle.Green, "つづきから", "Continue");
         title.newGameButton = ShellUi.MakeButton(canvas, "NewGameButton", new Vector2(0f, -200f), size, ButtonStyle.Orange, "はじめから", "New game");
         title.continuePlusButton = ShellUi.MakeButton(canvas, "ContinuePlusButton", new Vector2(0f, -270f), size, ButtonStyle.Blue,

@@ -12,11 +12,11 @@ public static class TutorialContent
     public static readonly TutorialPageText[] Compete =
     {
         new("走って加速！", "Sprint!",
-            "RUNボタンを何度もタップして\n加速しよう。\n速く走るほど遠くへ跳べるよ。",
+            "「はしる」ボタンを何度もタップして\n加速しよう。\n速く走るほど遠くへ跳べるよ。",
             "Tap the RUN button again and again\nto speed up.\nThe faster you run, the farther you fly.",
             "キーボード：Space キー（パッド A）で走る", "Keyboard: Space (pad A) to run", TutorialArt.RunButton),
         new("踏み切り", "Take-off",
-            "白いラインの手前で\nJUMPボタンを押して、はなそう。\n長く押すほど高く跳ぶけど、\n押しすぎると前に進みにくい。",
+            "白いラインの手前で\n「ジャンプ」ボタンを押して、はなそう。\n長く押すほど高く跳ぶけど、\n押しすぎると前に進みにくい。",
             "Press JUMP before the white line,\nthen let go.\nHold longer to fly higher, but\ntoo long and you lose speed.",
             "キーボード：Enter キー（パッド B）で跳ぶ", "Keyboard: Enter (pad B) to jump", TutorialArt.JumpHold),
         new("記録とランドマーク", "Records and landmarks",
@@ -28,11 +28,11 @@ public static class TutorialContent
     public static readonly TutorialPageText[] Dash =
     {
         new("ダッシュトレーニング", "Dash training",
-            "RUNボタンをタップして\nトラックを追いかけよう。\n15m ごとに、速く走れたほど\nダッシュ力が上がる。",
+            "「はしる」ボタンをタップして\nトラックを追いかけよう。\n15m ごとに、速く走れたほど\nダッシュ力が上がる。",
             "Tap RUN to chase the truck.\nEvery 15 m your dash power grows,\nmore the faster you ran it.",
             "キーボード：Space キー（パッド A）で走る", "Keyboard: Space (pad A) to run", TutorialArt.DashChase),
         new("丸太をとび越えろ", "Jump the logs",
-            "トラックから丸太が転がってくる。\nJUMPボタンでとび越えよう。\nぶつかると止まってしまうよ。",
+            "トラックから丸太が転がってくる。\n「ジャンプ」ボタンでとび越えよう。\nぶつかると止まってしまうよ。",
             "The truck throws logs onto the track.\nPress JUMP to leap over them.\nHit one and you stop dead.",
             "キーボード：Enter キー（パッド B）で跳ぶ", "Keyboard: Enter (pad B) to jump", TutorialArt.DashLogs),
         new("時間との勝負", "Beat the clock",

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
@@ -254,5 +255,23 @@ public sealed class Option : Component, IFrameStep
     }
 
     // The language is read at the click, not when the panel opened.
-    public void Inquiry() => Engine.Services.OpenUrl(ShellSettings.OfficialPage(GlobalData.english));
+    public void Inquiry()
+    {
+        bool en = GlobalData.english;
+        string url = ShellSettings.OfficialPage(en);
+        string text;
+        if (Engine.Services.OpenUrl(url)) text = en ? "Opening the official page in your browser…" : "ブラウザで公式ページを開いています…";
+        else
+        {
+            // Without a browser the player can still get there: the address is shown and ready to paste.
+            bool copied = Engine.Services.SetClipboardText(url);
+            text = (en ? "No browser could be opened. The page is at:\n" : "ブラウザを開けませんでした。公式ページ:\n") + url
+                + (copied ? (en ? "\n(address copied to the clipboard)" : "\n(アドレスをクリップボードにコピーしました)") : "");
+        }
+        var canvas = GetComponentInParent<Canvas>();
+        // Over the panel's heading: the buttons below stay in view and pressable.
+        if (canvas != null) Toast.Show(canvas, NoticeName, text, en, new Vector2(0.5f, 1f), new Vector2(1300f, 170f), new Vector2(0f, -100f), 32f);
+    }
+
+    public const string NoticeName = "PageNotice";
 }

@@ -34,7 +34,8 @@ public class PhotoTests
         g.Game.Engine.FindComponent<ShareController>(true)!.Share(path);
         Assert.Equal(ShareController.ShareText(true), g.Game.Services.Clipboard);
         Assert.NotNull(ShareSheet.LastCopy);
-        Assert.StartsWith(Path.Combine(g.Game.Services.PicturesFolder, "Zuvamo"), ShareSheet.LastCopy);
+        // The platform's pictures folder is already the game's own: the copy goes straight into it.
+        Assert.Equal(g.Game.Services.PicturesFolder, Path.GetDirectoryName(ShareSheet.LastCopy));
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(ShareSheet.LastCopy!));
         var notice = g.Game.Engine.Find("ShareNotice");
         Assert.NotNull(notice);
@@ -70,10 +71,16 @@ public class PhotoScreenTests
         Assert.Equal(System.Numerics.Vector3.Zero, backdrop.LocalPosition);
         var lm = backdrop.GameObject.GetComponent<Landmark>()!;
         Assert.Equal(new System.Numerics.Vector3(lm.position[0], lm.position[1], lm.position[2]), photo.cam!.LocalPosition);
-        Assert.Equal(3, photo.landmarkBase.ChildCount);
+        // Two tile copies around the piece and one more behind, under a pose set far back.
+        Assert.Equal(4, photo.landmarkBase.ChildCount);
         Assert.Equal(150f, photo.landmarkBase.GetChild(1).LocalPosition.Z);
         Assert.Equal(-150f, photo.landmarkBase.GetChild(2).LocalPosition.Z);
+        Assert.Equal(-250f, photo.landmarkBase.GetChild(3).LocalPosition.Z);
         Assert.Same(photo.characterBase, g.Athlete.Transform.Parent);
+        var spot = photo.landmarkBase.InverseTransformPoint(photo.characterBase!.Position);
+        Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(lm.pose[0], lm.pose[1], lm.pose[2]), spot) < 0.01f, $"posed at {spot}");
+        // The art kit's arms-up pose, the one every scene shares.
+        Assert.Same(Zuvamo.Art.AthleteClips.Pose, g.Athlete.animator!.CurrentState?.Clip);
         Assert.Equal(("98m", "123m"), (photo.currentRecordText!.Content, photo.bestRecordText!.Content));
         Assert.True(photo.currentObject!.ActiveSelf && !photo.newBestObject!.ActiveSelf);
         Assert.True(photo.titleEn!.ActiveSelf && !photo.titleJp!.ActiveSelf);

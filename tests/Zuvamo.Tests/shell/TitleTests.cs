@@ -222,6 +222,34 @@ public class TitleTests
         }, g.Services.OpenedUrls);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_official_page_button_says_the_page_is_opening_or_gives_its_address(bool browser, bool english)
+    {
+        var g = ShellGame.Start(TitleScene.Name, english);
+        g.Services.BrowserAvailable = browser;
+        g.Click("OptionButton");
+        g.Click("InquiryButton");
+        string url = ShellSettings.OfficialPage(english);
+        var notice = g.Engine.Find(Option.NoticeName);
+        Assert.NotNull(notice);
+        string text = notice!.GetComponentInChildren<Text>()!.Content;
+        if (browser)
+        {
+            Assert.Contains(english ? "Opening" : "開いています", text);
+            Assert.Null(g.Services.Clipboard);
+        }
+        else
+        {
+            // Nothing opened: the address is on screen and on the clipboard.
+            Assert.Contains(url, text);
+            Assert.Equal(url, g.Services.Clipboard);
+        }
+        g.Host.StepSeconds(Toast.Seconds + 0.2f);
+        Assert.Null(g.Engine.Find(Option.NoticeName));
+    }
+
     [Fact]
     public void Esc_closes_the_option_panel()
     {
