@@ -142,10 +142,10 @@ public static class StatusSceneKit
         foreach (var img in new[] { d.shine, d.oneCircle, d.twoCircle, d.threeCircle }) img.Transform.LocalScale = Vector3.Zero;
 
         string caption = isJump ? (en ? "JUMP\nLEVEL UP!" : "ジャンプ\nレベルアップ！") : (en ? "DASH\nLEVEL UP!" : "ダッシュ\nレベルアップ！");
-        var capGo = Label(root.Transform, "LevelText", new Vector2(0.5f, 0.5f), new Vector2(520f, 150f), new Vector2(0f, 90f), caption, 52f, Color.White).GameObject;
+        var capGo = Label(root.Transform, "LevelText", new Vector2(0.5f, 0.5f), new Vector2(520f, 150f), new Vector2(0f, 100f), caption, 50f, Color.White).GameObject;
         capGo.GetComponent<Text>()!.LineSpacing = 0.9f;
         d.levelText = Group(capGo, 0f);
-        var numGo = Node(root.Transform, "LevelNumText", new Vector2(0.5f, 0.5f), new Vector2(420f, 170f), new Vector2(0f, -80f)).GameObject;
+        var numGo = Node(root.Transform, "LevelNumText", new Vector2(0.5f, 0.5f), new Vector2(420f, 170f), new Vector2(0f, -90f)).GameObject;
         Label(numGo.Transform, "Num", new Vector2(0.5f, 0.5f), new Vector2(420f, 170f), Vector2.Zero, "101", 150f, Gold);
         d.levelNumText = Group(numGo, 0f);
         capGo.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
