@@ -172,7 +172,34 @@ public sealed class DesktopHost : IDisposable
         _devices.Read(_engine.Input, h);
         _engine.Update(dt);
         _audio?.Update();
+        Draw(final);
+        _engine.EndFrame();
+        Present();
+    }
 
+    private double _nextStepped = -1;
+
+    /// <summary>
+    /// For a driver that steps the engine itself with its own input (a script shown in the window): draws
+    /// the frame just updated, presents it and waits for the scene's frame rate. False once the window
+    /// should close. The driver ends the engine's frame after this.
+    /// </summary>
+    public bool DrawStepped()
+    {
+        Open();
+        _audio?.Update();
+        Draw(false);
+        Present();
+        _engine.Screen.Width = RL.Raylib.GetScreenWidth();
+        _engine.Screen.Height = RL.Raylib.GetScreenHeight();
+        double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
+        _nextStepped = _nextStepped < 0 ? Now() : Math.Max(_nextStepped + period, Now() - period);
+        WaitUntil(_nextStepped);
+        return !RL.Raylib.WindowShouldClose();
+    }
+
+    private void Draw(bool final)
+    {
         RL.Raylib.BeginDrawing();
         _scene!.Collect(_engine);
         if (!_scene.DrawAll(_engine))
@@ -198,7 +225,10 @@ public sealed class DesktopHost : IDisposable
             if (final && _options.CapturePath != null && !Capture(_options.CapturePath))
                 _engine.Log($"could not write the capture '{_options.CapturePath}'");
         }
-        _engine.EndFrame();
+    }
+
+    private void Present()
+    {
         RL.Raylib.EndDrawing();
         _gpu!.EndFrame();
         Frames++;

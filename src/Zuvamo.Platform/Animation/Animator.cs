@@ -116,6 +116,23 @@ public sealed class Animator : Component, IFrameStep
     /// <summary>Jumps to a state's start at once (restarting it if current).</summary>
     public void Play(string stateName) => CrossFade(stateName, 0f);
 
+    /// <summary>
+    /// Shows a state at a point of its clip (normalised time, 1 = one clip length), entering it when it is
+    /// not current; for replays that drive the pose from a recording rather than from parameters.
+    /// </summary>
+    public void Seek(string stateName, float normalizedTime)
+    {
+        if (!EnsureBound()) throw new InvalidOperationException($"Animator on '{Name}' has no controller with states.");
+        if (_current == null || _current.Name != stateName || _previous != null)
+        {
+            var s = _controller!.FindState(stateName)
+                ?? throw new ArgumentException($"Controller '{_controller.Name}' has no state '{stateName}'.", nameof(stateName));
+            Enter(s, 0f);
+        }
+        float len = _current!.Length;
+        _currentTime = len > 0f ? normalizedTime * len : normalizedTime;
+    }
+
     /// <summary>Blends from the current pose into a state over <paramref name="duration"/> seconds of animator time.</summary>
     public void CrossFade(string stateName, float duration)
     {

@@ -1,5 +1,8 @@
 namespace Zuvamo.Platform.Audio;
 
+/// <summary>The two volume settings a player has: the music, and every other sound.</summary>
+public enum AudioChannel : byte { Effects, Music }
+
 /// <summary>
 /// Plays one clip at a time. The playhead runs on real (unscaled) time, so a paused game still lets a
 /// sound finish. Deactivating the object stops the sound.
@@ -17,6 +20,19 @@ public sealed class AudioSource : Component, IFrameStep, IVolumeTarget
 
     public bool Loop;
     public bool PlayOnEnable;
+
+    /// <summary>Which volume setting this source answers to, besides its own volume and the master.</summary>
+    public AudioChannel Channel
+    {
+        get => _channel;
+        set
+        {
+            _channel = value;
+            SendVolume();
+        }
+    }
+
+    private AudioChannel _channel;
 
     /// <summary>Changing the clip stops what played, so the state never describes a clip that is not heard.</summary>
     public AudioClip? Clip
@@ -103,7 +119,7 @@ public sealed class AudioSource : Component, IFrameStep, IVolumeTarget
         Output?.Resume(this);
     }
 
-    internal float EffectiveVolume => _volume * (IsDestroyed ? 1f : Engine.Audio.MasterVolume);
+    internal float EffectiveVolume => _volume * (IsDestroyed ? 1f : Engine.Audio.Gain(_channel));
 
     internal void SendVolume()
     {

@@ -23,8 +23,53 @@ public sealed class AudioSystem
         set
         {
             _masterVolume = Mathx.Clamp01(value);
-            for (int i = 0; i < _sources.Count; i++) _sources[i].SendVolume();
+            Resend();
         }
+    }
+
+    /// <summary>The music channel's volume, 0..1.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = Mathx.Clamp01(value);
+            Resend();
+        }
+    }
+
+    /// <summary>The effects channel's volume (every source not on the music channel), 0..1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set
+        {
+            _effectsVolume = Mathx.Clamp01(value);
+            Resend();
+        }
+    }
+
+    /// <summary>Silences both channels without losing their volumes.</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            _muted = value;
+            Resend();
+        }
+    }
+
+    private float _musicVolume = 1f, _effectsVolume = 1f;
+    private bool _muted;
+
+    /// <summary>What a source on <paramref name="channel"/> is multiplied by: master × channel × mute.</summary>
+    public float Gain(AudioChannel channel) =>
+        _muted ? 0f : _masterVolume * (channel == AudioChannel.Music ? _musicVolume : _effectsVolume);
+
+    private void Resend()
+    {
+        for (int i = 0; i < _sources.Count; i++) _sources[i].SendVolume();
     }
 
     internal void Add(AudioSource s)

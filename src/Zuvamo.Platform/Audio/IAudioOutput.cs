@@ -18,7 +18,7 @@ public interface IAudioOutput
     /// <summary>Continue a paused source where it stopped.</summary>
     void Resume(AudioSource source);
 
-    /// <summary><paramref name="volume"/> is the source's volume times the master volume, 0..1.</summary>
+    /// <summary><paramref name="volume"/> is the source's volume times the master volume and its channel's, 0 when muted.</summary>
     void SetVolume(AudioSource source, float volume);
 
     void SetPitch(AudioSource source, float pitch);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Zuvamo.Platform;
@@ -11,7 +12,8 @@ namespace Zuvamo.Platform;
 /// </summary>
 internal static class Cloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    // Engines copy on many threads at once (tests); a type's field list is the same whoever builds it first.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly MethodInfo MemberwiseCloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
@@ -65,17 +67,16 @@ internal static class Cloner
         foreach (var child in src.Transform.Children) CollectPairs(child.GameObject, map, pairs);
     }
 
-    private static FieldInfo[] FieldsOf(Type t)
+    private static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static t => ReferenceFields(t));
+
+    private static FieldInfo[] ReferenceFields(Type t)
     {
-        if (FieldCache.TryGetValue(t, out var cached)) return cached;
         var list = new List<FieldInfo>();
         for (var k = t; k != null && k != typeof(Component); k = k.BaseType)
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (!f.FieldType.IsValueType && !f.FieldType.IsPointer && f.FieldType != typeof(string) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
                     list.Add(f);
-        var arr = list.ToArray();
-        FieldCache[t] = arr;
-        return arr;
+        return list.ToArray();
     }
 
     private static void RemapFields(Component c, Func<object, object?> remap)

@@ -18,6 +18,7 @@ namespace Zuvamo.Platform;
 public sealed class Engine
 {
     private readonly List<(string Path, Action<bool>? Done)> _screenshots = new();
+    private readonly Dictionary<Type, object> _perEngine = new();
 
     public Engine(IPlatformServices? services = null, int seed = 12345)
     {
@@ -53,6 +54,16 @@ public sealed class Engine
     public Action<string> Log { get; set; } = static s => Console.Error.WriteLine(s);
 
     public bool InFrame { get; private set; }
+
+    /// <summary>
+    /// The one <typeparamref name="T"/> of this engine, made on first use: state of the game's that lives
+    /// as long as the run and must not be static (engines run side by side in tests).
+    /// </summary>
+    public T PerEngine<T>() where T : class, new()
+    {
+        if (!_perEngine.TryGetValue(typeof(T), out var o)) _perEngine[typeof(T)] = o = new T();
+        return (T)o;
+    }
 
     public void ReportException(Component c, Exception e, string step) =>
         Log($"error in {step} of {c.GetType().Name} on '{c.GameObject.Name}': {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
@@ -205,6 +216,7 @@ public sealed class Engine
         {
             t.Accumulator -= GameTime.FixedStep;
             steps++;
+            t.StepEndSeconds = t.TimeSeconds + dt - t.Accumulator;
             t.InPhysicsStep = true;
             t.DeltaTime = GameTime.FixedStep;
             Lifecycle.RunPendingStarts();

@@ -22,6 +22,14 @@ public sealed class GameTime
     public long PhysicsStepCount { get; internal set; }
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>
+    /// Game seconds at this point of the frame: inside a physics step, the end of that step on the fixed
+    /// grid; elsewhere the frame's time. Intervals read from it are the same whichever way frames fall.
+    /// </summary>
+    public double ClockSeconds => InPhysicsStep ? StepEndSeconds : TimeSeconds;
+
+    internal double StepEndSeconds;
+
     /// <summary>Frames per second the scene asks for; the window backend paces to it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

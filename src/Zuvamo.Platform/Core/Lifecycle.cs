@@ -9,8 +9,14 @@ internal sealed class Lifecycle(Engine engine)
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _batch = new();
     private readonly List<RoutineRunner> _routineRunners = new();
-    private readonly List<GameObject> _pendingDestroy = new();
-    private readonly List<Component> _pendingComponentDestroy = new();
+    // Sized and made up front: the first destroy of a flight (a spent effect) must allocate nothing.
+    private readonly List<GameObject> _pendingDestroy = new(64);
+    private readonly List<Component> _pendingComponentDestroy = new(16);
+    private static readonly Action<Component> CreateStep = static x => x.OnCreate();
+    private static readonly Action<Component> EnableStep = static x => x.OnEnable();
+    private static readonly Action<Component> DisableStep = static x => x.OnDisable();
+    private static readonly Action<Component> StartStep = static x => x.OnStart();
+    private static readonly Action<Component> DestroyedStep = static x => x.OnDestroyed();
     private int _batchDepth;
 
     public bool Batching => _batchDepth > 0;
@@ -57,7 +63,7 @@ internal sealed class Lifecycle(Engine engine)
     private void Create(Component c)
     {
         c.Created = true;
-        Safe(c, static x => x.OnCreate(), "creation");
+        Safe(c, CreateStep, "creation");
         if (c.IsDestroyed) return;
         if (c.EnabledRaw && c.GameObject.ActiveInHierarchy && !c.EnabledCalled) Enable(c);
     }
@@ -69,7 +75,7 @@ internal sealed class Lifecycle(Engine engine)
         if (c is IPhysicsStep) Physics.Add(c);
         if (c is ILateFrameStep) Late.Add(c);
         if (!c.Started && !c.PendingStart) { c.PendingStart = true; _pendingStart.Add(c); }
-        Safe(c, static x => x.OnEnable(), "activation");
+        Safe(c, EnableStep, "activation");
     }
 
     private void Disable(Component c)
@@ -78,7 +84,7 @@ internal sealed class Lifecycle(Engine engine)
         Frame.Remove(c);
         Physics.Remove(c);
         Late.Remove(c);
-        Safe(c, static x => x.OnDisable(), "deactivation");
+        Safe(c, DisableStep, "deactivation");
     }
 
     public void OnComponentEnabledChanged(Component c)
@@ -152,7 +158,7 @@ internal sealed class Lifecycle(Engine engine)
             if (c.IsDestroyed || c.Started) continue;
             if (!c.EnabledCalled) continue; // starts when enabled again
             c.Started = true;
-            Safe(c, static x => x.OnStart(), "first activation");
+            Safe(c, StartStep, "first activation");
         }
         _pendingStart.RemoveRange(0, n);
     }
@@ -237,7 +243,7 @@ internal sealed class Lifecycle(Engine engine)
             if (c.IsDestroyed) continue;
             if (c.EnabledCalled) Disable(c);
             c.Routines?.StopAll();
-            if (c.Created) Safe(c, static x => x.OnDestroyed(), "destroyed step");
+            if (c.Created) Safe(c, DestroyedStep, "destroyed step");
             c.GameObject.RemoveComponentRaw(c);
             c.Detach();
         }
@@ -265,7 +271,7 @@ internal sealed class Lifecycle(Engine engine)
         {
             var c = comps[i];
             c.Routines?.StopAll();
-            if (c.Created) Safe(c, static x => x.OnDestroyed(), "destroyed step");
+            if (c.Created) Safe(c, DestroyedStep, "destroyed step");
         }
         go.IsDestroyed = true;
         var children = go.Transform.ChildrenRaw;

@@ -30,7 +30,8 @@ public sealed class PhysicsWorld
 
     private Pair[] _pairs = new Pair[256];
     private int _pairCount;
-    private readonly Dictionary<long, int> _pairIndex = new(256);
+    // The comparer is fetched here: made lazily, it would allocate on the first contact of a flight.
+    private readonly Dictionary<long, int> _pairIndex = new(256, EqualityComparer<long>.Default);
     private (Collider A, Collider B)[] _solve = new (Collider, Collider)[64];
     private int _solveCount;
     private readonly List<ContactEvent> _events = new(256);

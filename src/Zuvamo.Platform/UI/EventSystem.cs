@@ -182,11 +182,20 @@ public sealed class EventSystem
     /// </summary>
     public bool CouldPress(GameObject? target)
     {
+        if (!CouldReach(target)) return false;
+        var sel = target!.GetComponent<Selectable>();
+        return sel == null || sel.CanInteract;
+    }
+
+    /// <summary>
+    /// Whether a pointer press at <paramref name="target"/>'s centre would reach it now, usable or not: a
+    /// press on a locked widget still reaches its pointer triggers, and a key standing in for it must too.
+    /// </summary>
+    public bool CouldReach(GameObject? target)
+    {
         if (target == null || !target.Exists() || !target.ActiveInHierarchy || !Enabled) return false;
         var handler = FindHandler(target);
         if (handler != target) return false;
-        var sel = target.GetComponent<Selectable>();
-        if (sel != null && !sel.CanInteract) return false;
         if (!UiGeometry.TryResolve(target, out var canvas, out var frame) || !canvas.IsActiveAndEnabled) return false;
         var screen = canvas.CanvasToScreen(UiQuad.FromRect(frame.Min, frame.Size, frame.ToCanvas).Center);
         var hit = Raycast(screen);

@@ -28,6 +28,16 @@ public static class App
             stdout.WriteLine(Options.Usage);
             return 0;
         }
+        List<DevTools.ScriptStep>? script = null;
+        if (opts.Script != null)
+        {
+            script = DevTools.Script.Load(opts.Script, out var scriptError);
+            if (script == null)
+            {
+                stderr.WriteLine(scriptError);
+                return 2;
+            }
+        }
         if (!opts.Headless && !Display.IsAvailable())
         {
             stderr.WriteLine("no display to open a window on; use --headless (with --frames N) to run without one");
@@ -38,6 +48,9 @@ public static class App
         Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
 
         string? dataDir = opts.DataDir ?? (opts.Autoplay ? DevTools.Autoplay.TempDataFolder() : null);
+        // A script plays on a data folder of its own unless it is given one, so a player's save is never touched.
+        string? scriptFolder = script != null && dataDir == null ? DevTools.ScriptRunner.TempDataFolder() : null;
+        dataDir ??= scriptFolder;
         // The save code's per-user folder is the one place that decides where the game keeps files.
         dataDir ??= Data.DataFolder.Default();
         IPlatformServices services = opts.Headless
@@ -45,6 +58,7 @@ public static class App
             : new DesktopServices(dataDir);
         Data.SaveManager.Folder = services.DataFolder;
         Shell.ShellSettings.Promotion = opts.NoAds;
+        Scenes.ShellServices.DevMode = opts.Dev;
         var engine = new Engine(services, Environment.TickCount);
         engine.Log = stderr.WriteLine;
         Zuvamo.Scenes.SceneCatalog.RegisterAll(engine);
@@ -77,12 +91,14 @@ public static class App
         if (opts.Headless)
         {
             if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
+            if (script != null) return RunScript(new HeadlessHost(engine), scene, script, scriptFolder, stdout, stderr);
             return opts.Autoplay ? DevTools.Autoplay.RunHeadless(engine, scene, stdout, stderr) : RunHeadless(engine, scene, opts.Frames);
         }
 
         var setup = fonts!.Result;
         foreach (var m in setup.Messages) stderr.WriteLine(m);
         if (setup.Japanese == null) Launch.English = true;
+        Scenes.ShellServices.NoJapaneseFont = setup.Japanese == null;
         Scenes.ShellServices.StartEnglish = Launch.English ?? false;
         // After the font check: without a Japanese face a direct start must begin in English too.
         if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
@@ -98,6 +114,25 @@ public static class App
             LatinFont = setup.Latin,
         });
         host.Open();
+        if (script != null)
+        {
+            // The script drives the frames with its own input; the window only shows them.
+            var driver = new HeadlessHost(engine)
+            {
+                Draw = _ =>
+                {
+                    if (!host.DrawStepped()) throw new DevTools.ScriptFailure("the window was closed");
+                },
+            };
+            int code = RunScript(driver, scene, script, scriptFolder, stdout, stderr);
+            // --capture keeps the picture the script ended on.
+            if (opts.Capture != null && code == 0)
+            {
+                engine.RequestScreenshot(Path.GetFullPath(opts.Capture), ok => { if (!ok) stderr.WriteLine($"could not write the capture '{opts.Capture}'"); });
+                driver.Step();
+            }
+            return code;
+        }
         if (opts.Autoplay) DevTools.Autoplay.Attach(engine, stdout, stderr);
         engine.Scenes.LoadNow(scene);
         if (opts.Bench)
@@ -116,6 +151,30 @@ public static class App
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         return (host.FirstFrameUtc - started).TotalMilliseconds;
+    }
+
+    private static int RunScript(HeadlessHost host, string scene, List<DevTools.ScriptStep> script, string? tempFolder, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            host.Engine.Scenes.LoadNow(scene);
+            host.Step();
+            return DevTools.ScriptRunner.Run(host, script, stdout, stderr);
+        }
+        catch (DevTools.ScriptFailure e)
+        {
+            stderr.WriteLine("script: " + e.Message);
+            return 1;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            stderr.WriteLine($"script: the run stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            if (tempFolder != null) DevTools.ScriptRunner.RemoveFolder(tempFolder);
+        }
     }
 
     private static int RunHeadless(Engine engine, string scene, int? frames)

@@ -18,8 +18,12 @@ public sealed class Options
     public bool Help { get; private set; }
     /// <summary>Play the game through its UI from the title and report (exit 0 passed, 1 failed).</summary>
     public bool Autoplay { get; private set; }
+    /// <summary>The developer card on the menu and the S capture.</summary>
+    public bool Dev { get; private set; }
     /// <summary>A build without adverts.</summary>
     public bool NoAds { get; private set; }
+    /// <summary>A line script to play (see <see cref="DevTools.Script.Usage"/>).</summary>
+    public string? Script { get; private set; }
     /// <summary>Window size in pixels for layout checks; null is the host's default.</summary>
     public (int Width, int Height)? Window { get; private set; }
 
@@ -37,6 +41,10 @@ public sealed class Options
         "  --bench          run the heavy benchmark scene for 10 s and print frame times\n" +
         "  --autoplay       play through the UI from the title and print a summary (a temporary data folder unless --data-dir)\n" +
         "  --no-ads         no adverts\n" +
+        "  --script FILE    play a line script from --scene or the title, headless or in the window, with a temporary data folder\n" +
+        "                   unless --data-dir; lines: wait S, frames N, down|up|press KEY, tap KEY COUNT RATE, hold KEY S,\n" +
+        "                   pad BUTTON press|down|up, click NAME, focus lost|gained, until scene NAME [S], until ready [S], dump\n" +
+        "  --dev            developer tools: a DEV card on the menu (F12), S saves a screenshot\n" +
         "  --window WxH     open the window at this size, e.g. 1024x768 (for development)\n" +
         "  --help           show this text";
 
@@ -80,11 +88,15 @@ public sealed class Options
                     if (inline != null) { error = $"{a} takes no value"; return null; }
                     o.Autoplay = true;
                     break;
+                case "--dev":
+                    if (inline != null) { error = $"{a} takes no value"; return null; }
+                    o.Dev = true;
+                    break;
                 case "--no-ads":
                     if (inline != null) { error = $"{a} takes no value"; return null; }
                     o.NoAds = true;
                     break;
-                case "--data-dir" or "--lang" or "--font" or "--scene" or "--frames" or "--capture" or "--window":
+                case "--data-dir" or "--lang" or "--font" or "--scene" or "--frames" or "--capture" or "--window" or "--script":
                     if (!TakeValue(out var v) || v.Length == 0) { error = $"{a} needs a value"; return null; }
                     if (!o.Set(a, v, out error)) return null;
                     break;
@@ -95,6 +107,7 @@ public sealed class Options
         }
         if (o.Headless && o.Capture != null) { error = "--capture needs the window; it cannot be combined with --headless"; return null; }
         if (o.Headless && o.Window != null) { error = "--window sizes the window; it cannot be combined with --headless"; return null; }
+        if (o.Script != null && (o.Autoplay || o.Bench || o.Frames != null)) { error = "--script plays its own lines; it cannot be combined with --autoplay, --bench or --frames"; return null; }
         if (o.Headless && o.Bench) { error = "--bench measures the window; it cannot be combined with --headless"; return null; }
         return o;
     }
@@ -107,6 +120,7 @@ public sealed class Options
             case "--data-dir": DataDir = v; break;
             case "--font": Font = v; break;
             case "--scene": Scene = v; break;
+            case "--script": Script = v; break;
             case "--capture":
                 if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--capture writes PNG files: '{v}' must end in .png"; return false; }
                 Capture = v;

@@ -13,7 +13,7 @@ public static class AthleteClips
 {
     public const string IdleName = "Idle", RunName = "Run", JumpUpName = "JumpUp", TouchdownName = "Touchdown", RiseName = "Rise";
     public const string WaveName = "Wave", FallName = "Fall", PoseName = "Pose", CrouchName = "Crouch", CrouchJumpName = "CrouchJump";
-    public const string StrikeName = "Strike", CrouchEndName = "CrouchEnd", WalkBackName = "WalkBack";
+    public const string StrikeName = "Strike", CrouchEndName = "CrouchEnd", WalkBackName = "WalkBack", FlyName = "Fly";
 
     /// <summary>Run cycle length at playback speed 1: two strides.</summary>
     public const float RunCycle = 0.6f;
@@ -23,6 +23,7 @@ public static class AthleteClips
     public static AnimationClip Idle { get; } = MakeIdle();
     public static AnimationClip Run { get; } = MakeRun();
     public static AnimationClip JumpUp { get; } = MakeJumpUp();
+    public static AnimationClip Fly { get; } = MakeFly();
     public static AnimationClip Touchdown { get; } = MakeTouchdown();
     public static AnimationClip Rise { get; } = MakeRise();
     public static AnimationClip Wave { get; } = MakeWave();
@@ -36,7 +37,7 @@ public static class AthleteClips
 
     public static IReadOnlyList<AnimationClip> All { get; } = new[]
     {
-        Idle, Run, JumpUp, Touchdown, Rise, Wave, Fall, Pose, Crouch, CrouchJump, Strike, CrouchEnd, WalkBack,
+        Idle, Run, JumpUp, Fly, Touchdown, Rise, Wave, Fall, Pose, Crouch, CrouchJump, Strike, CrouchEnd, WalkBack,
     };
 
     private static ClipBuilder New(string name, float length, bool loop) => new(name, length, loop, H);
@@ -95,6 +96,23 @@ public static class AthleteClips
             .Both(Bones.UpperArmL, Bones.UpperArmR, K(0, 30, 0, -8), K(0.12f, -150, 0, -15), K(0.35f, -168, 0, -28), K(L, -70, 0, -12))
             .Both(Bones.LowerArmL, Bones.LowerArmR, K(0, -70), K(0.12f, -20), K(0.35f, -10), K(L, -12))
             .Event(0.03f, "Jump")
+            .Done();
+    }
+
+    /// <summary>The compete's long flight: the take-off's last pose, arms and legs reaching and gathering slowly.</summary>
+    private static AnimationClip MakeFly()
+    {
+        const float L = 1.6f, M = L / 2f;
+        return New(FlyName, L, true)
+            .HipsY((0, 1f), (M, 1.03f), (L, 1f))
+            .Rot(Bones.Spine, K(0, 30), K(M, 24), K(L, 30))
+            .Rot(Bones.Chest, K(0, 6), K(M, 3), K(L, 6))
+            .Rot(Bones.Head, K(0, -14), K(M, -10), K(L, -14))
+            .Both(Bones.UpperLegL, Bones.UpperLegR, K(0, -75), K(M, -62), K(L, -75))
+            .Both(Bones.LowerLegL, Bones.LowerLegR, K(0, 25), K(M, 42), K(L, 25))
+            .Both(Bones.FootL, Bones.FootR, K(0, -10), K(M, -4), K(L, -10))
+            .Both(Bones.UpperArmL, Bones.UpperArmR, K(0, -70, 0, -12), K(M, -115, 0, -32), K(L, -70, 0, -12))
+            .Both(Bones.LowerArmL, Bones.LowerArmR, K(0, -12), K(M, -22), K(L, -12))
             .Done();
     }
 

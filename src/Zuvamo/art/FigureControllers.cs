@@ -26,8 +26,8 @@ public static class FigureControllers
     public const string RunJumpState = "RunJump";
 
     /// <summary>
-    /// Athlete: idle and run follow "Power"; the compete triggers lead through jump, touchdown, rise and
-    /// wave, or to the fall; "Jump_T" lifts the dash-training run into the air; "Pose" holds the photo pose;
+    /// Athlete: idle and run follow "Power"; the compete triggers lead through jump, flight, touchdown,
+    /// rise and wave, or to the fall; "Jump_T" lifts the dash-training run into the air; "Pose" holds the photo pose;
     /// the jump-training presses step through crouch, crouch jump and strike, "CrouchEnd" lands and
     /// "BackWalk" walks back; "Idle" returns from anywhere.
     /// </summary>
@@ -45,6 +45,7 @@ public static class FigureControllers
         // The run's rate comes from the animator speed the athletes set from their power.
         var run = c.AddState(AthleteClips.RunName, AthleteClips.Run);
         var jump = c.AddState(AthleteClips.JumpUpName, AthleteClips.JumpUp);
+        var fly = c.AddState(AthleteClips.FlyName, AthleteClips.Fly);
         var runJump = c.AddState(RunJumpState, AthleteClips.JumpUp);
         var touchdown = c.AddState(AthleteClips.TouchdownName, AthleteClips.Touchdown);
         var rise = c.AddState(AthleteClips.RiseName, AthleteClips.Rise);
@@ -64,6 +65,8 @@ public static class FigureControllers
 
         c.AddAnyStateTransition(jump, 0.08f).WhenTrigger(JumpUp);
         jump.To(touchdown, 0.06f).WhenTrigger(JumpDown);
+        jump.To(fly, 0.3f).AfterExitTime(1f);
+        fly.To(touchdown, 0.06f).WhenTrigger(JumpDown);
         touchdown.To(rise, 0.2f).WhenTrigger(Rise);
         c.AddAnyStateTransition(wave, 0.3f).WhenTrigger(Wave);
         c.AddAnyStateTransition(fall, 0.08f).WhenTrigger(Fall);

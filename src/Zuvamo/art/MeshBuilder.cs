@@ -16,6 +16,8 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _normals = new(512);
     private readonly List<Color> _colors = new(512);
     private readonly List<Vector3> _ring = new(64);
+    // First triangle of each closed solid, so the finished mesh knows what it is made of.
+    private readonly List<int> _solidStarts = new(64);
     private bool _painted;
     private Matrix4x4 _placement = Matrix4x4.Identity;
     private Matrix4x4 _frame = Matrix4x4.Identity;
@@ -99,6 +101,7 @@ public sealed class MeshBuilder
         _positions.Clear();
         _normals.Clear();
         _colors.Clear();
+        _solidStarts.Clear();
         _painted = false;
         CurrentColor = Color.White;
         _placement = _frame = Matrix4x4.Identity;
@@ -110,7 +113,7 @@ public sealed class MeshBuilder
         int n = _positions.Count;
         var indices = new int[n];
         for (int i = 0; i < n; i++) indices[i] = i;
-        return new Mesh
+        var mesh = new Mesh
         {
             Name = name,
             Vertices = _positions.ToArray(),
@@ -118,6 +121,44 @@ public sealed class MeshBuilder
             Colors = _painted ? _colors.ToArray() : null,
             Indices = indices,
         };
+        ModelSolids.Attach(mesh, Solids());
+        return mesh;
+    }
+
+    /// <summary>
+    /// Starts a new closed solid for triangles added one by one; every primitive starts its own.
+    /// </summary>
+    public MeshBuilder BeginSolid()
+    {
+        int t = TriangleCount;
+        if (_solidStarts.Count == 0 || _solidStarts[^1] != t) _solidStarts.Add(t);
+        return this;
+    }
+
+    /// <summary>Axis-aligned bounds of every solid built so far, in mesh space.</summary>
+    public Solid[] Solids()
+    {
+        var list = new List<Solid>(_solidStarts.Count + 1);
+        int n = TriangleCount;
+        // Triangles added before any solid began form one of their own.
+        int from = 0;
+        for (int i = 0; i <= _solidStarts.Count; i++)
+        {
+            int to = i < _solidStarts.Count ? _solidStarts[i] : n;
+            if (to > from)
+            {
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                for (int v = from * 3; v < to * 3; v++)
+                {
+                    min = Vector3.Min(min, _positions[v]);
+                    max = Vector3.Max(max, _positions[v]);
+                }
+                list.Add(new Solid(min, max));
+            }
+            from = Math.Max(from, to);
+        }
+        return list.ToArray();
     }
 
     /// <summary>
@@ -151,6 +192,7 @@ public sealed class MeshBuilder
 
     public MeshBuilder Box(Vector3 size)
     {
+        BeginSolid();
         var h = size * 0.5f;
         Face(new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z));
         Face(new Vector3(-h.X, 0, 0), new Vector3(0, 0, h.Z), new Vector3(0, h.Y, 0));
@@ -170,6 +212,7 @@ public sealed class MeshBuilder
     /// <summary>A box whose edges and corners are rounded with <paramref name="segments"/> facets per quarter turn.</summary>
     public MeshBuilder RoundedBox(Vector3 size, float radius, int segments = 2)
     {
+        BeginSolid();
         segments = Math.Max(1, segments);
         radius = MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f);
         var inner = Vector3.Max(size * 0.5f - new Vector3(radius), Vector3.Zero);
@@ -180,6 +223,7 @@ public sealed class MeshBuilder
     /// <summary>A low-poly UV sphere; scale the placement for ellipsoids.</summary>
     public MeshBuilder Sphere(float radius, int segments = 10, int rings = 7)
     {
+        BeginSolid();
         segments = Math.Max(3, segments);
         rings = Math.Max(2, rings);
         int ringCount = rings + 1;
@@ -205,6 +249,7 @@ public sealed class MeshBuilder
     /// <summary>A capsule along y: total height includes both round ends.</summary>
     public MeshBuilder Capsule(float radius, float height, int segments = 10, int ringsPerEnd = 3)
     {
+        BeginSolid();
         float half = MathF.Max(0f, height * 0.5f - radius);
         SphereGrid(radius, Math.Max(3, segments), Math.Max(1, ringsPerEnd), new Vector3(0, half, 0), split: false);
         return this;
@@ -274,6 +319,7 @@ public sealed class MeshBuilder
     /// </summary>
     public MeshBuilder Lathe(ReadOnlySpan<Vector2> profile, int segments = 12)
     {
+        BeginSolid();
         if (profile.Length < 2) throw new ArgumentException("A lathe needs at least two profile points.", nameof(profile));
         int s = Math.Max(3, segments);
         Span<Vector3> prev = stackalloc Vector3[s];
@@ -299,6 +345,7 @@ public sealed class MeshBuilder
 
     public MeshBuilder Torus(float majorRadius, float minorRadius, int segments = 12, int sides = 6)
     {
+        BeginSolid();
         int s = Math.Max(3, segments), v = Math.Max(3, sides);
         Span<Vector3> prev = stackalloc Vector3[s];
         Span<Vector3> cur = stackalloc Vector3[s];
@@ -324,6 +371,7 @@ public sealed class MeshBuilder
     /// </summary>
     public MeshBuilder Extrude(ReadOnlySpan<Vector2> outline, float depth)
     {
+        BeginSolid();
         int n = outline.Length;
         if (n < 3) throw new ArgumentException("An outline needs at least three points.", nameof(outline));
         var pts = new Vector2[n];
@@ -349,6 +397,7 @@ public sealed class MeshBuilder
     /// <summary>Appends another mesh under the current placement, tinted by the current colour.</summary>
     public MeshBuilder Add(Mesh mesh)
     {
+        BeginSolid();
         var v = mesh.Vertices;
         var idx = mesh.Indices;
         var cols = mesh.Colors;

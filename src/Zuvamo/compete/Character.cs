@@ -10,9 +10,11 @@ using Zuvamo.Platform.Tweening;
 namespace Zuvamo.Compete;
 
 /// <summary>
-/// The compete athlete. Taps add run power that brakes away every frame; the jump press fixes the run
+/// The compete athlete. Taps add run power that brakes away over time; the jump press fixes the run
 /// power for the whole flight, and the hold splits it between forward speed and rise. The node is moved
 /// directly each physics step; the body only reports contacts (4 units of z make 1 m, line at z 20).
+/// Everything that shapes the record happens per physics step or by game time, never per frame, so the
+/// same input gives the same record at any frame rate.
 /// </summary>
 public sealed class Character : Component, IPhysicsStep, ILateFrameStep, ITriggerReceiver, ICollisionReceiver
 {
@@ -50,6 +52,9 @@ public sealed class Character : Component, IPhysicsStep, ILateFrameStep, ITrigge
     /// <summary>Take-off and touchdown in game seconds, for the simulator's flight time.</summary>
     public double TakeOffTime { get; private set; } = -1;
     public double TouchdownTime { get; private set; } = -1;
+
+    /// <summary>Where the ground was touched: the record stops there, not a frame's slide later.</summary>
+    public float TouchdownZ { get; private set; }
 
     private Controller? Ctrl => Controller.Instance;
 
@@ -130,17 +135,49 @@ public sealed class Character : Component, IPhysicsStep, ILateFrameStep, ITrigge
 
     public void OnLateFrame()
     {
-        if (run_power > 0f && !onJump && !onFall) run_power -= run_power * Time.DeltaTime;
         if (run_power < 0f) run_power = 0f;
     }
+
+    /// <summary>
+    /// Braking by the step's time: the same braking per second as once a frame would give, but the run
+    /// power a step moves with no longer depends on where the frames fall between the taps.
+    /// </summary>
+    private void Brake(float step)
+    {
+        if (run_power > 0f && !onJump && !onFall) run_power -= run_power * step;
+        if (run_power < 0f) run_power = 0f;
+    }
+
+    /// <summary>Game time the jump press began; below 0 while it has not.</summary>
+    private double _holdStart = -1;
+
+    /// <summary>
+    /// The jump press and its release. The hold counts its game time, so a hold of 0.5 s gives
+    /// <see cref="addJump"/> 1 however the physics steps fell between press and release.
+    /// </summary>
+    public void HoldJump(bool held)
+    {
+        if (held)
+        {
+            if (!addJumpPow) _holdStart = Time.ClockSeconds;
+            addJumpPow = true;
+            return;
+        }
+        if (addJumpPow && _holdStart >= 0) addJump = HoldMeasure(Time.ClockSeconds - _holdStart);
+        addJumpPow = false;
+    }
+
+    /// <summary>0.5 for a tap, growing with the seconds held up to 1.5 at one second.</summary>
+    public static float HoldMeasure(double heldSeconds) => Mathx.Clamp(0.5f + (float)heldSeconds, 0.5f, 1.5f);
 
     public void OnPhysicsStep()
     {
         if (animator == null) animator = GetComponentInChildren<Animator>();
-        if (animator == null) return;
+        if (animator == null) { Brake(Time.DeltaTime); return; }
         float p0 = run_power <= 0f ? 0f : MathF.Max(run_power, min_run_pow);
         RunStep(p0);
         JumpStep(p0);
+        Brake(Time.DeltaTime);
     }
 
     private void RunStep(float p0)
@@ -163,9 +200,14 @@ public sealed class Character : Component, IPhysicsStep, ILateFrameStep, ITrigge
     {
         if (!onJump || onFall || onLand) return;
         float step = Time.DeltaTime;
-        if (TakeOffTime < 0) TakeOffTime = Time.TimeSeconds;
+        if (TakeOffTime < 0) TakeOffTime = Time.ClockSeconds - step;
         jump_power = Mathx.Clamp(jump_power, min_jump_pow, max_jump_pow);
-        if (addJumpPow) addJump = Mathx.Clamp(addJump + step, 0.5f, 1.5f);
+        if (addJumpPow)
+        {
+            // A hold set without a press counts from this step on.
+            if (_holdStart < 0) _holdStart = Time.ClockSeconds - step;
+            addJump = HoldMeasure(Time.ClockSeconds - _holdStart);
+        }
         var ctrl = Ctrl;
         if (ctrl?.sliderImage != null) ctrl.sliderImage.FillAmount = Mathx.Lerp(0.3f, 0.7f, Mathx.InverseLerp(0.5f, 1.5f, addJump));
 
@@ -205,7 +247,6 @@ public sealed class Character : Component, IPhysicsStep, ILateFrameStep, ITrigge
         animator?.SetSpeedAndTrigger(1f, "JumpUp");
         while (!onGround) yield return null;
         landed = true;
-        TouchdownTime = Time.TimeSeconds;
         var body = GetComponent<Rigidbody>();
         if (body != null) body.UseGravity = true;
         animator?.SetTrigger("JumpDown");
@@ -244,7 +285,7 @@ public sealed class Character : Component, IPhysicsStep, ILateFrameStep, ITrigge
         var ctrl = Ctrl;
         if (ctrl != null) ctrl.jumpPoint = Transform.Position.Z;
         onJump = true;
-        addJumpPow = true;
+        HoldJump(true);
         while (addJump < 1f) yield return null;
         addJumpPow = false;
         addJump = 1f;
@@ -283,7 +324,13 @@ public sealed class Character : Component, IPhysicsStep, ILateFrameStep, ITrigge
 
     public void OnCollisionEnter(Collision collision)
     {
-        if (onJump && collision.GameObject.Tag == "Ground") onGround = true;
+        if (!onJump || collision.GameObject.Tag != "Ground") return;
+        if (!onGround)
+        {
+            TouchdownTime = Time.ClockSeconds;
+            TouchdownZ = Transform.Position.Z;
+        }
+        onGround = true;
     }
 
     public void OnTriggerEnter(Collider other)

@@ -14,7 +14,7 @@ namespace Zuvamo.Compete;
 /// Runs one compete event in "MainScene": stage, tutorial, countdown, input, live distance, and the two
 /// ends (landing with grades and save, or the fall with its retry question).
 /// </summary>
-public sealed class Controller : Component, IFrameStep
+public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
 {
     public static Controller? instance;
     public Character? character;
@@ -54,6 +54,8 @@ public sealed class Controller : Component, IFrameStep
     public Slider? dashSlider;
     public Text? dashParcent, dashLevel;
     public GameObject? tutorial;
+    /// <summary>The stage's own best and its ghost; absent in scenes built without them.</summary>
+    public StageBestKeeper? stageBests;
 
     public static Controller? Instance => instance.Exists() ? instance : null;
 
@@ -89,6 +91,7 @@ public sealed class Controller : Component, IFrameStep
             Engine.Render.FogColor = fog_c;
         }
         map = stage?.GetComponent<Map>();
+        stageBests?.Prepare(index, character);
         pauseButton?.OnClick.Add(this, static c => { c.pauseObject?.SetActive(true); c.PlaySound("button"); });
 
         if (!GlobalData.TryGetMyDateBool(GlobalData.MyData.Charenged))
@@ -154,27 +157,27 @@ public sealed class Controller : Component, IFrameStep
         StartRoutine(RunTimer());
     }
 
-    /// <summary>The run button's click; also the keyboard's and the simulator's tap.</summary>
+    /// <summary>The run button's click; also the keyboard's and the simulator's tap. After a fall the event is over.</summary>
     public void RunTap()
     {
-        if (!InputLive || character == null || character.onJump) return;
+        if (!InputLive || character == null || character.onJump || character.onFall) return;
         character.OnRunButton();
         runCount += 1f;
     }
 
     public void JumpDown()
     {
-        if (!InputLive || jumpButton == null || !jumpButton.Interactable || character == null) return;
+        if (!InputLive || jumpButton == null || !jumpButton.Interactable || character == null || character.onFall) return;
         if (jumpPoint == 0f) jumpPoint = character.Transform.Position.Z;
         character.onJump = true;
-        character.addJumpPow = true;
+        character.HoldJump(true);
     }
 
     // Acts whether or not the button was usable: the jump can be pressed once per event.
     public void JumpUp()
     {
         if (!InputLive) return;
-        if (character != null) character.addJumpPow = false;
+        character?.HoldJump(false);
         if (jumpButton != null) jumpButton.Interactable = false;
     }
 
@@ -198,12 +201,13 @@ public sealed class Controller : Component, IFrameStep
 
     public void OnFrame()
     {
-        // Esc or leaving the window pauses a running event.
-        if (InputLive && pauseObject != null && !pauseObject.ActiveSelf && (Input.GetKeyDown(Key.Escape) || Input.FocusLostThisFrame))
+        // Leaving the window pauses the event wherever its pause button could be pressed (Esc is that
+        // button's key, answered with the scene's other keys).
+        if (Input.FocusLostThisFrame && pauseObject != null && !pauseObject.ActiveSelf && pauseButton != null
+            && Engine.Events.CouldPress(pauseButton.GameObject))
             pauseObject.SetActive(true);
         if (character == null || character.landed) return;
-        float x = (character.Transform.Position.Z - Character.LineZ) * 0.25f;
-        record = RoundRecord(x);
+        record = LiveRecord();
         if (record > 0.1f && recordText != null)
         {
             int tenths = (int)MathF.Round(record * 10f);
@@ -213,6 +217,14 @@ public sealed class Controller : Component, IFrameStep
                 recordText.Content = RecordLabels.Metres(record);
             }
         }
+    }
+
+    /// <summary>The distance past the line where the athlete is now, or where it touched the ground.</summary>
+    public float LiveRecord()
+    {
+        if (character == null || character.landed) return record;
+        float z = character.onGround ? character.TouchdownZ : character.Transform.Position.Z;
+        return RoundRecord((z - Character.LineZ) * 0.25f);
     }
 
     /// <summary>Tenths of a metre, halves to the even tenth, never negative.</summary>
@@ -253,6 +265,7 @@ public sealed class Controller : Component, IFrameStep
         int stored = GlobalData.TryGetMyDateInt(selector);
         GlobalData.beforeLandmark = stored;
         if (map != null && map.landmarkCount > stored) GlobalData.TrySetMyDateInt(selector, map.landmarkCount);
+        stageBests?.Land(record, dashSpeed, jumpTiming, jumpAngle, map?.landmarkCount ?? 0);
         SaveManager.SavePlayerData();
     }
 
@@ -276,6 +289,18 @@ public sealed class Controller : Component, IFrameStep
             t.TransitionLoadScene(r == TwoChoicesDialog.Result.Yes ? "MainScene" : "MenuScene", false, false);
         };
         if (canvas != null) dialog.Transform.SetParent(canvas.Transform, false);
+    }
+
+    public void Dump(System.Text.Json.Utf8JsonWriter json)
+    {
+        json.WriteNumber("run_power", character?.run_power ?? 0f);
+        json.WriteNumber("runCount", runCount);
+        json.WriteNumber("runTime", runTime);
+        json.WriteBoolean("onJump", character?.onJump ?? false);
+        json.WriteNumber("record", record);
+        json.WriteNumber("jumpPoint", jumpPoint);
+        json.WriteBoolean("inputLive", InputLive);
+        json.WriteBoolean("landed", character?.landed ?? false);
     }
 
     public void PlaySound(string str)
@@ -347,18 +372,17 @@ public sealed class Controller : Component, IFrameStep
 public static class RecordLabels
 {
     private const int Cached = 30000;
-    private static string[]? _labels;
+    private static readonly Lazy<string[]> Labels = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static string Metres(float record)
     {
         int tenths = (int)MathF.Round(record * 10f);
         if (tenths < 0 || tenths >= Cached) return record.ToString("F1", CultureInfo.InvariantCulture) + "m";
-        _labels ??= Build();
-        return _labels[tenths];
+        return Labels.Value[tenths];
     }
 
     /// <summary>Builds the labels while the curtain still covers the stage.</summary>
-    public static void Warm() => _labels ??= Build();
+    public static void Warm() => _ = Labels.Value;
 
     private static string[] Build()
     {

@@ -59,4 +59,7 @@ public sealed class Map : Component
     private List<GameObject>? _spare;
 
     protected override void OnCopied() => _spare = null;
+
+    // Made before the flight, so even the first recycling allocates nothing.
+    protected override void OnStart() => _spare ??= new List<GameObject>(viewTerrains.Count);
 }

@@ -5,7 +5,11 @@ using Zuvamo.TrainingRun;
 
 namespace Zuvamo.DevTools;
 
-/// <summary>Two keys (and two gamepad buttons) acting as the compete event's run and jump buttons.</summary>
+/// <summary>
+/// Two keys (and two gamepad buttons) acting as the compete event's run and jump buttons. A key acts
+/// only where the pointer could press its button at that moment (not under a pause menu, tutorial,
+/// dialog or curtain); a jump key's release goes through whenever its press did, also under a pause.
+/// </summary>
 public sealed class DebugController : Component, IFrameStep
 {
     public Controller? controller;
@@ -18,15 +22,48 @@ public sealed class DebugController : Component, IFrameStep
     public GamepadButton APad = GamepadButton.A;
     public GamepadButton BPad = GamepadButton.B;
 
+    private bool _bKeyPressed, _bPadPressed;
+
     public void OnFrame()
     {
         if (run != null) DashKeys();
         if (controller == null) return;
         var input = Input;
-        if (input.GetKeyDown(AKey) || input.GetButtonDown(APad)) DashPointerDown();
+        var keys = Shell.KeyStandIns.Of(Engine);
+        long frame = Time.FrameCount;
+        bool aDown = input.GetKeyDown(AKey) && !keys.Taken(AKey, frame);
+        if ((aDown || input.GetButtonDown(APad)) && AButton != null && Engine.Events.CouldPress(AButton.GameObject))
+        {
+            if (aDown) keys.Take(AKey, frame);
+            DashPointerDown();
+        }
         Tint(AButton, input.GetKey(AKey) || input.GetButton(APad), ref _aFace);
-        if (input.GetKeyDown(BKey) || input.GetButtonDown(BPad)) JumpPointerDown();
-        if (input.GetKeyUp(BKey) || input.GetButtonUp(BPad)) JumpPointerUp();
+
+        // The jump button takes a press even while it is locked, as it does from the pointer: the
+        // release of an early press is what locks the jump for good.
+        bool keyDown = input.GetKeyDown(BKey) && !keys.Taken(BKey, frame), padDown = input.GetButtonDown(BPad);
+        bool reach = (keyDown || padDown) && BButton != null && Engine.Events.CouldReach(BButton.GameObject);
+        if (keyDown && reach)
+        {
+            keys.Take(BKey, frame);
+            _bKeyPressed = true;
+            JumpPointerDown();
+        }
+        if (padDown && reach)
+        {
+            _bPadPressed = true;
+            JumpPointerDown();
+        }
+        if (input.GetKeyUp(BKey) && _bKeyPressed)
+        {
+            _bKeyPressed = false;
+            JumpPointerUp();
+        }
+        if (input.GetButtonUp(BPad) && _bPadPressed)
+        {
+            _bPadPressed = false;
+            JumpPointerUp();
+        }
         Tint(BButton, input.GetKey(BKey) || input.GetButton(BPad), ref _bFace);
     }
 
@@ -40,10 +77,19 @@ public sealed class DebugController : Component, IFrameStep
     {
         var input = Input;
         var events = Engine.Events;
-        if ((input.GetKeyDown(AKey) || input.GetButtonDown(APad)) && AButton != null && events.CouldPress(AButton.GameObject)) DashRunPointerDown();
-        Tint(AButton, input.GetKey(AKey) || input.GetButton(APad), ref _aFace);
-        if ((input.GetKeyDown(BKey) || input.GetButtonDown(BPad)) && BButton != null && events.CouldPress(BButton.GameObject))
+        var keys = Shell.KeyStandIns.Of(Engine);
+        long frame = Time.FrameCount;
+        bool aDown = input.GetKeyDown(AKey) && !keys.Taken(AKey, frame);
+        if ((aDown || input.GetButtonDown(APad)) && AButton != null && events.CouldPress(AButton.GameObject))
         {
+            if (aDown) keys.Take(AKey, frame);
+            DashRunPointerDown();
+        }
+        Tint(AButton, input.GetKey(AKey) || input.GetButton(APad), ref _aFace);
+        bool bDown = input.GetKeyDown(BKey) && !keys.Taken(BKey, frame);
+        if ((bDown || input.GetButtonDown(BPad)) && BButton != null && events.CouldPress(BButton.GameObject))
+        {
+            if (bDown) keys.Take(BKey, frame);
             _dashJumpHeld = true;
             DashJumpPointerDown();
         }

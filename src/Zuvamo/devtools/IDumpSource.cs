@@ -9,4 +9,7 @@ namespace Zuvamo.DevTools;
 public interface IDumpSource
 {
     void Dump(Utf8JsonWriter json);
+
+    /// <summary>The event takes the player's input now (after its countdown); the script's "until ready" waits on it.</summary>
+    bool InputLive => false;
 }

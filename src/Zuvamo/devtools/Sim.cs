@@ -14,18 +14,23 @@ namespace Zuvamo.DevTools;
 /// </summary>
 public static class Sim
 {
-    public sealed record Options(float Dash, float Jump, int Stage, float TapsPerSecond, float Hold, float JumpAt, bool NoJump, bool Measure = false, float WindowSeconds = 0f, string? ShotsFolder = null);
+    public sealed record Options(float Dash, float Jump, int Stage, float TapsPerSecond, float Hold, float JumpAt, bool NoJump, bool Measure = false, float WindowSeconds = 0f, string? ShotsFolder = null)
+    {
+        /// <summary>Frame pacing of a headless run and where the scripted input lands.</summary>
+        public SimFrames Frames { get; init; } = SimFrames.Standard;
+    }
 
     public sealed record Result(float Record, int DashSpeed, int JumpTiming, int JumpAngle, int Landmarks, bool LoopPassed, bool Fell,
         float FlightSeconds, bool GroundUnderFlight, float TakeOffZ, float RunPower)
     {
         public FlightCosts? Costs { get; init; }
+        public ModelClearance? Clearance { get; init; }
 
         public string ToJson()
         {
             var c = CultureInfo.InvariantCulture;
             return string.Create(c,
-                $"{{\"record\":{Record:0.0},\"dashSpeed\":{DashSpeed},\"jumpTiming\":{JumpTiming},\"jumpAngle\":{JumpAngle},\"landmarks\":{Landmarks},\"loopPassed\":{B(LoopPassed)},\"fell\":{B(Fell)},\"flightSeconds\":{FlightSeconds:0.00},\"groundUnderFlight\":{B(GroundUnderFlight)},\"takeOffZ\":{TakeOffZ:0.00},\"runPower\":{RunPower:0.0}{(Costs == null ? "" : Costs.ToJsonTail())}}}");
+                $"{{\"record\":{Record:0.0},\"dashSpeed\":{DashSpeed},\"jumpTiming\":{JumpTiming},\"jumpAngle\":{JumpAngle},\"landmarks\":{Landmarks},\"loopPassed\":{B(LoopPassed)},\"fell\":{B(Fell)},\"flightSeconds\":{FlightSeconds:0.00},\"groundUnderFlight\":{B(GroundUnderFlight)},\"takeOffZ\":{TakeOffZ:0.00},\"runPower\":{RunPower:0.0}{(Costs == null ? "" : Costs.ToJsonTail())}{(Clearance == null ? "" : Clearance.ToJsonTail())}}}");
         }
 
         private static string B(bool v) => v ? "true" : "false";
@@ -39,11 +44,12 @@ public static class Sim
             $",\"objectsAtTakeOff\":{ObjectsAtTakeOff},\"objectsMin\":{ObjectsMin},\"objectsMax\":{ObjectsMax},\"flightFrames\":{FlightFrames},\"milestoneFrames\":{MilestoneFrames},\"bytesInPlainFrames\":{BytesInPlainFrames},\"maxBytesInPlainFrame\":{MaxBytesInPlainFrame},\"bytesInMilestoneFrames\":{BytesInMilestoneFrames}");
     }
 
-    public const string Usage = "usage: Zuvamo sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--measure] [--window SECONDS [--shots FOLDER]]";
+    public const string Usage = "usage: Zuvamo sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--measure] [--window SECONDS [--shots FOLDER]] [--frame-time S | --jitter MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS [--seed N]] [--input-on-steps]";
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         if (args.Count > 0 && args[0] == SimDashTraining.Command) return SimDashTraining.Run(args.Skip(1).ToList(), stdout, stderr);
+        if (args.Count > 0 && args[0] == "sweep") return SimSweep.Run(args.Skip(1).ToList(), stdout, stderr);
         var o = Parse(args, out var error);
         if (o == null)
         {
@@ -64,9 +70,15 @@ public static class Sim
         bool noJump = false, measure = false;
         float window = 0f;
         string? shots = null;
+        var frames = SimFrames.Standard;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
+            if (SimFrames.TryRead(args, ref i, ref frames, out var framesError))
+            {
+                if (framesError != null) { error = framesError; return null; }
+                continue;
+            }
             string a = args[i];
             if (a == "--no-jump") { noJump = true; continue; }
             if (a == "--measure") { measure = true; continue; }
@@ -104,7 +116,8 @@ public static class Sim
         if (rate == null || !(rate > 0f)) { if (rate != null || !noJump) { error = "--taps-per-second must be above 0"; return null; } }
         if (!noJump && (hold == null || at == null)) { error = "give --hold and --jump-at, or --no-jump"; return null; }
         if (hold < 0f) { error = "--hold cannot be negative"; return null; }
-        return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window, shots);
+        if (SimFrames.Check(args, window > 0f) is { } pacing) { error = pacing; return null; }
+        return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window, shots) { Frames = frames };
     }
 
     /// <summary>
@@ -180,8 +193,14 @@ public static class Sim
     private static Result Script(HeadlessHost host, Options o, Action<HeadlessHost>? eachFrame)
     {
         var engine = host.Engine;
-        const int budget = 60 * 60 * 20;
-        host.RunUntil(() => Controller.Instance?.InputLive == true, 60 * 30);
+        // Twenty minutes of game time at the pacing's shortest frame.
+        int budget = (int)(20 * 60 / o.Frames.ShortestFrame);
+        var pace = o.Frames.Pacer();
+        for (int f = 0; f < budget && Controller.Instance?.InputLive != true; f++)
+        {
+            host.FrameTime = pace();
+            host.Step();
+        }
         var c = Controller.Instance!;
         var ch = c.character!;
         var pilot = engine.CreateObject("SimPilot").AddComponent<SimPilot>();
@@ -190,12 +209,14 @@ public static class Sim
         var rec = engine.FindComponent<RecordEvent>();
         int objectsAtTakeOff = -1, objMin = int.MaxValue, objMax = 0, flightFrames = 0, milestoneFrames = 0, warm = 0, lastMilestone = -10;
         long plain = 0, plainMax = 0, milestone = 0;
+        var clearance = c.map != null ? new ClearanceWatch(StageSolids.Of(c.map.GameObject), ch, c.mainCam) : null;
         for (int frame = 0; frame < budget; frame++)
         {
             if (c.mainDialog != null && c.mainDialog.GameObject.ActiveSelf) break;
             if (ch.onFall && FallDialogShown(engine)) break;
             bool measuring = o.Measure && ch.onJump && !ch.onGround;
             float target = rec?.target ?? 0f;
+            host.FrameTime = pace();
             long before = measuring ? GC.GetAllocatedBytesForCurrentThread() : 0;
             host.Step();
             if (measuring)
@@ -216,6 +237,7 @@ public static class Sim
                     objMax = Math.Max(objMax, n);
                 }
             }
+            clearance?.Check();
             eachFrame?.Invoke(host);
             if (ch.onJump && !ch.landed && !GroundBelow(engine, ch)) { groundAll = false; }
         }
@@ -226,14 +248,16 @@ public static class Sim
             flight, !o.NoJump && groundAll, c.jumpPoint, pilot.RunPowerAtJump)
         {
             Costs = o.Measure ? new FlightCosts(objectsAtTakeOff, objMin == int.MaxValue ? 0 : objMin, objMax, flightFrames, milestoneFrames, plain, plainMax, milestone) : null,
+            Clearance = clearance?.Result,
         };
     }
 
     /// <summary>
     /// Presses the run and jump keys' actions from inside the frame, after the physics has moved the
-    /// athlete, so the jump goes in on the very frame its z reaches the mark.
+    /// athlete, so the jump goes in on the very frame its z reaches the mark. With the input on the
+    /// steps it presses them from inside the physics step instead, after the athlete's own step.
     /// </summary>
-    private sealed class SimPilot : Component, IFrameStep
+    private sealed class SimPilot : Component, IFrameStep, IPhysicsStep
     {
         public Options Options = null!;
         private DebugController? _keys;
@@ -256,6 +280,16 @@ public static class Sim
                 _nextShot = now + 2000;
                 Engine.RequestScreenshot(Path.GetFullPath(Path.Combine(Options.ShotsFolder, $"sim-{(int)(now / 1000):000}.png")));
             }
+            if (!Options.Frames.InputOnSteps) Act();
+        }
+
+        public void OnPhysicsStep()
+        {
+            if (Options.Frames.InputOnSteps) Act();
+        }
+
+        private void Act()
+        {
             // From the whistle on, like a player's thumbs.
             if (Controller.Instance is not { InputLive: true } c || c.character is not { } ch) return;
             var keys = _keys ??= Engine.FindComponent<DebugController>()!;

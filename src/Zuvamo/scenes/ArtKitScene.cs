@@ -125,7 +125,7 @@ public sealed class ClipCycler : Component, IFrameStep
 {
     private static readonly string[] AthleteStates =
     {
-        AthleteClips.IdleName, AthleteClips.RunName, AthleteClips.JumpUpName, AthleteClips.TouchdownName, AthleteClips.RiseName,
+        AthleteClips.IdleName, AthleteClips.RunName, AthleteClips.JumpUpName, AthleteClips.FlyName, AthleteClips.TouchdownName, AthleteClips.RiseName,
         AthleteClips.WaveName, AthleteClips.FallName, AthleteClips.PoseName, AthleteClips.CrouchName, AthleteClips.CrouchJumpName,
         AthleteClips.StrikeName, AthleteClips.CrouchEndName, AthleteClips.WalkBackName,
     };

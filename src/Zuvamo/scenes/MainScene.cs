@@ -25,8 +25,8 @@ public static class MainScene
     /// <summary>Tuning of the athlete, proven by the simulator (see the sim command).</summary>
     public static class Tuning
     {
-        public const float MaxRunPow = 80f, MinRunPow = 5f, CorrectRunPow = 110f;
-        public const float MaxJumpPow = 4f, MinJumpPow = -12f, CorrectJumpPow = 60f;
+        public const float MaxRunPow = 80f, MinRunPow = 5f, CorrectRunPow = 103f;
+        public const float MaxJumpPow = 4f, MinJumpPow = -12f, CorrectJumpPow = 51.5f;
     }
 
     /// <summary>The keys of the run and jump buttons (also shown on them).</summary>
@@ -73,6 +73,7 @@ public static class MainScene
         follow.Damping = new Vector3(0.15f, 0.35f, 0.08f);
         follow.LookDamping = 0.08f;
         follow.FieldOfView = 55f;
+        vcam.AddComponent<CameraClearance>().follow = follow;
 
         var ui = BuildUi(engine, out var refs);
         var photo = BuildPhoto(engine, sun.Transform, refs.Dialog, refs.Rows);
@@ -114,6 +115,15 @@ public static class MainScene
 
         var rec = engine.CreateObject("RecordEvent").AddComponent<RecordEvent>();
         rec.virtualCamera = vcam;
+
+        var recorder = athlete.AddComponent<GhostRecorder>();
+        recorder.controller = c;
+        recorder.character = athlete.GetComponent<Character>();
+        var keeper = ctrlGo.AddComponent<StageBestKeeper>();
+        keeper.controller = c;
+        keeper.recorder = recorder;
+        keeper.gapText = refs.Gap;
+        c.stageBests = keeper;
 
         var keys = engine.CreateObject("DebugController").AddComponent<DebugController>();
         keys.controller = c;
@@ -161,11 +171,11 @@ public static class MainScene
         return go;
     }
 
-    /// <summary>The compete animator and the effect events, on whichever model the athlete shows.</summary>
+    /// <summary>The athletes' shared animator and the effect events, on whichever model the athlete shows.</summary>
     public static void DressModel(Engine engine, GameObject model)
     {
         var anim = model.GetComponent<Animator>() ?? model.AddComponent<Animator>();
-        anim.Controller = CompeteAthleteClips.Controller;
+        anim.Controller = FigureControllers.AthleteShared;
         var ev = model.GetComponent<AnimationEvents>() ?? model.AddComponent<AnimationEvents>();
         ev.smoke = EffectTemplates.Smoke(engine);
         ev.jump = EffectTemplates.JumpSmoke(engine);
@@ -196,7 +206,7 @@ public static class MainScene
     private sealed record UiRefs(
         Button Run, Button Jump, Image Gauge, Text Record, MainDialog Dialog, CanvasGroup Mark, CanvasGroup Start, Image MarkBg,
         GameObject FlashTemplate, Image Fade, Button Pause, GameObject PausePanel,
-        (Slider, Text, Text) JumpGauge, (Slider, Text, Text) DashGauge, GameObject? Tutorial, RectTransform[] Rows);
+        (Slider, Text, Text) JumpGauge, (Slider, Text, Text) DashGauge, GameObject? Tutorial, RectTransform[] Rows, Text Gap);
 
     private static readonly Color Ink = Color.Hex(0x2E3140);
     private static readonly Color Orange = Color.Hex(0xFF7A3D);
@@ -228,6 +238,11 @@ public static class MainScene
         var recordPanel = Panel(t, "RecordPanel", new Vector2(1f, 1f), new Vector2(620f, 150f), new Vector2(-330f, -95f), new Color(0.1f, 0.12f, 0.2f, 0.55f), 30f);
         var record = Label(recordPanel.Transform, "RecordText", new Vector2(1f, 1f), new Vector2(560f, 120f), new Vector2(-45f, -60f), "0.0m", 96f, Color.White, TextAlignment.MiddleRight);
         record.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
+        // The gap to the stage's ghost, shown once the ghost is down.
+        var gap = Label(recordPanel.Transform, "GhostGap", new Vector2(1f, 0f), new Vector2(420f, 64f), new Vector2(-230f, -40f), "", 48f, Color.White, TextAlignment.MiddleRight);
+        gap.Effect = TextEffect.Outline;
+        gap.EffectColor = new Color(0.05f, 0.06f, 0.12f, 0.8f);
+        gap.GameObject.SetActive(false);
 
         var dash = StatusGauge(t, "DashGauge", new Vector2(40f, -60f), en ? "DASH" : "ダッシュ", Orange, Color.Hex(0xFFB48C));
         var jumpG = StatusGauge(t, "JumpPowerGauge", new Vector2(40f, -160f), en ? "JUMP" : "ジャンプ", Blue, Color.Hex(0x9CCBFF));
@@ -261,7 +276,10 @@ public static class MainScene
         if (pausePanel.GetComponent<PauseMain>() is { } pm) pm.tutorial = tutorial;
         pauseTutorial.Interactable = tutorial != null;
 
-        refs = new UiRefs(run, jump, gauge, record, dialog, mark, start, markBg, flash, fade, pause, pausePanel, jumpG, dash, tutorial, rows);
+        // Esc is the pause button's key; the pause menu, tutorial and dialogs answer it above this.
+        root.AddComponent<KeyAnswer>().escapeButton = pause;
+
+        refs = new UiRefs(run, jump, gauge, record, dialog, mark, start, markBg, flash, fade, pause, pausePanel, jumpG, dash, tutorial, rows, gap);
         return canvas;
     }
 
@@ -347,8 +365,20 @@ public static class MainScene
         p.tutorialButton = tutorialButton;
         p.endButton = MakeButton(window.Transform, "EndButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -80f), Color.Hex(0xFF6F9B), en ? "Quit" : "やめる", 48f);
         p.closeButton = MakeButton(window.Transform, "CloseButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -230f), Green, en ? "Resume" : "つづける", 48f);
+        root.AddComponent<KeyAnswer>().escapeButton = p.closeButton;
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>The photo screen's share key; Enter retries and Esc goes to the menu.</summary>
+    public const Key ShareKey = Key.S;
+
+    // The caption moves up to make room for its key under it.
+    private static void KeyHint(Button b, string key)
+    {
+        var caption = b.Transform.Find("Label");
+        if (caption != null) caption.LocalPosition += new Vector3(0f, 14f, 0f);
+        Label(b.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(260f, 40f), new Vector2(0f, 26f), key, 28f, Color.White);
     }
 
     private static Photo BuildPhoto(Engine engine, Transform light, MainDialog dialog, RectTransform[] rows)
@@ -369,6 +399,8 @@ public static class MainScene
         camGo.Transform.LocalEulerAngles = new Vector3(-6f, 4f, 0f);
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 50f;
+        // The photo is of this jump alone.
+        cam.CullingMask &= ~(1u << Ghost.Layer);
         cam.Far = 2500f;
         photo.cam = camGo.Transform;
         photo.directionLight = light;
@@ -399,6 +431,14 @@ public static class MainScene
         photo.endButton = MakeButton(buttons.Transform, "EndButton", new Vector2(0.5f, 0.5f), new Vector2(280f, 130f), Vector2.Zero, Color.Hex(0x646D7D), en ? "Menu" : "メニュー", 50f);
         photo.retryButton = MakeButton(buttons.Transform, "RetryButton", new Vector2(1f, 0.5f), new Vector2(280f, 130f), new Vector2(-150f, 0f), Orange, en ? "Retry" : "リトライ", 50f);
         photo.buttons = buttons;
+        KeyHint(photo.twitterButton, "[S]");
+        KeyHint(photo.endButton, "[Esc]");
+        KeyHint(photo.retryButton, "[Enter]");
+        var keys = cgo.AddComponent<KeyAnswer>();
+        keys.escapeButton = photo.endButton;
+        keys.enterButton = photo.retryButton;
+        keys.otherKey = ShareKey;
+        keys.otherButton = photo.twitterButton;
         photo.fade = Panel(t, "Fade", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, Color.White);
 
         photo.mainDialog_Obj = dialog.GameObject;

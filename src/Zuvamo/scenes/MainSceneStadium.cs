@@ -83,11 +83,12 @@ internal static class Stadium
     {
         b.Paint(Palette.White).At(new Vector3(0f, 0.05f, (PitStart + PitEnd) * 0.5f)).Box(8.6f, 0.1f, PitEnd - PitStart + 0.6f);
         b.Paint(Palette.Sand).At(new Vector3(0f, 0.08f, (PitStart + PitEnd) * 0.5f)).Box(8f, 0.1f, PitEnd - PitStart);
+        // Metre marks flat on the rim: the athlete's camera passes just outside the pit.
         for (int m = 1; m <= 6; m++)
         {
             float z = Zuvamo.Compete.Character.LineZ + m * 4f;
-            b.Paint(Palette.White).At(new Vector3(-4.6f, 0.3f, z)).Box(0.3f, 0.5f, 0.3f);
-            b.Paint(Palette.White).At(new Vector3(4.6f, 0.3f, z)).Box(0.3f, 0.5f, 0.3f);
+            b.Paint(Palette.White).At(new Vector3(-4.75f, 0.06f, z)).Box(0.9f, 0.08f, 0.3f);
+            b.Paint(Palette.White).At(new Vector3(4.75f, 0.06f, z)).Box(0.9f, 0.08f, 0.3f);
         }
     }
 

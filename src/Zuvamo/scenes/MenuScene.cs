@@ -1,5 +1,7 @@
 using System.Numerics;
 using Zuvamo.Art.Landmarks;
+using Zuvamo.Compete;
+using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Rendering;
@@ -38,6 +40,8 @@ public static class MenuScene
 
         menu.backTitleButton = ShellUi.MakeButton(canvas, "BackTitleButton", new Vector2(150f, -70f), new Vector2(250f, 90f), ButtonStyle.Grey,
             "◀ タイトル", "◀ Title", 40f, new Vector2(0f, 1f));
+        // Esc asks to go back to the title, as the button does; the stage select and dialogs answer it above.
+        canvasGo.AddComponent<KeyAnswer>().escapeButton = menu.backTitleButton;
         RecordPanel(canvas, menu);
         StatusPanel(canvas, menu);
         StagePanel(canvas, menu);
@@ -46,6 +50,7 @@ public static class MenuScene
         menu.tutorial = Guidance(canvas, menu);
         menu.stageSelect = StageSelect(canvas, menu);
         menu.landmarkOpen = RevealTemplate(engine);
+        if (ShellServices.DevMode) DevPanel.AddTo(canvas, menu);
     }
 
     private static Image Card(Transform canvas, string name, Vector2 at, Vector2 size, Vector2 anchor)
@@ -163,6 +168,7 @@ public static class MenuScene
         ShellUi.Label(header.Transform, "Title", Vector2.Zero, new Vector2(1180f, 96f), "ステージをえらぶ", "Choose a stage", 54f, ShellColors.Ink);
         var row = ShellUi.Node(face.Transform, "Toggles", new Vector2(0f, -10f), new Vector2(1200f, 330f));
         var group = row.GameObject.AddComponent<ToggleGroup>();
+        var bests = StageRecords.Load(SaveManager.Folder, Console.Error);
         for (int s = 0; s < Stages.Count; s++)
         {
             var rt = ShellUi.Node(row.Transform, "StageToggle" + s, new Vector2(-390f + s * 390f, 0f), new Vector2(350f, 320f));
@@ -173,10 +179,14 @@ public static class MenuScene
             mark.RaycastTarget = false;
             var inner = ShellUi.Panel(mark.Transform, "Inner", Vector2.Zero, new Vector2(330f, 300f), Color.Hex(0xFFF6D6), 24f);
             inner.RaycastTarget = false;
-            var icon = ShellUi.Panel(rt.Transform, "Icon", new Vector2(0f, 40f), new Vector2(240f, 160f), Color.White, 12f);
+            var icon = ShellUi.Panel(rt.Transform, "Icon", new Vector2(0f, 52f), new Vector2(240f, 160f), Color.White, 12f);
             icon.Texture = ShellArt.StageIcon(s);
             icon.RaycastTarget = false;
-            ShellUi.Label(rt.Transform, "Name", new Vector2(0f, -100f), new Vector2(330f, 70f), Stages.Name(s, false), Stages.Name(s, true), 50f, ShellColors.Ink);
+            ShellUi.Label(rt.Transform, "Name", new Vector2(0f, -68f), new Vector2(330f, 64f), Stages.Name(s, false), Stages.Name(s, true), 48f, ShellColors.Ink);
+            var best = bests.Best(s);
+            ShellUi.Label(rt.Transform, "Best", new Vector2(0f, -124f), new Vector2(330f, 48f),
+                best == null ? "きろくなし" : "ベスト " + RecordLabels.Metres(best.Record), best == null ? "No jump yet" : "Best " + RecordLabels.Metres(best.Record),
+                34f, best == null ? ShellColors.Ink * new Color(1f, 1f, 1f, 0.55f) : ShellColors.Ink, numeral: false);
             var toggle = rt.GameObject.AddComponent<Toggle>();
             toggle.TargetGraphic = bg;
             toggle.Colors = ShellUi.ButtonTints;

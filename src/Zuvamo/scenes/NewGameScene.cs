@@ -55,6 +55,8 @@ public static class NewGameScene
             "これにする！", "This one!", 56f, new Vector2(0.5f, 0f));
         newGame.backButton = ShellUi.MakeButton(canvas, "BackButton", new Vector2(170f, -80f), new Vector2(280f, 96f), ButtonStyle.Grey,
             "◀ もどる", "◀ Back", 44f, new Vector2(0f, 1f));
+        // Esc backs out as the back button does, with its question.
+        canvasGo.AddComponent<KeyAnswer>().escapeButton = newGame.backButton;
 
         var selecter = controller.AddComponent<Selecter>();
         selecter.character = character;

@@ -19,8 +19,16 @@ public static class ShellServices
     /// <summary>The start language for the first game-wide settings (the command line's --lang).</summary>
     public static bool StartEnglish;
 
+    /// <summary>No Japanese face was found: the game stays in English.</summary>
+    public static bool NoJapaneseFont;
+
+    /// <summary>With --dev: the developer card on the menu and the S screen capture.</summary>
+    public static bool DevMode;
+
     public static void AddTo(Engine engine)
     {
+        PlayerSettings.Ensure(engine);
+        AddScreenShot(engine);
         AddGlobalData(engine);
         AddTransition(engine);
         AddMusic(engine);
@@ -34,6 +42,8 @@ public static class ShellServices
     public static void PrepareDirectStart(Engine engine, string scene)
     {
         if (scene == "TitleScene") return;
+        PlayerSettings.Ensure(engine);
+        AddScreenShot(engine);
         AddGlobalData(engine);
         engine.KeepAcrossScenes(AddTransition(engine));
         engine.KeepAcrossScenes(AddMusic(engine));
@@ -56,6 +66,15 @@ public static class ShellServices
         GlobalData.myData = data.myDatas[0];
     }
 
+    // Only for developers: a player's S does nothing.
+    private static void AddScreenShot(Engine engine)
+    {
+        if (!DevMode || engine.FindComponent<DevTools.ScreenShot>(true) != null) return;
+        var go = engine.CreateObject("ScreenShot");
+        engine.KeepAcrossScenes(go);
+        go.AddComponent<DevTools.ScreenShot>();
+    }
+
     private static GameObject AddGlobalData(Engine engine)
     {
         var go = engine.CreateObject("GlobalData");
@@ -70,14 +89,19 @@ public static class ShellServices
         return go;
     }
 
-    private static GameObject? _transitionTemplate;
+    // One template per engine, kept with it: engines side by side must not share it or keep each other alive.
+    private sealed class Templates
+    {
+        public GameObject? Transition;
+    }
 
     /// <summary>The scene transition as a template, for scenes that must create it when started on their own.</summary>
     public static GameObject TransitionTemplate(Engine engine)
     {
-        if (_transitionTemplate.Exists() && _transitionTemplate!.Engine == engine) return _transitionTemplate;
+        var kept = engine.PerEngine<Templates>();
+        if (kept.Transition.Exists()) return kept.Transition!;
         var root = engine.CreateTemplate("Transition");
-        _transitionTemplate = root;
+        kept.Transition = root;
         return BuildTransition(root);
     }
 
@@ -119,6 +143,7 @@ public static class ShellServices
         var source = go.AddComponent<AudioSource>();
         source.Volume = 0.55f;
         source.Loop = true;
+        source.Channel = AudioChannel.Music;
         var m = go.AddComponent<Music>();
         var kit = SoundKit.Shared;
         m.clip_title = kit[SoundKit.MusicTitle];

@@ -73,22 +73,122 @@ public static class TitleScene
     {
         var root = ShellUi.Stretch(canvas, "OptionWindow");
         ShellUi.Fill(root.Transform, "Dim", ShellColors.Shade).RaycastTarget = true;
-        var face = ShellUi.Window(root.Transform, "Window", new Vector2(0f, -10f), new Vector2(1000f, 640f));
+        var face = ShellUi.Window(root.Transform, "Window", new Vector2(0f, -40f), new Vector2(1560f, 900f));
         face.Transform.Parent!.GameObject.AddComponent<PopIn>();
-        var header = ShellUi.Panel(face.Transform, "Header", new Vector2(0f, -66f), new Vector2(900f, 100f), ShellColors.Blue, 30f, new Vector2(0.5f, 1f));
-        var h = ShellUi.Label(header.Transform, "Title", Vector2.Zero, new Vector2(860f, 96f), "オプション", "Options", 56f, Color.White);
+        var header = ShellUi.Panel(face.Transform, "Header", new Vector2(0f, -62f), new Vector2(1460f, 92f), ShellColors.Blue, 30f, new Vector2(0.5f, 1f));
+        var h = ShellUi.Label(header.Transform, "Title", Vector2.Zero, new Vector2(1400f, 88f), "オプション", "Options", 52f, Color.White);
         h.Effect = TextEffect.Outline;
         h.EffectColor = ShellColors.BlueDeep;
         h.EffectDistance = new Vector2(3f, 3f);
-        ShellUi.Label(face.Transform, "Info", new Vector2(0f, 70f), new Vector2(860f, 120f),
-            "ご意見・お問い合わせは公式サイトへ。\nブラウザで開きます。", "Questions or feedback? Visit the official site.\nIt opens in your browser.", 38f, ShellColors.Ink);
+
         var option = root.GameObject.AddComponent<Option>();
         option.title = title;
-        option.inquiryButton = ShellUi.MakeButton(face.Transform, "InquiryButton", new Vector2(0f, -70f), new Vector2(600f, 110f), ButtonStyle.Orange,
-            "公式サイト・お問い合わせ", "Official site & contact", 44f);
-        option.closeButton = ShellUi.MakeButton(face.Transform, "CloseButton", new Vector2(0f, -215f), new Vector2(360f, 100f), ButtonStyle.Grey,
-            "閉じる", "Close", 44f);
+        var f = face.Transform;
+
+        // Left: sound, then the options that change how the game plays.
+        Section(f, "SoundCaption", new Vector2(-390f, 300f), "サウンド", "Sound");
+        (option.musicSlider, option.musicValue) = VolumeRow(f, "Music", new Vector2(-390f, 225f), "おんがく", "Music");
+        (option.effectsSlider, option.effectsValue) = VolumeRow(f, "Effects", new Vector2(-390f, 145f), "こうかおん", "Effects");
+        option.muteToggle = Check(f, "MuteToggle", new Vector2(-390f, 68f), "ミュート（すべての音を消す）", "Mute (silence every sound)");
+        Section(f, "PlayCaption", new Vector2(-390f, -10f), "あそびかた", "Play");
+        option.holdToggle = Check(f, "HoldToRunToggle", new Vector2(-390f, -82f), "おしっぱなしで走る", "Hold to run");
+        ShellUi.Label(f, "HoldToRunInfo", new Vector2(-390f, -146f), new Vector2(640f, 70f),
+            "はしるボタンをおしたままで、1秒に7回タップしたことになります。", "Holding the run button taps for you, 7 times a second.", 28f, ShellColors.Ink * new Color(1f, 1f, 1f, 0.8f));
+        option.ghostButton = ShellUi.MakeButton(f, "GhostButton", new Vector2(-390f, -228f), new Vector2(600f, 84f), ButtonStyle.Blue,
+            "ベストのゴースト：オン", "Best-jump ghost: ON", 38f);
+        option.ghostLabel = option.ghostButton.GetComponentInChildren<Text>();
+
+        // Right: what each key and pad button does.
+        Section(f, "ControlsCaption", new Vector2(390f, 300f), "そうさ", "Controls");
+        ShellUi.Label(f, "KeyboardHead", new Vector2(400f, 238f), new Vector2(240f, 50f), "キーボード", "Keyboard", 30f, ShellColors.Ink);
+        ShellUi.Label(f, "PadHead", new Vector2(630f, 238f), new Vector2(240f, 50f), "パッド", "Pad", 30f, ShellColors.Ink);
+        string[] ja = { "はしる", "ジャンプ", "ポーズ" }, en = { "Run", "Jump", "Pause" };
+        option.keyCells = new Button[3];
+        option.padCells = new Button[3];
+        for (int a = 0; a < 3; a++)
+        {
+            float y = 165f - a * 90f;
+            ShellUi.Label(f, "Action" + a, new Vector2(170f, y), new Vector2(220f, 70f), ja[a], en[a], 36f, ShellColors.Ink, TextAlignment.MiddleLeft);
+            option.keyCells[a] = ShellUi.MakeButton(f, "KeyCell" + a, new Vector2(400f, y), new Vector2(210f, 76f), ButtonStyle.Yellow, "Space", null, 34f);
+            option.padCells[a] = ShellUi.MakeButton(f, "PadCell" + a, new Vector2(630f, y), new Vector2(210f, 76f), ButtonStyle.Yellow, "A", null, 34f);
+        }
+        option.defaultsButton = ShellUi.MakeButton(f, "DefaultsButton", new Vector2(515f, -118f), new Vector2(380f, 84f), ButtonStyle.Grey,
+            "もとにもどす", "Defaults", 36f);
+        option.controlsNote = ShellUi.Label(f, "ControlsNote", new Vector2(390f, -205f), new Vector2(680f, 70f), "", null, 28f, ShellColors.Ink);
+
+        ShellUi.Label(f, "Info", new Vector2(0f, -298f), new Vector2(1400f, 56f),
+            "ご意見・お問い合わせは公式サイトへ（ブラウザで開きます）", "Questions or feedback? The official site opens in your browser.", 30f, ShellColors.Ink);
+        option.inquiryButton = ShellUi.MakeButton(f, "InquiryButton", new Vector2(-260f, -375f), new Vector2(600f, 90f), ButtonStyle.Orange,
+            "公式サイト・お問い合わせ", "Official site & contact", 40f);
+        option.closeButton = ShellUi.MakeButton(f, "CloseButton", new Vector2(360f, -375f), new Vector2(340f, 90f), ButtonStyle.Grey,
+            "閉じる", "Close", 42f);
         root.GameObject.AddComponent<KeyAnswer>().escapeButton = option.closeButton;
+
+        option.capture = Capture(root.Transform, out option.capturePrompt, out option.captureCancel);
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+
+    private static void Section(Transform parent, string name, Vector2 pos, string ja, string en)
+    {
+        var bar = ShellUi.Panel(parent, name, pos, new Vector2(680f, 56f), ShellColors.Yellow * new Color(1f, 1f, 1f, 0.55f), 26f);
+        ShellUi.Label(bar.Transform, "Text", Vector2.Zero, new Vector2(640f, 54f), ja, en, 34f, ShellColors.Ink);
+    }
+
+    private static (Slider, Text) VolumeRow(Transform parent, string name, Vector2 pos, string ja, string en)
+    {
+        var row = ShellUi.Node(parent, name + "Row", pos, new Vector2(680f, 80f));
+        ShellUi.Label(row.Transform, "Label", new Vector2(-240f, 0f), new Vector2(200f, 70f), ja, en, 34f, ShellColors.Ink, TextAlignment.MiddleLeft);
+        var track = ShellUi.Panel(row.Transform, name + "Slider", new Vector2(40f, 0f), new Vector2(340f, 60f), new Color(0f, 0f, 0f, 0f));
+        var bar = ShellUi.Panel(track.Transform, "Bar", Vector2.Zero, new Vector2(320f, 18f), new Color(0.18f, 0.2f, 0.28f, 0.2f), 9f);
+        bar.RaycastTarget = false;
+        var fillArea = ShellUi.Node(bar.Transform, "FillArea", Vector2.Zero, new Vector2(320f, 18f));
+        var fill = ShellUi.Panel(fillArea.Transform, "Fill", Vector2.Zero, new Vector2(320f, 18f), ShellColors.Blue, 9f);
+        fill.RaycastTarget = false;
+        var handleArea = ShellUi.Node(bar.Transform, "HandleArea", Vector2.Zero, new Vector2(320f, 18f));
+        var handle = ShellUi.Panel(handleArea.Transform, "Handle", Vector2.Zero, new Vector2(46f, 46f), Color.White, 23f);
+        handle.RaycastTarget = false;
+        ShellUi.Panel(handle.Transform, "Dot", Vector2.Zero, new Vector2(26f, 26f), ShellColors.BlueDeep, 13f).RaycastTarget = false;
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill.GetComponent<RectTransform>()!.Stretch();
+        var hr = handle.GetComponent<RectTransform>()!;
+        slider.HandleRect = hr;
+        slider.MinValue = 0f;
+        slider.MaxValue = 100f;
+        slider.WholeNumbers = true;
+        slider.Value = 100f;
+        var value = ShellUi.Label(row.Transform, "Value", new Vector2(280f, 0f), new Vector2(120f, 70f), "100%", null, 34f, ShellColors.Ink, TextAlignment.MiddleRight, numeral: true);
+        return (slider, value);
+    }
+
+    private static Toggle Check(Transform parent, string name, Vector2 pos, string ja, string en)
+    {
+        var rt = ShellUi.Node(parent, name, pos, new Vector2(640f, 72f));
+        var hit = rt.GameObject.AddComponent<Image>();
+        hit.Color = new Color(1f, 1f, 1f, 0f);
+        var box = ShellUi.Panel(rt.Transform, "Box", new Vector2(-285f, 0f), new Vector2(58f, 58f), Color.White, 12f);
+        box.RaycastTarget = false;
+        ShellUi.Panel(box.Transform, "Edge", Vector2.Zero, new Vector2(58f, 58f), ShellColors.GreyDeep * new Color(1f, 1f, 1f, 0.35f), 12f).RaycastTarget = false;
+        var mark = ShellUi.Panel(box.Transform, "Check", Vector2.Zero, new Vector2(40f, 40f), ShellColors.Green, 9f);
+        mark.RaycastTarget = false;
+        ShellUi.Label(rt.Transform, "Label", new Vector2(45f, 0f), new Vector2(560f, 70f), ja, en, 34f, ShellColors.Ink, TextAlignment.MiddleLeft);
+        var toggle = rt.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = hit;
+        toggle.Colors = ShellUi.ButtonTints;
+        toggle.Checkmark = mark;
+        toggle.IsOn = false;
+        return toggle;
+    }
+
+    // Over the whole panel while a key is awaited: its own Esc answer cancels the capture, never the panel.
+    private static GameObject Capture(Transform parent, out Text prompt, out Button cancel)
+    {
+        var root = ShellUi.Stretch(parent, "KeyCapture");
+        ShellUi.Fill(root.Transform, "Dim", new Color(0.05f, 0.06f, 0.12f, 0.6f)).RaycastTarget = true;
+        var face = ShellUi.Window(root.Transform, "Window", Vector2.Zero, new Vector2(1000f, 360f));
+        prompt = ShellUi.Label(face.Transform, "Prompt", new Vector2(0f, 60f), new Vector2(920f, 160f), "", null, 44f, ShellColors.Ink);
+        cancel = ShellUi.MakeButton(face.Transform, "CancelButton", new Vector2(0f, -100f), new Vector2(340f, 90f), ButtonStyle.Grey, "やめる [Esc]", "Cancel [Esc]", 38f);
+        root.GameObject.AddComponent<KeyAnswer>().escapeButton = cancel;
         root.GameObject.SetActive(false);
         return root.GameObject;
     }

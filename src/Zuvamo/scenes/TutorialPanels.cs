@@ -54,13 +54,17 @@ public static class TutorialPanels
             TutorialKind.Jump => GlobalData.MyData.TrainingJumped,
             _ => GlobalData.MyData.Charenged,
         };
-        for (int i = 0; i < pages.Length; i++) tutorial.list.Add(BuildPage(root.Transform, pages[i], i, pages.Length));
         root.AddComponent<KeyAnswer>();
-        root.AddComponent<TutorialKeys>();
+        var keys = root.AddComponent<TutorialKeys>();
+        for (int i = 0; i < pages.Length; i++)
+        {
+            tutorial.list.Add(BuildPage(root.Transform, pages[i], i, pages.Length, out var enter));
+            keys.enterButtons.Add(enter);
+        }
         return root;
     }
 
-    private static TutorialPage BuildPage(Transform parent, TutorialPageText text, int index, int count)
+    private static TutorialPage BuildPage(Transform parent, TutorialPageText text, int index, int count, out Button enter)
     {
         var pageRt = ShellUi.Stretch(parent, "Page" + (index + 1));
         var page = pageRt.GameObject.AddComponent<TutorialPage>();
@@ -100,36 +104,34 @@ public static class TutorialPanels
         page.closeButton = ShellUi.IconButton(win, "CloseButton", new Vector2(-20f, -20f), 104f, ButtonStyle.Pink, "×", new Vector2(1f, 1f));
         bool last = index == count - 1;
         if (index == 0) page.backButton.GameObject.SetActive(false);
+        enter = page.nextButton;
         if (last)
         {
             // The last page offers closing where the next button stood.
             page.nextButton.GameObject.SetActive(false);
             var done = ShellUi.MakeButton(win, "DoneButton", new Vector2(-230f, 75f), new Vector2(340f, 104f), ButtonStyle.Orange, "はじめる！", "Let's go!", 46f, new Vector2(1f, 0f));
             done.OnClick.Add(page, static p => p.closeButton!.Press());
+            enter = done;
         }
         return page;
     }
 }
 
-/// <summary>Esc presses the close button of the page on show, which stays locked until the last page on a first visit.</summary>
-public sealed class TutorialKeys : Component, IFrameStep
+/// <summary>
+/// Esc presses the close button of the page on show, which stays locked until the last page on a first
+/// visit; Enter turns the page, and on the last page presses the button that closes the panel.
+/// </summary>
+public sealed class TutorialKeys : Component, IKeyTargets
 {
-    private Tutorial? _tutorial;
-    private KeyAnswer? _keys;
+    public List<Button?> enterButtons = new();
 
-    protected override void OnStart()
+    public void Choose(KeyAnswer keys)
     {
-        _tutorial = GetComponent<Tutorial>();
-        _keys = GetComponent<KeyAnswer>();
-    }
-
-    public void OnFrame()
-    {
-        if (_tutorial == null || _keys == null) return;
-        var list = _tutorial.list;
-        int i = _tutorial.currentPage;
-        if (i < 0 || i >= list.Count) return;
-        _keys.escapeButton = list[i].closeButton;
-        _keys.enterButton = list[i].nextButton != null && list[i].nextButton!.GameObject.ActiveSelf ? list[i].nextButton : null;
+        var tutorial = GetComponent<Tutorial>();
+        if (tutorial == null) return;
+        int i = tutorial.currentPage;
+        if (i < 0 || i >= tutorial.list.Count) return;
+        keys.escapeButton = tutorial.list[i].closeButton;
+        keys.enterButton = i < enterButtons.Count ? enterButtons[i] : null;
     }
 }

@@ -1,15 +1,45 @@
+using System.Globalization;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
 
 namespace Zuvamo.Shell;
 
-/// <summary>The title's option panel: the official page and a close button.</summary>
-public sealed class Option : Component
+/// <summary>
+/// The title's option panel: volumes and mute, key and pad bindings, hold-to-run, the stage ghost, the
+/// official page and a close button. Each value is applied at once and written when it is committed
+/// (a slider released, a key captured, a toggle flipped).
+/// </summary>
+public sealed class Option : Component, IFrameStep
 {
     public Button? inquiryButton;
     public Button? closeButton;
     public Title? title;
+    /// <summary>Turns the stage ghost on and off; its caption says which.</summary>
+    public Button? ghostButton;
+    public Text? ghostLabel;
+
+    public Slider? musicSlider, effectsSlider;
+    public Text? musicValue, effectsValue;
+    public Toggle? muteToggle, holdToggle;
+    public Button[] keyCells = Array.Empty<Button>();
+    public Button[] padCells = Array.Empty<Button>();
+    public Button? defaultsButton;
+    public Text? controlsNote;
+    public GameObject? capture;
+    public Text? capturePrompt;
+    public Button? captureCancel;
+
+    private StageRecords? _records;
+    private PlayerSettings? _settings;
+    private int _captureAction = -1;
+    private bool _capturePad;
+    private long _captureFrame;
+
+    /// <summary>Which action's key or pad button the panel waits for; -1 when none.</summary>
+    public int CapturingAction => _captureAction;
+
+    private Settings Current => (_settings ??= PlayerSettings.Ensure(Engine)).Current;
 
     protected override void OnStart()
     {
@@ -18,11 +48,209 @@ public sealed class Option : Component
             o.Inquiry();
             o.title?.ButtonSound();
         });
+        ghostButton?.OnClick.Add(this, static o =>
+        {
+            o.ToggleGhost();
+            o.title?.ButtonSound();
+        });
         closeButton?.OnClick.Add(this, static o =>
         {
             o.GameObject.SetActive(false);
             o.title?.ButtonSound();
         });
+        defaultsButton?.OnClick.Add(this, static o =>
+        {
+            o.Current.DefaultBindings();
+            o.Commit();
+            o.Note("キーとボタンをもとにもどしました", "Keys and buttons are back to their defaults");
+            o.title?.ButtonSound();
+        });
+        captureCancel?.OnClick.Add(this, static o => o.EndCapture());
+        for (int i = 0; i < keyCells.Length; i++)
+        {
+            int a = i;
+            keyCells[i].OnClick.Add(() => BeginCapture(a, pad: false));
+        }
+        for (int i = 0; i < padCells.Length; i++)
+        {
+            int a = i;
+            padCells[i].OnClick.Add(() => BeginCapture(a, pad: true));
+        }
+        Wire(musicSlider, static (o, v) => o.Current.MusicVolume = v, playClick: false);
+        Wire(effectsSlider, static (o, v) => o.Current.EffectsVolume = v, playClick: true);
+        muteToggle?.OnValueChanged.Add(this, static (o, on) =>
+        {
+            o.Current.Mute = on;
+            o.Commit();
+        });
+        holdToggle?.OnValueChanged.Add(this, static (o, on) =>
+        {
+            o.Current.HoldToRun = on;
+            o.Commit();
+            o.title?.ButtonSound();
+        });
+        Show();
+    }
+
+    // Applied while dragging, written once at the release.
+    private void Wire(Slider? slider, Action<Option, float> set, bool playClick)
+    {
+        if (slider == null) return;
+        slider.OnValueChanged.Add(this, (o, v) =>
+        {
+            set(o, v / 100f);
+            o.Current.Apply(o.Engine.Audio);
+            o.ShowVolumes();
+        });
+        var up = slider.GameObject.GetComponent<PointerTrigger>() ?? slider.GameObject.AddComponent<PointerTrigger>();
+        up.OnPointerUp.Add(this, o =>
+        {
+            o.Commit();
+            if (playClick) o.title?.ButtonSound();
+        });
+    }
+
+    protected override void OnEnable()
+    {
+        if (_settings != null) Show();
+    }
+
+    protected override void OnDisable() => EndCapture();
+
+    /// <summary>Sets every control from the settings without firing them.</summary>
+    public void Show()
+    {
+        var s = Current;
+        musicSlider?.SetValueWithoutNotify(MathF.Round(s.MusicVolume * 100f));
+        effectsSlider?.SetValueWithoutNotify(MathF.Round(s.EffectsVolume * 100f));
+        muteToggle?.SetIsOnWithoutNotify(s.Mute);
+        holdToggle?.SetIsOnWithoutNotify(s.HoldToRun);
+        ShowVolumes();
+        ShowBindings();
+        ShowGhostLabel();
+        Note("", "");
+    }
+
+    private void ShowVolumes()
+    {
+        if (musicValue != null) musicValue.Content = Percent(Current.MusicVolume);
+        if (effectsValue != null) effectsValue.Content = Percent(Current.EffectsVolume);
+    }
+
+    private static string Percent(float v) => MathF.Round(v * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+
+    private void ShowBindings()
+    {
+        for (int a = 0; a < keyCells.Length; a++) SetCaption(keyCells[a], Settings.KeyLabel(Current.KeyFor((GameAction)a)));
+        for (int a = 0; a < padCells.Length; a++) SetCaption(padCells[a], Current.PadFor((GameAction)a).ToString());
+    }
+
+    private static void SetCaption(Button b, string caption)
+    {
+        var t = b.GetComponentInChildren<Text>();
+        if (t != null) t.Content = caption;
+    }
+
+    private void Note(string ja, string en)
+    {
+        if (controlsNote != null) controlsNote.Content = GlobalData.english ? en : ja;
+    }
+
+    public void BeginCapture(int action, bool pad)
+    {
+        if (capture == null) return;
+        _captureAction = action;
+        _capturePad = pad;
+        // The click (or the Enter) that opened the capture must not be taken as the answer.
+        _captureFrame = Time.FrameCount;
+        string[] ja = { "はしる", "ジャンプ", "ポーズ" }, en = { "Run", "Jump", "Pause" };
+        if (capturePrompt != null)
+            capturePrompt.Content = GlobalData.english
+                ? (pad ? $"Press a pad button for {en[action]}…" : $"Press a key for {en[action]}…")
+                : (pad ? $"「{ja[action]}」にするパッドのボタンをおしてね…" : $"「{ja[action]}」にするキーをおしてね…");
+        capture.SetActive(true);
+        title?.ButtonSound();
+    }
+
+    private void EndCapture()
+    {
+        _captureAction = -1;
+        if (capture != null && capture.ActiveSelf) capture.SetActive(false);
+    }
+
+    public void OnFrame()
+    {
+        if (_captureAction < 0 || Time.FrameCount == _captureFrame) return;
+        var input = Input;
+        var action = (GameAction)_captureAction;
+        if (_capturePad)
+        {
+            for (var b = GamepadButton.A; b < GamepadButton.Count; b++)
+            {
+                if (!input.GetButtonDown(b)) continue;
+                Bound(Current.TryBind(action, b), b.ToString());
+                return;
+            }
+            return;
+        }
+        // Esc belongs to the capture's own cancel, unless the pause is being bound.
+        for (var k = Key.A; k < Key.Count; k++)
+        {
+            if (!input.GetKeyDown(k)) continue;
+            if (k == Key.Escape && action != GameAction.Pause) return;
+            if (Settings.Reserved(k))
+            {
+                Note($"{k} はつかえません", $"{k} is kept for the window");
+                return;
+            }
+            Bound(Current.TryBind(action, k), Settings.KeyLabel(k));
+            return;
+        }
+    }
+
+    private void Bound(bool ok, string name)
+    {
+        EndCapture();
+        if (ok)
+        {
+            Commit();
+            Note($"{name} にしました", $"Bound to {name}");
+        }
+        else Note($"{name} はここにはつかえません", $"{name} cannot be used here");
+        title?.ButtonSound();
+    }
+
+    private void Commit()
+    {
+        var s = _settings ??= PlayerSettings.Ensure(Engine);
+        ShowBindings();
+        if (!s.Commit()) Note("設定を保存できませんでした（このプレイ中は有効です）", "Settings could not be saved (they hold until you quit)");
+    }
+
+    private StageRecords Records => _records ??= StageRecords.Load(SaveManager.Folder, Console.Error);
+
+    public bool GhostOn => Records.ShowGhost;
+
+    /// <summary>Flips the ghost and keeps the choice; a file that cannot be written leaves it applied for this run.</summary>
+    public void ToggleGhost()
+    {
+        Records.ShowGhost = !Records.ShowGhost;
+        ShowGhostLabel();
+        try
+        {
+            Records.Save(SaveManager.Folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{StageRecords.PathIn(SaveManager.Folder)}: not written ({ex.Message}); the ghost setting holds until the game closes");
+        }
+    }
+
+    private void ShowGhostLabel()
+    {
+        if (ghostLabel == null) return;
+        bool on = Records.ShowGhost;
+        ghostLabel.Content = GlobalData.english ? (on ? "Best-jump ghost: ON" : "Best-jump ghost: OFF") : (on ? "ベストのゴースト：オン" : "ベストのゴースト：オフ");
     }
 
     // The language is read at the click, not when the panel opened.

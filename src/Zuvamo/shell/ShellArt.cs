@@ -10,18 +10,16 @@ namespace Zuvamo.Shell;
 /// </summary>
 public static class ShellArt
 {
-    private static readonly Dictionary<string, Texture> Cache = new();
+    // Engines on several threads (tests) draw the same pictures: each is made once and then shared.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Texture>> Cache = new();
 
-    private static Texture Cached(string key, Func<Texture> make)
-    {
-        if (!Cache.TryGetValue(key, out var t))
+    private static Texture Cached(string key, Func<Texture> make) =>
+        Cache.GetOrAdd(key, k => new Lazy<Texture>(() =>
         {
-            t = make();
-            t.Name = key;
-            Cache[key] = t;
-        }
-        return t;
-    }
+            var t = make();
+            t.Name = k;
+            return t;
+        })).Value;
 
     /// <summary>A ring, for the reveal burst.</summary>
     public static Texture Ring(int size, float thickness) => Cached($"ring{size}t{thickness}", () =>

@@ -44,8 +44,15 @@ public sealed class Transition : Component
         instance = this;
     }
 
+    /// <summary>True from a request until the next scene has loaded: a second request then is a double press.</summary>
+    public bool Changing { get; private set; }
+
     public void TransitionLoadScene(string scene, bool interstitial, bool banner)
     {
+        // One change at a time: a button pressed twice (or a key and a click in one frame) must not load
+        // twice nor count twice towards the interstitial.
+        if (Changing) return;
+        Changing = true;
         GlobalData.beforeScene = Engine.Scenes.ActiveSceneName;
         if (scene is "MainScene" or "Training_Jump_Scene" or "Training_Run_Scene")
             AdMobController.Instance?.BannerHide();
@@ -69,8 +76,9 @@ public sealed class Transition : Component
             .Join(thirdIn)
             .OnComplete(() =>
             {
-                if (!Engine.Scenes.LoadAsync(scene, () => Uncover(interstitial, banner)))
+                if (!Engine.Scenes.LoadAsync(scene, () => { Changing = false; Uncover(interstitial, banner); }))
                 {
+                    Changing = false;
                     // The engine has reported the unknown scene; stay where we are and lift the curtain.
                     Music.Play(Engine.Scenes.ActiveSceneName);
                     Uncover(interstitial, banner);

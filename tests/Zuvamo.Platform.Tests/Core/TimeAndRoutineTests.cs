@@ -37,6 +37,31 @@ public class TimeAndRoutineTests
         Assert.InRange(stepper.Steps, GameTime.MaxStepsPerFrame, GameTime.MaxStepsPerFrame + 1);
     }
 
+    private sealed class ClockLog : Component, IPhysicsStep, IFrameStep
+    {
+        public readonly List<double> Steps = new();
+        public readonly List<double> Frames = new();
+        public void OnPhysicsStep() => Steps.Add(Time.ClockSeconds);
+        public void OnFrame() => Frames.Add(Time.ClockSeconds);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f, 1f)]
+    [InlineData(1f / 144f, 1f)]
+    [InlineData(0.013f, 0.5f)]
+    public void The_clock_reads_each_steps_end_on_the_fixed_grid_and_the_frames_time_between(float frameTime, float scale)
+    {
+        var s = new TestScene(frameTime);
+        var log = s.Add<ClockLog>();
+        s.Engine.Time.TimeScale = scale;
+        s.Host.Step(90);
+        Assert.True(log.Steps.Count > 10);
+        for (int i = 1; i < log.Steps.Count; i++) Assert.Equal(GameTime.FixedStep, log.Steps[i] - log.Steps[i - 1], 6);
+        for (int i = 0; i < log.Frames.Count; i++) Assert.Equal((i + 1) * frameTime * scale, log.Frames[i], 4);
+        // A step never ends after the frame it runs in, nor a whole step before it.
+        Assert.InRange(log.Frames[^1] - log.Steps[^1], -1e-6, GameTime.FixedStep);
+    }
+
     [Theory]
     [InlineData(-0.1f)]
     [InlineData(100.5f)]

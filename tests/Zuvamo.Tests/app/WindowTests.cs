@@ -53,6 +53,31 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_script_plays_in_the_window_and_keeps_the_picture_it_ended_on()
+    {
+        var dir = Directory.CreateTempSubdirectory("zuvamo-window-script-");
+        try
+        {
+            string script = Path.Combine(dir.FullName, "pause.script"), capture = Path.Combine(dir.FullName, "shot.png");
+            // A fresh record reads the first-visit tutorial through with Enter before the whistle.
+            File.WriteAllText(script, "until scene MainScene\n" + string.Concat(Enumerable.Repeat("press Enter\n", 6)) + "until ready\npress Escape\ndump\n");
+            var run = GameProcess.Run(["--scene", "MainScene", "--script", script, "--capture", capture], virtualScreenIfNeeded: true);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+            Assert.Contains("\"timeScale\":0,", run.Stdout);
+            Assert.Contains("\"top\":\"PauseMain\"", run.Stdout);
+            var png = Png.Read(capture);
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+            // The pause menu's cream window between its buttons at the centre.
+            var centre = png[640, 360];
+            Assert.True(centre.R > 235 && centre.G > 235 && centre.B > 220, $"centre {centre}");
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
     public void Without_any_font_the_game_runs_in_English_and_says_how_to_get_one()
     {
         var dir = Directory.CreateTempSubdirectory("zuvamo-nofont-");

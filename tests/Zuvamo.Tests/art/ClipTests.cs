@@ -177,6 +177,7 @@ public class FigureControllerTests
     {
         { "athlete", "float Power 15; wait 0.5; state Run; trigger JumpUp; wait 0.4; state JumpUp; trigger JumpDown; wait 0.3; state Touchdown; float Power 0; trigger Rise; wait 1.1; state Rise; trigger Wave; wait 0.5; state Wave" },
         { "athlete", "float Power 15; wait 0.5; trigger Fall; wait 0.3; state Fall" },
+        { "athlete", "float Power 15; wait 0.5; trigger JumpUp; wait 1.2; state Fly; wait 3; state Fly; trigger JumpDown; wait 0.3; state Touchdown" },
         { "athlete", "float Power 8; wait 0.4; bool Jump_T true; wait 0.3; state RunJump; bool Jump_T false; wait 0.3; state Run; float Power 0; wait 0.5; state Idle" },
         { "athlete", "bool Pose true; wait 0.4; state Pose; bool Pose false; wait 0.4; state Idle" },
         { "athlete", "trigger CrouchTrigger; wait 0.9; state Crouch; trigger CrouchTrigger; wait 0.2; state CrouchJump; trigger CrouchTrigger; wait 0.2; state Strike; trigger CrouchEnd; wait 1.2; state Idle; bool BackWalk true; wait 0.4; state WalkBack; bool BackWalk false; wait 0.4; state Idle" },

@@ -97,4 +97,22 @@ public class MeshBuilderTests
         // Unpainted meshes carry no colour array, so they cost the backend nothing extra.
         Assert.Null(new MeshBuilder().Box(1, 1, 1).ToMesh("plain").Colors);
     }
+
+    [Fact]
+    public void Each_primitive_is_one_solid_with_its_own_bounds_and_hand_made_triangles_start_one_when_asked()
+    {
+        var b = new MeshBuilder();
+        b.At(new Vector3(10f, 1f, 0f)).Box(2f, 2f, 2f);
+        // A cylinder goes through the frustum and the lathe: still one solid.
+        b.At(new Vector3(-5f, 2f, 0f)).Cylinder(1f, 4f, 8);
+        b.Frame = Matrix4x4.CreateTranslation(0f, 0f, 20f);
+        b.BeginSolid().ResetPlacement().Triangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitY);
+        var solids = ModelSolids.Of(b.ToMesh("three"));
+        Assert.Equal(3, solids.Length);
+        Assert.Equal(new Solid(new Vector3(9f, 0f, -1f), new Vector3(11f, 2f, 1f)), solids[0]);
+        Assert.Equal(0f, solids[1].Min.Y, 4);
+        Assert.Equal(4f, solids[1].Max.Y, 4);
+        Assert.InRange(solids[1].Max.X, -4.01f, -3.99f);
+        Assert.Equal(20f, solids[2].Min.Z, 4);
+    }
 }

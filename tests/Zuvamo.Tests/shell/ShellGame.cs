@@ -14,17 +14,7 @@ public static class GameState
     public const string Name = Zuvamo.Tests.Data.GameWideState.Name;
 
     /// <summary>Back to the state of a freshly started app.</summary>
-    public static void Reset()
-    {
-        GlobalData.ResetForTests();
-        Transition.ResetForNewRun();
-        Music.ResetForNewRun();
-        AdMobController.ResetForNewRun();
-        SingleDialog.origin = null;
-        TwoChoicesDialog.origin = null;
-        ShellServices.StartEnglish = false;
-        ShellSettings.Promotion = false;
-    }
+    public static void Reset() => Zuvamo.App.GameWide.Reset();
 }
 
 /// <summary>A headless game with its own data folder, started in a real scene.</summary>

@@ -25,20 +25,21 @@ internal static class EgyptLandmarks
 
     public static void Pyramids(MeshBuilder b)
     {
-        Pyramid(b, -16f, 8f, 31f, 52f, 14, Casing);
-        Pyramid(b, 30f, 18f, 20f, 34f, 10, Casing);
-        Pyramid(b, 40f, -24f, 11f, 18f, 6, null);
-        Pyramid(b, -48f, -28f, 6f, 9f, 4, null);
-        Pyramid(b, -36f, -30f, 6f, 9f, 4, null);
-        // Low dunes and scattered blocks round the foot.
-        for (int i = 0; i < 6; i++)
-        {
-            float x = -45f + i * 18f + 4f * Hash(i, 1);
-            float z = i % 2 == 0 ? 33f : -34f;
-            Dune(b, i % 2 == 0 ? SandLight : SandDark, x, z, 9f, 2f, 0.45f);
-        }
+        // The great pyramid left of the path, the second and third across it, the queens' behind.
+        Pyramid(b, -40f, 8f, 31f, 52f, 14, Casing);
+        Pyramid(b, 34f, 18f, 20f, 34f, 10, Casing);
+        Pyramid(b, 42f, -24f, 11f, 18f, 6, null);
+        Pyramid(b, -62f, -30f, 6f, 9f, 4, null);
+        Pyramid(b, -48f, -32f, 6f, 9f, 4, null);
+        // Low dunes and scattered blocks round the foot, none on the path.
+        (float X, float Z)[] dunes = { (-84f, 30f), (-80f, -14f), (20f, -36f), (62f, 34f), (66f, -6f), (-20f, -34f) };
+        for (int i = 0; i < dunes.Length; i++)
+            Dune(b, i % 2 == 0 ? SandLight : SandDark, dunes[i].X + 4f * Hash(i, 1), dunes[i].Z, 9f, 2f, 0.45f);
         for (int i = 0; i < 8; i++)
-            Block(b, LimestoneShade, -40f + 11f * i, 0f, -14f + 8f * Hash(i, 2), 2.5f, 1.8f, 2f, 30f * Hash(i, 3));
+        {
+            float x = i < 4 ? -34f + 7f * i : 14f + 7f * (i - 4);
+            Block(b, LimestoneShade, x, 0f, -30f + 5f * Hash(i, 2), 2.5f, 1.8f, 2f, 30f * Hash(i, 3));
+        }
     }
 
     // A low mound of sand, flat underneath.
@@ -66,11 +67,16 @@ internal static class EgyptLandmarks
     {
         var body = Color.Hex(0xE0B878);
         var bodyShade = Color.Hex(0xCDA064);
-        // Sunken enclosure floor and its low walls.
-        Block(b, SandDark, 0f, 0f, 0f, 60f, 1f, 78f);
-        Block(b, LimestoneShade, -29f, 0f, 0f, 2f, 6f, 78f);
-        Block(b, LimestoneShade, 29f, 0f, 0f, 2f, 6f, 78f);
-        Block(b, LimestoneShade, 0f, 0f, 38f, 56f, 6f, 2f);
+        // Palms across the path; the sphinx lies left of it in its walled enclosure.
+        Palm(b, new Vector3(20f, 0f, -18f), 22f, 8f, 20f);
+        Palm(b, new Vector3(30f, 0f, 10f), 26f, 10f, -10f);
+        Palm(b, new Vector3(44f, 0f, -4f), 20f, 6f, 60f);
+        b.Frame = Matrix4x4.CreateTranslation(-28f, 0f, 0f);
+        // Enclosure floor and its low walls.
+        Block(b, SandDark, 0f, 0f, 0f, 38f, 0.1f, 78f);
+        Block(b, LimestoneShade, -19f, 0f, 0f, 2f, 6f, 78f);
+        Block(b, LimestoneShade, 19f, 0f, 0f, 2f, 6f, 78f);
+        Block(b, LimestoneShade, 0f, 0f, 38f, 36f, 6f, 2f);
         // Lying body: haunches at the back, chest up front.
         b.Paint(body).At(new Vector3(0f, 10f, 10f)).RoundedBox(new Vector3(20f, 18f, 44f), 5f, 2);
         b.Paint(bodyShade).At(new Vector3(0f, 11f, 26f)).RoundedBox(new Vector3(22f, 20f, 14f), 6f, 2);
@@ -113,10 +119,21 @@ internal static class EgyptLandmarks
         Block(b, Lapis, 0f, head.Y - 10f, head.Z - 6f, 1.8f, 4.6f, 1.8f);
         // Stone snake over the brow.
         Block(b, Gold, 0f, head.Y + 5f, head.Z - 5.2f, 1.2f, 2.4f, 1f);
+        b.Frame = Matrix4x4.Identity;
     }
 
     public static void Obelisk(MeshBuilder b)
     {
+        // The flight follows a paved avenue lined with small sphinxes; the obelisk stands beside it.
+        Block(b, Casing, 3f, 0f, 0f, 14f, 0.1f, 80f);
+        for (int k = 0; k < 5; k++)
+        {
+            float z = -36f + k * 12f;
+            if (k < 3) MiniSphinx(b, new Vector3(-8f, 0f, z), 90f);
+            MiniSphinx(b, new Vector3(15f, 0f, z), -90f);
+        }
+        EgyptLandmarks.Palm(b, new Vector3(30f, 0f, 20f), 24f, 10f, 200f);
+        b.Frame = Matrix4x4.CreateTranslation(-26f, 0f, 8f);
         // Stepped plinth, then the tapering shaft and its gilded cap.
         Block(b, LimestoneShade, 0f, 0f, 0f, 22f, 2f, 22f);
         Block(b, Limestone, 0f, 2f, 0f, 17f, 2f, 17f);
@@ -144,25 +161,19 @@ internal static class EgyptLandmarks
                 }
             }
         }
-        // Paved avenue from the front, lined with small sphinxes facing across it.
-        Block(b, Casing, 0f, 0f, -25f, 14f, 0.5f, 30f);
-        for (int k = 0; k < 3; k++)
-        {
-            float z = -36f + k * 9f;
-            MiniSphinx(b, new Vector3(-11f, 0f, z), 90f);
-            MiniSphinx(b, new Vector3(11f, 0f, z), -90f);
-        }
-        // Two seated guardians and a pair of small palms flank it.
+        // A paved forecourt towards the avenue, two seated guardians and a palm behind it.
+        Block(b, Casing, 0f, 0f, -11.5f, 14f, 0.1f, 7f);
         for (int side = -1; side <= 1; side += 2)
         {
-            float x = side * 24f;
+            float x = side * 16f;
             Block(b, Limestone, x, 0f, -6f, 8f, 4f, 12f);
             b.Paint(Granite).At(new Vector3(x, 9f, -4f)).RoundedBox(new Vector3(6f, 10f, 7f), 1.5f, 1);
             b.Paint(Granite).At(new Vector3(x, 6f, -9f)).RoundedBox(new Vector3(5.6f, 3f, 5f), 1f, 1);
             b.Paint(Lapis).At(new Vector3(x, 16.5f, -4.5f)).RoundedBox(new Vector3(5f, 5f, 5f), 1.5f, 1);
             b.Paint(Granite).At(new Vector3(x, 16f, -6.6f)).Box(2.8f, 3.4f, 1.2f);
-            EgyptLandmarks.Palm(b, new Vector3(side * 44f, 0f, 14f), 26f, side * 10f, side * 40f + 20f);
         }
+        EgyptLandmarks.Palm(b, new Vector3(-30f, 0f, 18f), 26f, -10f, 20f);
+        b.Frame = Matrix4x4.Identity;
     }
 
     // A small recumbent sphinx on a plinth; yaw 0 looks towards −z.
@@ -180,35 +191,52 @@ internal static class EgyptLandmarks
 
     public static void TempleColumns(MeshBuilder b)
     {
-        // Paved floor and the pylon fragment closing the back.
-        Block(b, LimestoneShade, 0f, 0f, 0f, 112f, 2f, 66f);
-        const float colH = 40f;
-        float[] xs = { -42f, -28f, -14f, 0f, 14f, 28f, 42f };
+        // The hall's middle aisle is the flight path (x 0 to 6.5 above it): its two halves stand on
+        // raised floors either side, lintels and the pylon gate span it high up.
+        const float mid = 3.25f, aisle = 7.5f, colH = 40f;
+        Block(b, LimestoneShade, (mid - aisle - 56f) * 0.5f, 0f, 0f, 56f - aisle + mid, 2f, 66f);
+        Block(b, LimestoneShade, (mid + aisle + 59.25f) * 0.5f, 0f, 0f, 59.25f - aisle - mid, 2f, 66f);
+        Block(b, Casing, mid, 0f, 0f, aisle * 2f, 0.1f, 66f);
+        float[] xs = { -38.75f, -24.75f, -10.75f, 17.25f, 31.25f, 45.25f };
         float[] zs = { -20f, 0f, 20f };
         for (int row = 0; row < zs.Length; row++)
         for (int i = 0; i < xs.Length; i++)
         {
             // Missing columns make it read as a ruin.
-            if ((row == 2 && (i == 1 || i == 5)) || (row == 1 && i == 6)) continue;
+            if ((row == 2 && (i == 1 || i == 4)) || (row == 1 && i == 5)) continue;
             float h = row == 0 && i == 0 ? colH * 0.55f : colH;
             Column(b, xs[i], 2f, zs[row], h, h >= colH);
         }
-        // Lintels across the front and middle rows, one of them fallen.
+        // Lintels across the front and middle rows, the widest over the aisle; one of them fallen.
         for (int row = 0; row < 2; row++)
         for (int i = 1; i < xs.Length - 1; i++)
         {
-            if (row == 1 && i >= 5) continue;
-            Block(b, Limestone, (xs[i] + xs[i + 1]) * 0.5f, 2f + colH + 2.5f, zs[row], 16f, 4.5f, 7f);
-            Block(b, Lapis, (xs[i] + xs[i + 1]) * 0.5f, 2f + colH + 3.6f, zs[row] - 3.6f, 14f, 1.2f, 0.3f);
+            if (row == 1 && i >= 4) continue;
+            float len = xs[i + 1] - xs[i] + 2f;
+            Block(b, Limestone, (xs[i] + xs[i + 1]) * 0.5f, 2f + colH + 2.5f, zs[row], len, 4.5f, 7f);
+            Block(b, Lapis, (xs[i] + xs[i + 1]) * 0.5f, 2f + colH + 3.6f, zs[row] - 3.6f, len - 2f, 1.2f, 0.3f);
         }
-        b.Paint(Limestone).At(new Vector3(-36f, 4.3f, -34f), new Vector3(0f, 12f, 8f)).Box(16f, 4.5f, 7f);
+        b.Paint(Limestone).At(new Vector3(-33f, 4.3f, -34f), new Vector3(0f, 12f, 8f)).Box(16f, 4.5f, 7f);
         // A fallen drum lying in front.
-        b.Paint(Limestone).At(new Vector3(40f, 5f, -33f), new Vector3(0f, 70f, 90f)).Cylinder(3.4f, 8f, 12);
-        // Pylon wall behind, with a band of colour.
-        Block(b, Limestone, 0f, 2f, 31f, 104f, 30f, 4f);
-        Block(b, Ochre, 0f, 22f, 28.9f, 96f, 2f, 0.4f);
-        Block(b, Turquoise, 0f, 18f, 28.9f, 96f, 2f, 0.4f);
-        for (int k = 0; k < 8; k++) Block(b, Glyph, -42f + k * 12f, 6f, 28.9f, 5f, 8f, 0.4f);
+        b.Paint(Limestone).At(new Vector3(43f, 5f, -33f), new Vector3(0f, 70f, 90f)).Cylinder(3.4f, 8f, 12);
+        // Pylon behind: two towers with a band of colour, the gate between them over the aisle.
+        float gateL = mid - aisle, gateR = mid + aisle;
+        for (int side = 0; side < 2; side++)
+        {
+            float x0 = side == 0 ? mid - 52f : gateR, x1 = side == 0 ? gateL : mid + 52f;
+            float cx = (x0 + x1) * 0.5f, w = x1 - x0;
+            Block(b, Limestone, cx, 2f, 31f, w, 30f, 4f);
+            Block(b, Ochre, cx, 22f, 28.9f, w - 4f, 2f, 0.4f);
+            Block(b, Turquoise, cx, 18f, 28.9f, w - 4f, 2f, 0.4f);
+        }
+        Block(b, Limestone, mid, 18f, 31f, aisle * 2f, 14f, 5f);
+        Block(b, Gold, mid, 24f, 28.3f, 5f, 3f, 0.4f);
+        for (int k = 0; k < 8; k++)
+        {
+            float x = mid - 45f + k * 12.8f;
+            if (MathF.Abs(x - mid) < aisle + 3f) continue;
+            Block(b, Glyph, x, 6f, 28.9f, 5f, 8f, 0.4f);
+        }
     }
 
     // A papyrus-bundle column: shaft, painted bands, open bell capital, square block on top.
@@ -235,32 +263,36 @@ internal static class EgyptLandmarks
 
     public static void Oasis(MeshBuilder b)
     {
-        // The pool, its grassy rim and the sand bank round it.
-        b.Paint(SandLight).At(new Vector3(0f, 0.3f, 0f), default, new Vector3(1f, 1f, 0.62f)).Cylinder(56f, 0.6f, 24);
-        b.Paint(Color.Hex(0x7DBA4F)).At(new Vector3(0f, 0.7f, 0f), default, new Vector3(1f, 1f, 0.6f)).Cylinder(34f, 0.6f, 20);
-        b.Paint(Palette.Water).At(new Vector3(0f, 0.95f, 0f), default, new Vector3(1f, 1f, 0.58f)).Cylinder(28f, 0.6f, 20);
+        // The pool left of the path, its grassy rim and the sand bank round it, flush with the ground.
+        const float cx = -28f;
+        b.Paint(SandLight).At(new Vector3(cx + 8f, 0.03f, 0f), default, new Vector3(1f, 1f, 0.62f)).Cylinder(64f, 0.06f, 24);
+        b.Paint(Color.Hex(0x7DBA4F)).At(new Vector3(cx, 0.08f, 0f), default, new Vector3(1f, 1f, 0.6f)).Cylinder(28f, 0.04f, 20);
+        b.Paint(Palette.Water).At(new Vector3(cx, 0.11f, 0f), default, new Vector3(1f, 1f, 0.58f)).Cylinder(22f, 0.04f, 20);
+        // Round the pool, two across the path leaning over it; all lean out over the water.
         (float X, float Z, float H, float Lean)[] palms =
         {
-            (-36f, -12f, 38f, 14f), (-20f, 22f, 44f, 10f), (6f, 25f, 36f, 12f), (30f, 18f, 42f, 16f),
-            (36f, -14f, 34f, 12f), (-46f, 8f, 30f, 8f), (12f, -24f, 32f, 10f),
+            (-58f, -12f, 38f, 14f), (-44f, 20f, 44f, 10f), (-20f, 22f, 36f, 12f), (-12f, -18f, 34f, 10f),
+            (-66f, 8f, 30f, 8f), (18f, 16f, 42f, 16f), (22f, -14f, 34f, 12f),
         };
         foreach (var (x, z, h, lean) in palms)
         {
-            // They lean out over the water.
-            float yaw = MathF.Atan2(-z, -x) * Mathx.Rad2Deg;
-            Palm(b, new Vector3(x, 0.6f, z), h, lean, yaw);
+            float yaw = MathF.Atan2(-z, cx - x) * Mathx.Rad2Deg;
+            // Each on a low mound of sand, which keeps the leaning foot out of the ground.
+            Taper(b, SandDark, x, 0f, z, h * 0.1f, h * 0.065f, 0.6f, 8);
+            Palm(b, new Vector3(x, 0.5f, z), h, lean, yaw);
         }
         // Reeds and bushes at the water's edge, and a small tent.
         for (int i = 0; i < 12; i++)
         {
             float a = MathF.Tau * i / 12f + 0.2f;
-            var p = new Vector3(MathF.Cos(a) * 29.5f, 1.8f, MathF.Sin(a) * 17.5f);
+            var p = new Vector3(cx + MathF.Cos(a) * 23.5f, 1.8f, MathF.Sin(a) * 14f);
+            if (p.X > -6f) continue;
             Ball(b, i % 2 == 0 ? Color.Hex(0x5EA34A) : Color.Hex(0x86B84E), p, 2.2f, new Vector3(1f, 0.8f, 1f), 6, 4);
         }
         var tent = Color.Hex(0xF2F0EA);
         Span<Vector2> side = stackalloc Vector2[] { new(-6f, 0f), new(6f, 0f), new(0f, 7f) };
-        b.Paint(tent).At(new Vector3(-44f, 0.6f, 26f), new Vector3(0f, 30f, 0f)).Extrude(side, 10f);
-        b.Paint(Ochre).At(new Vector3(-44f, 0.6f, 26f), new Vector3(0f, 30f, 0f)).Extrude(stackalloc Vector2[] { new(-6.3f, -0.1f), new(6.3f, -0.1f), new(0f, 7.4f) }, 3f);
+        b.Paint(tent).At(new Vector3(-74f, 0.1f, 26f), new Vector3(0f, 30f, 0f)).Extrude(side, 10f);
+        b.Paint(Ochre).At(new Vector3(-74f, 0.1f, 26f), new Vector3(0f, 30f, 0f)).Extrude(stackalloc Vector2[] { new(-6.3f, -0.1f), new(6.3f, -0.1f), new(0f, 7.4f) }, 3f);
     }
 
     /// <summary>

@@ -22,24 +22,27 @@ internal static class JapanLandmarks
     public static void Torii(MeshBuilder b)
     {
         const float span = 22f, pillarH = 50f, r = 2.4f;
-        // Gravel path running through the gate to a small shrine, so the approach reads from above.
-        Block(b, Gravel, 0f, 0f, -9f, 18f, 0.4f, 62f);
-        Block(b, StoneDark, 0f, 0f, 30f, 32f, 2.4f, 15f);
-        Block(b, Plaster, 0f, 2.4f, 31f, 22f, 8f, 9f);
+        // Gravel path running through the gate, flush with the ground, and a side path to a small shrine
+        // that stands beside it, so the approach reads from above and the flight passes the shrine.
+        const float shrineX = -30f;
+        Block(b, Gravel, 3f, 0f, -5f, 16f, 0.1f, 70f);
+        Block(b, Gravel, (shrineX + 3f) * 0.5f, 0f, 22f, -shrineX - 3f, 0.1f, 8f);
+        Block(b, StoneDark, shrineX, 0f, 30f, 32f, 2.4f, 15f);
+        Block(b, Plaster, shrineX, 2.4f, 31f, 22f, 8f, 9f);
         for (int px = -1; px <= 1; px += 2)
         for (int pz = -1; pz <= 1; pz += 2)
-            Block(b, Vermilion, px * 11f, 2.4f, 31f + pz * 4.5f, 1.4f, 8f, 1.4f);
-        Block(b, Vermilion, 0f, 2.4f, 26.2f, 8f, 6f, 0.5f);
-        Block(b, Gold, 0f, 8.8f, 26.1f, 3f, 1.4f, 0.5f);
-        FlaredRoof(b, RoofSlate, RoofUnder, 0f, 10.4f, 31f, 15f, 7.6f, 7f, 1.6f, 0.25f);
+            Block(b, Vermilion, shrineX + px * 11f, 2.4f, 31f + pz * 4.5f, 1.4f, 8f, 1.4f);
+        Block(b, Vermilion, shrineX, 2.4f, 26.2f, 8f, 6f, 0.5f);
+        Block(b, Gold, shrineX, 8.8f, 26.1f, 3f, 1.4f, 0.5f);
+        FlaredRoof(b, RoofSlate, RoofUnder, shrineX, 10.4f, 31f, 15f, 7.6f, 7f, 1.6f, 0.25f);
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * span;
             Post(b, Lacquer, x, 0f, 0f, r * 1.25f, 4f, 12);
             Taper(b, Vermilion, x, 4f, 0f, r, r * 0.88f, pillarH - 4f, 12);
             // Stone lanterns flank the path.
-            Lantern(b, side * 38f, -22f);
-            Lantern(b, side * 34f, 16f);
+            Lantern(b, side * 38f + 3f, -22f);
+            Lantern(b, side * 16f + 3f, 12f);
         }
         // Tie beam through the pillars.
         Block(b, Vermilion, 0f, pillarH - 12f, 0f, span * 2f + 14f, 3f, 2.6f);
@@ -73,6 +76,16 @@ internal static class JapanLandmarks
 
     public static void Pagoda(MeshBuilder b)
     {
+        // It stands beside the path (x 0), a temple garden round it.
+        const float px0 = -30f;
+        Block(b, Gravel, 3f, 0f, 0f, 14f, 0.1f, 80f);
+        Block(b, Gravel, (px0 + 3f) * 0.5f, 0f, -30f, -px0 - 3f, 0.1f, 8f);
+        for (int side = 0; side < 2; side++)
+        {
+            Lantern(b, 16f, -24f + side * 36f);
+            Pine(b, 28f + side * 8f, -12f + side * 26f, 11f + side * 2f);
+        }
+        b.Frame = Matrix4x4.CreateTranslation(px0, 0f, 0f);
         // Stone podium with steps at the front.
         Block(b, StoneDark, 0f, 0f, 0f, 42f, 3f, 42f);
         Block(b, StoneLight, 0f, 3f, 0f, 36f, 2f, 36f);
@@ -100,10 +113,13 @@ internal static class JapanLandmarks
         Post(b, Lacquer, 0f, y, 0f, 0.9f, 22f, 8);
         for (int i = 0; i < 9; i++) b.Paint(Gold).At(new Vector3(0f, y + 3f + i * 1.6f, 0f)).Torus(1.8f - i * 0.06f, 0.45f, 10, 4);
         Ball(b, Gold, new Vector3(0f, y + 22.5f, 0f), 1.5f, new Vector3(1f, 1.4f, 1f));
+        b.Frame = Matrix4x4.Identity;
     }
 
     public static void Mountain(MeshBuilder b)
     {
+        // Left of the path, a little narrower across it than along it, its foot beyond the grass.
+        b.Frame = Matrix4x4.CreateScale(0.8f, 1f, 1f) * Matrix4x4.CreateTranslation(-56f, 0f, 0f);
         const int n = 36;
         const float height = 112f;
         const int levels = 16;
@@ -148,10 +164,20 @@ internal static class JapanLandmarks
             float h = 9f + 5f * Hash(i, 5);
             Spike(b, Color.Hex(0x2F7A45), x, 0f, z, 3.2f, h, 6);
         }
+        b.Frame = Matrix4x4.Identity;
+        // The same forest across the path, so it runs through the mountain's foothills.
+        for (int i = 0; i < 9; i++)
+        {
+            float x = 16f + 30f * Hash(i, 11), z = -36f + i * 9f;
+            Spike(b, i % 3 == 0 ? Color.Hex(0x3A8A4E) : Color.Hex(0x2F7A45), x, 0f, z, 3f, 8f + 6f * Hash(i, 12), 6);
+        }
     }
 
     public static void Castle(MeshBuilder b)
     {
+        // Left of the path behind its moat; pines across the path.
+        for (int i = 0; i < 5; i++) Pine(b, 18f + (i % 2) * 9f + 4f * Hash(i, 6), -32f + i * 16f, 10f + 3f * Hash(i, 1));
+        b.Frame = Matrix4x4.CreateTranslation(-46f, 0f, 0f);
         // Sloped stone base, its curve rising steeply at the top.
         const float baseH = 22f;
         for (int i = 0; i < 5; i++)
@@ -200,21 +226,17 @@ internal static class JapanLandmarks
         }
         // A moat round the walls, crossed by a wooden bridge at the front, and pines beyond it.
         var moat = Palette.Water;
-        Block(b, moat, 0f, 0f, -27f, 72f, 0.3f, 8f);
-        Block(b, moat, 0f, 0f, 27f, 72f, 0.3f, 8f);
-        Block(b, moat, -34f, 0f, 0f, 8f, 0.3f, 46f);
-        Block(b, moat, 34f, 0f, 0f, 8f, 0.3f, 46f);
-        Block(b, StoneDark, 0f, 0f, -31.5f, 72f, 1f, 1f);
+        Block(b, moat, 0f, 0f, -27f, 66f, 0.3f, 8f);
+        Block(b, moat, 0f, 0f, 27f, 66f, 0.3f, 8f);
+        Block(b, moat, -33f, 0f, 0f, 6f, 0.3f, 46f);
+        Block(b, moat, 33f, 0f, 0f, 6f, 0.3f, 46f);
+        Block(b, StoneDark, 0f, 0f, -31.5f, 66f, 1f, 1f);
         Block(b, Wood, 0f, 1.2f, -27f, 8f, 0.8f, 10f);
         Block(b, Wood, -3.6f, 2f, -27f, 0.6f, 1.4f, 10f);
         Block(b, Wood, 3.6f, 2f, -27f, 0.6f, 1.4f, 10f);
         for (int i = 0; i < 2; i++) Block(b, Wood, 0f, 0f, -30f + i * 6f, 7f, 1.2f, 1f);
-        for (int i = 0; i < 8; i++)
-        {
-            float x = i < 4 ? -52f + (i % 2) * 6f : 46f + (i % 2) * 6f;
-            float z = -30f + (i % 4) * 18f + 4f * Hash(i, 4);
-            Pine(b, x, z, 10f + 3f * Hash(i, 1));
-        }
+        for (int i = 0; i < 4; i++) Pine(b, -48f - (i % 2) * 6f, -30f + i * 18f + 4f * Hash(i, 4), 10f + 3f * Hash(i, 1));
+        b.Frame = Matrix4x4.Identity;
     }
 
     private static void Pine(MeshBuilder b, float x, float z, float h)
@@ -228,16 +250,16 @@ internal static class JapanLandmarks
     {
         var pinks = new[] { Color.Hex(0xFFC2D6), Color.Hex(0xFFA8C6), Color.Hex(0xFFD6E4), Color.Hex(0xF78FB3) };
         var bark = Color.Hex(0x5E3A2E);
-        // Petals fallen round each tree and a stone path between them.
-        Block(b, Gravel, 0f, 0f, 0f, 12f, 0.4f, 80f);
+        // An avenue: trees either side of a stone path, their crowns meeting high over it.
+        Block(b, Gravel, 3f, 0f, 0f, 12f, 0.1f, 80f);
         (float X, float Z, float H)[] trees =
         {
-            (-36f, -14f, 30f), (-14f, 12f, 38f), (20f, -10f, 36f), (38f, 14f, 28f), (-40f, 16f, 26f), (4f, 22f, 22f), (32f, -22f, 24f),
+            (-12f, -20f, 30f), (-14f, 8f, 38f), (-36f, -8f, 26f), (-32f, 20f, 28f), (18f, -14f, 36f), (20f, 16f, 30f), (40f, 2f, 24f),
         };
         for (int t = 0; t < trees.Length; t++)
         {
             var (x, z, h) = trees[t];
-            b.Paint(Color.Hex(0xFFCFE0)).At(new Vector3(x, 0.25f, z), default, new Vector3(1f, 1f, 0.8f)).Cylinder(h * 0.42f, 0.5f, 12);
+            b.Paint(Color.Hex(0xFFCFE0)).At(new Vector3(x, 0.06f, z), default, new Vector3(1f, 1f, 0.8f)).Cylinder(h * 0.42f, 0.12f, 12);
             Taper(b, bark, x, 0f, z, 2.4f, 1.7f, 2f, 7);
             var foot = new Vector3(x, 1.5f, z);
             var fork = foot + new Vector3(1.5f * (Hash(t, 1) - 0.5f), h * 0.42f, 1.5f * (Hash(t, 2) - 0.5f));
@@ -259,9 +281,9 @@ internal static class JapanLandmarks
             Ball(b, pinks[t % pinks.Length], fork + new Vector3(0f, h * 0.5f, 0f), h * 0.24f, new Vector3(1f, 0.7f, 1f), 8, 5);
         }
         // A red footbridge-rail bench and a lantern under the trees.
-        Lantern(b, -6f, -8f);
-        Block(b, Vermilion, 12f, 2.5f, 8f, 12f, 0.8f, 4f);
-        Block(b, Lacquer, 7f, 0f, 8f, 0.8f, 2.5f, 3.6f);
-        Block(b, Lacquer, 17f, 0f, 8f, 0.8f, 2.5f, 3.6f);
+        Lantern(b, -8f, -8f);
+        Block(b, Vermilion, 18f, 2.5f, 0f, 12f, 0.8f, 4f);
+        Block(b, Lacquer, 13f, 0f, 0f, 0.8f, 2.5f, 3.6f);
+        Block(b, Lacquer, 23f, 0f, 0f, 0.8f, 2.5f, 3.6f);
     }
 }

@@ -96,6 +96,7 @@ internal static class LandmarkKit
     public static void Rings(MeshBuilder b, IReadOnlyList<Vector3[]> rings, Func<int, int, Color> paint)
     {
         b.ResetPlacement();
+        b.BeginSolid();
         int s = rings[0].Length;
         for (int r = 1; r < rings.Count; r++)
         {

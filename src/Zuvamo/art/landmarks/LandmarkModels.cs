@@ -6,17 +6,22 @@ namespace Zuvamo.Art.Landmarks;
 
 /// <summary>
 /// The fifteen landmark models, five per stage (0 Japan, 1 USA, 2 Egypt) in the order a flight passes
-/// them. Every model stands on y 0 centred on x 0 with its front towards −z, where the athlete comes
-/// from; anything long runs along x, across the flight line, so it reads broadside from behind and
-/// in full from above. Meshes are built once per process and shared by every copy.
+/// them. Every model stands on y 0 with its front towards −z, where the athlete comes from; anything
+/// long runs along x, across the flight line, so it reads broadside from behind and in full from above.
+/// The flight line is x 0: every mass stands beside it, and what spans it (gates, bridges, crowns) does
+/// so high above the athlete and its camera, so no flight passes through a model. Meshes are built once
+/// per process and shared by every copy.
 /// </summary>
 public static class LandmarkModels
 {
     public const int PerStage = 5;
     public const int StageCount = 3;
 
-    /// <summary>Footprint every model keeps to, so it fits a free stretch of the course.</summary>
-    public const float HalfWidth = 60f, HalfDepth = 40f;
+    /// <summary>
+    /// Footprint every model keeps to, so it fits a free stretch of the course. Across the course a big
+    /// mass may reach past the 120-unit ground: the plain goes on to the horizon there.
+    /// </summary>
+    public const float HalfWidth = 110f, HalfDepth = 40f;
 
     internal readonly record struct Part(string Name, Mesh Mesh, Material Material);
 

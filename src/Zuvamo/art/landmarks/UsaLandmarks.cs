@@ -22,9 +22,16 @@ internal static class UsaLandmarks
     /// <summary>The statue; its torch flame goes to the glowing part.</summary>
     public static void Statue(MeshBuilder b, MeshBuilder glow)
     {
-        // A small island in its harbour, then the star-shaped fort base and the pedestal with its cornice.
-        b.Paint(Water).At(new Vector3(0f, 0.15f, 0f), default, new Vector3(1f, 1f, 0.66f)).Cylinder(60f, 0.3f, 24);
-        b.Paint(Color.Hex(0x78BE55)).At(new Vector3(0f, 0.5f, 0f), default, new Vector3(1f, 1f, 0.9f)).Cylinder(32f, 1f, 20);
+        // A small island in its harbour left of the path, then the star-shaped fort base and the pedestal
+        // with its cornice; a pier with mooring posts and a boat across the path.
+        Block(b, Color.Hex(0xB9A27A), 20f, 0f, -4f, 10f, 1.4f, 40f);
+        for (int i = 0; i < 4; i++) Post(b, Color.Hex(0x6B5848), 14.6f, 1.4f, -20f + i * 10f, 0.45f, 1.6f, 6);
+        b.Paint(Water).At(new Vector3(40f, 0.05f, 0f), default, new Vector3(1f, 1f, 1.6f)).Cylinder(14f, 0.1f, 16);
+        Block(b, Palette.White, 38f, 0.1f, 6f, 5f, 2f, 14f);
+        Block(b, Color.Hex(0xD2462E), 38f, 2.1f, 8f, 3.6f, 2.4f, 5f);
+        b.Frame = Matrix4x4.CreateTranslation(-42f, 0f, 0f);
+        b.Paint(Water).At(new Vector3(0f, 0.05f, 0f), default, new Vector3(1f, 1f, 1.1f)).Cylinder(34f, 0.1f, 24);
+        b.Paint(Color.Hex(0x78BE55)).At(new Vector3(0f, 0.5f, 0f), default, new Vector3(1f, 1f, 0.9f)).Cylinder(29f, 1f, 20);
         for (int i = 0; i < 8; i++)
         {
             float a = MathF.Tau * (i + 0.5f) / 8f;
@@ -80,6 +87,7 @@ internal static class UsaLandmarks
         var torch = hand + new Vector3(-0.2f, 2f, 0f);
         Taper(b, CopperShade, torch.X, torch.Y - 4f, torch.Z, 0.9f, 1.6f, 7f, 8);
         b.Paint(Palette.Gold).At(torch + new Vector3(0f, 3.5f, 0f)).Cylinder(2.6f, 1.4f, 10);
+        glow.Frame = b.Frame;
         glow.Paint(Color.White).At(torch + new Vector3(0f, 7f, 0f), default, new Vector3(1f, 1.6f, 1f)).Sphere(2.4f, 8, 6);
         glow.Paint(Color.White).At(torch + new Vector3(0f, 10.5f, 0f)).Cone(1.5f, 4f, 8);
         // The left arm holds the tablet against the body.
@@ -88,13 +96,15 @@ internal static class UsaLandmarks
         Rod(b, Copper, leftShoulder, elbow, 1.9f, 8);
         Rod(b, Copper, elbow, new Vector3(5f, foot + 38f, -5f), 1.7f, 8);
         b.Paint(CopperShade).At(new Vector3(6.2f, foot + 37f, -4.5f), new Vector3(10f, 0f, 12f)).Box(3f, 13f, 8f);
+        b.Frame = Matrix4x4.Identity;
+        glow.Frame = Matrix4x4.Identity;
     }
 
     public static void Bridge(MeshBuilder b)
     {
         const float deckY = 24f, towerX = 34f, towerTop = 84f, cableZ = 6.5f;
         // Water under the main span, with banks on either side.
-        Block(b, Water, 0f, 0f, 0f, 66f, 0.3f, 80f);
+        Block(b, Water, 0f, 0f, 0f, 66f, 0.1f, 80f);
         Block(b, Color.Hex(0xB9A27A), -47f, 0f, 0f, 26f, 1.2f, 80f);
         Block(b, Color.Hex(0xB9A27A), 47f, 0f, 0f, 26f, 1.2f, 80f);
         // Deck with its stiffening truss and the road on top.
@@ -161,39 +171,42 @@ internal static class UsaLandmarks
 
     public static void Skyscrapers(MeshBuilder b)
     {
-        // Plaza the towers stand on.
-        Block(b, Concrete, 0f, 0f, 0f, 110f, 1.5f, 76f);
+        // The plaza the towers stand on, flush with the ground, and the avenue the flight follows.
+        Block(b, Concrete, -2f, 0f, 0f, 124f, 0.1f, 76f);
+        Block(b, Color.Hex(0x4A4D55), 3f, 0.1f, 0f, 12f, 0.02f, 76f);
+        for (int i = 0; i < 8; i++) Block(b, Color.Hex(0xF2E6C8), 3f, 0.12f, -35f + i * 10f, 0.4f, 0.01f, 4f);
         var glassA = Color.Hex(0x6FA8DC);
         var glassB = Color.Hex(0x9CC8EE);
         var steel = Color.Hex(0x8E9AAB);
         var stone = Color.Hex(0xE2D3B0);
         var stoneDark = Color.Hex(0xC4B28C);
         var dark = Color.Hex(0x3F4D63);
-        // The tall spired tower of stacked setbacks in the middle.
-        float y = 1.5f;
+        // The tall spired tower of stacked setbacks, first on the left of the avenue.
+        const float spireX = -24f;
+        float y = 0.1f;
         float[] steps = { 24f, 20f, 16f, 12f, 8f };
         float[] rises = { 60f, 40f, 26f, 14f, 8f };
         for (int i = 0; i < steps.Length; i++)
         {
-            Banded(b, 0f, y, 6f, steps[i], steps[i], rises[i], stone, stoneDark, 5f);
+            Banded(b, spireX, y, 6f, steps[i], steps[i], rises[i], stone, stoneDark, 5f);
             y += rises[i];
         }
-        Taper(b, Color.Hex(0xD9DEE6), 0f, y, 6f, 2f, 0.15f, 48f, 6);
+        Taper(b, Color.Hex(0xD9DEE6), spireX, y, 6f, 2f, 0.15f, 48f, 6);
 
         // Glass towers around it, of different heights and shapes.
-        Banded(b, -32f, 1.5f, 10f, 20f, 20f, 150f, glassA, steel, 6f);
-        Block(b, steel, -32f, 151.5f, 10f, 14f, 6f, 14f);
-        Banded(b, 30f, 1.5f, 14f, 22f, 18f, 128f, glassB, dark, 5f);
-        SquareTaper(b, glassB, 30f, 129.5f, 14f, 9f, 2f, 14f);
-        Banded(b, -20f, 1.5f, -22f, 18f, 18f, 92f, stone, stoneDark, 4f);
-        Banded(b, 24f, 1.5f, -22f, 16f, 20f, 76f, glassA, dark, 4f);
-        Post(b, glassB, -44f, 1.5f, -20f, 8f, 60f, 10);
+        Banded(b, -50f, 0.1f, 10f, 20f, 20f, 150f, glassA, steel, 6f);
+        Block(b, steel, -50f, 150.1f, 10f, 14f, 6f, 14f);
+        Banded(b, 30f, 0.1f, 14f, 22f, 18f, 128f, glassB, dark, 5f);
+        SquareTaper(b, glassB, 30f, 128.1f, 14f, 9f, 2f, 14f);
+        Banded(b, -20f, 0.1f, -22f, 18f, 18f, 92f, stone, stoneDark, 4f);
+        Banded(b, 24f, 0.1f, -22f, 16f, 20f, 76f, glassA, dark, 4f);
+        Post(b, glassB, -44f, 0.1f, -20f, 8f, 60f, 10);
         for (int k = 0; k < 6; k++) Post(b, steel, -44f, 6f + k * 10f, -20f, 8.3f, 1.2f, 10);
-        Banded(b, 46f, 1.5f, -12f, 12f, 14f, 54f, stone, stoneDark, 4f);
-        Banded(b, -48f, 1.5f, 20f, 12f, 16f, 70f, glassB, steel, 5f);
-        Banded(b, 4f, 1.5f, -26f, 14f, 12f, 40f, glassA, steel, 4f);
+        Banded(b, 46f, 0.1f, -12f, 12f, 14f, 54f, stone, stoneDark, 4f);
+        Banded(b, 47f, 0.1f, 24f, 12f, 16f, 70f, glassB, steel, 5f);
+        Banded(b, 18f, 0.1f, -3f, 12f, 10f, 40f, glassA, steel, 4f);
         // Antennas.
-        Beam(b, steel, new Vector3(-32f, 157.5f, 10f), new Vector3(-32f, 180f, 10f), 0.8f);
+        Beam(b, steel, new Vector3(-50f, 156.1f, 10f), new Vector3(-50f, 180f, 10f), 0.8f);
     }
 
     // A tower whose floors show as slabs every `floor` units.
@@ -206,16 +219,26 @@ internal static class UsaLandmarks
 
     public static void Capitol(MeshBuilder b)
     {
+        // Across the path from it, a row of round trees along the mall.
+        for (int i = 0; i < 5; i++)
+        {
+            float z = -34f + i * 16f;
+            Post(b, Color.Hex(0x6B5848), 17f, 0f, z, 0.7f, 5f, 6);
+            Ball(b, i % 2 == 0 ? Color.Hex(0x4F9A52) : Color.Hex(0x5DAF4B), new Vector3(17f, 7f, z), 3.6f, new Vector3(1f, 0.9f, 1f), 8, 5);
+        }
+        Block(b, Color.Hex(0x5DAF4B), 17f, 0f, 0f, 14f, 0.1f, 76f);
+        // The capitol left of the path, its portico towards the arriving athlete.
+        b.Frame = Matrix4x4.CreateTranslation(-58f, 0f, 0f);
         // Terrace and steps.
-        Block(b, MarbleShade, 0f, 0f, 0f, 118f, 4f, 60f);
+        Block(b, MarbleShade, 0f, 0f, 0f, 92f, 4f, 60f);
         for (int i = 0; i < 4; i++) Block(b, Marble, 0f, 0f, -30f - 1.5f - (3 - i) * 2f, 30f, 1f + i, 2f);
         // Wings and the central block.
-        Block(b, Marble, 0f, 4f, 4f, 112f, 18f, 34f);
-        Block(b, MarbleShade, 0f, 22f, 4f, 114f, 2f, 36f);
+        Block(b, Marble, 0f, 4f, 4f, 86f, 18f, 34f);
+        Block(b, MarbleShade, 0f, 22f, 4f, 88f, 2f, 36f);
         for (int i = 0; i < 24; i++)
         {
             float x = -53f + i * 4.6f;
-            if (MathF.Abs(x) < 15f) continue;
+            if (MathF.Abs(x) < 15f || MathF.Abs(x) > 40f) continue;
             Block(b, Color.Hex(0x9AA6B5), x, 10f, -13.2f, 1.8f, 6f, 0.6f);
         }
         Block(b, Marble, 0f, 4f, 0f, 44f, 24f, 40f);
@@ -269,8 +292,9 @@ internal static class UsaLandmarks
         Post(b, Palette.Metal, 0f, 28f, -16f, 0.25f, 9f, 4);
         Block(b, Color.Hex(0xD8413A), 1.8f, 34.5f, -16f, 3.4f, 2.2f, 0.2f);
         Block(b, Color.Hex(0x2D4C9A), 1f, 35.6f, -16f, 1.6f, 1.1f, 0.25f);
-        Block(b, Color.Hex(0x5DAF4B), -36f, 0f, -34f, 40f, 0.5f, 10f);
-        Block(b, Color.Hex(0x5DAF4B), 36f, 0f, -34f, 40f, 0.5f, 10f);
+        Block(b, Color.Hex(0x5DAF4B), -28f, 0f, -34f, 24f, 0.5f, 10f);
+        Block(b, Color.Hex(0x5DAF4B), 28f, 0f, -34f, 24f, 0.5f, 10f);
+        b.Frame = Matrix4x4.Identity;
     }
 
     public static void Butte(MeshBuilder b)
@@ -279,15 +303,19 @@ internal static class UsaLandmarks
         var talus = Color.Hex(0xB9603F);
         var talusLight = Color.Hex(0xC8724B);
         // Red desert floor the rocks stand on.
-        b.Paint(Color.Hex(0xE0A26E)).At(new Vector3(0f, 0.2f, 0f), default, new Vector3(1f, 1f, 0.64f)).Cylinder(58f, 0.4f, 20);
-        Mesa(b, -14f, 2f, 20f, 14f, 84f, 3, strata, talus, talusLight);
-        Mesa(b, 38f, 10f, 8f, 7f, 66f, 11, strata, talus, talusLight);
+        // Red desert floor the rocks stand on; the big butte left of the path, a spire across it.
+        b.Paint(Color.Hex(0xE0A26E)).At(new Vector3(-18f, 0.05f, 0f), default, new Vector3(1f, 1f, 0.52f)).Cylinder(76f, 0.1f, 20);
+        Mesa(b, -52f, 2f, 20f, 14f, 84f, 3, strata, talus, talusLight);
+        Mesa(b, 36f, 10f, 8f, 7f, 66f, 11, strata, talus, talusLight);
         // A few saguaros and desert shrubs at the foot.
-        Cactus(b, -46f, -28f, 10f);
-        Cactus(b, 20f, -32f, 8f);
-        Cactus(b, 50f, -24f, 7f);
+        Cactus(b, -14f, -30f, 10f);
+        Cactus(b, 16f, -32f, 8f);
+        Cactus(b, 54f, -24f, 7f);
         for (int i = 0; i < 7; i++)
-            Ball(b, Color.Hex(0x9BA65A), new Vector3(-50f + i * 16f + 4f * Hash(i, 8), 1.4f, -36f + 6f * Hash(i, 9)), 2f, new Vector3(1.3f, 0.7f, 1f), 6, 4);
+        {
+            float x = i < 4 ? -72f + i * 16f : 14f + (i - 4) * 16f;
+            Ball(b, Color.Hex(0x9BA65A), new Vector3(x + 4f * Hash(i, 8), 1.4f, -36f + 6f * Hash(i, 9)), 2f, new Vector3(1.3f, 0.7f, 1f), 6, 4);
+        }
     }
 
     // A flat-topped tower of rock: a pale cap, banded vertical cliffs, then a scree skirt.

@@ -1,0 +1,123 @@
+using System.Reflection;
+using Zuvamo.Data;
+using Zuvamo.Platform;
+using Zuvamo.Platform.UI;
+
+namespace Zuvamo.Compete;
+
+/// <summary>
+/// The stage's own best beside the overall record: loads it and its ghost when the event begins, shows
+/// the gap to the ghost once the ghost is down, and keeps a new best (and its flight) at the landing.
+/// </summary>
+public sealed class StageBestKeeper : Component, IFrameStep
+{
+    public Controller? controller;
+    public GhostRecorder? recorder;
+    /// <summary>Under the live record: "+12.3 m" against the ghost's distance.</summary>
+    public Text? gapText;
+
+    /// <summary>The folder holding the save; the bests and traces sit beside it.</summary>
+    public string? folder;
+    public TextWriter log = Console.Error;
+
+    public StageRecords Records { get; private set; } = new();
+    public Ghost? Ghost { get; private set; }
+    public int Stage { get; private set; }
+
+    /// <summary>Set at the landing when this jump beat the stage's best.</summary>
+    public bool NewStageBest { get; private set; }
+
+    private GapLabels? _gaps;
+    private int _shownTenths = int.MinValue;
+
+    /// <summary>This build's version: a ghost recorded by another build may not fly the same.</summary>
+    public static string GameVersion { get; } =
+        typeof(StageBestKeeper).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+
+    /// <summary>Called once the stage is known: loads its best and, when wanted, its ghost.</summary>
+    public void Prepare(int stage, Character? character)
+    {
+        Stage = stage;
+        string dir = folder ?? SaveManager.Folder;
+        Records = StageRecords.Load(dir, log);
+        if (gapText != null) gapText.GameObject.SetActive(false);
+        if (!Records.ShowGhost || character?.model == null || controller == null) return;
+        var trace = LoadTrace(dir, stage, GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender) != 0 ? 1 : 0);
+        if (trace == null) return;
+        var animator = character.animator ?? character.GetComponentInChildren<Platform.Animation.Animator>();
+        Ghost = Ghost.Build(Engine, character.model.GameObject, animator?.Controller, trace, controller);
+        _gaps = new GapLabels();
+    }
+
+    private GhostTrace? LoadTrace(string dir, int stage, int gender)
+    {
+        string path = GhostTrace.PathIn(dir, stage);
+        try
+        {
+            if (!File.Exists(path)) return null;
+            if (new FileInfo(path).Length > 1024 * 1024)
+            {
+                log.WriteLine($"{path}: larger than 1 MiB; no ghost this time");
+                return null;
+            }
+            var trace = GhostTrace.Read(File.ReadAllBytes(path), out var fault);
+            if (trace == null) fault ??= "unreadable";
+            else if (trace.GameVersion != GameVersion) fault = $"recorded by version {trace.GameVersion}, this is {GameVersion}";
+            else if (trace.Stage != stage) fault = $"recorded on stage {trace.Stage}";
+            else if (trace.Gender != gender) fault = "recorded with the other athlete";
+            if (fault == null) return trace;
+            log.WriteLine($"{path}: {fault}; no ghost this time");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.WriteLine($"{path}: cannot be read ({ex.Message}); no ghost this time");
+        }
+        return null;
+    }
+
+    public void OnFrame()
+    {
+        if (gapText == null || Ghost == null || _gaps == null || controller?.character == null) return;
+        // The gap means something only once the ghost's distance is final and the athlete is still going.
+        bool show = Ghost.Landed && (controller.character.landed ? gapText.GameObject.ActiveSelf : true);
+        if (gapText.GameObject.ActiveSelf != show) gapText.GameObject.SetActive(show);
+        if (!show) return;
+        float gap = controller.record - Ghost.Record;
+        int tenths = (int)MathF.Round(gap * 10f);
+        if (tenths == _shownTenths) return;
+        _shownTenths = tenths;
+        gapText.Content = _gaps.Gap(gap);
+        gapText.Color = gap >= 0f ? Color.Hex(0x7CFC9A) : Color.Hex(0xFF8A80);
+    }
+
+    /// <summary>
+    /// At the landing: a jump beyond the stage's best becomes the new best and its flight the new ghost.
+    /// A file that cannot be written is reported and the event goes on.
+    /// </summary>
+    public void Land(float record, int dashGrade, int timingGrade, int angleGrade, int landmarks)
+    {
+        var best = new StageBest(record, DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture),
+            GlobalData.TryGetMyDateFloat(GlobalData.MyData.Dash), GlobalData.TryGetMyDateFloat(GlobalData.MyData.Jump),
+            dashGrade, timingGrade, angleGrade, landmarks);
+        if (!Records.Offer(Stage, best)) return;
+        NewStageBest = true;
+        string dir = folder ?? SaveManager.Folder;
+        try
+        {
+            Records.Save(dir);
+            if (recorder is { Landed: true })
+            {
+                var trace = recorder.Trace;
+                trace.Stage = Stage;
+                trace.Gender = GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender) != 0 ? 1 : 0;
+                trace.GameVersion = GameVersion;
+                trace.Record = record;
+                AtomicFile.Write(GhostTrace.PathIn(dir, Stage), trace.ToBytes());
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.WriteLine($"stage best not kept: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,279 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Numerics;
+using System.Text;
+
+namespace Zuvamo.Data;
+
+/// <summary>
+/// One compete flight, physics step by physics step from the whistle to the touchdown: where the
+/// athlete was, which way it faced and what it was playing. Kept per stage beside the save so the next
+/// event on that stage can run it again as a ghost.
+/// </summary>
+/// <remarks>
+/// The file stores positions quantised to 1/1024 unit (far finer than the 0.01 a replay may drift), as
+/// zig-zag varint deltas, then compressed: a 57 s flight is a few tens of KB at most.
+/// </remarks>
+public sealed class GhostTrace
+{
+    public const int FormatVersion = 1;
+    private const float PositionScale = 1024f;
+    private const float YawScale = 100f;
+    private const float TimeScale = 1000f;
+    private static ReadOnlySpan<byte> Magic => "ZGHT"u8;
+    // Magic, format version, unpacked and packed lengths, checksum of the unpacked body.
+    private const int HeaderSize = 18;
+
+    /// <summary>A long flight is under a minute; ten minutes of steps bounds what a file may claim.</summary>
+    public const int MaxSteps = 30_000;
+
+    private Vector3[] _position;
+    private float[] _yaw;
+    private byte[] _state;
+    private float[] _stateTime;
+    private readonly List<string> _states = new(8);
+
+    public int Stage { get; set; }
+    public int Gender { get; set; }
+    public string GameVersion { get; set; } = "";
+    /// <summary>The distance the flight scored, in metres of record.</summary>
+    public float Record { get; set; }
+    public int Count { get; private set; }
+
+    public GhostTrace(int capacity = 4096)
+    {
+        capacity = Math.Clamp(capacity, 1, MaxSteps);
+        _position = new Vector3[capacity];
+        _yaw = new float[capacity];
+        _state = new byte[capacity];
+        _stateTime = new float[capacity];
+    }
+
+    public static string FileNameFor(int stage) => $"ghost-{stage}.trace";
+
+    public static string PathIn(string folder, int stage) => Path.Combine(folder, FileNameFor(stage));
+
+    public Vector3 Position(int step) => _position[step];
+    public float Yaw(int step) => _yaw[step];
+    public string State(int step) => _states[_state[step]];
+    public float StateTime(int step) => _stateTime[step];
+
+    /// <summary>Clears the steps and keeps the buffers, so recording again allocates nothing.</summary>
+    public void Clear() => Count = 0;
+
+    /// <summary>
+    /// Adds one step. Allocates only when a state name is new or the buffers grow, so a recorder that
+    /// was made with room for the flight adds nothing per step. False once <see cref="MaxSteps"/> is reached.
+    /// </summary>
+    public bool Add(Vector3 position, float yaw, string state, float stateTime)
+    {
+        if (Count >= MaxSteps) return false;
+        if (Count == _position.Length) Grow();
+        int s = IndexOf(state);
+        if (s < 0)
+        {
+            if (_states.Count == 255) s = 0;
+            else
+            {
+                _states.Add(state);
+                s = _states.Count - 1;
+            }
+        }
+        _position[Count] = position;
+        _yaw[Count] = yaw;
+        _state[Count] = (byte)s;
+        _stateTime[Count] = stateTime;
+        Count++;
+        return true;
+    }
+
+    private int IndexOf(string state)
+    {
+        for (int i = 0; i < _states.Count; i++)
+            if (string.Equals(_states[i], state, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    private void Grow()
+    {
+        int n = Math.Min(MaxSteps, _position.Length * 2);
+        Array.Resize(ref _position, n);
+        Array.Resize(ref _yaw, n);
+        Array.Resize(ref _state, n);
+        Array.Resize(ref _stateTime, n);
+    }
+
+    public byte[] ToBytes()
+    {
+        var body = new MemoryStream(Count * 8 + 64);
+        WriteString(body, GameVersion);
+        body.WriteByte((byte)Gender);
+        body.WriteByte((byte)Stage);
+        Span<byte> f = stackalloc byte[4];
+        BinaryPrimitives.WriteSingleLittleEndian(f, Record);
+        body.Write(f);
+        WriteVarint(body, (uint)Count);
+        body.WriteByte((byte)_states.Count);
+        foreach (var s in _states) WriteString(body, s);
+        long px = 0, py = 0, pz = 0, pyaw = 0, pt = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            long x = Quantise(_position[i].X, PositionScale), y = Quantise(_position[i].Y, PositionScale), z = Quantise(_position[i].Z, PositionScale);
+            long yaw = Quantise(_yaw[i], YawScale), t = Quantise(_stateTime[i], TimeScale);
+            WriteSigned(body, x - px);
+            WriteSigned(body, y - py);
+            WriteSigned(body, z - pz);
+            WriteSigned(body, yaw - pyaw);
+            body.WriteByte(_state[i]);
+            WriteSigned(body, t - pt);
+            (px, py, pz, pyaw, pt) = (x, y, z, yaw, t);
+        }
+        var raw = body.ToArray();
+
+        var packed = new MemoryStream(raw.Length / 2 + 32);
+        using (var z = new BrotliStream(packed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(raw);
+        var file = new byte[HeaderSize + packed.Length];
+        Magic.CopyTo(file);
+        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(4), FormatVersion);
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(6), (uint)raw.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(10), (uint)packed.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(14), Checksum(raw));
+        packed.GetBuffer().AsSpan(0, (int)packed.Length).CopyTo(file.AsSpan(HeaderSize));
+        return file;
+    }
+
+    /// <summary>The trace in <paramref name="bytes"/>, or null with the fault in one phrase.</summary>
+    public static GhostTrace? Read(ReadOnlySpan<byte> bytes, out string? fault)
+    {
+        fault = null;
+        if (bytes.Length < HeaderSize || !bytes[..4].SequenceEqual(Magic)) { fault = "not a ghost trace"; return null; }
+        int version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[4..]);
+        if (version != FormatVersion) { fault = $"trace format {version}, this game reads {FormatVersion}"; return null; }
+        uint length = BinaryPrimitives.ReadUInt32LittleEndian(bytes[6..]);
+        uint packedLength = BinaryPrimitives.ReadUInt32LittleEndian(bytes[10..]);
+        uint sum = BinaryPrimitives.ReadUInt32LittleEndian(bytes[14..]);
+        if (packedLength != bytes.Length - HeaderSize) { fault = "truncated or padded"; return null; }
+        // Each step takes at least six bytes; more than that for the largest trace is a lie.
+        if (length > MaxSteps * 64 + 4096) { fault = "declares an impossible size"; return null; }
+        byte[] raw = new byte[length];
+        try
+        {
+            using var z = new BrotliStream(new MemoryStream(bytes[HeaderSize..].ToArray()), CompressionMode.Decompress);
+            int read = 0;
+            while (read < raw.Length)
+            {
+                int n = z.Read(raw, read, raw.Length - read);
+                if (n == 0) break;
+                read += n;
+            }
+            if (read != raw.Length || z.ReadByte() != -1) { fault = "truncated or padded"; return null; }
+        }
+        catch (Exception ex) when (ex is InvalidDataException or InvalidOperationException or IOException) { fault = "damaged (does not decompress)"; return null; }
+        if (Checksum(raw) != sum) { fault = "damaged (checksum differs)"; return null; }
+
+        try
+        {
+            var r = new Reader(raw);
+            var trace = new GhostTrace(1) { GameVersion = r.String(), Gender = r.Byte(), Stage = r.Byte(), Record = r.Single() };
+            uint count = r.Varint();
+            if (count > MaxSteps) { fault = "more steps than a flight can have"; return null; }
+            trace = new GhostTrace((int)Math.Max(1, count)) { GameVersion = trace.GameVersion, Gender = trace.Gender, Stage = trace.Stage, Record = trace.Record };
+            int states = r.Byte();
+            for (int i = 0; i < states; i++) trace._states.Add(r.String());
+            long px = 0, py = 0, pz = 0, pyaw = 0, pt = 0;
+            for (int i = 0; i < count; i++)
+            {
+                px += r.Signed(); py += r.Signed(); pz += r.Signed(); pyaw += r.Signed();
+                byte s = r.Byte();
+                pt += r.Signed();
+                if (s >= states) { fault = "names an animation state it does not list"; return null; }
+                trace._position[i] = new Vector3(px / PositionScale, py / PositionScale, pz / PositionScale);
+                trace._yaw[i] = pyaw / YawScale;
+                trace._state[i] = s;
+                trace._stateTime[i] = pt / TimeScale;
+            }
+            trace.Count = (int)count;
+            if (!r.AtEnd) { fault = "has bytes after its last step"; return null; }
+            if (!float.IsFinite(trace.Record)) { fault = "has a record that is not a number"; return null; }
+            return trace;
+        }
+        catch (EndOfStreamException) { fault = "ends inside a step"; return null; }
+    }
+
+    private static long Quantise(float v, float scale) => (long)MathF.Round(Math.Clamp(v, -1e6f, 1e6f) * scale);
+
+    // FNV-1a: enough to tell a damaged file from a whole one.
+    private static uint Checksum(ReadOnlySpan<byte> data)
+    {
+        uint h = 2166136261;
+        foreach (byte b in data) h = (h ^ b) * 16777619;
+        return h;
+    }
+
+    private static void WriteString(Stream s, string v)
+    {
+        var b = Encoding.UTF8.GetBytes(v);
+        if (b.Length > 255) b = b[..255];
+        s.WriteByte((byte)b.Length);
+        s.Write(b);
+    }
+
+    private static void WriteSigned(Stream s, long v) => WriteVarint(s, (ulong)((v << 1) ^ (v >> 63)));
+
+    private static void WriteVarint(Stream s, ulong v)
+    {
+        while (v >= 0x80)
+        {
+            s.WriteByte((byte)(v | 0x80));
+            v >>= 7;
+        }
+        s.WriteByte((byte)v);
+    }
+
+    private ref struct Reader(ReadOnlySpan<byte> data)
+    {
+        private readonly ReadOnlySpan<byte> _d = data;
+        private int _p;
+
+        public readonly bool AtEnd => _p == _d.Length;
+
+        public byte Byte() => _p < _d.Length ? _d[_p++] : throw new EndOfStreamException();
+
+        public float Single()
+        {
+            if (_p + 4 > _d.Length) throw new EndOfStreamException();
+            float v = BinaryPrimitives.ReadSingleLittleEndian(_d[_p..]);
+            _p += 4;
+            return v;
+        }
+
+        public string String()
+        {
+            int n = Byte();
+            if (_p + n > _d.Length) throw new EndOfStreamException();
+            string s = Encoding.UTF8.GetString(_d.Slice(_p, n));
+            _p += n;
+            return s;
+        }
+
+        public uint Varint() => (uint)Math.Min(Long(), uint.MaxValue);
+
+        public long Signed()
+        {
+            ulong u = Long();
+            return (long)(u >> 1) ^ -(long)(u & 1);
+        }
+
+        private ulong Long()
+        {
+            ulong v = 0;
+            for (int shift = 0; shift < 64; shift += 7)
+            {
+                byte b = Byte();
+                v |= (ulong)(b & 0x7F) << shift;
+                if (b < 0x80) return v;
+            }
+            throw new EndOfStreamException();
+        }
+    }
+}

@@ -1,0 +1,228 @@
+using System.Globalization;
+using System.Text.Json;
+using Zuvamo.Platform;
+using Zuvamo.Platform.Audio;
+
+namespace Zuvamo.Data;
+
+/// <summary>The three things a player does with a key or a pad button.</summary>
+public enum GameAction { Run, Jump, Pause }
+
+/// <summary>
+/// The player's desktop settings, kept in "settings.json" beside the save and never in it: key and pad
+/// bindings, music and effects volumes, mute, and hold-to-run. Defaults leave the game as it ships.
+/// </summary>
+public sealed class Settings
+{
+    public const string FileName = "settings.json";
+    public const int Version = 1;
+
+    private readonly Key[] _keys = [Key.Space, Key.Enter, Key.Escape];
+    private readonly GamepadButton[] _pad = [GamepadButton.A, GamepadButton.B, GamepadButton.Start];
+
+    public float MusicVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set; } = 1f;
+    public bool Mute { get; set; }
+    public bool HoldToRun { get; set; }
+
+    public Key KeyFor(GameAction a) => _keys[(int)a];
+    public GamepadButton PadFor(GameAction a) => _pad[(int)a];
+
+    public static string PathIn(string folder) => Path.Combine(folder, FileName);
+
+    /// <summary>Keys the window keeps for itself (full screen, developer panel) or that only chord.</summary>
+    public static bool Reserved(Key k) => k is Key.None or Key.F11 or Key.F12 or Key.LeftAlt or Key.RightAlt or Key.Count;
+
+    /// <summary>
+    /// Binds <paramref name="key"/> to <paramref name="action"/>. A key held by another action swaps with
+    /// it, so every action keeps a key. Reserved keys are refused, and Esc serves only the pause.
+    /// </summary>
+    public bool TryBind(GameAction action, Key key)
+    {
+        if (Reserved(key) || (key == Key.Escape && action != GameAction.Pause)) return false;
+        int other = Array.IndexOf(_keys, key);
+        if (other >= 0 && other != (int)action)
+        {
+            // The displaced action takes this one's key; Esc never lands on run or jump that way.
+            if (_keys[(int)action] == Key.Escape) return false;
+            _keys[other] = _keys[(int)action];
+        }
+        _keys[(int)action] = key;
+        return true;
+    }
+
+    public bool TryBind(GameAction action, GamepadButton button)
+    {
+        if (button >= GamepadButton.Count) return false;
+        int other = Array.IndexOf(_pad, button);
+        if (other >= 0 && other != (int)action) _pad[other] = _pad[(int)action];
+        _pad[(int)action] = button;
+        return true;
+    }
+
+    /// <summary>Back to Space, Enter, Esc and A, B, Start; volumes and options stay.</summary>
+    public void DefaultBindings()
+    {
+        var d = new Settings();
+        Array.Copy(d._keys, _keys, _keys.Length);
+        Array.Copy(d._pad, _pad, _pad.Length);
+    }
+
+    /// <summary>Sends the volumes and mute to the engine's audio.</summary>
+    public void Apply(AudioSystem audio)
+    {
+        audio.MusicVolume = MusicVolume;
+        audio.EffectsVolume = EffectsVolume;
+        audio.Muted = Mute;
+    }
+
+    /// <summary>
+    /// The settings in <paramref name="folder"/>; never throws. No file gives the defaults. A bad value takes
+    /// its default; a file that is not JSON takes all defaults and is kept as "settings.json.damaged".
+    /// <paramref name="fault"/> is one line naming the file, the place and the fault, or null.
+    /// </summary>
+    public static Settings Load(string folder, out string? fault)
+    {
+        fault = null;
+        var s = new Settings();
+        string path = PathIn(folder);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return s;
+            if (new FileInfo(path).Length > 64 * 1024) { fault = $"{path}: larger than 64 KiB; the defaults are used"; return s; }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            fault = $"{path}: cannot be read ({ex.Message}); the defaults are used";
+            return s;
+        }
+
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes);
+        }
+        catch (JsonException je)
+        {
+            string? kept = AtomicFile.KeepAside(path);
+            fault = $"{path}: line {(je.LineNumber ?? 0) + 1}: not JSON; the defaults are used" + (kept != null ? $" and the file is kept as {Path.GetFileName(kept)}" : "");
+            return s;
+        }
+        using (doc)
+        {
+            var faults = new List<string>();
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                fault = $"{path}: $: not an object; the defaults are used";
+                return s;
+            }
+            if (root.TryGetProperty("version", out var v) && !(v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int ver) && ver == Version))
+                faults.Add($"$.version: not {Version}");
+            if (root.TryGetProperty("keys", out var keys)) ReadBindings(keys, "$.keys", s._keys, new Settings()._keys, ParseKey, faults);
+            if (root.TryGetProperty("pad", out var pad)) ReadBindings(pad, "$.pad", s._pad, new Settings()._pad, ParsePad, faults);
+            s.MusicVolume = Volume(root, "musicVolume", faults);
+            s.EffectsVolume = Volume(root, "effectsVolume", faults);
+            s.Mute = Flag(root, "mute", faults);
+            s.HoldToRun = Flag(root, "holdToRun", faults);
+            if (faults.Count > 0)
+                fault = $"{path}: {faults[0]}" + (faults.Count > 1 ? $" (and {faults.Count - 1} more)" : "") + "; those values take their defaults";
+        }
+        return s;
+    }
+
+    private static readonly string[] ActionNames = ["run", "jump", "pause"];
+
+    private static void ReadBindings<T>(JsonElement e, string place, T[] into, T[] defaults, Func<string, GameAction, T?> parse, List<string> faults) where T : struct
+    {
+        if (e.ValueKind != JsonValueKind.Object) { faults.Add($"{place}: not an object"); return; }
+        for (int a = 0; a < ActionNames.Length; a++)
+        {
+            if (!e.TryGetProperty(ActionNames[a], out var p)) continue;
+            T? value = p.ValueKind == JsonValueKind.String ? parse(p.GetString()!, (GameAction)a) : null;
+            if (value == null) { faults.Add($"{place}.{ActionNames[a]}: not a usable name"); continue; }
+            into[a] = value.Value;
+        }
+        // Two actions on one key cannot both work: the later ones take their defaults (or the first free one).
+        for (int a = 1; a < into.Length; a++)
+        {
+            for (int b = 0; b < a; b++)
+            {
+                if (!EqualityComparer<T>.Default.Equals(into[a], into[b])) continue;
+                faults.Add($"{place}.{ActionNames[a]}: the same as {ActionNames[b]}");
+                into[a] = defaults[a];
+                if (Array.IndexOf(into, into[a]) != a) Array.Copy(defaults, into, into.Length);
+                break;
+            }
+        }
+    }
+
+    private static Key? ParseKey(string name, GameAction a)
+    {
+        if (!Enum.TryParse<Key>(name, ignoreCase: false, out var k) || !Enum.IsDefined(k) || name.Length == 0 || char.IsDigit(name[0])) return null;
+        if (Reserved(k) || (k == Key.Escape && a != GameAction.Pause)) return null;
+        return k;
+    }
+
+    private static GamepadButton? ParsePad(string name, GameAction a)
+    {
+        if (!Enum.TryParse<GamepadButton>(name, ignoreCase: false, out var b) || !Enum.IsDefined(b) || b == GamepadButton.Count || char.IsDigit(name[0])) return null;
+        return b;
+    }
+
+    private static float Volume(JsonElement root, string name, List<string> faults)
+    {
+        if (!root.TryGetProperty(name, out var p)) return 1f;
+        if (p.ValueKind == JsonValueKind.Number && p.TryGetDouble(out double d) && double.IsFinite(d) && d >= 0 && d <= 1) return (float)d;
+        faults.Add($"$.{name}: not a number from 0 to 1");
+        return 1f;
+    }
+
+    private static bool Flag(JsonElement root, string name, List<string> faults)
+    {
+        if (!root.TryGetProperty(name, out var p)) return false;
+        if (p.ValueKind is JsonValueKind.True or JsonValueKind.False) return p.GetBoolean();
+        faults.Add($"$.{name}: not true or false");
+        return false;
+    }
+
+    public byte[] ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", Version);
+            w.WriteStartObject("keys");
+            for (int a = 0; a < ActionNames.Length; a++) w.WriteString(ActionNames[a], _keys[a].ToString());
+            w.WriteEndObject();
+            w.WriteStartObject("pad");
+            for (int a = 0; a < ActionNames.Length; a++) w.WriteString(ActionNames[a], _pad[a].ToString());
+            w.WriteEndObject();
+            w.WriteNumber("musicVolume", Math.Round(MusicVolume, 3));
+            w.WriteNumber("effectsVolume", Math.Round(EffectsVolume, 3));
+            w.WriteBoolean("mute", Mute);
+            w.WriteBoolean("holdToRun", HoldToRun);
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    /// <summary>Writes the file atomically; throws IOException or UnauthorizedAccessException on failure.</summary>
+    public void Save(string folder) => AtomicFile.Write(PathIn(folder), ToJson());
+
+    public override string ToString() => System.Text.Encoding.UTF8.GetString(ToJson()).TrimEnd();
+
+    /// <summary>The key's name as a player reads it on a button: "Space", "Enter", "Esc", "J".</summary>
+    public static string KeyLabel(Key k) => k switch
+    {
+        Key.Escape => "Esc",
+        Key.LeftShift or Key.RightShift => "Shift",
+        Key.LeftControl or Key.RightControl => "Ctrl",
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(k - Key.Digit0)).ToString(CultureInfo.InvariantCulture),
+        _ => k.ToString(),
+    };
+}

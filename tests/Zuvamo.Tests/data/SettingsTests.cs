@@ -1,0 +1,119 @@
+using Zuvamo.Platform;
+
+namespace Zuvamo.Tests.Data;
+
+using Zuvamo.Data;
+
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("zuvamo-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string FilePath => Settings.PathIn(_folder);
+
+    [Fact]
+    public void No_file_is_the_defaults_and_a_saved_file_reads_back_the_same()
+    {
+        var d = Settings.Load(_folder, out var fault);
+        Assert.Null(fault);
+        Assert.Equal("{\"version\":1,\"keys\":{\"run\":\"Space\",\"jump\":\"Enter\",\"pause\":\"Escape\"},\"pad\":{\"run\":\"A\",\"jump\":\"B\",\"pause\":\"Start\"},\"musicVolume\":1,\"effectsVolume\":1,\"mute\":false,\"holdToRun\":false}", d.ToString());
+
+        Assert.True(d.TryBind(GameAction.Run, Key.J));
+        Assert.True(d.TryBind(GameAction.Jump, GamepadButton.X));
+        d.MusicVolume = 0.25f;
+        d.EffectsVolume = 0f;
+        d.Mute = true;
+        d.HoldToRun = true;
+        d.Save(_folder);
+        var back = Settings.Load(_folder, out fault);
+        Assert.Null(fault);
+        Assert.Equal(d.ToString(), back.ToString());
+        Assert.Single(Directory.GetFiles(_folder));
+    }
+
+    [Theory]
+    [InlineData("{\"keys\":{\"run\":\"J\"},\"extra\":{\"anything\":[1,2]}}", null, "J Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"musicVolume\":0.5}", null, "Space Enter Escape A B Start 0.5 1 False False")]
+    [InlineData("{\"keys\":{\"run\":\"Banana\"}}", "$.keys.run", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"keys\":{\"run\":3}}", "$.keys.run", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"keys\":{\"run\":\"F11\"}}", "$.keys.run", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"keys\":{\"jump\":\"Escape\"}}", "$.keys.jump", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"keys\":{\"run\":\"J\",\"jump\":\"J\"}}", "$.keys.jump: the same as run", "J Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"keys\":{\"run\":\"Enter\"}}", "$.keys.jump: the same as run", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"pad\":{\"pause\":\"A\"}}", "$.pad.pause: the same as run", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"pad\":\"A\"}", "$.pad: not an object", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"musicVolume\":1.5,\"effectsVolume\":-0.1}", "$.musicVolume: not a number from 0 to 1 (and 1 more)", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"effectsVolume\":\"loud\",\"mute\":\"yes\",\"holdToRun\":true}", "$.effectsVolume", "Space Enter Escape A B Start 1 1 False True")]
+    [InlineData("{\"version\":7,\"mute\":true}", "$.version", "Space Enter Escape A B Start 1 1 True False")]
+    [InlineData("[]", "$: not an object", "Space Enter Escape A B Start 1 1 False False")]
+    public void A_bad_value_takes_its_default_with_one_line_naming_the_place(string json, string? fault, string expected)
+    {
+        File.WriteAllText(FilePath, json);
+        var s = Settings.Load(_folder, out var line);
+        if (fault == null) Assert.Null(line);
+        else
+        {
+            Assert.NotNull(line);
+            Assert.StartsWith(FilePath + ": ", line);
+            Assert.Contains(fault, line);
+            Assert.DoesNotContain('\n', line);
+        }
+        Assert.Equal(expected, Describe(s));
+        // Only an unparsable file is moved aside.
+        Assert.True(File.Exists(FilePath));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"musicVolume\":NaN}")]
+    [InlineData("{\"keys\":{\"run\":\"J\"}")]
+    public void A_file_that_is_not_JSON_gives_every_default_and_is_kept_aside_never_over_an_earlier_one(string text)
+    {
+        File.WriteAllText(FilePath, text);
+        File.WriteAllText(FilePath + ".damaged", "earlier");
+        var s = Settings.Load(_folder, out var line);
+        Assert.Equal("Space Enter Escape A B Start 1 1 False False", Describe(s));
+        Assert.Contains("not JSON", line);
+        Assert.Contains("settings.json.damaged-2", line);
+        Assert.False(File.Exists(FilePath));
+        Assert.Equal("earlier", File.ReadAllText(FilePath + ".damaged"));
+        Assert.Equal(text, File.ReadAllText(FilePath + ".damaged-2"));
+    }
+
+    [Theory]
+    // action, key → bound?, then run jump pause
+    [InlineData(GameAction.Run, Key.J, true, "J Enter Escape")]
+    [InlineData(GameAction.Run, Key.Enter, true, "Enter Space Escape")]
+    // A swap would put Esc on run, which only the pause may have.
+    [InlineData(GameAction.Pause, Key.Space, false, "Space Enter Escape")]
+    [InlineData(GameAction.Run, Key.Escape, false, "Space Enter Escape")]
+    [InlineData(GameAction.Jump, Key.F11, false, "Space Enter Escape")]
+    [InlineData(GameAction.Jump, Key.F12, false, "Space Enter Escape")]
+    [InlineData(GameAction.Run, Key.LeftAlt, false, "Space Enter Escape")]
+    [InlineData(GameAction.Pause, Key.P, true, "Space Enter P")]
+    public void Binding_a_key_swaps_with_the_action_that_had_it_and_refuses_reserved_keys(GameAction action, Key key, bool bound, string expected)
+    {
+        var s = new Settings();
+        Assert.Equal(bound, s.TryBind(action, key));
+        Assert.Equal(expected, $"{s.KeyFor(GameAction.Run)} {s.KeyFor(GameAction.Jump)} {s.KeyFor(GameAction.Pause)}");
+        s.DefaultBindings();
+        Assert.Equal("Space Enter Escape", $"{s.KeyFor(GameAction.Run)} {s.KeyFor(GameAction.Jump)} {s.KeyFor(GameAction.Pause)}");
+    }
+
+    [Fact]
+    public void A_settings_file_that_cannot_be_written_throws_and_leaves_the_old_one()
+    {
+        var s = new Settings { MusicVolume = 0.5f };
+        s.Save(_folder);
+        var blocked = Path.Combine(_folder, "file");
+        File.WriteAllText(blocked, "");
+        Assert.ThrowsAny<IOException>(() => new Settings().Save(blocked));
+        Assert.Equal(0.5f, Settings.Load(_folder, out _).MusicVolume);
+    }
+
+    private static string Describe(Settings s) => string.Join(' ',
+        s.KeyFor(GameAction.Run), s.KeyFor(GameAction.Jump), s.KeyFor(GameAction.Pause),
+        s.PadFor(GameAction.Run), s.PadFor(GameAction.Jump), s.PadFor(GameAction.Pause),
+        s.MusicVolume.ToString(System.Globalization.CultureInfo.InvariantCulture), s.EffectsVolume.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Mute, s.HoldToRun);
+}
