@@ -48,6 +48,11 @@ public static class StatusSceneKit
         bool en = GlobalData.english;
         mainCam.CullingMask &= ~SparkMask;
         var (slider, percent, level, bar) = BuildGauge(canvas.Transform, isJump, en, gaugePosition);
+        // The markers' own layer just over the gauge: whatever the scene puts later (the level-up, the
+        // pause, the result) stays over them.
+        var markersGo = engine.CreateObject("StatusMarkers", canvas.Transform);
+        markersGo.AddComponent<RectTransform>().Stretch();
+        var markers = markersGo.AddComponent<Canvas>();
         var levelUp = BuildLevelUp(engine, canvas.Transform, isJump, en);
 
         var gauge = controller.AddComponent<StatusOperation>();
@@ -55,7 +60,7 @@ public static class StatusSceneKit
         gauge.slider = slider;
         gauge.parcent = percent;
         gauge.level = level;
-        gauge.canvas = canvas;
+        gauge.canvas = markers;
         gauge.levelUp = levelUp;
         gauge.pick = PickTemplate(engine, isJump);
 
