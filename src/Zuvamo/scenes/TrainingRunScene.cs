@@ -70,7 +70,7 @@ public static class TrainingRunScene
         cam.Far = 600f;
         camGo.Transform.LocalPosition = new Vector3(0f, 3.2f, -7.6f);
 
-        TrainingRunSet.Ground(engine);
+        TrainingRunSet.Ground(engine).cam = cam;
         var log = TrainingRunSet.LogTemplate(engine);
         var car = TrainingRunSet.Truck(engine, log);
         car.speed = Tuning.TruckSpeed;
