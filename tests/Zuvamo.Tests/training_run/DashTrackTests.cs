@@ -176,4 +176,21 @@ public class DashTrackTests
         Assert.Equal(400f, map.terrains[0].Transform.Position.Z);
         Assert.Equal(1, map.terrainCount);
     }
+
+    [Fact]
+    public void Only_the_roadside_strips_from_just_behind_the_camera_to_its_far_plane_are_drawn()
+    {
+        var g = DashGame.Start();
+        var strips = g.Game.Find<FieldStrips>();
+        g.Step();
+        float cam = strips.cam!.Transform.Position.Z;
+        foreach (var r in strips.strips)
+        {
+            float z0 = r.Transform.Position.Z;
+            bool seen = z0 + strips.length >= cam - strips.behind && z0 <= cam + strips.cam.Far;
+            Assert.Equal(seen, r.Visible);
+        }
+        Assert.Contains(strips.strips, r => !r.Visible);
+        Assert.Contains(strips.strips, r => r.Visible && r.Transform.Position.Z <= g.Athlete.Transform.Position.Z && r.Transform.Position.Z + 100f > g.Athlete.Transform.Position.Z);
+    }
 }
