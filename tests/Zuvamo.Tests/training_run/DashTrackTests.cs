@@ -26,9 +26,11 @@ public class DashTrackTests
         var times = new List<double>();
         int seen = 0, made = 0;
         double lastThrow = 0;
+        var coach = new HashSet<string>();
         for (int i = 0; i < 60 * 40 && times.Count < 15; i++)
         {
             g.Step();
+            coach.Add(car.coachAnimator!.CurrentStateName);
             g.Place(0f);
             if (car.Throws != seen)
             {
@@ -44,6 +46,8 @@ public class DashTrackTests
                 made = car.LogsMade;
             }
         }
+        // The coach's "Throw" trigger: toss, throw, back to idle.
+        Assert.Superset(new HashSet<string> { Zuvamo.Art.CoachClips.TossName, Zuvamo.Art.CoachClips.ThrowName, Zuvamo.Art.CoachClips.IdleName }, coach);
         return times;
     }
 
