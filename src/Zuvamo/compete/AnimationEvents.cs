@@ -40,7 +40,7 @@ public sealed class AnimationEvents : Component
     public void Kick()
     {
         var item = Take(smokes, smoke, Back(0.3f));
-        if (item != null) ObjectDisable(1f, item);
+        if (item != null) DisableAfter.Arm(item, 1f);
     }
 
     public void Stamp()
@@ -58,7 +58,7 @@ public sealed class AnimationEvents : Component
         var item = Take(jumps, jump, new Vector3(p.X, 0f, p.Z));
         if (item == null) return;
         item.Transform.LocalScale = character.JumpSmokeScale();
-        ObjectDisable(3f, item);
+        DisableAfter.Arm(item, 3f);
     }
 
     public void Land()
@@ -83,12 +83,12 @@ public sealed class AnimationEvents : Component
                 var child = holder.GetChild(i).GameObject;
                 if (child.ActiveSelf) continue;
                 Place(child, Back(0.3f));
-                ObjectDisable(1f, child);
+                DisableAfter.Arm(child, 1f);
                 count++;
                 yield return Tenth;
             }
             var made = Engine.Instantiate(slip, Back(0.3f), Quaternion.Identity, holder);
-            ObjectDisable(1f, made);
+            DisableAfter.Arm(made, 1f);
             count++;
             yield return Tenth;
             if (count > 4) yield break;
@@ -118,26 +118,25 @@ public sealed class AnimationEvents : Component
     }
 
     private static readonly WaitSeconds Tenth = new(0.1f);
-
-    // A timer on the item rather than a routine per use: reusing a pooled effect allocates nothing.
-    private static void ObjectDisable(float time, GameObject obj)
-    {
-        var off = obj.GetComponent<SwitchOff>() ?? obj.AddComponent<SwitchOff>();
-        off.After(time);
-    }
 }
 
-/// <summary>Switches its object off a given game time after <see cref="After"/>; a pooled effect's lifetime.</summary>
-public sealed class SwitchOff : Component, IFrameStep
+/// <summary>
+/// Switches a pooled effect off after a while of game time. A timer on the item rather than a routine
+/// per use, so a stride's smoke allocates nothing once the pool has grown.
+/// </summary>
+public sealed class DisableAfter : Component, IFrameStep
 {
-    private double _at = double.MaxValue;
+    public float seconds;
 
-    public void After(float seconds) => _at = Time.TimeSeconds + seconds;
+    public static void Arm(GameObject item, float seconds)
+    {
+        var timer = item.GetComponent<DisableAfter>() ?? item.AddComponent<DisableAfter>();
+        timer.seconds = seconds;
+    }
 
     public void OnFrame()
     {
-        if (Time.TimeSeconds + 1e-9 < _at) return;
-        _at = double.MaxValue;
-        GameObject.SetActive(false);
+        seconds -= Time.DeltaTime;
+        if (seconds <= 0f) GameObject.SetActive(false);
     }
 }

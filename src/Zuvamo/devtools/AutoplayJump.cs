@@ -67,6 +67,13 @@ public static class AutoplayJump
         float kept = GlobalData.TryGetMyDateFloat(GlobalData.MyData.Jump);
         yield return new Click("Canvas/TrainingDialog_Jump/Window/EndButton");
         yield return s.InScene("MenuScene");
+        // The menu request asks for an interstitial; every second one shows, and Esc closes it.
+        if (s.Shown("TestInterstitial"))
+        {
+            yield return new Tap(Key.Escape, "AdMobController/TestInterstitial/CloseButton");
+            s.Check(!s.Shown("TestInterstitial"), "the advert closed by Esc");
+            s.Say("jump: advert closed");
+        }
         var menu = s.Find<Menu>();
         yield return new WaitUntil("the landmark reveal", () => !menu.Revealing);
         s.Check(menu.jumpPowerText!.Content == ((int)MathF.Floor(kept)).ToString(CultureInfo.InvariantCulture), "the menu showing the stored jump power");

@@ -37,7 +37,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
     public int Checks { get; private set; }
 
     /// <summary>Plays the events from the menu; event issues register theirs here.</summary>
-    public static readonly List<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = new() { AutoplayCompete.Play, AutoplayJump.Play };
+    public static readonly List<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = new() { AutoplayCompete.Play, AutoplayDash.Play, AutoplayJump.Play };
 
     /// <summary>For event scripts: an expectation and a line of the report.</summary>
     public void Check(bool ok, string what) => Expect(ok, what);
@@ -86,24 +86,35 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
         int step = GlobalData.TryGetMyDateInt(GlobalData.MyData.FirstStep);
         if (step <= 2)
         {
-            // A new player's stage select opens only after the three events' first steps; without
-            // them the run marks the steps done as the developer panel does, and continues.
             var menu = Find<Menu>();
             Expect(!menu.stageChangeButton!.Interactable && Shown("DisableStage"), "the stage select locked for a new player");
-            Note($"first steps at {step}: stage select locked; marking them done as the developer panel would");
-            GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 3);
-            // The panel's toggle sets the first-visit flags too; without them the first event resets the step.
-            // The jump training's stays unset, so its first visit (tutorial, step 3 saved) is played.
-            GlobalData.TrySetMyDateBool(GlobalData.MyData.Charenged, true);
-            GlobalData.TrySetMyDateBool(GlobalData.MyData.TrainingDashed, true);
-            SaveManager.SavePlayerData();
+            // A new player plays the events in the guide's order, each unlocking the next.
+            Note($"first steps at {step}: the events in the guide's order");
+            foreach (var s in PlayEvents()) yield return s;
+            step = GlobalData.TryGetMyDateInt(GlobalData.MyData.FirstStep);
+            if (step <= 2)
+            {
+                // The stage select opens only after the three events' first steps; the run marks the
+                // rest done as the developer panel does, and continues.
+                Note($"first steps at {step}: marking them done as the developer panel would");
+                GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 3);
+                // The panel's toggle sets the three first-visit flags too; without them the first event resets the step.
+                GlobalData.TrySetMyDateBool(GlobalData.MyData.Charenged, true);
+                GlobalData.TrySetMyDateBool(GlobalData.MyData.TrainingDashed, true);
+                GlobalData.TrySetMyDateBool(GlobalData.MyData.TrainingJumped, true);
+                SaveManager.SavePlayerData();
+            }
             foreach (var s in BackToTitle()) yield return s;
             yield return new Click("ContinueButton");
             yield return InScene("MenuScene");
             foreach (var s in Menu()) yield return s;
+            foreach (var s in StageSelect()) yield return s;
         }
-        foreach (var s in StageSelect()) yield return s;
-        foreach (var s in PlayEvents()) yield return s;
+        else
+        {
+            foreach (var s in StageSelect()) yield return s;
+            foreach (var s in PlayEvents()) yield return s;
+        }
         foreach (var s in BackToTitle()) yield return s;
     }
 

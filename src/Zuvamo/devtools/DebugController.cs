@@ -98,10 +98,19 @@ public sealed class DebugController : Component, IFrameStep
     {
         var input = Input;
         var events = Engine.Events;
-        if ((input.GetKeyDown(AKey) || input.GetButtonDown(APad)) && AButton != null && events.CouldPress(AButton.GameObject)) DashRunPointerDown();
-        Tint(AButton, input.GetKey(AKey) || input.GetButton(APad), ref _aFace);
-        if ((input.GetKeyDown(BKey) || input.GetButtonDown(BPad)) && BButton != null && events.CouldPress(BButton.GameObject))
+        var keys = Shell.KeyStandIns.Of(Engine);
+        long frame = Time.FrameCount;
+        bool aDown = input.GetKeyDown(AKey) && !keys.Taken(AKey, frame);
+        if ((aDown || input.GetButtonDown(APad)) && AButton != null && events.CouldPress(AButton.GameObject))
         {
+            if (aDown) keys.Take(AKey, frame);
+            DashRunPointerDown();
+        }
+        Tint(AButton, input.GetKey(AKey) || input.GetButton(APad), ref _aFace);
+        bool bDown = input.GetKeyDown(BKey) && !keys.Taken(BKey, frame);
+        if ((bDown || input.GetButtonDown(BPad)) && BButton != null && events.CouldPress(BButton.GameObject))
+        {
+            if (bDown) keys.Take(BKey, frame);
             _dashJumpHeld = true;
             DashJumpPointerDown();
         }

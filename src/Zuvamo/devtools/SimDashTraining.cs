@@ -17,11 +17,12 @@ namespace Zuvamo.DevTools;
 public static class SimDashTraining
 {
     public const string Command = "dash-training";
+    private const double WarmSeconds = 3.5;
 
-    public const string Usage = "usage: Zuvamo sim dash-training [--dash D] --taps-per-second R (--jump-at M [--hold S] | --no-jump) [--seed N] [--measure] [--window SECONDS [--shots FOLDER]]";
+    public const string Usage = "usage: Zuvamo sim dash-training [--dash D] --taps-per-second R (--jump-at M [--hold S] | --no-jump) [--seed N] [--measure] [--window SECONDS [--shots FOLDER] [--size WxH] [--lang ja|en]]";
 
     public sealed record Options(float Dash, float TapsPerSecond, float JumpAt, float Hold, bool NoJump, int Seed = 1, bool Measure = false,
-        float WindowSeconds = 0f, string? ShotsFolder = null);
+        float WindowSeconds = 0f, string? ShotsFolder = null, int Width = 1280, int Height = 720, bool English = false);
 
     public sealed record Result(float Distance, int Checkpoints, int GainsDropped, float DashBefore, float DashAfter, int LevelUps, int LogsHit,
         float EndSeconds, bool GroundUnder)
@@ -33,11 +34,11 @@ public static class SimDashTraining
     }
 
     /// <summary>Live objects and bytes allocated per frame, ordinary frames apart from the others.</summary>
-    public sealed record Costs(int ObjectsAt5s, int ObjectsMin, int ObjectsMax, int ObjectsAtEnd, int LogsAt5s, int LogsAtEnd,
+    public sealed record Costs(int ObjectsAt5s, int ObjectsMin, int ObjectsMax, int ObjectsAtEnd, int LogsAt5s, int LogsAtEnd, int SettledAt5s, int SettledAtEnd,
         int PlainFrames, long BytesInPlainFrames, long MaxBytesInPlainFrame, int OtherFrames, long BytesInOtherFrames)
     {
         public string ToJsonTail() => string.Create(CultureInfo.InvariantCulture,
-            $",\"objectsAt5s\":{ObjectsAt5s},\"objectsMin\":{ObjectsMin},\"objectsMax\":{ObjectsMax},\"objectsAtEnd\":{ObjectsAtEnd},\"logsAt5s\":{LogsAt5s},\"logsAtEnd\":{LogsAtEnd},\"plainFrames\":{PlainFrames},\"bytesInPlainFrames\":{BytesInPlainFrames},\"maxBytesInPlainFrame\":{MaxBytesInPlainFrame},\"otherFrames\":{OtherFrames},\"bytesInOtherFrames\":{BytesInOtherFrames}");
+            $",\"objectsAt5s\":{ObjectsAt5s},\"objectsMin\":{ObjectsMin},\"objectsMax\":{ObjectsMax},\"objectsAtEnd\":{ObjectsAtEnd},\"logsAt5s\":{LogsAt5s},\"logsAtEnd\":{LogsAtEnd},\"settledAt5s\":{SettledAt5s},\"settledAtEnd\":{SettledAtEnd},\"plainFrames\":{PlainFrames},\"bytesInPlainFrames\":{BytesInPlainFrames},\"maxBytesInPlainFrame\":{MaxBytesInPlainFrame},\"otherFrames\":{OtherFrames},\"bytesInOtherFrames\":{BytesInOtherFrames}");
     }
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
@@ -61,6 +62,8 @@ public static class SimDashTraining
         int seed = 1;
         bool noJump = false, measure = false;
         string? shots = null;
+        int width = 1280, height = 720;
+        bool english = false;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -70,6 +73,19 @@ public static class SimDashTraining
             if (i + 1 >= args.Count) { error = $"{a} needs a value"; return null; }
             string v = args[++i];
             if (a == "--shots") { shots = v; continue; }
+            if (a == "--lang")
+            {
+                if (v is not ("ja" or "en")) { error = "--lang must be ja or en"; return null; }
+                english = v == "en";
+                continue;
+            }
+            if (a == "--size")
+            {
+                var wh = v.Split('x');
+                if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out width) || !int.TryParse(wh[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out height) || width < 320 || height < 240)
+                { error = "--size needs WxH, at least 320x240"; return null; }
+                continue;
+            }
             if (a == "--seed")
             {
                 if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed)) { error = $"--seed needs a whole number, not '{v}'"; return null; }
@@ -91,7 +107,7 @@ public static class SimDashTraining
         if (noJump == (at != null)) { error = "give --jump-at M or --no-jump"; return null; }
         if (hold < 0f) { error = "--hold cannot be negative"; return null; }
         if (window < 0f) { error = "--window needs a number of seconds above 0"; return null; }
-        return new Options(dash, rate.Value, at ?? 0f, hold, noJump, seed, measure, window, shots);
+        return new Options(dash, rate.Value, at ?? 0f, hold, noJump, seed, measure, window, shots, width, height, english);
     }
 
     private static void Prepare(Options o)
@@ -140,14 +156,16 @@ public static class SimDashTraining
         var hit = new HashSet<Maruta>();
         bool ground = true;
         double start = engine.Time.TimeSeconds;
-        int objAt5 = -1, objMin = int.MaxValue, objMax = 0, logsAt5 = -1, plainFrames = 0, otherFrames = 0;
+        int settled5 = 0, objAt5 = -1, objMin = int.MaxValue, objMax = 0, logsAt5 = -1, plainFrames = 0, otherFrames = 0;
         long plain = 0, plainMax = 0, other = 0;
         int lastThrows = car.Throws, lastMade = car.LogsMade, lastCheck = c.Checkpoints, lastLevel = gauge.LevelUps, lastPicks = 0, lastLogs = 0, lastLaid = c.map?.Laid ?? 0;
-        bool busyBefore = true;
+        bool busyBefore = true, lastLevelUp = false;
+        int lastBursts = 0, lastPooled = 0, lastMarkers = 0;
         const int budget = 60 * 70;
         for (int frame = 0; frame < budget && !c.ResultShown; frame++)
         {
-            bool measuring = o.Measure && !c.onEnd && engine.Time.TimeSeconds - start > 1.0;
+            // The first seconds fill the stride smoke's pool and the label caches.
+            bool measuring = o.Measure && !c.onEnd && engine.Time.TimeSeconds - start > WarmSeconds;
             long b0 = measuring ? GC.GetAllocatedBytesForCurrentThread() : 0;
             host.Step();
             long bytes = measuring ? GC.GetAllocatedBytesForCurrentThread() - b0 : 0;
@@ -160,17 +178,24 @@ public static class SimDashTraining
             if (!o.Measure) continue;
             int n = CountObjects(engine);
             double t = engine.Time.TimeSeconds - start;
-            if (objAt5 < 0 && t >= 5.0) { objAt5 = n; logsAt5 = logs.Count; }
-            if (!c.onEnd && t > 1.0)
+            if (objAt5 < 0 && t >= 5.0) { objAt5 = n; logsAt5 = logs.Count; settled5 = n - Transient(engine); }
+            if (!c.onEnd && t > WarmSeconds)
             {
                 objMin = Math.Min(objMin, n);
                 objMax = Math.Max(objMax, n);
             }
             int picks = Picks(engine);
-            // A throw, a log made or removed, a checkpoint, a marker or a level-up may allocate, and so may
-            // the frame after it, where new objects take their first step.
+            int bursts = Bursts(engine);
+            int pooled = Pooled(engine);
+            bool levelUp = gauge.levelUp != null && gauge.levelUp.GameObject.ActiveSelf;
+            // A throw, a log made or removed, a checkpoint with its bursts, a pooled smoke made, a marker or a level-up (each from
+            // its start to its removal) may allocate, and so may the frame after, where new objects take their first step.
             bool busy = car.Throws != lastThrows || car.LogsMade != lastMade || logs.Count < lastLogs || c.Checkpoints != lastCheck
-                        || gauge.LevelUps != lastLevel || picks > lastPicks || (c.map?.Laid ?? 0) != lastLaid;
+                        || gauge.LevelUps != lastLevel || picks != lastPicks || gauge.MarkersMade != lastMarkers || bursts != lastBursts || pooled != lastPooled || levelUp || lastLevelUp || (c.map?.Laid ?? 0) != lastLaid;
+            lastBursts = bursts;
+            lastMarkers = gauge.MarkersMade;
+            lastPooled = pooled;
+            lastLevelUp = levelUp;
             (lastThrows, lastMade, lastCheck, lastLevel, lastPicks, lastLogs, lastLaid) = (car.Throws, car.LogsMade, c.Checkpoints, gauge.LevelUps, picks, logs.Count, c.map?.Laid ?? 0);
             if (measuring)
             {
@@ -180,12 +205,13 @@ public static class SimDashTraining
             busyBefore = busy;
         }
         int objEnd = o.Measure ? CountObjects(engine) : 0;
+        int settledEnd = o.Measure ? objEnd - Transient(engine) : 0;
         Live(car, logs);
         float after = SaveManager.LoadPlayerData()?.myDatas[0]?.dash ?? float.NaN;
         float end = c.ResultTime >= 0 && c.WhistleTime >= 0 ? (float)(c.ResultTime - c.WhistleTime) : -1f;
         return new Result(MathF.Max(0f, ch.Transform.Position.Z), c.Checkpoints, gauge.GainsDropped, before, after, gauge.LevelUps, hit.Count, end, ground)
         {
-            Measured = o.Measure ? new Costs(objAt5, objMin == int.MaxValue ? 0 : objMin, objMax, objEnd, logsAt5, logs.Count, plainFrames, plain, plainMax, otherFrames, other) : null,
+            Measured = o.Measure ? new Costs(objAt5, objMin == int.MaxValue ? 0 : objMin, objMax, objEnd, logsAt5, logs.Count, settled5, settledEnd, plainFrames, plain, plainMax, otherFrames, other) : null,
         };
     }
 
@@ -212,6 +238,34 @@ public static class SimDashTraining
         var p = ch.Transform.Position + new Vector3(0f, 0.5f, 0f);
         return engine.Physics.Raycast(p, -Vector3.UnitY, 5000f, out var hit, ~(1 << TrainingRunSet.LogLayer)) && hit.GameObject.Tag == "Ground";
     }
+
+    /// <summary>Objects that come and go: logs, bursts, rings and markers, with everything under them.</summary>
+    private static int Transient(Engine engine)
+    {
+        int n = 0;
+        foreach (var root in engine.Objects.SceneRoots) n += TransientUnder(root);
+        return n;
+    }
+
+    private static int TransientUnder(Transform t)
+    {
+        if (t.Name is "Maruta(Clone)" or "StatusExplosion(Clone)" or "StatusRing(Clone)" or "Pick(Clone)") return Count(t);
+        int n = 0;
+        for (int i = 0; i < t.ChildCount; i++) n += TransientUnder(t.GetChild(i));
+        return n;
+    }
+
+    // The stride smoke's pool grows by a copy now and then, when strides come faster than smoke clears.
+    private static int Pooled(Engine engine)
+    {
+        int n = 0;
+        foreach (var root in engine.Objects.SceneRoots)
+            if (root.Name is "SmokePool" or "JumpPool") n += root.ChildCount;
+        return n;
+    }
+
+    private static int Bursts(Engine engine) =>
+        engine.FindComponents<Zuvamo.Status.ParticleOperation>().Count + engine.FindComponents<Zuvamo.Status.RemoveWhenSpent>().Count;
 
     private static int Picks(Engine engine)
     {
@@ -307,6 +361,7 @@ public static class SimDashTraining
         Directory.CreateDirectory(dir);
         SaveManager.Folder = dir;
         Prepare(o);
+        GlobalData.english = o.English;
         var fonts = Zuvamo.Platform.Desktop.Text.FontSetup.Load(null);
         var engine = new Engine(new HeadlessServices(dir), o.Seed) { Log = stderr.WriteLine };
         SceneCatalog.RegisterAll(engine);
@@ -315,6 +370,8 @@ public static class SimDashTraining
             JapaneseFont = fonts.Japanese,
             LatinFont = fonts.Latin,
             Audio = false,
+            Width = o.Width,
+            Height = o.Height,
         });
         host.Open();
         engine.Scenes.LoadNow(TrainingRunScene.Name);

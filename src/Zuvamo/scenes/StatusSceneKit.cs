@@ -48,6 +48,11 @@ public static class StatusSceneKit
         bool en = GlobalData.english;
         mainCam.CullingMask &= ~SparkMask;
         var (slider, percent, level, bar) = BuildGauge(canvas.Transform, isJump, en, gaugePosition);
+        // The markers' own layer just over the gauge: whatever the scene puts later (the level-up, the
+        // pause, the result) stays over them.
+        var markersGo = engine.CreateObject("StatusMarkers", canvas.Transform);
+        markersGo.AddComponent<RectTransform>().Stretch();
+        var markers = markersGo.AddComponent<Canvas>();
         var levelUp = BuildLevelUp(engine, canvas.Transform, isJump, en);
 
         var gauge = controller.AddComponent<StatusOperation>();
@@ -55,7 +60,7 @@ public static class StatusSceneKit
         gauge.slider = slider;
         gauge.parcent = percent;
         gauge.level = level;
-        gauge.canvas = canvas;
+        gauge.canvas = markers;
         gauge.levelUp = levelUp;
         gauge.pick = PickTemplate(engine, isJump);
 
@@ -95,17 +100,18 @@ public static class StatusSceneKit
         var color = isJump ? Jump : Dash;
         var light = isJump ? JumpLight : DashLight;
         string caption = isJump ? (en ? "JUMP" : "ジャンプ") : (en ? "DASH" : "ダッシュ");
-        var back = Panel(parent, isJump ? "JumpGauge" : "DashGauge", new Vector2(0f, 1f), new Vector2(640f, 120f), at, Smoke, 30f);
-        Label(back.Transform, "Caption", new Vector2(0f, 1f), new Vector2(260f, 44f), new Vector2(150f, -30f), caption, 34f, light);
-        Label(back.Transform, "Lv", new Vector2(0f, 0f), new Vector2(70f, 50f), new Vector2(60f, 36f), "Lv", 32f, Color.White);
-        var level = Label(back.Transform, "Level", new Vector2(0f, 0f), new Vector2(130f, 70f), new Vector2(150f, 42f), "100", 58f, Color.White);
-        var barBack = Panel(back.Transform, "Bar", new Vector2(0f, 0.5f), new Vector2(250f, 28f), new Vector2(370f, -10f), new Color(1f, 1f, 1f, 0.25f), 14f);
-        var fill = Panel(barBack.Transform, "Fill", new Vector2(0f, 0.5f), new Vector2(250f, 28f), new Vector2(125f, 0f), color, 14f);
+        // One row: caption, level, bar, percentage; the markers rise from the bar over the panel's top edge.
+        var back = Panel(parent, isJump ? "JumpGauge" : "DashGauge", new Vector2(0f, 1f), new Vector2(660f, 100f), at, Smoke, 30f);
+        Label(back.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(170f, 60f), new Vector2(100f, 0f), caption, 36f, light);
+        Label(back.Transform, "Lv", new Vector2(0f, 0.5f), new Vector2(50f, 40f), new Vector2(205f, -6f), "Lv", 28f, Color.White);
+        var level = Label(back.Transform, "Level", new Vector2(0f, 0.5f), new Vector2(110f, 70f), new Vector2(275f, 0f), "100", 52f, Color.White);
+        var barBack = Panel(back.Transform, "Bar", new Vector2(0f, 0.5f), new Vector2(190f, 26f), new Vector2(440f, 0f), new Color(1f, 1f, 1f, 0.25f), 13f);
+        var fill = Panel(barBack.Transform, "Fill", new Vector2(0f, 0.5f), new Vector2(190f, 26f), new Vector2(95f, 0f), color, 13f);
         var slider = barBack.GameObject.AddComponent<Slider>();
         // The slider moves the fill's anchors, so the fill must stretch between them.
         slider.FillRect = fill.GetComponent<RectTransform>()!.Stretch();
         slider.Interactable = false;
-        var percent = Label(back.Transform, "Percent", new Vector2(1f, 0.5f), new Vector2(120f, 60f), new Vector2(-66f, -10f), "0" + StatusLabels.PercentSuffix, 40f, Color.White);
+        var percent = Label(back.Transform, "Percent", new Vector2(1f, 0.5f), new Vector2(110f, 60f), new Vector2(-62f, 0f), "0" + StatusLabels.PercentSuffix, 38f, Color.White);
         return (slider, percent, level, barBack.GameObject);
     }
 
@@ -141,10 +147,10 @@ public static class StatusSceneKit
         foreach (var img in new[] { d.shine, d.oneCircle, d.twoCircle, d.threeCircle }) img.Transform.LocalScale = Vector3.Zero;
 
         string caption = isJump ? (en ? "JUMP\nLEVEL UP!" : "ジャンプ\nレベルアップ！") : (en ? "DASH\nLEVEL UP!" : "ダッシュ\nレベルアップ！");
-        var capGo = Label(root.Transform, "LevelText", new Vector2(0.5f, 0.5f), new Vector2(520f, 150f), new Vector2(0f, 90f), caption, 52f, Color.White).GameObject;
+        var capGo = Label(root.Transform, "LevelText", new Vector2(0.5f, 0.5f), new Vector2(520f, 150f), new Vector2(0f, 100f), caption, 50f, Color.White).GameObject;
         capGo.GetComponent<Text>()!.LineSpacing = 0.9f;
         d.levelText = Group(capGo, 0f);
-        var numGo = Node(root.Transform, "LevelNumText", new Vector2(0.5f, 0.5f), new Vector2(420f, 170f), new Vector2(0f, -80f)).GameObject;
+        var numGo = Node(root.Transform, "LevelNumText", new Vector2(0.5f, 0.5f), new Vector2(420f, 170f), new Vector2(0f, -90f)).GameObject;
         Label(numGo.Transform, "Num", new Vector2(0.5f, 0.5f), new Vector2(420f, 170f), Vector2.Zero, "101", 150f, Gold);
         d.levelNumText = Group(numGo, 0f);
         capGo.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
@@ -179,12 +185,11 @@ public static class StatusSceneKit
         p.ShapeRadius = 0.15f;
         p.StartSpeed = new FloatRange(2.5f, 5f);
         p.StartLifetime = new FloatRange(0.9f, 1.3f);
-        p.StartSize = new FloatRange(0.18f, 0.32f);
-        p.StartColor = isJump ? new ColorRange(Color.Hex(0xBFE3FF), Color.Hex(0x5FB0FF)) : new ColorRange(Color.Hex(0xFFF2A8), Color.Hex(0xFF9A3D));
-        p.SizeOverLifetimeEnd = 0.5f;
-        p.AlphaOverLifetimeEnd = 0.6f;
+        p.StartSize = new FloatRange(0.24f, 0.4f);
+        p.StartColor = isJump ? new ColorRange(Color.Hex(0xE6F4FF), Color.Hex(0x4FA8FF)) : new ColorRange(Color.Hex(0xFFF6B0), Color.Hex(0xFFB020));
+        p.SizeOverLifetimeEnd = 0.6f;
+        p.AlphaOverLifetimeEnd = 0.8f;
         p.SimulationSpace = SimulationSpace.World;
-        p.Additive = true;
         var op = go.AddComponent<ParticleOperation>();
         op.intensity = 4f;
         go.SetActive(false);

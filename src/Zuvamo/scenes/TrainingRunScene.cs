@@ -70,7 +70,7 @@ public static class TrainingRunScene
         cam.Far = 600f;
         camGo.Transform.LocalPosition = new Vector3(0f, 3.2f, -7.6f);
 
-        TrainingRunSet.Ground(engine);
+        TrainingRunSet.Ground(engine).cam = cam;
         var log = TrainingRunSet.LogTemplate(engine);
         var car = TrainingRunSet.Truck(engine, log);
         car.speed = Tuning.TruckSpeed;
@@ -180,6 +180,8 @@ public static class TrainingRunScene
         var pause = MakeButton(t, "PauseButton", new Vector2(0.5f, 1f), new Vector2(120f, 120f), new Vector2(0f, -80f), Color.Hex(0x646D7D), "II", 54f, 60f);
         Label(pause.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(200f, 40f), new Vector2(0f, -26f), "[Esc]", 26f, Color.White);
         c.pauseButton = pause;
+        // Esc presses the pause button wherever it could be pressed; panels opened over it answer first.
+        root.AddComponent<KeyAnswer>().escapeButton = pause;
         return canvas;
     }
 

@@ -35,7 +35,7 @@ internal static class TrainingRunSet
     private static readonly Color Wood = Color.Hex(0xE7C38E);
     private static readonly Color WoodRing = Color.Hex(0xC99A62);
 
-    public static void Ground(Engine engine)
+    public static FieldStrips Ground(Engine engine)
     {
         var ground = GroundBox(engine, null!, "Ground", GroundBack, GroundFront, 200f);
         // One trigger the whole length: the athlete is grounded wherever it stands on the track.
@@ -43,11 +43,14 @@ internal static class TrainingRunSet
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0f, -0.45f, (GroundBack + GroundFront) * 0.5f);
         trigger.Size = new Vector3(200f, 1.1f, GroundFront - GroundBack);
+        var strips = ground.AddComponent<FieldStrips>();
         for (float z = GroundBack; z < GroundFront; z += 100f)
         {
             float z0 = z;
-            Model(engine, null, "Fields" + (int)z, new Vector3(0f, 0f, z0), b => Fields(b, z0));
+            var strip = Model(engine, null, "Fields" + (int)z, new Vector3(0f, 0f, z0), b => Fields(b, z0));
+            strips.strips.Add(strip.GetComponent<MeshRenderer>()!);
         }
+        return strips;
     }
 
     private static void Fields(MeshBuilder b, float z0)

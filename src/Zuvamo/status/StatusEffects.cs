@@ -22,7 +22,7 @@ public sealed class RemoveWhenSpent : Component, IFrameStep
 /// <summary>The gauge's tenth-of-a-level marker: rises, fades and removes itself.</summary>
 public sealed class PickMarker : Component
 {
-    public float rise = 70f;
+    public float rise = 55f;
     public float seconds = 0.8f;
 
     protected override void OnStart()

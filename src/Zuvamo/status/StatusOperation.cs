@@ -32,6 +32,9 @@ public sealed class StatusOperation : Component
 
     public int LevelUps { get; private set; }
 
+    /// <summary>Tenth-of-a-level markers made so far.</summary>
+    public int MarkersMade { get; private set; }
+
     /// <summary>Gains started and not yet finished.</summary>
     public int Running => _running;
 
@@ -98,6 +101,7 @@ public sealed class StatusOperation : Component
     {
         if (pick == null || canvas == null || !canvas.Exists()) return;
         var marker = Engine.Instantiate(pick, canvas.Transform);
+        MarkersMade++;
         var from = slider?.GetComponent<RectTransform>();
         var rt = marker.GetComponent<RectTransform>();
         if (from != null && rt != null) rt.ScreenPosition = from.ScreenPosition;

@@ -16,7 +16,7 @@ namespace Zuvamo.TrainingRun;
 /// run and jump buttons, the countdown, a gain at every 15 m checkpoint (larger the faster it was
 /// reached), and the end, which waits for the gauge and the athlete before the result opens.
 /// </summary>
-public sealed class Controller_Training_Run : Component, IFrameStep, ILateFrameStep, IStatusOwner, IDumpSource
+public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwner, IDumpSource
 {
     public static Controller_Training_Run? instance;
     public Character_Training_Run? character;
@@ -60,7 +60,6 @@ public sealed class Controller_Training_Run : Component, IFrameStep, ILateFrameS
     private static readonly WaitSeconds OneSecond = Wait.Seconds(1f);
     private bool _ready;
     private string[] _timeTexts = Array.Empty<string>();
-    private bool _pauseSeen;
 
     protected override void OnCreate() => instance = this;
 
@@ -217,14 +216,12 @@ public sealed class Controller_Training_Run : Component, IFrameStep, ILateFrameS
     public void OnFrame()
     {
         if (pauseButton != null) pauseButton.Interactable = Running;
-        // Esc and leaving the window act where the pause button could be pressed: never under the
-        // tutorial or a curtain, and never in the frame in which Esc closed the pause menu itself.
-        if (!_pauseSeen && pauseButton != null && (Input.GetKeyDown(Key.Escape) || Input.FocusLostThisFrame) && Engine.Events.CouldPress(pauseButton.GameObject))
+        // Leaving the window acts where the pause button could be pressed: never under the tutorial or
+        // a curtain. Esc is that button's key, answered with the scene's other keys, once per press.
+        if (Input.FocusLostThisFrame && pauseButton != null && Engine.Events.CouldPress(pauseButton.GameObject))
             Pause();
         CheckPoints();
     }
-
-    public void OnLateFrame() => _pauseSeen = pauseObject != null && pauseObject.ActiveSelf;
 
     private void CheckPoints()
     {
