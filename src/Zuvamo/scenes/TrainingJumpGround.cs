@@ -119,7 +119,7 @@ internal static class TrainingJumpGround
                 {
                     if (layer == 2 && (i + k) % 2 == 1) continue;
                     var at = new Vector3(-0.3f + i * 0.3f + (float)rnd.NextDouble() * 0.04f, 0.42f + layer * 0.27f, -0.15f + k * 0.3f);
-                    Volleyball(b, at, TrainingJumpScene.Tuning.BallRadius, rnd.Next(3));
+                    HeapedBall(b, at, TrainingJumpScene.Tuning.BallRadius, rnd.Next(3));
                 }
     }
 
@@ -140,6 +140,13 @@ internal static class TrainingJumpGround
         b.Paint(Palette.TeamYellow).At(at, new Vector3(0f, turn * 40f, 0f), new Vector3(1.015f, 0.42f, 1.015f)).Sphere(r, 12, 4);
         b.Paint(Palette.TeamBlue).At(at, new Vector3(90f, turn * 40f, 0f), new Vector3(1.02f, 0.3f, 1.02f)).Sphere(r, 12, 4);
         b.Paint(Palette.TeamBlue).At(at, new Vector3(0f, turn * 40f, 90f), new Vector3(1.025f, 0.22f, 1.025f)).Sphere(r, 12, 4);
+    }
+
+    // The heaped balls in fewer faces: sixteen full balls cost the software renderer milliseconds a frame.
+    private static void HeapedBall(MeshBuilder b, Vector3 at, float r, int turn)
+    {
+        b.Paint(Palette.White).At(at, new Vector3(0f, turn * 40f, 0f)).Sphere(r, 8, 5);
+        b.Paint(turn == 1 ? Palette.TeamBlue : Palette.TeamYellow).At(at, new Vector3(turn * 30f, turn * 40f, 0f), new Vector3(1.03f, 0.35f, 1.03f)).Sphere(r, 8, 3);
     }
 
     private static void Bench(MeshBuilder b)
