@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Desktop;
 using Zuvamo.Platform.Desktop.Text;
@@ -15,6 +16,10 @@ public static class App
     /// <summary>Unmeasured frames first: the runtime recompiles hot code in its first second.</summary>
     public const double BenchWarmUpSeconds = 1.0;
 
+    /// <summary>The build's version, as the project file sets it.</summary>
+    public static string Version { get; } =
+        typeof(App).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var opts = Options.Parse(args, out var error);
@@ -26,6 +31,11 @@ public static class App
         if (opts.Help)
         {
             stdout.WriteLine(Options.Usage);
+            return 0;
+        }
+        if (opts.ShowVersion)
+        {
+            stdout.WriteLine($"{Data.DataFolder.AppName} {Version}");
             return 0;
         }
         List<DevTools.ScriptStep>? script = null;
@@ -85,6 +95,7 @@ public static class App
     {
         // Font files are read while the window opens.
         Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
+        Task<Platform.Rendering.Texture[]>? icons = opts.Headless ? null : Task.Run(Art.GameIcon.WindowIcons);
 
         IPlatformServices services = opts.Headless
             ? new HeadlessServices(dataDir)
@@ -146,6 +157,7 @@ public static class App
             CapturePath = opts.Capture,
             JapaneseFont = setup.Japanese,
             LatinFont = setup.Latin,
+            Icons = icons!.Result,
         });
         host.Open();
         if (script != null)

@@ -16,6 +16,7 @@ public sealed class Options
     public bool Headless { get; private set; }
     public bool Bench { get; private set; }
     public bool Help { get; private set; }
+    public bool ShowVersion { get; private set; }
     /// <summary>Play the game through its UI from the title and report (exit 0 passed, 1 failed).</summary>
     public bool Autoplay { get; private set; }
     /// <summary>The developer card on the menu and the S capture.</summary>
@@ -47,10 +48,12 @@ public sealed class Options
         "                   pad BUTTON press|down|up, click NAME, focus lost|gained, until scene NAME [S], until ready [S], dump\n" +
         "  --dev            developer tools: a DEV card on the menu (F12), S saves a screenshot\n" +
         "  --window WxH     open the window at this size, e.g. 1024x768 (for development)\n" +
+        "  --version        print the game's version and exit\n" +
         "  --help           show this text\n" +
         "subcommands (each with --help):\n" +
         "  save show|check|new   read, check or create the save file\n" +
-        "  sim                   play one compete event headless with scripted input and print the result";
+        "  sim                   play one compete event headless with scripted input and print the result\n" +
+        "  icon DIR              write the game's icon as Zuvamo.png and Zuvamo.ico into DIR";
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line for stderr.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -79,6 +82,10 @@ public sealed class Options
                 case "--help" or "-h":
                     if (inline != null) { error = $"{a} takes no value"; return null; }
                     o.Help = true;
+                    break;
+                case "--version":
+                    if (inline != null) { error = $"{a} takes no value"; return null; }
+                    o.ShowVersion = true;
                     break;
                 case "--headless":
                     if (inline != null) { error = $"{a} takes no value"; return null; }
