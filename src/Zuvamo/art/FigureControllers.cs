@@ -12,6 +12,8 @@ public static class FigureControllers
     public const string JumpUp = "JumpUp", JumpDown = "JumpDown", Rise = "Rise", Wave = "Wave", Fall = "Fall", Idle = "Idle";
     public const string CrouchTrigger = "CrouchTrigger", CrouchEnd = "CrouchEnd";
     public const string Take = "Take", Hold = "Hold", Toth = "Toth";
+    /// <summary>The dash training's coach on the truck: toss, throw, back to idle.</summary>
+    public const string Throw = "Throw";
 
     private static readonly Lazy<AnimatorController> SharedAthlete = new(Athlete);
     private static readonly Lazy<AnimatorController> SharedCoach = new(Coach);
@@ -84,11 +86,11 @@ public static class FigureControllers
         return c;
     }
 
-    /// <summary>Coach: "Take" picks a ball up and holds it, "Hold" keeps it ready, "Toth" winds up and throws, "Idle" rests.</summary>
+    /// <summary>Coach: "Take" picks a ball up and holds it, "Hold" keeps it ready, "Toth" and "Throw" wind up and throw, "Idle" rests.</summary>
     public static AnimatorController Coach()
     {
         var c = new AnimatorController("coach");
-        foreach (var t in new[] { Take, Hold, Toth, Idle }) c.AddTrigger(t);
+        foreach (var t in new[] { Take, Hold, Toth, Idle, Throw }) c.AddTrigger(t);
         var idle = c.AddState(CoachClips.IdleName, CoachClips.Idle);
         c.DefaultState = idle;
         var take = c.AddState(CoachClips.TakeName, CoachClips.Take);
@@ -100,6 +102,7 @@ public static class FigureControllers
         take.To(hold, 0.15f).AfterExitTime(1f);
         c.AddAnyStateTransition(hold, 0.2f).WhenTrigger(Hold);
         c.AddAnyStateTransition(toss, 0.1f).WhenTrigger(Toth);
+        c.AddAnyStateTransition(toss, 0.1f).WhenTrigger(Throw);
         toss.To(thrown, 0.04f).AfterExitTime(1f);
         thrown.To(idle, 0.3f).AfterExitTime(1f);
         c.AddAnyStateTransition(idle, 0.25f).WhenTrigger(Idle);

@@ -40,7 +40,7 @@ public sealed class AnimationEvents : Component
     public void Kick()
     {
         var item = Take(smokes, smoke, Back(0.3f));
-        if (item != null) StartRoutine(ObjectDisable(1f, item));
+        if (item != null) DisableAfter.Arm(item, 1f);
     }
 
     public void Stamp()
@@ -58,7 +58,7 @@ public sealed class AnimationEvents : Component
         var item = Take(jumps, jump, new Vector3(p.X, 0f, p.Z));
         if (item == null) return;
         item.Transform.LocalScale = character.JumpSmokeScale();
-        StartRoutine(ObjectDisable(3f, item));
+        DisableAfter.Arm(item, 3f);
     }
 
     public void Land()
@@ -83,14 +83,14 @@ public sealed class AnimationEvents : Component
                 var child = holder.GetChild(i).GameObject;
                 if (child.ActiveSelf) continue;
                 Place(child, Back(0.3f));
-                StartRoutine(ObjectDisable(1f, child));
+                DisableAfter.Arm(child, 1f);
                 count++;
-                yield return Wait.Seconds(0.1f);
+                yield return Tenth;
             }
             var made = Engine.Instantiate(slip, Back(0.3f), Quaternion.Identity, holder);
-            StartRoutine(ObjectDisable(1f, made));
+            DisableAfter.Arm(made, 1f);
             count++;
-            yield return Wait.Seconds(0.1f);
+            yield return Tenth;
             if (count > 4) yield break;
         }
     }
@@ -117,9 +117,26 @@ public sealed class AnimationEvents : Component
         item.SetActive(true);
     }
 
-    private static IEnumerator<object?> ObjectDisable(float time, GameObject obj)
+    private static readonly WaitSeconds Tenth = new(0.1f);
+}
+
+/// <summary>
+/// Switches a pooled effect off after a while of game time. A timer on the item rather than a routine
+/// per use, so a stride's smoke allocates nothing once the pool has grown.
+/// </summary>
+public sealed class DisableAfter : Component, IFrameStep
+{
+    public float seconds;
+
+    public static void Arm(GameObject item, float seconds)
     {
-        yield return Wait.Seconds(time);
-        if (obj.Exists()) obj.SetActive(false);
+        var timer = item.GetComponent<DisableAfter>() ?? item.AddComponent<DisableAfter>();
+        timer.seconds = seconds;
+    }
+
+    public void OnFrame()
+    {
+        seconds -= Time.DeltaTime;
+        if (seconds <= 0f) GameObject.SetActive(false);
     }
 }

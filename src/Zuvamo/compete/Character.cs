@@ -87,7 +87,7 @@ public sealed class Character : Component, IPhysicsStep, ILateFrameStep, ITrigge
     }
 
     // The avatar templates are shared by every scene; this event's animator and effect events come from the placeholder.
-    private static void TakeOver(GameObject from, GameObject to)
+    internal static void TakeOver(GameObject from, GameObject to)
     {
         var a = from.GetComponent<Animator>();
         if (a != null && to.GetComponent<Animator>() == null) to.AddComponent<Animator>().Controller = a.Controller;

@@ -125,6 +125,9 @@ public static class Autoplay
                         host.TypeText(t.Text);
                         host.Step();
                         break;
+                    case Tap k:
+                        host.TapKey(k.Key);
+                        break;
                 }
                 if (run.Errors.Count > 0) break;
             }
@@ -213,6 +216,9 @@ public static class Autoplay
                     if (!TryPress(c.Path)) return false;
                     _run!.Clicks++;
                     break;
+                case Tap k:
+                    if (!TryPress(k.StandsFor)) return false;
+                    break;
                 case WaitUntil w:
                     if (!w.Done()) return false;
                     break;
@@ -233,8 +239,17 @@ public static class Autoplay
             // As a click does: a button presses, a toggle flips (one in a group stays on).
             switch (go.GetComponent<Selectable>())
             {
-                case Button or Toggle when go.GetComponent<Selectable>()!.CanInteract:
-                    go.GetComponent<Selectable>()!.Submit();
+                case Button b when b.CanInteract:
+                    // A button that acts on the pointer going down (the jump training's action) gets that too.
+                    if (go.GetComponent<PointerTrigger>() is { } trigger)
+                    {
+                        trigger.OnPointerDown.Invoke();
+                        trigger.OnPointerUp.Invoke();
+                    }
+                    b.Submit();
+                    return true;
+                case Toggle t when t.CanInteract:
+                    t.Submit();
                     return true;
                 default:
                     return false;

@@ -59,6 +59,12 @@ public static class AutoplayControls
     {
         yield return new Click("DevSwitch");
         s.Check(s.Shown("DebugMode"), "the developer card open");
+        // Already done by play: off first (the guide back at its first step), then on again.
+        if (s.Find<DebugMode>().tutorial is { IsOn: true })
+        {
+            yield return new Click("TutorialToggle");
+            s.Check(GlobalData.TryGetMyDateInt(GlobalData.MyData.FirstStep) == 0, "the first steps undone");
+        }
         yield return new Click("TutorialToggle");
         s.Check(GlobalData.TryGetMyDateInt(GlobalData.MyData.FirstStep) == 3 && SaveManager.LoadPlayerData()?.myDatas[0]?.firstStep == 3,
             "the first steps done and saved");

@@ -14,6 +14,12 @@ public sealed record Click(string Path) : AutoplayStep;
 /// <summary>Let frames pass until the condition holds; a stuck wait fails the run.</summary>
 public sealed record WaitUntil(string What, Func<bool> Done) : AutoplayStep;
 
+/// <summary>
+/// Tap a key for one frame, as a player would; in the window, where keys cannot be scripted, press the
+/// widget the key stands for instead.
+/// </summary>
+public sealed record Tap(Key Key, string StandsFor) : AutoplayStep;
+
 /// <summary>Let some game time pass (for effects that play out).</summary>
 public sealed record Pause(float Seconds) : AutoplayStep;
 
@@ -40,7 +46,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
     public bool Keys => HoldKey != null;
 
     /// <summary>Plays the events from the menu; event issues register theirs here.</summary>
-    public static readonly List<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = new() { AutoplayCompete.Play };
+    public static readonly List<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = new() { AutoplayCompete.Play, AutoplayDash.Play, AutoplayJump.Play };
 
     /// <summary>For event scripts: an expectation and a line of the report.</summary>
     public void Check(bool ok, string what) => Expect(ok, what);
@@ -90,17 +96,26 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
         int step = GlobalData.TryGetMyDateInt(GlobalData.MyData.FirstStep);
         if (step <= 2)
         {
-            // A new player's stage select opens only after the three events' first steps; the
-            // developer card marks them done.
             var menu = Find<Menu>();
             Expect(!menu.stageChangeButton!.Interactable && Shown("DisableStage"), "the stage select locked for a new player");
-            Note($"first steps at {step}: stage select locked");
+            // A new player plays the events in the guide's order, each unlocking the next.
+            Note($"first steps at {step}: the events in the guide's order");
+            foreach (var s in PlayEvents()) yield return s;
+            step = GlobalData.TryGetMyDateInt(GlobalData.MyData.FirstStep);
+            // The stage select opens only after the three events' first steps; the developer card marks them done.
+            Note($"first steps at {step} after the events");
             foreach (var s in AutoplayControls.DevTutorial(this)) yield return s;
+            foreach (var s in AutoplayControls.DevRecord(this)) yield return s;
+            foreach (var s in StageSelect()) yield return s;
+            foreach (var s in AutoplayControls.CompeteKeys(this)) yield return s;
         }
-        foreach (var s in AutoplayControls.DevRecord(this)) yield return s;
-        foreach (var s in StageSelect()) yield return s;
-        foreach (var s in AutoplayControls.CompeteKeys(this)) yield return s;
-        foreach (var s in PlayEvents()) yield return s;
+        else
+        {
+            foreach (var s in AutoplayControls.DevRecord(this)) yield return s;
+            foreach (var s in StageSelect()) yield return s;
+            foreach (var s in AutoplayControls.CompeteKeys(this)) yield return s;
+            foreach (var s in PlayEvents()) yield return s;
+        }
         foreach (var s in BackToTitle()) yield return s;
         foreach (var s in AutoplayControls.Defaults(this)) yield return s;
         foreach (var pad in new[] { false, true })
@@ -159,7 +174,15 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
     private IEnumerable<AutoplayStep> PlayEvents()
     {
         foreach (var play in Events)
+        {
+            // Every second return to the menu shows an advert; a player closes it before the next event.
+            if (Shown("TestInterstitial"))
+            {
+                yield return new Click("AdMobController/TestInterstitial/CloseButton");
+                Expect(!Shown("TestInterstitial"), "the advert closed");
+            }
             foreach (var s in play(this)) yield return s;
+        }
         foreach (var scene in new[] { "MainScene", "Training_Run_Scene", "Training_Jump_Scene" })
         {
             if (_e.Scenes.IsRegistered(scene)) continue;

@@ -1,6 +1,8 @@
 using Zuvamo.Compete;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
+using Zuvamo.TrainingJump;
+using Zuvamo.TrainingRun;
 
 namespace Zuvamo.DevTools;
 
@@ -8,17 +10,21 @@ namespace Zuvamo.DevTools;
 /// Two keys (and two gamepad buttons) acting as the compete event's run and jump buttons. A key acts
 /// only where the pointer could press its button at that moment (not under a pause menu, tutorial,
 /// dialog or curtain); a jump key's release goes through whenever its press did, also under a pause.
-/// The keys and buttons are the player's bindings.
+/// The keys and buttons are the player's bindings. In the jump training the jump binding is the
+/// action button's press; in the dash training both act as that scene's run and jump buttons.
 /// </summary>
 public sealed class DebugController : Component, IFrameStep
 {
     public Controller? controller;
+    /// <summary>The dash training's controller, in its scene.</summary>
+    public Controller_Training_Run? run;
     public Key AKey = Key.Space;
     public Key BKey = Key.Enter;
     public Button? AButton;
     public Button? BButton;
     public GamepadButton APad = GamepadButton.A;
     public GamepadButton BPad = GamepadButton.B;
+    public Controller_Training_Jump? jump;
 
     /// <summary>The player's settings; the keys and pad buttons above follow its bindings each frame.</summary>
     public Shell.PlayerSettings? settings;
@@ -30,7 +36,7 @@ public sealed class DebugController : Component, IFrameStep
 
     public void OnFrame()
     {
-        if (controller == null) return;
+        if (controller == null && run == null && jump == null) return;
         settings ??= Shell.PlayerSettings.Ensure(Engine);
         var s = settings.Current;
         AKey = s.KeyFor(Data.GameAction.Run);
@@ -38,6 +44,13 @@ public sealed class DebugController : Component, IFrameStep
         APad = s.PadFor(Data.GameAction.Run);
         BPad = s.PadFor(Data.GameAction.Jump);
         repeat.On = s.HoldToRun;
+        // Keys typed into a text field are the field's.
+        if (!Engine.Events.TypingThisFrame)
+        {
+            if (jump != null) JumpTraining();
+            if (run != null) DashKeys();
+        }
+        if (controller == null) return;
         controller.holdToRun = repeat.On;
         var input = Input;
         var keys = Shell.KeyStandIns.Of(Engine);
@@ -84,7 +97,64 @@ public sealed class DebugController : Component, IFrameStep
         Tint(BButton, (!typing && input.GetKey(BKey)) || input.GetButton(BPad), ref _bFace);
     }
 
+    private void JumpTraining()
+    {
+        var input = Input;
+        var keys = Shell.KeyStandIns.Of(Engine);
+        bool keyDown = input.GetKeyDown(BKey) && !keys.Taken(BKey, Time.FrameCount);
+        if ((keyDown || input.GetButtonDown(BPad)) && JumpKeyDown() && keyDown) keys.Take(BKey, Time.FrameCount);
+        Tint(BButton, input.GetKey(BKey) || input.GetButton(BPad), ref _bFace);
+    }
+
+    /// <summary>The B key going down in the jump training: the action button's press, where it could be pressed.</summary>
+    public bool JumpKeyDown()
+    {
+        if (jump == null || BButton == null || !Engine.Events.CouldPress(BButton.GameObject)) return false;
+        jump.ActionDown();
+        return true;
+    }
+
     public void DashPointerDown() => controller?.RunTap();
+
+    private bool _dashJumpHeld;
+
+    // A key acts only where its button could be pressed this moment: not before the whistle, not
+    // under a curtain, the pause, the tutorial or the result.
+    private void DashKeys()
+    {
+        var input = Input;
+        var events = Engine.Events;
+        var keys = Shell.KeyStandIns.Of(Engine);
+        long frame = Time.FrameCount;
+        bool aDown = input.GetKeyDown(AKey) && !keys.Taken(AKey, frame);
+        if ((aDown || input.GetButtonDown(APad)) && AButton != null && events.CouldPress(AButton.GameObject))
+        {
+            if (aDown) keys.Take(AKey, frame);
+            DashRunPointerDown();
+        }
+        Tint(AButton, input.GetKey(AKey) || input.GetButton(APad), ref _aFace);
+        bool bDown = input.GetKeyDown(BKey) && !keys.Taken(BKey, frame);
+        if ((bDown || input.GetButtonDown(BPad)) && BButton != null && events.CouldPress(BButton.GameObject))
+        {
+            if (bDown) keys.Take(BKey, frame);
+            _dashJumpHeld = true;
+            DashJumpPointerDown();
+        }
+        // The release belongs to the press that went in, wherever the key is let go.
+        if (_dashJumpHeld && !input.GetKey(BKey) && !input.GetButton(BPad))
+        {
+            _dashJumpHeld = false;
+            DashJumpPointerUp();
+        }
+        Tint(BButton, input.GetKey(BKey) || input.GetButton(BPad), ref _bFace);
+    }
+
+    /// <summary>The run button's own click.</summary>
+    public void DashRunPointerDown() => run?.RunTap();
+
+    public void DashJumpPointerDown() => run?.JumpDown();
+
+    public void DashJumpPointerUp() => run?.JumpUp();
 
     public void JumpPointerDown() => controller?.JumpDown();
 

@@ -90,6 +90,8 @@ public static class Sim
             stdout.WriteLine(Usage);
             return 0;
         }
+        if (args.Count > 0 && args[0] == "jump-training") return JumpTrainingSim.Run(args.Skip(1).ToList(), stdout, stderr);
+        if (args.Count > 0 && args[0] == SimDashTraining.Command) return SimDashTraining.Run(args.Skip(1).ToList(), stdout, stderr);
         if (args.Count > 0 && args[0] == "sweep") return SimSweep.Run(args.Skip(1).ToList(), stdout, stderr);
         string? dataDir = DataFolderOption(args, out var rest, out var error);
         var o = error == null ? Parse(rest, out error) : null;

@@ -276,7 +276,7 @@ public static class MainScene
         Group(flash, 1f);
         flash.AddComponent<FlashBurst>();
 
-        var pausePanel = BuildPause(engine, t, en, out var pauseTutorial);
+        var pausePanel = BuildPause<PauseMain>(t, en, "PauseMain", out var pauseTutorial);
         var fade = Panel(t, "Fade", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(1f, 1f, 1f, 0f));
         fade.GameObject.SetActive(false);
 
@@ -365,14 +365,15 @@ public static class MainScene
         return go;
     }
 
-    private static GameObject BuildPause(Engine engine, Transform parent, bool en, out Button tutorialButton)
+    /// <summary>An event's pause panel (hidden) with the tutorial, end and close buttons; the events' menus look alike.</summary>
+    internal static GameObject BuildPause<T>(Transform parent, bool en, string name, out Button tutorialButton) where T : PauseMenu, new()
     {
-        var root = Node(parent, "PauseMain", new Vector2(0.5f, 0.5f), new Vector2(1920f, 1080f), Vector2.Zero).GameObject;
+        var root = Node(parent, name, new Vector2(0.5f, 0.5f), new Vector2(1920f, 1080f), Vector2.Zero).GameObject;
         var shade = Panel(root.Transform, "Shade", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.05f, 0.07f, 0.15f, 0.6f));
         shade.RaycastTarget = true;
         var window = Panel(root.Transform, "Window", new Vector2(0.5f, 0.5f), new Vector2(760f, 700f), Vector2.Zero, Cream, 48f);
         Label(window.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(700f, 120f), new Vector2(0f, -90f), en ? "PAUSE" : "ポーズ", 72f, Ink, outline: false);
-        var p = root.AddComponent<PauseMain>();
+        var p = root.AddComponent<T>();
         tutorialButton = MakeButton(window.Transform, "TutorialButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 70f), Blue, en ? "How to play" : "あそびかた", 48f);
         p.tutorialButton = tutorialButton;
         p.endButton = MakeButton(window.Transform, "EndButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -80f), Color.Hex(0xFF6F9B), en ? "Quit" : "やめる", 48f);

@@ -15,5 +15,7 @@ public static class SceneCatalog
         TutorialPanels.Register(engine);
         LandmarkScene.Register(engine);
         MainScene.Register(engine);
+        TrainingJumpScene.Register(engine);
+        TrainingRunScene.Register(engine);
     }
 }

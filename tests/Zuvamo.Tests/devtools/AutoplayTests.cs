@@ -52,6 +52,11 @@ public sealed class AutoplayTests : IDisposable
         foreach (var stage in new[] { "options: sound", "options: keys", "options: hold to run", "dev: tutorial", "dev: record", "dev: language en",
                      "compete: keys", "options: defaults", "no mouse: keys", "no mouse: pad" })
             Assert.Contains("autoplay: " + stage, output);
+        // The jump training: its first visit, five throws on cue, retry, the pause, one throw by key, the early end.
+        Assert.Contains("autoplay: jump: tutorial", output);
+        Assert.Contains("autoplay: jump: result", output);
+        Assert.Contains("autoplay: jump: ended early", output);
+        Assert.Contains("Training_Jump_Scene > Training_Jump_Scene > MenuScene", output);
         Assert.Contains("autoplay: summary: passed", output);
 
         var (again, output2) = Play(folder);

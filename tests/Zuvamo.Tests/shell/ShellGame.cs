@@ -84,20 +84,24 @@ internal sealed class ShellGame
         return g;
     }
 
-    /// <summary>Starts in <paramref name="scene"/>; <paramref name="save"/> writes a save file first, then <paramref name="beforeStart"/> runs.</summary>
-    public static ShellGame Start(string scene = TitleScene.Name, bool english = false, Record? save = null, Action? beforeStart = null) =>
-        Begin(new ShellGame(), scene, english, save, beforeStart);
+    /// <summary>
+    /// Starts in <paramref name="scene"/>; <paramref name="save"/> writes a save file first, then <paramref name="beforeStart"/>
+    /// runs; <paramref name="beforeLoad"/> runs once the direct start has read the record, just before the scene loads.
+    /// </summary>
+    public static ShellGame Start(string scene = TitleScene.Name, bool english = false, Record? save = null, Action? beforeStart = null, Action? beforeLoad = null) =>
+        Begin(new ShellGame(), scene, english, save, beforeStart, beforeLoad);
 
     /// <summary>Starts in the data folder of the previous game, with whatever files it holds.</summary>
     public static ShellGame StartKeepingFolder(string scene, bool english = false) => Begin(new ShellGame(keepFolder: true), scene, english, null, null);
 
-    private static ShellGame Begin(ShellGame g, string scene, bool english, Record? save, Action? beforeStart)
+    private static ShellGame Begin(ShellGame g, string scene, bool english, Record? save, Action? beforeStart, Action? beforeLoad = null)
     {
         if (save != null) WriteSave(save);
         beforeStart?.Invoke();
         ShellServices.StartEnglish = english;
         SceneCatalog.RegisterAll(g.Engine);
         ShellServices.PrepareDirectStart(g.Engine, scene);
+        beforeLoad?.Invoke();
         g.Engine.Scenes.LoadNow(scene);
         g.Host.Step(2);
         return g;

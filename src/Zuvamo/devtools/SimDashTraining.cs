@@ -1,0 +1,386 @@
+using System.Globalization;
+using System.Numerics;
+using Zuvamo.Data;
+using Zuvamo.Platform;
+using Zuvamo.Platform.Hosting;
+using Zuvamo.Scenes;
+using Zuvamo.TrainingRun;
+
+namespace Zuvamo.DevTools;
+
+/// <summary>
+/// Plays the real "Training_Run_Scene" headless, whistle to result, through the run and jump keys'
+/// actions, and prints one JSON line: <c>sim dash-training [--dash D] --taps-per-second R
+/// (--jump-at M [--hold S] | --no-jump) [--seed N] [--measure] [--window SECONDS [--shots FOLDER]]</c>.
+/// The jump goes in when the nearest log lying on the track is M m ahead and the athlete is grounded.
+/// </summary>
+public static class SimDashTraining
+{
+    public const string Command = "dash-training";
+    private const double WarmSeconds = 3.5;
+
+    public const string Usage = "usage: Zuvamo sim dash-training [--dash D] --taps-per-second R (--jump-at M [--hold S] | --no-jump) [--seed N] [--measure] [--window SECONDS [--shots FOLDER] [--size WxH] [--lang ja|en]]";
+
+    public sealed record Options(float Dash, float TapsPerSecond, float JumpAt, float Hold, bool NoJump, int Seed = 1, bool Measure = false,
+        float WindowSeconds = 0f, string? ShotsFolder = null, int Width = 1280, int Height = 720, bool English = false);
+
+    public sealed record Result(float Distance, int Checkpoints, int GainsDropped, float DashBefore, float DashAfter, int LevelUps, int LogsHit,
+        float EndSeconds, bool GroundUnder)
+    {
+        public Costs? Measured { get; init; }
+
+        public string ToJson() => string.Create(CultureInfo.InvariantCulture,
+            $"{{\"distance\":{Distance:0.0},\"checkpoints\":{Checkpoints},\"gainsDropped\":{GainsDropped},\"dashBefore\":{DashBefore:0.00},\"dashAfter\":{DashAfter:0.00},\"levelUps\":{LevelUps},\"logsHit\":{LogsHit},\"endSeconds\":{EndSeconds:0.00},\"groundUnder\":{(GroundUnder ? "true" : "false")}{Measured?.ToJsonTail()}}}");
+    }
+
+    /// <summary>Live objects and bytes allocated per frame, ordinary frames apart from the others.</summary>
+    public sealed record Costs(int ObjectsAt5s, int ObjectsMin, int ObjectsMax, int ObjectsAtEnd, int LogsAt5s, int LogsAtEnd, int SettledAt5s, int SettledAtEnd,
+        int PlainFrames, long BytesInPlainFrames, long MaxBytesInPlainFrame, int OtherFrames, long BytesInOtherFrames)
+    {
+        public string ToJsonTail() => string.Create(CultureInfo.InvariantCulture,
+            $",\"objectsAt5s\":{ObjectsAt5s},\"objectsMin\":{ObjectsMin},\"objectsMax\":{ObjectsMax},\"objectsAtEnd\":{ObjectsAtEnd},\"logsAt5s\":{LogsAt5s},\"logsAtEnd\":{LogsAtEnd},\"settledAt5s\":{SettledAt5s},\"settledAtEnd\":{SettledAtEnd},\"plainFrames\":{PlainFrames},\"bytesInPlainFrames\":{BytesInPlainFrames},\"maxBytesInPlainFrame\":{MaxBytesInPlainFrame},\"otherFrames\":{OtherFrames},\"bytesInOtherFrames\":{BytesInOtherFrames}");
+    }
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var o = Parse(args, out var error);
+        if (o == null)
+        {
+            stderr.WriteLine(error);
+            stderr.WriteLine(Usage);
+            return 2;
+        }
+        if (o.WindowSeconds > 0f) return RunWindow(o, stdout, stderr);
+        stdout.WriteLine(Play(o).ToJson());
+        return 0;
+    }
+
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        float dash = 100f, hold = 0.3f, window = 0f;
+        float? rate = null, at = null;
+        int seed = 1;
+        bool noJump = false, measure = false;
+        string? shots = null;
+        int width = 1280, height = 720;
+        bool english = false;
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            if (a == "--no-jump") { noJump = true; continue; }
+            if (a == "--measure") { measure = true; continue; }
+            if (i + 1 >= args.Count) { error = $"{a} needs a value"; return null; }
+            string v = args[++i];
+            if (a == "--shots") { shots = v; continue; }
+            if (a == "--lang")
+            {
+                if (v is not ("ja" or "en")) { error = "--lang must be ja or en"; return null; }
+                english = v == "en";
+                continue;
+            }
+            if (a == "--size")
+            {
+                var wh = v.Split('x');
+                if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out width) || !int.TryParse(wh[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out height) || width < 320 || height < 240)
+                { error = "--size needs WxH, at least 320x240"; return null; }
+                continue;
+            }
+            if (a == "--seed")
+            {
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed)) { error = $"--seed needs a whole number, not '{v}'"; return null; }
+                continue;
+            }
+            if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f)) { error = $"{a} needs a number, not '{v}'"; return null; }
+            switch (a)
+            {
+                case "--dash": dash = f; break;
+                case "--taps-per-second": rate = f; break;
+                case "--jump-at": at = f; break;
+                case "--hold": hold = f; break;
+                case "--window": window = f; break;
+                default: error = $"unknown option '{a}'"; return null;
+            }
+        }
+        if (rate == null) { error = "--taps-per-second is required"; return null; }
+        if (rate < 0f || rate > 60f) { error = "--taps-per-second must be from 0 to 60"; return null; }
+        if (noJump == (at != null)) { error = "give --jump-at M or --no-jump"; return null; }
+        if (hold < 0f) { error = "--hold cannot be negative"; return null; }
+        if (window < 0f) { error = "--window needs a number of seconds above 0"; return null; }
+        return new Options(dash, rate.Value, at ?? 0f, hold, noJump, seed, measure, window, shots, width, height, english);
+    }
+
+    private static void Prepare(Options o)
+    {
+        var record = new PlayerData.MyData { dash = o.Dash, jump = 100f, charenged = true, training_dashed = true, firstStep = 2 };
+        var data = new PlayerData();
+        data.myDatas[0] = record;
+        GlobalData.playerData = data;
+        GlobalData.myData = record;
+    }
+
+    /// <summary>One training in a fresh headless engine and a throw-away data folder.</summary>
+    public static Result Play(Options o)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-sim-dash-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        string saved = SaveManager.Folder;
+        try
+        {
+            SaveManager.Folder = dir;
+            Prepare(o);
+            var engine = new Engine(new HeadlessServices(dir), o.Seed) { Log = _ => { } };
+            SceneCatalog.RegisterAll(engine);
+            engine.Scenes.LoadNow(TrainingRunScene.Name);
+            return Script(new HeadlessHost(engine), o);
+        }
+        finally
+        {
+            SaveManager.Folder = saved;
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static Result Script(HeadlessHost host, Options o)
+    {
+        var engine = host.Engine;
+        host.RunUntil(() => Controller_Training_Run.Instance is { InputLive: true, character: not null }, 60 * 30);
+        var c = Controller_Training_Run.Instance!;
+        var ch = c.character!;
+        var car = engine.FindComponent<Car>()!;
+        var gauge = c.statusOperation!;
+        float before = gauge.data;
+        var pilot = engine.CreateObject("SimPilot").AddComponent<Pilot>();
+        pilot.Options = o;
+        var logs = new List<Maruta>();
+        var hit = new HashSet<Maruta>();
+        bool ground = true;
+        double start = engine.Time.TimeSeconds;
+        int settled5 = 0, objAt5 = -1, objMin = int.MaxValue, objMax = 0, logsAt5 = -1, plainFrames = 0, otherFrames = 0;
+        long plain = 0, plainMax = 0, other = 0;
+        int lastThrows = car.Throws, lastMade = car.LogsMade, lastCheck = c.Checkpoints, lastLevel = gauge.LevelUps, lastPicks = 0, lastLogs = 0, lastLaid = c.map?.Laid ?? 0;
+        bool busyBefore = true, lastLevelUp = false;
+        int lastBursts = 0, lastPooled = 0, lastMarkers = 0;
+        const int budget = 60 * 70;
+        for (int frame = 0; frame < budget && !c.ResultShown; frame++)
+        {
+            // The first seconds fill the stride smoke's pool and the label caches.
+            bool measuring = o.Measure && !c.onEnd && engine.Time.TimeSeconds - start > WarmSeconds;
+            long b0 = measuring ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            host.Step();
+            long bytes = measuring ? GC.GetAllocatedBytesForCurrentThread() - b0 : 0;
+
+            Live(car, logs);
+            foreach (var m in logs)
+                if (!hit.Contains(m) && Touches(ch, m)) hit.Add(m);
+            if (!c.onEnd && !GroundBelow(engine, ch)) ground = false;
+
+            if (!o.Measure) continue;
+            int n = CountObjects(engine);
+            double t = engine.Time.TimeSeconds - start;
+            if (objAt5 < 0 && t >= 5.0) { objAt5 = n; logsAt5 = logs.Count; settled5 = n - Transient(engine); }
+            if (!c.onEnd && t > WarmSeconds)
+            {
+                objMin = Math.Min(objMin, n);
+                objMax = Math.Max(objMax, n);
+            }
+            int picks = Picks(engine);
+            int bursts = Bursts(engine);
+            int pooled = Pooled(engine);
+            bool levelUp = gauge.levelUp != null && gauge.levelUp.GameObject.ActiveSelf;
+            // A throw, a log made or removed, a checkpoint with its bursts, a pooled smoke made, a marker or a level-up (each from
+            // its start to its removal) may allocate, and so may the frame after, where new objects take their first step.
+            bool busy = car.Throws != lastThrows || car.LogsMade != lastMade || logs.Count < lastLogs || c.Checkpoints != lastCheck
+                        || gauge.LevelUps != lastLevel || picks != lastPicks || gauge.MarkersMade != lastMarkers || bursts != lastBursts || pooled != lastPooled || levelUp || lastLevelUp || (c.map?.Laid ?? 0) != lastLaid;
+            lastBursts = bursts;
+            lastMarkers = gauge.MarkersMade;
+            lastPooled = pooled;
+            lastLevelUp = levelUp;
+            (lastThrows, lastMade, lastCheck, lastLevel, lastPicks, lastLogs, lastLaid) = (car.Throws, car.LogsMade, c.Checkpoints, gauge.LevelUps, picks, logs.Count, c.map?.Laid ?? 0);
+            if (measuring)
+            {
+                if (busy || busyBefore) { otherFrames++; other += bytes; }
+                else { plainFrames++; plain += bytes; plainMax = Math.Max(plainMax, bytes); }
+            }
+            busyBefore = busy;
+        }
+        int objEnd = o.Measure ? CountObjects(engine) : 0;
+        int settledEnd = o.Measure ? objEnd - Transient(engine) : 0;
+        Live(car, logs);
+        float after = SaveManager.LoadPlayerData()?.myDatas[0]?.dash ?? float.NaN;
+        float end = c.ResultTime >= 0 && c.WhistleTime >= 0 ? (float)(c.ResultTime - c.WhistleTime) : -1f;
+        return new Result(MathF.Max(0f, ch.Transform.Position.Z), c.Checkpoints, gauge.GainsDropped, before, after, gauge.LevelUps, hit.Count, end, ground)
+        {
+            Measured = o.Measure ? new Costs(objAt5, objMin == int.MaxValue ? 0 : objMin, objMax, objEnd, logsAt5, logs.Count, settled5, settledEnd, plainFrames, plain, plainMax, otherFrames, other) : null,
+        };
+    }
+
+    private static void Live(Car car, List<Maruta> into)
+    {
+        into.Clear();
+        foreach (var m in car.Logs)
+            if (m.Exists()) into.Add(m);
+    }
+
+    // The athlete's capsule (0.4 round, 0.4 to 1.6 above the feet) against the log's round section.
+    private static bool Touches(Character_Training_Run ch, Maruta m)
+    {
+        var a = ch.Transform.Position;
+        var p = m.Transform.Position;
+        float r = m.size * 0.5f;
+        float y = Math.Clamp(p.Y, a.Y + 0.4f, a.Y + 1.6f);
+        float d = new Vector2(p.Z - a.Z, p.Y - y).Length();
+        return d - 0.4f - r <= 0.05f;
+    }
+
+    private static bool GroundBelow(Engine engine, Character_Training_Run ch)
+    {
+        var p = ch.Transform.Position + new Vector3(0f, 0.5f, 0f);
+        return engine.Physics.Raycast(p, -Vector3.UnitY, 5000f, out var hit, ~(1 << TrainingRunSet.LogLayer)) && hit.GameObject.Tag == "Ground";
+    }
+
+    /// <summary>Objects that come and go: logs, bursts, rings and markers, with everything under them.</summary>
+    private static int Transient(Engine engine)
+    {
+        int n = 0;
+        foreach (var root in engine.Objects.SceneRoots) n += TransientUnder(root);
+        return n;
+    }
+
+    private static int TransientUnder(Transform t)
+    {
+        if (t.Name is "Maruta(Clone)" or "StatusExplosion(Clone)" or "StatusRing(Clone)" or "Pick(Clone)") return Count(t);
+        int n = 0;
+        for (int i = 0; i < t.ChildCount; i++) n += TransientUnder(t.GetChild(i));
+        return n;
+    }
+
+    // The stride smoke's pool grows by a copy now and then, when strides come faster than smoke clears.
+    private static int Pooled(Engine engine)
+    {
+        int n = 0;
+        foreach (var root in engine.Objects.SceneRoots)
+            if (root.Name is "SmokePool" or "JumpPool") n += root.ChildCount;
+        return n;
+    }
+
+    private static int Bursts(Engine engine) =>
+        engine.FindComponents<Zuvamo.Status.ParticleOperation>().Count + engine.FindComponents<Zuvamo.Status.RemoveWhenSpent>().Count;
+
+    private static int Picks(Engine engine)
+    {
+        int n = 0;
+        foreach (var root in engine.Objects.SceneRoots) n += CountNamed(root, "Pick(Clone)");
+        return n;
+    }
+
+    private static int CountNamed(Transform t, string name)
+    {
+        int n = t.Name == name ? 1 : 0;
+        for (int i = 0; i < t.ChildCount; i++) n += CountNamed(t.GetChild(i), name);
+        return n;
+    }
+
+    private static int CountObjects(Engine engine)
+    {
+        int n = 0;
+        foreach (var root in engine.Objects.SceneRoots) n += Count(root);
+        return n;
+    }
+
+    private static int Count(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+        return n;
+    }
+
+    /// <summary>The player's thumbs, through the keys' actions, from the whistle on.</summary>
+    private sealed class Pilot : Component, IFrameStep
+    {
+        public Options Options = null!;
+        private DebugController? _keys;
+        private double _t, _nextTap, _releaseAt = -1;
+        private Car? _car;
+        private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+        private double _nextShot;
+
+        public void OnFrame()
+        {
+            if (Options.ShotsFolder != null && _clock.Elapsed.TotalMilliseconds >= _nextShot)
+            {
+                _nextShot = _clock.Elapsed.TotalMilliseconds + 2000;
+                Engine.RequestScreenshot(Path.GetFullPath(Path.Combine(Options.ShotsFolder, $"dash-{(int)(_clock.Elapsed.TotalSeconds):000}.png")));
+            }
+            if (Controller_Training_Run.Instance is not { InputLive: true } c || c.character is not { } ch) return;
+            var keys = _keys ??= Engine.FindComponent<DebugController>()!;
+            _t += Time.DeltaTime;
+            if (Options.TapsPerSecond > 0f)
+                while (_t + 1e-9 >= _nextTap)
+                {
+                    keys.DashRunPointerDown();
+                    _nextTap += 1.0 / Options.TapsPerSecond;
+                }
+            if (_releaseAt >= 0 && _t + 1e-6 >= _releaseAt)
+            {
+                _releaseAt = -1;
+                keys.DashJumpPointerUp();
+            }
+            if (Options.NoJump || _releaseAt >= 0 || !ch.isGrounded) return;
+            var nearest = Nearest(ch.Transform.Position.Z);
+            // Again and again while a log is that near: a log that stops the athlete is jumped until it is cleared.
+            if (nearest == null || nearest.Transform.Position.Z - ch.Transform.Position.Z > Options.JumpAt) return;
+            keys.DashJumpPointerDown();
+            _releaseAt = _t + Options.Hold;
+        }
+
+        private Maruta? Nearest(float z)
+        {
+            _car ??= Engine.FindComponent<Car>();
+            Maruta? best = null;
+            if (_car == null) return null;
+            foreach (var m in _car.Logs)
+            {
+                if (!m.Exists()) continue;
+                float dz = m.Transform.Position.Z - z;
+                if (!m.falled || dz < 0f) continue;
+                if (best == null || dz < best.Transform.Position.Z - z) best = m;
+            }
+            return best;
+        }
+    }
+
+    private static int RunWindow(Options o, TextWriter stdout, TextWriter stderr)
+    {
+        if (!Zuvamo.Platform.Desktop.Display.IsAvailable())
+        {
+            stderr.WriteLine("no display to open a window on");
+            return 1;
+        }
+        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-sim-dash-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        SaveManager.Folder = dir;
+        Prepare(o);
+        GlobalData.english = o.English;
+        var fonts = Zuvamo.Platform.Desktop.Text.FontSetup.Load(null);
+        var engine = new Engine(new HeadlessServices(dir), o.Seed) { Log = stderr.WriteLine };
+        SceneCatalog.RegisterAll(engine);
+        using var host = new Zuvamo.Platform.Desktop.DesktopHost(engine, new Zuvamo.Platform.Desktop.DesktopHostOptions
+        {
+            JapaneseFont = fonts.Japanese,
+            LatinFont = fonts.Latin,
+            Audio = false,
+            Width = o.Width,
+            Height = o.Height,
+        });
+        host.Open();
+        engine.Scenes.LoadNow(TrainingRunScene.Name);
+        engine.CreateObject("SimPilot").AddComponent<Pilot>().Options = o;
+        long gc0 = GC.CollectionCount(0);
+        var (stats, bare) = host.Bench(0.5, o.WindowSeconds);
+        var c = Controller_Training_Run.Instance;
+        stdout.WriteLine(FormattableString.Invariant(
+            $"{{\"frames\":{stats.Count},\"medianMs\":{stats.IntervalPercentile(50):F2},\"p99Ms\":{stats.IntervalPercentile(99):F2},\"workMedianMs\":{stats.WorkPercentile(50):F2},\"workP99Ms\":{stats.WorkPercentile(99):F2},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"distance\":{c?.character?.Transform.Position.Z ?? 0f:0.0}}}"));
+        return 0;
+    }
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Zuvamo.Art;
+using Zuvamo.Compete;
+using Zuvamo.Data;
+using Zuvamo.Platform;
+using Zuvamo.Platform.Animation;
+using Zuvamo.Platform.Audio;
+using Zuvamo.Platform.Physics;
+using Zuvamo.Platform.Rendering;
+using Zuvamo.Status;
+
+namespace Zuvamo.TrainingRun;
+
+/// <summary>
+/// The dash-training athlete, moved by a character controller so the logs stop it. Run power is
+/// speed in m/s: taps raise it, it drains by 1 a second (2.5 in the air). The jump pumps the vertical
+/// speed while the button is held; gravity pulls it down. Its motion ignores the stored dash power.
+/// </summary>
+public sealed class Character_Training_Run : Component, IFrameStep, ITriggerReceiver
+{
+    public Controller_Training_Run? controller;
+    public Animator? animator;
+    public CharacterController? characterController;
+    public float power;
+    public float max_run_pow = 12f;
+    public float min_run_pow;
+    public Vector3 jumpDir = new(0f, 0f, 1.5f);
+    public bool onJump;
+    public float maxJump = 10f;
+    public float addJump = 1f;
+    public float gravity = 30f;
+    public bool isGrounded = true;
+    public GameObject? explosionA;
+    public GameObject? explosionB;
+    public Transform? explosionB_Parent;
+    public Camera? mainCam;
+    public Camera? subCam;
+    public AudioSource? audio;
+    public AudioClip? stampSE, jumpSE;
+    /// <summary>
+    /// Downward speed kept while grounded. Gravity keeps adding to the vertical speed, and after a
+    /// long stand one long frame would carry the capsule through the ground.
+    /// </summary>
+    public float groundedFall = 2f;
+
+    /// <summary>After the end: down on the ground, standing still.</summary>
+    public bool Standing { get; private set; }
+
+    private AnimationEvents? _events;
+    private bool _wasGrounded = true;
+
+    protected override void OnStart() => StartRoutine(SetUp());
+
+    private IEnumerator<object?> SetUp()
+    {
+        audio = GetComponent<AudioSource>();
+        var placeholder = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
+        var model = GlobalData.CharacterSetting(Transform);
+        if (model != null)
+        {
+            if (placeholder != null)
+            {
+                Dress(placeholder, model);
+                Engine.Destroy(placeholder);
+            }
+        }
+        else model = placeholder;
+        while (controller == null)
+        {
+            controller = Controller_Training_Run.Instance;
+            if (controller == null) yield return null;
+        }
+        controller.character = this;
+        // The placeholder goes only at the end of the frame, so its animator must not be the one found.
+        animator = model?.GetComponent<Animator>() ?? model?.GetComponentInChildren<Animator>();
+        _events = model?.GetComponent<AnimationEvents>();
+        characterController = GetComponent<CharacterController>();
+        StartRoutine(EndWait());
+    }
+
+    // The avatar templates serve every scene: the athlete animator and the scene's effect events come from the placeholder.
+    private static void Dress(GameObject from, GameObject to)
+    {
+        var anim = to.GetComponent<Animator>() ?? to.AddComponent<Animator>();
+        anim.Controller = from.GetComponent<Animator>()?.Controller ?? FigureControllers.AthleteShared;
+        var e = from.GetComponent<AnimationEvents>();
+        if (e != null && to.GetComponent<AnimationEvents>() == null)
+        {
+            var copy = to.AddComponent<AnimationEvents>();
+            copy.smoke = e.smoke;
+            copy.jump = e.jump;
+            copy.land = e.land;
+            copy.slip = e.slip;
+        }
+    }
+
+    public void OnFrame()
+    {
+        var c = controller;
+        if (c == null || !c.onStart || c.onEnd) return;
+        Run();
+        Jump();
+    }
+
+    public void Run()
+    {
+        float dt = Time.DeltaTime;
+        if (power > 0f) power -= dt;
+        power = Mathx.Clamp(power, min_run_pow, max_run_pow);
+        animator?.SetFloat(FigureControllers.Power, power);
+        if (power > 0f && isGrounded && animator != null) animator.Speed = Mathx.Lerp(0.5f, 3f, Mathx.InverseLerp(0f, 60f, power));
+        characterController?.Move(new Vector3(0f, 0f, power * dt));
+    }
+
+    public void Jump()
+    {
+        if (onJump)
+        {
+            if (jumpDir.Y <= maxJump) jumpDir.Y += addJump;
+            if (jumpDir.Y > maxJump)
+            {
+                jumpDir.Y = maxJump;
+                onJump = false;
+            }
+        }
+        animator?.SetBool(FigureControllers.JumpT, !isGrounded);
+        if (!isGrounded)
+        {
+            if (animator != null) animator.Speed = 2f;
+            if (power > 0f) power -= 1.5f * Time.DeltaTime;
+        }
+        else if (!_wasGrounded) _events?.Kick();
+        _wasGrounded = isGrounded;
+        Fall();
+    }
+
+    private void Fall()
+    {
+        float dt = Time.DeltaTime;
+        jumpDir.Y -= gravity * dt;
+        if (isGrounded && jumpDir.Y < -groundedFall) jumpDir.Y = -groundedFall;
+        characterController?.Move(jumpDir * dt);
+    }
+
+    public void OnJump(bool isOn)
+    {
+        if (!isOn)
+        {
+            onJump = false;
+            return;
+        }
+        if (onJump || isGrounded)
+        {
+            jumpDir.Y = 0f;
+            PlaySound("jump");
+            onJump = true;
+        }
+        else onJump = false;
+    }
+
+    private IEnumerator<object?> EndWait()
+    {
+        while (controller != null && !controller.onEnd) yield return null;
+        while (true)
+        {
+            if (isGrounded)
+            {
+                if (animator != null)
+                {
+                    animator.SetBool(FigureControllers.JumpT, false);
+                    animator.SetFloat(FigureControllers.Power, 0f);
+                    animator.Speed = 1f;
+                }
+                Standing = true;
+                yield break;
+            }
+            Fall();
+            yield return null;
+        }
+    }
+
+    public void StatusExplosion(float add) =>
+        StatusBursts.Show(Transform, explosionA, explosionB, explosionB_Parent, mainCam, subCam, add);
+
+    public void PlaySound(string str)
+    {
+        if (audio == null) return;
+        if (str == "stamp" && audio.IsPlaying && audio.Clip != null && audio.Clip == jumpSE) return;
+        switch (str)
+        {
+            case "stamp": audio.Clip = stampSE; break;
+            case "jump": audio.Clip = jumpSE; break;
+        }
+        audio.Play();
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        var go = other.GameObject;
+        if (go.Tag == "Ground") isGrounded = true;
+        else if (go.Tag == "TerrainLine")
+        {
+            other.Enabled = false;
+            controller?.map?.UpdateTerrain();
+        }
+    }
+
+    public void OnTriggerStay(Collider other)
+    {
+        if (other.GameObject.Tag == "Ground") isGrounded = true;
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (other.GameObject.Tag == "Ground") isGrounded = false;
+    }
+}
