@@ -67,7 +67,8 @@ public static class TrainingRunScene
         var camGo = engine.CreateObject("Main Camera");
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 55f;
-        cam.Far = 600f;
+        // Past the fog's end nothing shows; the roadside strips beyond the far plane are not drawn at all.
+        cam.Far = 430f;
         camGo.Transform.LocalPosition = new Vector3(0f, 3.2f, -7.6f);
 
         TrainingRunSet.Ground(engine).cam = cam;
