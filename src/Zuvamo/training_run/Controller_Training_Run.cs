@@ -58,6 +58,7 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
     public double ResultTime { get; private set; } = -1;
 
     private static readonly WaitSeconds OneSecond = Wait.Seconds(1f);
+    private const float MaxLandingWait = 5f;
     private bool _ready;
     private string[] _timeTexts = Array.Empty<string>();
 
@@ -191,7 +192,13 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
         onEnd = true;
         // A gain still adding finishes (one in its first second is dropped), and an athlete caught
         // in the air lands and stands, so the result shows the final distance and value.
-        while ((statusOperation != null && statusOperation.working) || (character != null && !character.Standing)) yield return null;
+        // Ground lies under every place the athlete can reach; the cap only keeps the result from waiting forever.
+        float landing = 0f;
+        while ((statusOperation != null && statusOperation.working) || (character != null && !character.Standing && landing < MaxLandingWait))
+        {
+            landing += Time.DeltaTime;
+            yield return null;
+        }
         float distance = character != null ? character.Transform.Position.Z : 0f;
         if (dialog != null)
         {
