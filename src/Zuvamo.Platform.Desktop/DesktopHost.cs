@@ -8,6 +8,9 @@ namespace Zuvamo.Platform.Desktop;
 
 public sealed class DesktopHostOptions
 {
+    /// <summary>Below this the texts cannot be read: the window neither opens nor can be dragged smaller.</summary>
+    public const int MinWidth = 640, MinHeight = 360;
+
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Zuvamo";
@@ -19,6 +22,8 @@ public sealed class DesktopHostOptions
     public byte[]? JapaneseFont { get; init; }
     public byte[]? LatinFont { get; init; }
     public bool Audio { get; init; } = true;
+    /// <summary>The window's icon in a few sizes (RGBA8 pixels, 128 at most: X11 dropped a 256-pixel one); empty keeps the system's default.</summary>
+    public IReadOnlyList<Zuvamo.Platform.Rendering.Texture> Icons { get; init; } = [];
 }
 
 /// <summary>
@@ -57,8 +62,10 @@ public sealed class DesktopHost : IDisposable
         if (_open) return;
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.VSyncHint);
-        RL.Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        RL.Raylib.InitWindow(Math.Max(_options.Width, DesktopHostOptions.MinWidth), Math.Max(_options.Height, DesktopHostOptions.MinHeight), _options.Title);
+        RL.Raylib.SetWindowMinSize(DesktopHostOptions.MinWidth, DesktopHostOptions.MinHeight);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        SetIcons(_options.Icons);
         // Our own pacing below; the library's would hide the wait inside its end of frame.
         RL.Raylib.SetTargetFPS(0);
         _open = true;
@@ -79,6 +86,29 @@ public sealed class DesktopHost : IDisposable
         Text = new TextRenderer(_options.JapaneseFont, _options.LatinFont) { Log = _engine.Log };
         _ui = new UiRenderer(_gpu, Text);
         _engine.Events.TextMeasurer = _ui.Measurer;
+    }
+
+    private static unsafe void SetIcons(IReadOnlyList<Zuvamo.Platform.Rendering.Texture> icons)
+    {
+        var usable = icons.Where(i => i.Pixels != null && i.Pixels.Length == i.Width * i.Height * 4).ToArray();
+        if (usable.Length == 0) return;
+        var pins = usable.Select(i => System.Runtime.InteropServices.GCHandle.Alloc(i.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
+        try
+        {
+            // The library copies the pixels; the images only have to live for the call.
+            var images = new RL.Image[usable.Length];
+            for (int i = 0; i < usable.Length; i++)
+                images[i] = new RL.Image
+                {
+                    Data = (void*)pins[i].AddrOfPinnedObject(), Width = usable[i].Width, Height = usable[i].Height,
+                    Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8,
+                };
+            fixed (RL.Image* p = images) RL.Raylib.SetWindowIcons(p, images.Length);
+        }
+        finally
+        {
+            foreach (var h in pins) h.Free();
+        }
     }
 
     /// <summary>Runs until the window closes or the frame limit; returns the process exit code.</summary>

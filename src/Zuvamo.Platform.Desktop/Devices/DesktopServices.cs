@@ -21,7 +21,11 @@ public sealed class DesktopServices : IPlatformServices
     {
         get
         {
-            Directory.CreateDirectory(_dataFolder);
+            // A folder that cannot be made (replaced by a file while the game runs) fails the write that
+            // follows, where the caller handles it; asking for the path never throws.
+            try { Directory.CreateDirectory(_dataFolder); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
             return _dataFolder;
         }
     }

@@ -25,6 +25,7 @@ internal sealed unsafe class LitShader
         uniform vec3 viewDir;
         uniform int unlit;
         uniform int flipV;
+        uniform float wrap;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragLight;
@@ -33,7 +34,10 @@ internal sealed unsafe class LitShader
         {
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLight = unlit == 1 ? vec3(1.0) : ambient + lightColor * max(dot(n, -lightDir), 0.0);
+            // Wrapped light reaches round into the shade and evens out the lit side: 0 is plain Lambert,
+            // 1 spans 0.1 (facing away) to 0.8 (facing the light), for soft things like skin.
+            float d = dot(n, -lightDir);
+            fragLight = unlit == 1 ? vec3(1.0) : ambient + lightColor * mix(max(d, 0.0), 0.45 + 0.35 * d, wrap);
             fragTexCoord = flipV == 1 ? vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) : vertexTexCoord;
             fragColor = vertexColor;
             fragDepth = dot(world - viewPos, viewDir);
@@ -72,10 +76,11 @@ internal sealed unsafe class LitShader
         """;
 
     public readonly RL.Shader Shader;
-    private readonly int _lightDir, _lightColor, _ambient, _emission, _viewPos, _viewDir, _fogColor, _fogRange, _fogOn, _unlit, _flipV, _textured;
+    private readonly int _lightDir, _lightColor, _ambient, _emission, _viewPos, _viewDir, _fogColor, _fogRange, _fogOn, _unlit, _flipV, _textured, _wrap;
     private readonly int _mvp, _model, _normal, _color, _sampler;
     private int _lastUnlit = -1, _lastFlip = -1, _lastTextured = -1;
     private Vector3 _lastEmission = new(-1f);
+    private float _lastWrap = -1f;
     private Vector4 _lastColor = new(-1f);
 
     public LitShader()
@@ -93,6 +98,7 @@ internal sealed unsafe class LitShader
         _unlit = Loc("unlit");
         _flipV = Loc("flipV");
         _textured = Loc("textured");
+        _wrap = Loc("wrap");
         _mvp = Loc("mvp");
         _model = Loc("matModel");
         _normal = Loc("matNormal");
@@ -135,8 +141,9 @@ internal sealed unsafe class LitShader
     }
 
     /// <summary>Per-material values; unchanged ones are not sent again (uniforms live in the program).</summary>
-    public void SetMaterial(bool unlit, Vector3 emission, bool flipV, bool textured, Vector4 color)
+    public void SetMaterial(bool unlit, Vector3 emission, bool flipV, bool textured, Vector4 color, float wrap = 0f)
     {
+        if (wrap != _lastWrap) { _lastWrap = wrap; RL.Rlgl.SetUniform(_wrap, &wrap, (int)RL.ShaderUniformDataType.Float, 1); }
         int u = unlit ? 1 : 0, f = flipV ? 1 : 0, t = textured ? 1 : 0;
         if (t != _lastTextured) { _lastTextured = t; RL.Rlgl.SetUniform(_textured, &t, (int)RL.ShaderUniformDataType.Int, 1); }
         if (u != _lastUnlit) { _lastUnlit = u; RL.Rlgl.SetUniform(_unlit, &u, (int)RL.ShaderUniformDataType.Int, 1); }

@@ -324,7 +324,7 @@ internal sealed unsafe class SceneRenderer
             flip = gt.IsTarget;
         }
         var e = mat?.Emission ?? Color.Black;
-        _lit.SetMaterial(mat?.Unlit ?? false, new Vector3(e.R, e.G, e.B), flip, mat?.Texture != null, color.ToVector4());
+        _lit.SetMaterial(mat?.Unlit ?? false, new Vector3(e.R, e.G, e.B), flip, mat?.Texture != null, color.ToVector4(), mat?.Wrap ?? 0f);
         _lit.SetObject(world, _viewProjection);
         RL.Rlgl.EnableTexture(tex);
         bool twoSided = mat?.DoubleSided ?? false;

@@ -47,13 +47,30 @@ public sealed class FontSetup
         return setup;
     }
 
+    /// <summary>The largest font file read; the biggest system CJK collections are about a third of it.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
     /// <summary>The standalone bytes of one face, or null with the reason.</summary>
     public static byte[]? TryRead(FontSource source, out string reason)
     {
         reason = "";
+        // Never opened unless a plain file: a FIFO would block and a device like /dev/zero never ends.
+        var kind = PathProbe.Of(source.Path);
+        if (kind != PathKind.File)
+        {
+            reason = kind == PathKind.Missing ? "no such file" : PathProbe.Describe(kind) + ", not a font file";
+            return null;
+        }
         try
         {
-            var data = File.ReadAllBytes(source.Path);
+            using var stream = new FileStream(source.Path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (stream.Length > MaxFileBytes)
+            {
+                reason = $"larger than {MaxFileBytes >> 20} MiB";
+                return null;
+            }
+            var data = new byte[stream.Length];
+            stream.ReadExactly(data);
             if (!FontFile.LooksLikeFont(data)) { reason = "not a TrueType or OpenType font"; return null; }
             return FontFile.Standalone(data, source.Index);
         }

@@ -32,11 +32,13 @@ public sealed class HeadlessServices : IPlatformServices
     public bool CanCaptureScreen { get; set; }
     public List<string> OpenedUrls { get; } = new();
     public string? Clipboard { get; private set; }
+    /// <summary>False plays a machine where no browser can be started: addresses are recorded and refused.</summary>
+    public bool BrowserAvailable { get; set; } = true;
 
     public bool OpenUrl(string url)
     {
         OpenedUrls.Add(url);
-        return true;
+        return BrowserAvailable;
     }
 
     public bool SetClipboardText(string text)

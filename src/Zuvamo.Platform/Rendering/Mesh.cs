@@ -67,6 +67,8 @@ public sealed class Material
     public BlendMode Blend { get; set; } = BlendMode.Opaque;
     /// <summary>Added to the lit colour (self-illumination).</summary>
     public Color Emission { get; set; } = Color.Black;
+    /// <summary>How far the light wraps round into the shade and evens out (0 plain, 1 soft): skin that should not go grey.</summary>
+    public float Wrap { get; set; }
     public bool DoubleSided { get; set; }
 
     public Material Clone() => (Material)MemberwiseClone();

@@ -51,6 +51,12 @@ public sealed class EventSystem
 
     public InputField? FocusedField => _focused;
 
+    /// <summary>A text field had the keys this frame (also the frame its Enter or Esc ended the edit).</summary>
+    public bool TypingThisFrame { get; private set; }
+
+    /// <summary>The enabled widgets, in the order they were enabled.</summary>
+    public IReadOnlyList<Selectable> Selectables => _selectables;
+
     internal void Register(Canvas c)
     {
         if (_canvases.Contains(c)) return;
@@ -94,6 +100,7 @@ public sealed class EventSystem
             if (_pressed != null && !_pressed.Exists()) _pressed = null;
         }
 
+        TypingThisFrame = _focused != null;
         if (_focused != null)
         {
             if (!_focused.IsActiveAndEnabled) _focused.EndEdit();

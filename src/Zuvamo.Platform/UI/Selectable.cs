@@ -21,6 +21,9 @@ public abstract class Selectable : Component
     /// <summary>False leaves the target graphic untinted.</summary>
     public bool TintByState { get; set; } = true;
 
+    /// <summary>False keeps the keyboard focus off it: a game button with its own key, or a full-page tap area.</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>Interactable itself, active, and not switched off by a canvas group above it.</summary>
     public bool CanInteract => Interactable && IsActiveAndEnabled && GroupState.Of(GameObject).Interactable;
 
@@ -73,4 +76,7 @@ public abstract class Selectable : Component
 
     /// <summary>Released over the widget it went down on.</summary>
     internal virtual void Click() { }
+
+    /// <summary>What a click does, from a key or a pad button standing in for the pointer.</summary>
+    public void Submit() => Click();
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Desktop;
 using Zuvamo.Platform.Desktop.Text;
@@ -15,6 +16,10 @@ public static class App
     /// <summary>Unmeasured frames first: the runtime recompiles hot code in its first second.</summary>
     public const double BenchWarmUpSeconds = 1.0;
 
+    /// <summary>The build's version, as the project file sets it.</summary>
+    public static string Version { get; } =
+        typeof(App).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var opts = Options.Parse(args, out var error);
@@ -26,6 +31,11 @@ public static class App
         if (opts.Help)
         {
             stdout.WriteLine(Options.Usage);
+            return 0;
+        }
+        if (opts.ShowVersion)
+        {
+            stdout.WriteLine($"{Data.DataFolder.AppName} {Version}");
             return 0;
         }
         List<DevTools.ScriptStep>? script = null;
@@ -44,17 +54,51 @@ public static class App
             return 1;
         }
 
+        // The save code's per-user folder is the one place that decides where the game keeps files.
+        // Autoplay and scripts play on a data folder of their own unless given one, so a player's save is never touched.
+        string? temp = opts.DataDir != null ? null
+            : opts.Autoplay ? DevTools.Autoplay.TempDataFolder()
+            : script != null ? DevTools.ScriptRunner.TempDataFolder()
+            : null;
+        string? noHome = null;
+        string? dataDir = opts.DataDir ?? temp ?? Data.DataFolder.Default(out noHome);
+        if (dataDir == null)
+        {
+            stderr.WriteLine(noHome);
+            return 1;
+        }
+        dataDir = Path.GetFullPath(dataDir);
+        if (Data.DataFolder.Prepare(dataDir) is string unusable)
+        {
+            stderr.WriteLine(unusable);
+            // A folder the user named is a usage error; the default one is the machine's.
+            return opts.DataDir != null ? 2 : 1;
+        }
+        try
+        {
+            using var folderLock = Data.InstanceLock.Take(dataDir, out string? running, out string? warning);
+            if (folderLock == null)
+            {
+                stderr.WriteLine(running);
+                return 1;
+            }
+            if (warning != null) stderr.WriteLine(warning);
+            return RunIn(opts, dataDir, script, temp, stdout, stderr);
+        }
+        finally
+        {
+            if (temp != null) DevTools.Autoplay.RemoveTempDataFolder(temp);
+        }
+    }
+
+    private static int RunIn(Options opts, string dataDir, List<DevTools.ScriptStep>? script, string? scriptFolder, TextWriter stdout, TextWriter stderr)
+    {
         // Font files are read while the window opens.
         Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
+        Task<Platform.Rendering.Texture[]>? icons = opts.Headless ? null : Task.Run(Art.GameIcon.WindowIcons);
 
-        string? dataDir = opts.DataDir ?? (opts.Autoplay ? DevTools.Autoplay.TempDataFolder() : null);
-        // A script plays on a data folder of its own unless it is given one, so a player's save is never touched.
-        string? scriptFolder = script != null && dataDir == null ? DevTools.ScriptRunner.TempDataFolder() : null;
-        dataDir ??= scriptFolder;
-        // The save code's per-user folder is the one place that decides where the game keeps files.
-        dataDir ??= Data.DataFolder.Default();
         IPlatformServices services = opts.Headless
-            ? new HeadlessServices(Path.GetFullPath(dataDir))
+            ? new HeadlessServices(dataDir)
             : new DesktopServices(dataDir);
         Data.SaveManager.Folder = services.DataFolder;
         Shell.ShellSettings.Promotion = opts.NoAds;
@@ -63,6 +107,7 @@ public static class App
         engine.Log = stderr.WriteLine;
         Zuvamo.Scenes.SceneCatalog.RegisterAll(engine);
         AppScenes.Register(engine);
+        DevTools.LookScenes.Register(engine);
 
         Launch.English = opts.Lang == null ? null : opts.Lang == "en";
         Scenes.ShellServices.StartEnglish = Launch.English ?? false;
@@ -112,6 +157,7 @@ public static class App
             CapturePath = opts.Capture,
             JapaneseFont = setup.Japanese,
             LatinFont = setup.Latin,
+            Icons = icons!.Result,
         });
         host.Open();
         if (script != null)

@@ -16,6 +16,7 @@ public sealed class Options
     public bool Headless { get; private set; }
     public bool Bench { get; private set; }
     public bool Help { get; private set; }
+    public bool ShowVersion { get; private set; }
     /// <summary>Play the game through its UI from the title and report (exit 0 passed, 1 failed).</summary>
     public bool Autoplay { get; private set; }
     /// <summary>The developer card on the menu and the S capture.</summary>
@@ -27,7 +28,8 @@ public sealed class Options
     /// <summary>Window size in pixels for layout checks; null is the host's default.</summary>
     public (int Width, int Height)? Window { get; private set; }
 
-    private const int MinWindow = 160, MaxWindow = 8192;
+    // The window's own minimum: below it nothing is readable.
+    private const int MinWidth = 640, MinHeight = 360, MaxWindow = 8192;
 
     public const string Usage =
         "usage: Zuvamo [options]\n" +
@@ -46,7 +48,12 @@ public sealed class Options
         "                   pad BUTTON press|down|up, click NAME, focus lost|gained, until scene NAME [S], until ready [S], dump\n" +
         "  --dev            developer tools: a DEV card on the menu (F12), S saves a screenshot\n" +
         "  --window WxH     open the window at this size, e.g. 1024x768 (for development)\n" +
-        "  --help           show this text";
+        "  --version        print the game's version and exit\n" +
+        "  --help           show this text\n" +
+        "subcommands (each with --help):\n" +
+        "  save show|check|new   read, check or create the save file\n" +
+        "  sim                   play one compete event headless with scripted input and print the result\n" +
+        "  icon DIR              write the game's icon as Zuvamo.png and Zuvamo.ico into DIR";
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line for stderr.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -75,6 +82,10 @@ public sealed class Options
                 case "--help" or "-h":
                     if (inline != null) { error = $"{a} takes no value"; return null; }
                     o.Help = true;
+                    break;
+                case "--version":
+                    if (inline != null) { error = $"{a} takes no value"; return null; }
+                    o.ShowVersion = true;
                     break;
                 case "--headless":
                     if (inline != null) { error = $"{a} takes no value"; return null; }
@@ -142,9 +153,9 @@ public sealed class Options
                 if (x < 0
                     || !int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                     || !int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-                    || w < MinWindow || h < MinWindow || w > MaxWindow || h > MaxWindow)
+                    || w < MinWidth || h < MinHeight || w > MaxWindow || h > MaxWindow)
                 {
-                    error = $"--window needs WIDTHxHEIGHT, each {MinWindow} to {MaxWindow} pixels, not '{v}'";
+                    error = $"--window needs WIDTHxHEIGHT, at least {MinWidth}x{MinHeight} and at most {MaxWindow} pixels a side, not '{v}'";
                     return false;
                 }
                 Window = (w, h);

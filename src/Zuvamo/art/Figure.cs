@@ -34,7 +34,7 @@ internal sealed class FigureKit
     {
         _engine = engine;
         P = p;
-        _skinMat = Materials.Lit(skin);
+        _skinMat = Materials.LitSkin(skin);
         _hairMat = Materials.Lit(hair);
         _eyeMat = Materials.Lit(eyes);
         Root = engine.CreateTemplate(name);

@@ -12,7 +12,12 @@ public static class Materials
     private static readonly Dictionary<(Color, int), Material> Cache = new();
     private static readonly object Gate = new();
 
-    private const int KindLit = 0, KindUnlit = 1, KindGlow = 2, KindAlpha = 3;
+    private const int KindLit = 0, KindUnlit = 1, KindGlow = 2, KindAlpha = 3, KindSkin = 4;
+
+    // Skin takes the light round into its shade and glows back a little of its own colour, as light
+    // scattered under the skin would: facets turned from the sun (the chin, under the nose) stay one warm
+    // tone with the rest of the face instead of the bare grey-brown ambient.
+    private const float SkinWrap = 1f, SkinGlow = 0.06f;
 
     /// <summary>Lit, opaque, in a palette colour.</summary>
     public static Material Lit(Color color) => Get(color, KindLit);
@@ -26,10 +31,13 @@ public static class Materials
     /// <summary>Alpha-blended, double-sided: smoke, marks on the ground, glass.</summary>
     public static Material Translucent(Color color) => Get(color, KindAlpha);
 
+    /// <summary>Lit skin that never falls to the bare ambient in its shade.</summary>
+    public static Material LitSkin(Color color) => Get(color, KindSkin);
+
     /// <summary>White lit material for meshes that carry their colours per vertex.</summary>
     public static Material VertexColored => Lit(Color.White);
 
-    public static Material Skin => Lit(Palette.Skin);
+    public static Material Skin => LitSkin(Palette.Skin);
     public static Material Track => Lit(Palette.Track);
     public static Material Sand => Lit(Palette.Sand);
     public static Material Grass => Lit(Palette.Grass);
@@ -45,6 +53,7 @@ public static class Materials
                 case KindUnlit: m.Unlit = true; break;
                 case KindGlow: m.Emission = color * 0.45f; break;
                 case KindAlpha: m.Blend = BlendMode.Alpha; m.DoubleSided = true; break;
+                case KindSkin: m.Emission = color * SkinGlow; m.Wrap = SkinWrap; break;
             }
             Cache[(color, kind)] = m;
             return m;
@@ -53,7 +62,7 @@ public static class Materials
 
     private static string Name(Color c, int kind)
     {
-        var prefix = kind switch { KindUnlit => "unlit", KindGlow => "glow", KindAlpha => "alpha", _ => "lit" };
+        var prefix = kind switch { KindUnlit => "unlit", KindGlow => "glow", KindAlpha => "alpha", KindSkin => "skin", _ => "lit" };
         uint rgb = ((uint)(c.R * 255f + 0.5f) << 16) | ((uint)(c.G * 255f + 0.5f) << 8) | (uint)(c.B * 255f + 0.5f);
         return $"{prefix} #{rgb:X6}";
     }

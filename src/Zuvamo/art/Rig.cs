@@ -52,6 +52,9 @@ public sealed class Rig : Component
             _own[(int)slot] = m;
             foreach (var r in renderers) r.Material = m;
         }
+        // A glow follows its colour, so a recoloured skin keeps the same warmth in its shade.
+        if (m.Emission != Color.Black && m.Color.R + m.Color.G + m.Color.B > 0f)
+            m.Emission = color * ((m.Emission.R + m.Emission.G + m.Emission.B) / (m.Color.R + m.Color.G + m.Color.B));
         m.Color = color;
     }
 

@@ -56,6 +56,8 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
     public GameObject? tutorial;
     /// <summary>The stage's own best and its ghost; absent in scenes built without them.</summary>
     public StageBestKeeper? stageBests;
+    /// <summary>Hold-to-run is on: the run taps come from the hold, so the RUN button's click adds none.</summary>
+    public bool holdToRun;
 
     public static Controller? Instance => instance.Exists() ? instance : null;
 
@@ -99,7 +101,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
             tutorial?.SetActive(true);
             GlobalData.TrySetMyDateBool(GlobalData.MyData.Charenged, true);
             GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 1);
-            SaveManager.SavePlayerData();
+            SaveNotice.TrySave(Engine);
         }
         ViewUpdate();
         Transition.Instance?.Pause(false);
@@ -145,7 +147,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
 
     private void Init()
     {
-        runButton?.OnClick.Add(this, static c => c.RunTap());
+        runButton?.OnClick.Add(this, static c => { if (!c.holdToRun) c.RunTap(); });
         if (jumpButton != null)
         {
             var trigger = jumpButton.GameObject.AddComponent<PointerTrigger>();
@@ -244,13 +246,20 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         return 3;
     }
 
+    /// <summary>This run's dash grade: held runs tap at 7 a second, which is 2 at best, never 1.</summary>
+    public int DashSpeedGrade()
+    {
+        int g = DashGrade(runCount, runTime);
+        return holdToRun ? Math.Max(g, 2) : g;
+    }
+
     public static int TimingGrade(float jumpPoint) => jumpPoint > 19f ? 1 : jumpPoint > 18f ? 2 : 3;
 
     public static int AngleGrade(float f) => f > 0.45f && f < 0.55f ? 1 : f > 0.4f && f < 0.6f ? 2 : 3;
 
     public void OnLand()
     {
-        int dashSpeed = DashGrade(runCount, runTime);
+        int dashSpeed = DashSpeedGrade();
         int jumpTiming = TimingGrade(jumpPoint);
         int jumpAngle = AngleGrade(sliderImage?.FillAmount ?? 0f);
         PlaySound("clap");
@@ -266,7 +275,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         GlobalData.beforeLandmark = stored;
         if (map != null && map.landmarkCount > stored) GlobalData.TrySetMyDateInt(selector, map.landmarkCount);
         stageBests?.Land(record, dashSpeed, jumpTiming, jumpAngle, map?.landmarkCount ?? 0);
-        SaveManager.SavePlayerData();
+        SaveNotice.TrySave(Engine);
     }
 
     public static GlobalData.MyData LandmarkSelector(int terrain) => terrain switch

@@ -50,7 +50,7 @@ public sealed class Ghost : Component, IPhysicsStep
     public const int Layer = 9;
 
     /// <summary>To the athlete's left as the camera sees it, clear of its shoulders.</summary>
-    public static readonly Vector3 SideOffset = new(-1.6f, 0f, 0f);
+    public static readonly Vector3 SideOffset = new(-2.2f, 0f, 0f);
 
     public Controller? controller;
     public GhostTrace? trace;

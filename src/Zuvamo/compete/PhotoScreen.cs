@@ -28,6 +28,8 @@ public sealed class Photo : Component
     public Image? fade;
     public Transform? cam;
     public GameObject? newBestObject;
+    /// <summary>Shown when the jump beat its stage's own best.</summary>
+    public GameObject? stageBestObject;
     public GameObject? currentObject;
     public GameObject? titleJp, titleEn;
     public Transform? directionLight;
@@ -65,6 +67,7 @@ public sealed class Photo : Component
         bool newBest = best == current;
         newBestObject?.SetActive(newBest);
         currentObject?.SetActive(!newBest);
+        stageBestObject?.SetActive(ctrl?.stageBests is { NewStageBest: true });
 
         var map = ctrl?.map;
         if (map != null && landmarkBase != null)
@@ -78,12 +81,17 @@ public sealed class Photo : Component
                     cam.LocalPosition = new Vector3(lm.position[0], lm.position[1], lm.position[2]);
                     cam.LocalEulerAngles = new Vector3(lm.angle[0], lm.angle[1], lm.angle[2]);
                 }
+                // A tall piece is framed from farther back: the athlete stands where its camera can see it whole.
+                if (lm != null && lm.pose.Length == 3 && characterBase != null)
+                    characterBase.Position = landmarkBase.TransformPoint(new Vector3(lm.pose[0], lm.pose[1], lm.pose[2]));
             }
             else if (map.startTerrain != null) Backdrop(map.startTerrain, Vector3.Zero);
             if (map.viewTerrains.Count > 0)
             {
                 Backdrop(map.viewTerrains[0], new Vector3(0f, 0f, 150f));
                 Backdrop(map.viewTerrains[0], new Vector3(0f, 0f, -150f));
+                // Ground under a pose set far back from a tall piece.
+                Backdrop(map.viewTerrains[0], new Vector3(0f, 0f, -250f));
             }
         }
 
@@ -168,9 +176,14 @@ public sealed class Photo : Component
     {
         buttons?.SetActive(false);
         string path = Path.Combine(Engine.Services.DataFolder, "image.png");
-        if (File.Exists(path)) File.Delete(path);
-        Engine.RequestScreenshot("image.png");
-        while (!File.Exists(path)) yield return null;
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        // A picture that cannot be written (a read-only data folder) must not leave the buttons hidden:
+        // the share goes on without it and its notice says the picture could not be saved.
+        bool? written = null;
+        Engine.RequestScreenshot("image.png", ok => written = ok);
+        while (written == null) yield return null;
+        if (written == false) Engine.Log($"share: the picture could not be written to {path}");
         buttons?.SetActive(true);
         shareController?.Share(path);
     }

@@ -23,14 +23,15 @@ public sealed class ShareController : Component
 
 /// <summary>
 /// The desktop's share sheet: the text goes to the clipboard, a dated copy of the picture to the
-/// player's pictures folder, and a short notice on screen says both.
+/// player's pictures folder (the platform's own "Zuvamo" folder there), and a short notice on screen says both.
 /// </summary>
 public static class ShareSheet
 {
-    public const string PicturesSubfolder = "Zuvamo";
-
     /// <summary>Where the last share put its picture (null when it could not be copied).</summary>
     public static string? LastCopy { get; private set; }
+
+    /// <summary>The notice's place: above the photo's buttons in the right column, clear of the athlete on the left.</summary>
+    public static readonly System.Numerics.Vector2 NoticeSize = new(900f, 190f), NoticePosition = new(-480f, 330f);
 
     public static void Share(Component from, string text, string link, string imagePath)
     {
@@ -40,7 +41,7 @@ public static class ShareSheet
         LastCopy = null;
         try
         {
-            string folder = Path.Combine(services.PicturesFolder, PicturesSubfolder);
+            string folder = services.PicturesFolder;
             Directory.CreateDirectory(folder);
             string name = "zuvamo-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
             string dest = Path.Combine(folder, name);
@@ -59,23 +60,10 @@ public static class ShareSheet
         bool en = GlobalData.english;
         string line1 = clipped ? (en ? "Share text copied to the clipboard." : "シェア文をクリップボードにコピーしました。")
                                : (en ? "The clipboard could not be used." : "クリップボードが使えませんでした。");
-        string line2 = copy != null ? (en ? "Picture saved: " : "写真を保存しました: ") + copy
+        string line2 = copy != null ? (en ? "Picture saved:\n" : "写真を保存しました:\n") + copy
                                     : (en ? "The picture could not be saved." : "写真を保存できませんでした。");
         var canvas = from.GetComponentInChildren<Canvas>() ?? from.Engine.FindComponent<Canvas>();
         if (canvas == null) return;
-        var go = from.Engine.CreateObject("ShareNotice", canvas.Transform);
-        go.AddComponent<RectTransform>().Set(new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(1500f, 130f), null, new System.Numerics.Vector2(0f, 120f));
-        var bg = go.AddComponent<Image>();
-        bg.Color = new Color(0.1f, 0.12f, 0.2f, 0.85f);
-        bg.CornerRadius = 24f;
-        var label = from.Engine.CreateObject("Text", go.Transform);
-        label.AddComponent<RectTransform>().Stretch();
-        var t = label.AddComponent<Text>();
-        t.Content = line1 + "\n" + line2;
-        t.FontSize = 34f;
-        t.Alignment = TextAlignment.MiddleCenter;
-        t.Color = Color.White;
-        t.Font = en ? Scenes.ShellUi.EnglishFont : Scenes.ShellUi.JapaneseFont;
-        from.Engine.Tweens.DelayedCall(4f, () => from.Engine.Destroy(go)).SetLink(go);
+        Toast.Show(canvas, "ShareNotice", line1 + "\n" + line2, en, new System.Numerics.Vector2(1f, 0f), NoticeSize, NoticePosition, 28f);
     }
 }

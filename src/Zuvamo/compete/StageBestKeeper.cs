@@ -42,18 +42,20 @@ public sealed class StageBestKeeper : Component, IFrameStep
         Records = StageRecords.Load(dir, log);
         if (gapText != null) gapText.GameObject.SetActive(false);
         if (!Records.ShowGhost || character?.model == null || controller == null) return;
-        var trace = LoadTrace(dir, stage, GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender) != 0 ? 1 : 0);
+        var trace = LoadTrace(dir, stage, GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender) != 0 ? 1 : 0, log);
         if (trace == null) return;
         var animator = character.animator ?? character.GetComponentInChildren<Platform.Animation.Animator>();
         Ghost = Ghost.Build(Engine, character.model.GameObject, animator?.Controller, trace, controller);
         _gaps = new GapLabels();
     }
 
-    private GhostTrace? LoadTrace(string dir, int stage, int gender)
+    /// <summary>The stage's stored flight when this build, this stage and this athlete can fly it; otherwise null and one line.</summary>
+    internal static GhostTrace? LoadTrace(string dir, int stage, int gender, TextWriter log)
     {
         string path = GhostTrace.PathIn(dir, stage);
         try
         {
+            AtomicFile.RefuseOddFile(path);
             if (!File.Exists(path)) return null;
             if (new FileInfo(path).Length > 1024 * 1024)
             {

@@ -34,4 +34,6 @@ public sealed class Landmark : Component
 {
     public float[] position = new float[3];
     public float[] angle = new float[3];
+    /// <summary>Where the athlete stands for this piece, local to the backdrop anchor; empty keeps the pose anchor's own place.</summary>
+    public float[] pose = Array.Empty<float>();
 }

@@ -35,6 +35,17 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Throws an IOException, before anything opens it, when <paramref name="path"/> is a FIFO, a device or a
+    /// socket: reading one would wait forever or never end.
+    /// </summary>
+    public static void RefuseOddFile(string path)
+    {
+        var kind = Zuvamo.Platform.PathProbe.Of(path);
+        if (kind is Zuvamo.Platform.PathKind.Fifo or Zuvamo.Platform.PathKind.Device or Zuvamo.Platform.PathKind.Socket)
+            throw new IOException($"it is {Zuvamo.Platform.PathProbe.Describe(kind)}, not a file, and was not opened");
+    }
+
     /// <summary>Moves a damaged file to "NAME.damaged" (then "-2", "-3"…, never overwriting); the new name, or null when it could not be moved.</summary>
     public static string? KeepAside(string path)
     {

@@ -1,3 +1,5 @@
+using Zuvamo.Platform;
+
 namespace Zuvamo.Data;
 
 /// <summary>The per-user folder where the game keeps its files, and the option that overrides it.</summary>
@@ -6,23 +8,62 @@ public static class DataFolder
     public const string AppName = "Zuvamo";
     public const string Option = "--data-dir";
 
-    /// <summary>The platform's per-user data folder for the game (not created here).</summary>
-    public static string Default()
+    /// <summary>The platform's per-user data folder for the game (not created here); throws when there is none.</summary>
+    public static string Default() => Default(out string? error) ?? throw new InvalidOperationException(error);
+
+    /// <summary>
+    /// The platform's per-user data folder, or null with one line saying why: without a usable home folder
+    /// the path would be relative, and the save would land wherever the game was started from.
+    /// </summary>
+    public static string? Default(out string? error)
     {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        error = null;
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), AppName);
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(home, "Library", "Application Support", AppName);
+        {
+            string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            if (Path.IsPathFullyQualified(appData)) return Path.Combine(appData, AppName);
+            error = $"cannot find the user's application data folder; give {Option} DIR";
+            return null;
+        }
         // XDG: a relative value is invalid and must be ignored.
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)) xdg = Path.Combine(home, ".local", "share");
-        return Path.Combine(xdg, AppName);
+        bool xdgUsable = !OperatingSystem.IsMacOS() && !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg);
+        if (xdgUsable) return Path.Combine(xdg!, AppName);
+        // HOME itself: the runtime falls back to the password database, or to "/", where the user meant none.
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+        {
+            error = $"cannot find the home folder (HOME is unset or not an absolute path); give {Option} DIR";
+            return null;
+        }
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support", AppName);
+        return Path.Combine(home, ".local", "share", AppName);
+    }
+
+    /// <summary>
+    /// Makes sure <paramref name="folder"/> is a folder, creating it when missing; null when it is, else one
+    /// line saying why not. A folder that cannot be written to is accepted: the game runs and says so at
+    /// each save.
+    /// </summary>
+    public static string? Prepare(string folder)
+    {
+        var kind = PathProbe.Of(folder);
+        if (kind == PathKind.Folder) return null;
+        if (kind != PathKind.Missing) return $"the data folder {folder} is {PathProbe.Describe(kind)}, not a folder";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the data folder {folder} cannot be created: {e.Message.ReplaceLineEndings(" ")}";
+        }
     }
 
     /// <summary>
     /// The folder named by <c>--data-dir DIR</c> (or <c>--data-dir=DIR</c>) in the arguments, else the
-    /// default. Null with an error message when the option has no value.
+    /// default. Null with an error message when the option has no value or there is no default.
     /// </summary>
     public static string? FromArgs(IReadOnlyList<string> args, out string? error)
     {
@@ -43,6 +84,6 @@ public static class DataFolder
                 return null;
             }
         }
-        return Default();
+        return Default(out error);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Zuvamo.Platform;
 
 namespace Zuvamo.Data;
 
@@ -15,7 +16,10 @@ public static class SaveCommands
         "       Zuvamo [--data-dir DIR] save new --gender G";
 
     /// <summary>True when the first argument other than the data-folder option is "save".</summary>
-    public static bool IsSaveCommand(IReadOnlyList<string> args) => CommandStart(args) is int i && args[i] == "save";
+    public static bool IsSaveCommand(IReadOnlyList<string> args) => CommandIndex(args, "save") != null;
+
+    /// <summary>Where subcommand <paramref name="name"/> stands when it comes first after the data-folder option.</summary>
+    public static int? CommandIndex(IReadOnlyList<string> args, string name) => CommandStart(args) is int i && args[i] == name ? i : null;
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
@@ -26,6 +30,11 @@ public static class SaveCommands
             return 2;
         }
         var rest = Operands(args);
+        if (rest.Count == 2 && rest[0] == "save" && rest[1] is "--help" or "-h")
+        {
+            output.WriteLine(Usage);
+            return 0;
+        }
         if (rest.Count < 2 || rest[0] != "save")
         {
             errors.WriteLine(Usage);
@@ -40,8 +49,13 @@ public static class SaveCommands
             case "check":
                 if (files.Count == 0) files.Add(defaultFile);
                 return Check(files, output);
-            case "new" when files.Count == 2 && files[0] == "--gender" && int.TryParse(files[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int gender):
-                return New(folder, gender, output, errors);
+            case "new" when files.Count == 2 && files[0] == "--gender":
+                if (files[1] is not ("0" or "1"))
+                {
+                    errors.WriteLine($"--gender G: G is 0 (boy) or 1 (girl), not '{files[1]}'");
+                    return 2;
+                }
+                return New(folder, files[1] == "1" ? 1 : 0, output, errors);
             default:
                 errors.WriteLine(Usage);
                 return 2;
@@ -79,6 +93,18 @@ public static class SaveCommands
 
     private static int New(string folder, int gender, TextWriter output, TextWriter errors)
     {
+        if (DataFolder.Prepare(folder) is string unusable)
+        {
+            errors.WriteLine(unusable);
+            return 1;
+        }
+        // It writes the save, so not while a game uses the folder.
+        using var folderLock = InstanceLock.Take(folder, out string? running, out _);
+        if (folderLock == null)
+        {
+            errors.WriteLine(running);
+            return 1;
+        }
         SaveManager.Folder = folder;
         try
         {
@@ -97,9 +123,11 @@ public static class SaveCommands
     {
         data = null;
         error = null;
-        if (Directory.Exists(file))
+        // Never opened unless a plain file: reading a FIFO would wait forever.
+        var kind = PathProbe.Of(file);
+        if (kind != PathKind.File)
         {
-            error = "is a folder";
+            error = kind == PathKind.Missing ? "no such file" : "is " + PathProbe.Describe(kind) + ", not a save file";
             return false;
         }
         try

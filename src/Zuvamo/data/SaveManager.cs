@@ -1,11 +1,14 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
+using Zuvamo.Platform;
 
 namespace Zuvamo.Data;
 
 /// <summary>
 /// The one save file: create a game, load, save, delete. A save never rewrites the file in place: the
-/// new graph goes to a temporary file in the same folder, is flushed to disk and then renamed over the
-/// save, so a crash or a full disk leaves the previous save whole.
+/// new graph goes to a temporary file of its own in the same folder, is flushed to disk and then renamed
+/// over the save, so a crash or a full disk leaves the previous save whole.
 /// </summary>
 public static class SaveManager
 {
@@ -14,22 +17,33 @@ public static class SaveManager
     public const string DamagedSuffix = ".damaged";
 
     private static string? _folder;
+    // A save that could not be read nor set aside: the next write sets it aside first, never overwrites it.
+    private static bool _setAsideFirst;
 
     /// <summary>The persistent data folder; the host sets it from the platform's services.</summary>
     public static string Folder
     {
         get => _folder ??= DataFolder.Default();
-        set => _folder = value;
+        set
+        {
+            _folder = value;
+            _setAsideFirst = false;
+        }
     }
 
     public static string SavePath => Path.Combine(Folder, FileName);
 
-    private static string TempPath => SavePath + TempSuffix;
+    /// <summary>The folder when one was set, without falling back to the per-user default (which may not exist).</summary>
+    internal static string? FolderIfSet => _folder;
+
+    /// <summary>True when anything is at the save's path, readable or not.</summary>
+    public static bool SaveExists() => PathProbe.Of(SavePath) != PathKind.Missing;
 
     /// <summary>
     /// Starts a new game for avatar <paramref name="g"/> and writes it. A stored wrapper is reused (its
     /// other entries stay); a file that cannot be read is kept aside under a new name, not deleted, and the
-    /// game starts from a new wrapper. On any error the game-wide state is unchanged.
+    /// game starts from a new wrapper. The new game is in force in memory even when the write then fails,
+    /// so the flow can go on and the next successful save writes it.
     /// </summary>
     public static void CreateSavePlayerData(int g)
     {
@@ -41,22 +55,29 @@ public static class SaveManager
         }
         catch (SaveFileException)
         {
-            MoveAside(path);
             wrapper = new PlayerData();
+            try { MoveAside(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _setAsideFirst = true; }
         }
         var record = new PlayerData.MyData { gender = g };
         wrapper.SetEntry0(record);
-        WriteFile(wrapper);
         GlobalData.playerData = wrapper;
         GlobalData.myData = record;
+        WriteFile(wrapper);
     }
 
-    /// <summary>The stored wrapper, or null without a file. Throws <see cref="SaveFileException"/> for a damaged one.</summary>
+    /// <summary>
+    /// The stored wrapper, or null without a file. Throws <see cref="SaveFileException"/> for a save that
+    /// is damaged, cannot be opened or is no regular file (which is never opened).
+    /// </summary>
     public static PlayerData? LoadPlayerData()
     {
-        RemoveLeftoverTemp();
+        RemoveLeftoverTemps();
         return ReadFile(SavePath);
     }
+
+    /// <summary>Whatever is at the save's path is set aside before the next write instead of being replaced.</summary>
+    public static void SetAsideBeforeNextSave() => _setAsideFirst = true;
 
     /// <summary>Writes the wrapper in use with the current record in entry 0; nothing without a game.</summary>
     public static void SavePlayerData()
@@ -76,9 +97,20 @@ public static class SaveManager
 
     private static PlayerData? ReadFile(string path)
     {
-        if (!File.Exists(path)) return null;
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, bufferSize: 1);
-        return SaveFileReader.Read(stream);
+        var kind = PathProbe.Of(path);
+        if (kind == PathKind.Missing) return null;
+        if (kind != PathKind.File) throw new SaveFileException("it is " + PathProbe.Describe(kind) + ", not a save file, and was not opened");
+        try
+        {
+            // Shared, so a reader elsewhere (a backup, `save show`) never makes the game fail to start.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            return SaveFileReader.Read(stream);
+        }
+        catch (FileNotFoundException) { return null; }
+        catch (Exception e) when (e is UnauthorizedAccessException || (e is IOException && e is not SaveFileException))
+        {
+            throw new SaveFileException(e.Message, e);
+        }
     }
 
     private static void WriteFile(PlayerData wrapper)
@@ -86,36 +118,70 @@ public static class SaveManager
         byte[] bytes = SaveFileWriter.Write(wrapper);
         string folder = Folder;
         Directory.CreateDirectory(folder);
-        string temp = TempPath;
+        string path = SavePath;
+        if (_setAsideFirst)
+        {
+            if (PathProbe.Of(path) != PathKind.Missing) MoveAside(path);
+            _setAsideFirst = false;
+        }
+        // A name of this process's own, created exclusively: another instance's temporary file is never
+        // shared or removed, and a link planted under the name is never followed.
+        string temp = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture,
+            $"{FileName}.{Environment.ProcessId}.{Random.Shared.Next():x8}{TempSuffix}"));
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, SavePath, overwrite: true);
+            File.Move(temp, path, overwrite: true);
         }
         catch
         {
             TryDelete(temp);
             throw;
         }
+        // The save is in place; a folder that cannot be flushed only makes it less durable, not failed.
         FlushFolder(folder);
     }
 
-    /// <summary>Keeps a damaged save under a name of its own, never overwriting an earlier one.</summary>
+    /// <summary>Keeps an unreadable save under a name of its own, never overwriting an earlier one.</summary>
     private static void MoveAside(string path)
     {
         string target = path + DamagedSuffix;
-        for (int n = 2; File.Exists(target); n++) target = path + DamagedSuffix + "-" + n;
-        File.Move(path, target);
+        for (int n = 2; PathProbe.Of(target) != PathKind.Missing; n++) target = path + DamagedSuffix + "-" + n;
+        if (PathProbe.Of(path) == PathKind.Folder) Directory.Move(path, target);
+        else File.Move(path, target);
     }
 
-    private static void RemoveLeftoverTemp()
+    /// <summary>Removes temporary saves left by processes that are gone; a live one may be writing its own.</summary>
+    private static void RemoveLeftoverTemps()
     {
-        string temp = TempPath;
-        if (File.Exists(temp)) TryDelete(temp);
+        string folder = Folder;
+        string[] temps;
+        try { temps = Directory.GetFiles(folder, FileName + "*" + TempSuffix); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (string temp in temps)
+        {
+            if (OwnerAlive(Path.GetFileName(temp))) continue;
+            TryDelete(temp);
+        }
+    }
+
+    // savedPlayer.save.PID.RANDOM.tmp; this process writes only inside a save, so its own are leftovers too.
+    private static bool OwnerAlive(string name)
+    {
+        string[] parts = name[FileName.Length..].Split('.');
+        if (parts.Length != 4 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) return false;
+        if (pid == Environment.ProcessId) return false;
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
     }
 
     private static void TryDelete(string path)
@@ -131,28 +197,13 @@ public static class SaveManager
         if (OperatingSystem.IsWindows()) return;
         int fd = Posix.open(folder, Posix.O_RDONLY);
         if (fd < 0) return;
-        try
-        {
-            if (Posix.fsync(fd) != 0)
-            {
-                int errno = Marshal.GetLastPInvokeError();
-                // Some file systems cannot flush a folder at all; the data itself was already flushed.
-                if (errno != Posix.EINVAL && errno != Posix.ENOTSUP_LINUX && errno != Posix.ENOTSUP_MAC)
-                    throw new IOException($"could not flush the folder {folder} (errno {errno})");
-            }
-        }
-        finally
-        {
-            Posix.close(fd);
-        }
+        Posix.fsync(fd);
+        Posix.close(fd);
     }
 
     private static class Posix
     {
         public const int O_RDONLY = 0;
-        public const int EINVAL = 22;
-        public const int ENOTSUP_LINUX = 95;
-        public const int ENOTSUP_MAC = 45;
 
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

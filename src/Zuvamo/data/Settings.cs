@@ -81,14 +81,17 @@ public sealed class Settings
     /// its default; a file that is not JSON takes all defaults and is kept as "settings.json.damaged".
     /// <paramref name="fault"/> is one line naming the file, the place and the fault, or null.
     /// </summary>
-    public static Settings Load(string folder, out string? fault)
+    public static Settings Load(string folder, out string? fault) => LoadFile(PathIn(folder), out fault);
+
+    /// <summary>The settings in the file at <paramref name="path"/>, by the same rules as <see cref="Load"/>.</summary>
+    public static Settings LoadFile(string path, out string? fault)
     {
         fault = null;
         var s = new Settings();
-        string path = PathIn(folder);
         byte[] bytes;
         try
         {
+            AtomicFile.RefuseOddFile(path);
             if (!File.Exists(path)) return s;
             if (new FileInfo(path).Length > 64 * 1024) { fault = $"{path}: larger than 64 KiB; the defaults are used"; return s; }
             bytes = File.ReadAllBytes(path);

@@ -48,6 +48,7 @@ public sealed class StageRecords
         byte[] bytes;
         try
         {
+            AtomicFile.RefuseOddFile(path);
             if (!File.Exists(path)) return records;
             var info = new FileInfo(path);
             if (info.Length > 64 * 1024) throw new InvalidDataException("larger than 64 KiB");

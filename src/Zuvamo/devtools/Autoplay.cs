@@ -17,7 +17,15 @@ public static class Autoplay
 
     /// <summary>A fresh data folder for runs that name none, so a player's own save is never touched.</summary>
     public static string TempDataFolder() =>
-        Path.Combine(Path.GetTempPath(), "zuvamo-autoplay-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Path.Combine(Path.GetTempPath(), "zuvamo-autoplay-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public static void RemoveTempDataFolder(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
 
     private sealed class Run
     {
@@ -59,9 +67,28 @@ public static class Autoplay
 
     public static int RunHeadless(Engine engine, string scene, TextWriter stdout, TextWriter stderr)
     {
+        // The run plays the developer card too; the switch is put back for whoever runs next in this process.
+        bool dev = Scenes.ShellServices.DevMode;
+        Scenes.ShellServices.DevMode = true;
+        try
+        {
+            return Play(engine, scene, stdout, stderr);
+        }
+        finally
+        {
+            Scenes.ShellServices.DevMode = dev;
+        }
+    }
+
+    private static int Play(Engine engine, string scene, TextWriter stdout, TextWriter stderr)
+    {
         var run = new Run(engine, stdout, stderr);
         var host = new HeadlessHost(engine);
-        var script = new AutoplayScript(engine, stdout.WriteLine);
+        var script = new AutoplayScript(engine, stdout.WriteLine)
+        {
+            HoldKey = (k, down) => { if (down) host.HoldKey(k); else host.ReleaseKey(k); },
+            HoldPad = (b, down) => { if (down) host.HoldButton(b); else host.ReleaseButton(b); },
+        };
         string? failure = null;
         try
         {
@@ -81,6 +108,22 @@ public static class Autoplay
                         break;
                     case Pause p:
                         host.StepSeconds(p.Seconds);
+                        break;
+                    case KeyPress k:
+                        if (k.Down != false) host.HoldKey(k.Key);
+                        host.Step();
+                        if (k.Down != true) host.ReleaseKey(k.Key);
+                        if (k.Down == null) host.Step();
+                        break;
+                    case PadPress b:
+                        if (b.Down != false) host.HoldButton(b.Button);
+                        host.Step();
+                        if (b.Down != true) host.ReleaseButton(b.Button);
+                        if (b.Down == null) host.Step();
+                        break;
+                    case Typing t:
+                        host.TypeText(t.Text);
+                        host.Step();
                         break;
                 }
                 if (run.Errors.Count > 0) break;
@@ -116,6 +159,7 @@ public static class Autoplay
     /// <summary>In the window: a surviving runner advances the script frame by frame and ends the process with its code.</summary>
     public static void Attach(Engine engine, TextWriter stdout, TextWriter stderr)
     {
+        Scenes.ShellServices.DevMode = true;
         var go = engine.CreateObject("Autoplay");
         engine.KeepAcrossScenes(go);
         var runner = go.AddComponent<AutoplayRunner>();
@@ -175,6 +219,8 @@ public static class Autoplay
                 case Pause:
                     if (now < _pauseUntil) return false;
                     break;
+                case KeyPress or PadPress or Typing:
+                    throw new AutoplayFailure("a key step in the window, which leaves its keyboard to the player");
             }
             _current = null;
             return false;
@@ -184,13 +230,11 @@ public static class Autoplay
         {
             var go = FindActive(path);
             if (go == null || Engine.Events.PressedObject != null) return false;
+            // As a click does: a button presses, a toggle flips (one in a group stays on).
             switch (go.GetComponent<Selectable>())
             {
-                case Button b when b.CanInteract:
-                    b.Press();
-                    return true;
-                case Toggle t when t.CanInteract:
-                    t.IsOn = true;
+                case Button or Toggle when go.GetComponent<Selectable>()!.CanInteract:
+                    go.GetComponent<Selectable>()!.Submit();
                     return true;
                 default:
                     return false;

@@ -24,7 +24,8 @@ public static class AutoplayCompete
             var keys = s.Find<DebugController>();
             if (c.character!.onJump) return true;
             if (polls++ % 5 == 0) keys.DashPointerDown();
-            if (c.jumpButton!.Interactable && c.character.Transform.Position.Z >= 19f) keys.JumpPointerDown();
+            // Early enough for a fast run (dash 300 covers half a metre a frame).
+            if (c.jumpButton!.Interactable && c.character.Transform.Position.Z >= 18.5f) keys.JumpPointerDown();
             return c.character.onJump;
         });
         yield return new Pause(0.5f);

@@ -30,6 +30,15 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
     public readonly List<string> Notes = new();
     public int Checks { get; private set; }
 
+    public Engine Engine => _e;
+
+    /// <summary>The headless hand holds and lets go of keys and pad buttons at once; null in the window.</summary>
+    public Action<Key, bool>? HoldKey;
+    public Action<GamepadButton, bool>? HoldPad;
+
+    /// <summary>Keys and typing can be played (headless); the window leaves its keyboard to the player.</summary>
+    public bool Keys => HoldKey != null;
+
     /// <summary>Plays the events from the menu; event issues register theirs here.</summary>
     public static readonly List<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = new() { AutoplayCompete.Play, AutoplayDash.Play };
 
@@ -60,9 +69,19 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
 
     public bool Shown(string name) => _e.Find(name) is { } go && go.ActiveInHierarchy;
 
+    /// <summary>Closes the test interstitial if a scene change showed one (every second request that asks shows it).</summary>
+    public IEnumerable<AutoplayStep> CloseAdvert()
+    {
+        if (Ads.AdMobController.Instance?.interstitial is not { Showing: true }) yield break;
+        yield return new Click("AdMobController/TestInterstitial/CloseButton");
+        Expect(Ads.AdMobController.Instance?.interstitial is not { Showing: true }, "the interstitial closed");
+        Note("interstitial closed");
+    }
+
     public IEnumerable<AutoplayStep> Run()
     {
         yield return InScene("TitleScene");
+        foreach (var s in AutoplayControls.Options(this)) yield return s;
         var title = Find<Title>();
         bool saved = title.continueButton!.GameObject.ActiveSelf;
         if (saved)
@@ -78,38 +97,33 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
         foreach (var s in Menu()) yield return s;
 
         int step = GlobalData.TryGetMyDateInt(GlobalData.MyData.FirstStep);
+        bool played = false;
         if (step <= 2)
         {
             var menu = Find<Menu>();
             Expect(!menu.stageChangeButton!.Interactable && Shown("DisableStage"), "the stage select locked for a new player");
-            // A new player plays the events in the guide's order, each unlocking the next.
+            // A new player plays the events in the guide's order first, each unlocking the next.
             Note($"first steps at {step}: the events in the guide's order");
             foreach (var s in PlayEvents()) yield return s;
+            played = true;
             step = GlobalData.TryGetMyDateInt(GlobalData.MyData.FirstStep);
             if (step <= 2)
             {
-                // The stage select opens only after the three events' first steps; the run marks the
-                // rest done as the developer panel does, and continues.
-                Note($"first steps at {step}: marking them done as the developer panel would");
-                GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 3);
-                // The panel's toggle sets the three first-visit flags too; without them the first event resets the step.
-                GlobalData.TrySetMyDateBool(GlobalData.MyData.Charenged, true);
-                GlobalData.TrySetMyDateBool(GlobalData.MyData.TrainingDashed, true);
-                GlobalData.TrySetMyDateBool(GlobalData.MyData.TrainingJumped, true);
-                SaveManager.SavePlayerData();
+                // The stage select opens only after the three events' first steps; the developer card marks them done.
+                Note($"first steps at {step}: stage select locked");
+                foreach (var s in AutoplayControls.DevTutorial(this)) yield return s;
             }
-            foreach (var s in BackToTitle()) yield return s;
-            yield return new Click("ContinueButton");
-            yield return InScene("MenuScene");
-            foreach (var s in Menu()) yield return s;
-            foreach (var s in StageSelect()) yield return s;
         }
-        else
-        {
-            foreach (var s in StageSelect()) yield return s;
+        foreach (var s in AutoplayControls.DevRecord(this)) yield return s;
+        foreach (var s in StageSelect()) yield return s;
+        foreach (var s in AutoplayControls.CompeteKeys(this)) yield return s;
+        foreach (var s in CloseAdvert()) yield return s;
+        if (!played)
             foreach (var s in PlayEvents()) yield return s;
-        }
         foreach (var s in BackToTitle()) yield return s;
+        foreach (var s in AutoplayControls.Defaults(this)) yield return s;
+        foreach (var pad in new[] { false, true })
+            foreach (var s in AutoplayControls.NoMouse(this, pad)) yield return s;
     }
 
     private IEnumerable<AutoplayStep> NewGame()

@@ -9,6 +9,7 @@ namespace Zuvamo.DevTools;
 /// Two keys (and two gamepad buttons) acting as the compete event's run and jump buttons. A key acts
 /// only where the pointer could press its button at that moment (not under a pause menu, tutorial,
 /// dialog or curtain); a jump key's release goes through whenever its press did, also under a pause.
+/// The keys and buttons are the player's bindings.
 /// </summary>
 public sealed class DebugController : Component, IFrameStep
 {
@@ -22,26 +23,46 @@ public sealed class DebugController : Component, IFrameStep
     public GamepadButton APad = GamepadButton.A;
     public GamepadButton BPad = GamepadButton.B;
 
-    private bool _bKeyPressed, _bPadPressed;
+    /// <summary>The player's settings; the keys and pad buttons above follow its bindings each frame.</summary>
+    public Shell.PlayerSettings? settings;
+
+    /// <summary>Taps of the run binding and the RUN button, 7 a second while held with hold-to-run.</summary>
+    public readonly Shell.RunRepeat repeat = new();
+
+    private bool _bKeyPressed, _bPadPressed, _pointerHeld;
 
     public void OnFrame()
     {
         if (run != null) DashKeys();
         if (controller == null) return;
+        settings ??= Shell.PlayerSettings.Ensure(Engine);
+        var s = settings.Current;
+        AKey = s.KeyFor(Data.GameAction.Run);
+        BKey = s.KeyFor(Data.GameAction.Jump);
+        APad = s.PadFor(Data.GameAction.Run);
+        BPad = s.PadFor(Data.GameAction.Jump);
+        repeat.On = s.HoldToRun;
+        controller.holdToRun = repeat.On;
         var input = Input;
         var keys = Shell.KeyStandIns.Of(Engine);
         long frame = Time.FrameCount;
-        bool aDown = input.GetKeyDown(AKey) && !keys.Taken(AKey, frame);
-        if ((aDown || input.GetButtonDown(APad)) && AButton != null && Engine.Events.CouldPress(AButton.GameObject))
-        {
-            if (aDown) keys.Take(AKey, frame);
-            DashPointerDown();
-        }
-        Tint(AButton, input.GetKey(AKey) || input.GetButton(APad), ref _aFace);
+        // Keys typed into a text field are the field's.
+        bool typing = Engine.Events.TypingThisFrame;
+        bool canRun = AButton != null && Engine.Events.CouldPress(AButton.GameObject);
+        bool aDown = !typing && input.GetKeyDown(AKey) && !keys.Taken(AKey, frame);
+        // With hold-to-run the RUN button taps at its press and while held; its click then adds nothing.
+        bool pointer = repeat.On && AButton != null && Engine.Events.PressedObject == AButton.GameObject;
+        bool pointerDown = pointer && !_pointerHeld;
+        _pointerHeld = pointer;
+        bool pressed = canRun && (aDown || (input.GetButtonDown(APad) && !keys.PadTaken(APad, frame)) || pointerDown);
+        if (pressed && aDown) keys.Take(AKey, frame);
+        bool held = canRun && ((!typing && input.GetKey(AKey)) || input.GetButton(APad) || pointer);
+        if (repeat.Step(pressed, held, Time.TimeSeconds)) DashPointerDown();
+        Tint(AButton, (!typing && input.GetKey(AKey)) || input.GetButton(APad), ref _aFace);
 
         // The jump button takes a press even while it is locked, as it does from the pointer: the
         // release of an early press is what locks the jump for good.
-        bool keyDown = input.GetKeyDown(BKey) && !keys.Taken(BKey, frame), padDown = input.GetButtonDown(BPad);
+        bool keyDown = !typing && input.GetKeyDown(BKey) && !keys.Taken(BKey, frame), padDown = input.GetButtonDown(BPad) && !keys.PadTaken(BPad, frame);
         bool reach = (keyDown || padDown) && BButton != null && Engine.Events.CouldReach(BButton.GameObject);
         if (keyDown && reach)
         {
@@ -64,30 +85,44 @@ public sealed class DebugController : Component, IFrameStep
             _bPadPressed = false;
             JumpPointerUp();
         }
-        Tint(BButton, input.GetKey(BKey) || input.GetButton(BPad), ref _bFace);
+        Tint(BButton, (!typing && input.GetKey(BKey)) || input.GetButton(BPad), ref _bFace);
     }
 
     public void DashPointerDown() => controller?.RunTap();
 
     private bool _dashJumpHeld;
 
-    // A key acts only where its button could be pressed this moment: not before the whistle, not
-    // under a curtain, the pause, the tutorial or the result.
+    // As the compete's keys: the player's bindings, hold-to-run, and a key acts only where its button
+    // could be pressed this moment (not before the whistle, under a curtain, the pause, the tutorial or the result).
     private void DashKeys()
     {
+        settings ??= Shell.PlayerSettings.Ensure(Engine);
+        var st = settings.Current;
+        AKey = st.KeyFor(Data.GameAction.Run);
+        BKey = st.KeyFor(Data.GameAction.Jump);
+        APad = st.PadFor(Data.GameAction.Run);
+        BPad = st.PadFor(Data.GameAction.Jump);
+        repeat.On = st.HoldToRun;
+        run!.holdToRun = repeat.On;
         var input = Input;
         var events = Engine.Events;
         var keys = Shell.KeyStandIns.Of(Engine);
         long frame = Time.FrameCount;
-        bool aDown = input.GetKeyDown(AKey) && !keys.Taken(AKey, frame);
-        if ((aDown || input.GetButtonDown(APad)) && AButton != null && events.CouldPress(AButton.GameObject))
-        {
-            if (aDown) keys.Take(AKey, frame);
-            DashRunPointerDown();
-        }
-        Tint(AButton, input.GetKey(AKey) || input.GetButton(APad), ref _aFace);
-        bool bDown = input.GetKeyDown(BKey) && !keys.Taken(BKey, frame);
-        if ((bDown || input.GetButtonDown(BPad)) && BButton != null && events.CouldPress(BButton.GameObject))
+        bool typing = events.TypingThisFrame;
+        bool canRun = AButton != null && events.CouldPress(AButton.GameObject);
+        bool aDown = !typing && input.GetKeyDown(AKey) && !keys.Taken(AKey, frame);
+        bool pointer = repeat.On && AButton != null && events.PressedObject == AButton.GameObject;
+        bool pointerDown = pointer && !_pointerHeld;
+        _pointerHeld = pointer;
+        bool pressed = canRun && (aDown || (input.GetButtonDown(APad) && !keys.PadTaken(APad, frame)) || pointerDown);
+        if (pressed && aDown) keys.Take(AKey, frame);
+        bool held = canRun && ((!typing && input.GetKey(AKey)) || input.GetButton(APad) || pointer);
+        if (repeat.Step(pressed, held, Time.TimeSeconds)) DashRunPointerDown();
+        Tint(AButton, (!typing && input.GetKey(AKey)) || input.GetButton(APad), ref _aFace);
+
+        bool bDown = !typing && input.GetKeyDown(BKey) && !keys.Taken(BKey, frame);
+        bool bPad = input.GetButtonDown(BPad) && !keys.PadTaken(BPad, frame);
+        if ((bDown || bPad) && BButton != null && events.CouldPress(BButton.GameObject))
         {
             if (bDown) keys.Take(BKey, frame);
             _dashJumpHeld = true;
@@ -99,7 +134,7 @@ public sealed class DebugController : Component, IFrameStep
             _dashJumpHeld = false;
             DashJumpPointerUp();
         }
-        Tint(BButton, input.GetKey(BKey) || input.GetButton(BPad), ref _bFace);
+        Tint(BButton, (!typing && input.GetKey(BKey)) || input.GetButton(BPad), ref _bFace);
     }
 
     /// <summary>The run button's own click.</summary>

@@ -180,7 +180,7 @@ public static class ScriptRunner
             names.Add(result.GameObject.Name);
         foreach (var k in KeyStandIns.Of(e).Open)
             if (k.GameObject.GetComponent<Zuvamo.Platform.UI.Canvas>() == null) names.Add(Plain(k.GameObject.Name));
-        if (e.Find("Notice") is { ActiveInHierarchy: true } && !names.Contains("Notice")) names.Add("Notice");
+        if (SaveNotice.Current(e) is { ActiveInHierarchy: true }) names.Add(SaveNotice.Name);
         return names;
     }
 

@@ -16,8 +16,20 @@ public static class Sim
 {
     public sealed record Options(float Dash, float Jump, int Stage, float TapsPerSecond, float Hold, float JumpAt, bool NoJump, bool Measure = false, float WindowSeconds = 0f, string? ShotsFolder = null)
     {
+        /// <summary>The folder the event's game keeps its files in; null is a temporary one, removed after.</summary>
+        public string? DataDir { get; init; }
+
         /// <summary>Frame pacing of a headless run and where the scripted input lands.</summary>
         public SimFrames Frames { get; init; } = SimFrames.Standard;
+
+        /// <summary>Fly beside the stage's stored ghost (recording one first when the folder has none).</summary>
+        public bool Ghost { get; init; }
+
+        /// <summary>Holds the bound run key from the whistle instead of tapping, with hold-to-run on.</summary>
+        public bool HoldToRun { get; init; }
+
+        /// <summary>A settings file to play with (bindings, hold-to-run), copied into the run's data folder.</summary>
+        public string? SettingsFile { get; init; }
     }
 
     public sealed record Result(float Record, int DashSpeed, int JumpTiming, int JumpAngle, int Landmarks, bool LoopPassed, bool Fell,
@@ -25,15 +37,26 @@ public static class Sim
     {
         public FlightCosts? Costs { get; init; }
         public ModelClearance? Clearance { get; init; }
+        public GhostReplay? Ghost { get; init; }
 
         public string ToJson()
         {
             var c = CultureInfo.InvariantCulture;
             return string.Create(c,
-                $"{{\"record\":{Record:0.0},\"dashSpeed\":{DashSpeed},\"jumpTiming\":{JumpTiming},\"jumpAngle\":{JumpAngle},\"landmarks\":{Landmarks},\"loopPassed\":{B(LoopPassed)},\"fell\":{B(Fell)},\"flightSeconds\":{FlightSeconds:0.00},\"groundUnderFlight\":{B(GroundUnderFlight)},\"takeOffZ\":{TakeOffZ:0.00},\"runPower\":{RunPower:0.0}{(Costs == null ? "" : Costs.ToJsonTail())}{(Clearance == null ? "" : Clearance.ToJsonTail())}}}");
+                $"{{\"record\":{Record:0.0},\"dashSpeed\":{DashSpeed},\"jumpTiming\":{JumpTiming},\"jumpAngle\":{JumpAngle},\"landmarks\":{Landmarks},\"loopPassed\":{B(LoopPassed)},\"fell\":{B(Fell)},\"flightSeconds\":{FlightSeconds:0.00},\"groundUnderFlight\":{B(GroundUnderFlight)},\"takeOffZ\":{TakeOffZ:0.00},\"runPower\":{RunPower:0.0}{(Costs == null ? "" : Costs.ToJsonTail())}{(Clearance == null ? "" : Clearance.ToJsonTail())}{(Ghost == null ? "" : Ghost.ToJsonTail())}}}");
         }
 
         private static string B(bool v) => v ? "true" : "false";
+    }
+
+    /// <summary>
+    /// The stage's best after the run, how many steps the ghost flew, and how far (side offset aside) it
+    /// ever was from the athlete: with the very input that made it, the flight repeats, so this stays tiny.
+    /// </summary>
+    public sealed record GhostReplay(float StageBest, int GhostFrames, float GhostDrift)
+    {
+        public string ToJsonTail() => string.Create(CultureInfo.InvariantCulture,
+            $",\"stageBest\":{StageBest:0.0},\"ghostFrames\":{GhostFrames},\"ghostDrift\":{GhostDrift:0.#####}");
     }
 
     /// <summary>What a flight costs once it is under way: live objects, and bytes allocated per frame.</summary>
@@ -44,32 +67,89 @@ public static class Sim
             $",\"objectsAtTakeOff\":{ObjectsAtTakeOff},\"objectsMin\":{ObjectsMin},\"objectsMax\":{ObjectsMax},\"flightFrames\":{FlightFrames},\"milestoneFrames\":{MilestoneFrames},\"bytesInPlainFrames\":{BytesInPlainFrames},\"maxBytesInPlainFrame\":{MaxBytesInPlainFrame},\"bytesInMilestoneFrames\":{BytesInMilestoneFrames}");
     }
 
-    public const string Usage = "usage: Zuvamo sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--measure] [--window SECONDS [--shots FOLDER]] [--frame-time S | --jitter MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS [--seed N]] [--input-on-steps]";
+    public const string Usage = "usage: Zuvamo [--data-dir DIR] sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--measure] [--window SECONDS [--shots FOLDER]] [--frame-time S | --jitter MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS [--seed N]] [--input-on-steps] [--hold-to-run] [--settings FILE]\n" +
+        "  D, J: 0 to 999; R: above 0, at most 30; S: 0 to 10 seconds; Z: -50 to 50";
+
+    /// <summary>The game's own bounds on what a run may ask for; beyond them a run only burns memory and time.</summary>
+    public const float MaxStatus = 999f, MaxTapsPerSecond = 30f, MaxHold = 10f, MaxJumpAt = 50f;
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        if (args.Count == 1 && args[0] is "--help" or "-h")
+        {
+            stdout.WriteLine(Usage);
+            return 0;
+        }
         if (args.Count > 0 && args[0] == SimDashTraining.Command) return SimDashTraining.Run(args.Skip(1).ToList(), stdout, stderr);
         if (args.Count > 0 && args[0] == "sweep") return SimSweep.Run(args.Skip(1).ToList(), stdout, stderr);
-        var o = Parse(args, out var error);
+        string? dataDir = DataFolderOption(args, out var rest, out var error);
+        var o = error == null ? Parse(rest, out error) : null;
         if (o == null)
         {
-            stderr.WriteLine(error);
-            stderr.WriteLine(Usage);
+            stderr.WriteLine(error + " (see sim --help)");
             return 2;
         }
+        if (dataDir != null)
+        {
+            if (DataFolder.Prepare(dataDir) is string unusable)
+            {
+                stderr.WriteLine(unusable);
+                return 2;
+            }
+            using var folderLock = InstanceLock.Take(dataDir, out string? running, out _);
+            if (folderLock == null)
+            {
+                stderr.WriteLine(running);
+                return 1;
+            }
+            return RunIn(o with { DataDir = dataDir }, stdout, stderr);
+        }
+        return RunIn(o, stdout, stderr);
+    }
+
+    private static int RunIn(Options o, TextWriter stdout, TextWriter stderr)
+    {
         if (o.WindowSeconds > 0f) return RunWindow(o, stdout, stderr);
         var r = Play(o);
         stdout.WriteLine(r.ToJson());
         return 0;
     }
 
+    /// <summary>Takes <c>--data-dir DIR</c> (or <c>--data-dir=DIR</c>) out of the arguments, wherever it stands.</summary>
+    private static string? DataFolderOption(IReadOnlyList<string> args, out List<string> rest, out string? error)
+    {
+        rest = new List<string>(args.Count);
+        error = null;
+        string? dir = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? v = null;
+            if (a == DataFolder.Option)
+            {
+                if (i + 1 >= args.Count) { error = DataFolder.Option + " needs a folder"; return null; }
+                v = args[++i];
+            }
+            else if (a.StartsWith(DataFolder.Option + "=", StringComparison.Ordinal)) v = a[(DataFolder.Option.Length + 1)..];
+            else
+            {
+                rest.Add(a);
+                continue;
+            }
+            if (v.Length == 0) { error = DataFolder.Option + " needs a folder"; return null; }
+            dir = Path.GetFullPath(v);
+        }
+        return dir;
+    }
+
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
         float? dash = null, jump = null, rate = null, hold = null, at = null;
         int stage = 0;
-        bool noJump = false, measure = false;
+        bool noJump = false, measure = false, ghost = false;
         float window = 0f;
-        string? shots = null;
+        string? shots = null, settingsFile = null;
+        bool holdToRun = false;
         var frames = SimFrames.Standard;
         error = null;
         for (int i = 0; i < args.Count; i++)
@@ -81,7 +161,15 @@ public static class Sim
             }
             string a = args[i];
             if (a == "--no-jump") { noJump = true; continue; }
+            if (a == "--ghost") { ghost = true; continue; }
             if (a == "--measure") { measure = true; continue; }
+            if (a == "--hold-to-run") { holdToRun = true; continue; }
+            if (a == "--settings")
+            {
+                if (i + 1 >= args.Count || !File.Exists(args[i + 1])) { error = "--settings needs an existing file"; return null; }
+                settingsFile = args[++i];
+                continue;
+            }
             if (a == "--shots")
             {
                 if (i + 1 >= args.Count) { error = "--shots needs a folder"; return null; }
@@ -113,11 +201,17 @@ public static class Sim
             }
         }
         if (dash == null || jump == null) { error = "--dash and --jump are required"; return null; }
+        // A held run needs no tap rate; a settings file may hold it too.
+        if ((holdToRun || settingsFile != null) && rate == null) rate = Shell.RunRepeat.Rate;
+        if (dash is < 0f or > MaxStatus) { error = $"--dash must be 0 to {MaxStatus}, not {dash.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
+        if (jump is < 0f or > MaxStatus) { error = $"--jump must be 0 to {MaxStatus}, not {jump.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
         if (rate == null || !(rate > 0f)) { if (rate != null || !noJump) { error = "--taps-per-second must be above 0"; return null; } }
+        if (rate > MaxTapsPerSecond) { error = $"--taps-per-second must be above 0 and at most {MaxTapsPerSecond}, not {rate.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
         if (!noJump && (hold == null || at == null)) { error = "give --hold and --jump-at, or --no-jump"; return null; }
-        if (hold < 0f) { error = "--hold cannot be negative"; return null; }
+        if (hold is < 0f or > MaxHold) { error = $"--hold must be 0 to {MaxHold} seconds, not {hold.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
+        if (at is < -MaxJumpAt or > MaxJumpAt) { error = $"--jump-at must be -{MaxJumpAt} to {MaxJumpAt}, not {at.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
         if (SimFrames.Check(args, window > 0f) is { } pacing) { error = pacing; return null; }
-        return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window, shots) { Frames = frames };
+        return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window, shots) { Frames = frames, Ghost = ghost, HoldToRun = holdToRun, SettingsFile = settingsFile };
     }
 
     /// <summary>
@@ -131,9 +225,31 @@ public static class Sim
             stderr.WriteLine("no display to open a window on");
             return 1;
         }
-        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-sim-" + Environment.ProcessId);
+        var dir = o.DataDir ?? TempFolder();
         Directory.CreateDirectory(dir);
+        try
+        {
+            return RunWindowIn(o, dir, stdout, stderr);
+        }
+        finally
+        {
+            if (o.DataDir == null) RemoveTempFolder(dir);
+        }
+    }
+
+    private static string TempFolder() => Path.Combine(Path.GetTempPath(), "zuvamo-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+
+    private static void RemoveTempFolder(string dir)
+    {
+        try { Directory.Delete(dir, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static int RunWindowIn(Options o, string dir, TextWriter stdout, TextWriter stderr)
+    {
         SaveManager.Folder = dir;
+        if (o.Ghost && !File.Exists(GhostTrace.PathIn(dir, o.Stage))) PlayIn(dir, o with { Ghost = false, WindowSeconds = 0f, ShotsFolder = null }, null);
         Prepare(o);
         var fonts = Zuvamo.Platform.Desktop.Text.FontSetup.Load(null);
         var engine = new Engine(new HeadlessServices(dir)) { Log = stderr.WriteLine };
@@ -148,6 +264,8 @@ public static class Sim
         engine.Scenes.LoadNow(MainScene.Name);
         var pilot = engine.CreateObject("SimPilot").AddComponent<SimPilot>();
         pilot.Options = o;
+        // The window reads the real keyboard: the pilot taps at the held rate through the same cap.
+        HoldRunKey(engine, o, null);
         long gc0 = GC.CollectionCount(0);
         var (stats, bare) = host.Bench(0.5, o.WindowSeconds);
         var c = Controller.Instance;
@@ -169,25 +287,32 @@ public static class Sim
     /// <summary>Plays one event from the whistle to the landing or the fall, in a fresh headless engine.</summary>
     public static Result Play(Options o, Action<HeadlessHost>? eachFrame = null)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        var dir = o.DataDir ?? TempFolder();
         Directory.CreateDirectory(dir);
         string? savedFolder = null;
         try
         {
-            savedFolder = SaveManager.Folder;
+            savedFolder = SaveManager.FolderIfSet;
             SaveManager.Folder = dir;
-            Prepare(o);
-            var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
-            SceneCatalog.RegisterAll(engine);
-            engine.Scenes.LoadNow(MainScene.Name);
-            var host = new HeadlessHost(engine);
-            return Script(host, o, eachFrame);
+            // A ghost needs a stored flight: the same input flies it first.
+            if (o.Ghost && !File.Exists(GhostTrace.PathIn(dir, o.Stage))) PlayIn(dir, o with { Ghost = false }, null);
+            return PlayIn(dir, o, eachFrame);
         }
         finally
         {
             if (savedFolder != null) SaveManager.Folder = savedFolder;
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            if (o.DataDir == null) RemoveTempFolder(dir);
         }
+    }
+
+    private static Result PlayIn(string dir, Options o, Action<HeadlessHost>? eachFrame)
+    {
+        Prepare(o);
+        var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
+        SceneCatalog.RegisterAll(engine);
+        engine.Scenes.LoadNow(MainScene.Name);
+        var host = new HeadlessHost(engine);
+        return Script(host, o, eachFrame);
     }
 
     private static Result Script(HeadlessHost host, Options o, Action<HeadlessHost>? eachFrame)
@@ -205,6 +330,7 @@ public static class Sim
         var ch = c.character!;
         var pilot = engine.CreateObject("SimPilot").AddComponent<SimPilot>();
         pilot.Options = o;
+        pilot.KeyHeld = HoldRunKey(engine, o, host.HoldKey);
         bool groundAll = true;
         var rec = engine.FindComponent<RecordEvent>();
         int objectsAtTakeOff = -1, objMin = int.MaxValue, objMax = 0, flightFrames = 0, milestoneFrames = 0, warm = 0, lastMilestone = -10;
@@ -243,13 +369,29 @@ public static class Sim
         }
         float flight = ch.TakeOffTime >= 0 && ch.TouchdownTime >= 0 ? (float)(ch.TouchdownTime - ch.TakeOffTime) : 0f;
         var map = c.map;
-        return new Result(c.record, Controller.DashGrade(c.runCount, c.runTime), Controller.TimingGrade(c.jumpPoint),
+        return new Result(c.record, c.DashSpeedGrade(), Controller.TimingGrade(c.jumpPoint),
             Controller.AngleGrade(c.sliderImage?.FillAmount ?? 0f), map?.landmarkCount ?? 0, map?.loopStart ?? false, ch.onFall,
             flight, !o.NoJump && groundAll, c.jumpPoint, pilot.RunPowerAtJump)
         {
             Costs = o.Measure ? new FlightCosts(objectsAtTakeOff, objMin == int.MaxValue ? 0 : objMin, objMax, flightFrames, milestoneFrames, plain, plainMax, milestone) : null,
             Clearance = clearance?.Result,
+            Ghost = o.Ghost ? Replay(c) : null,
         };
+    }
+
+    private static GhostReplay Replay(Controller c)
+    {
+        var keeper = c.stageBests;
+        float best = keeper?.Records.Best(keeper.Stage)?.Record ?? 0f;
+        var ghost = keeper?.Ghost;
+        var live = keeper?.recorder?.Trace;
+        float drift = 0f;
+        if (ghost?.trace != null && live != null)
+        {
+            int n = Math.Min(ghost.trace.Count, live.Count);
+            for (int i = 0; i < n; i++) drift = MathF.Max(drift, System.Numerics.Vector3.Distance(ghost.trace.Position(i), live.Position(i)));
+        }
+        return new GhostReplay(best, ghost?.Step ?? 0, drift);
     }
 
     /// <summary>
@@ -262,6 +404,8 @@ public static class Sim
         public Options Options = null!;
         private DebugController? _keys;
         public float RunPowerAtJump;
+        /// <summary>The host holds the run key (hold-to-run headless): no taps of the pilot's own.</summary>
+        public bool KeyHeld;
         private double _t, _nextTap, _releaseAt;
         private bool _pressed, _released;
 
@@ -294,7 +438,7 @@ public static class Sim
             if (Controller.Instance is not { InputLive: true } c || c.character is not { } ch) return;
             var keys = _keys ??= Engine.FindComponent<DebugController>()!;
             _t += Time.DeltaTime;
-            if (!ch.onJump && !ch.onFall)
+            if (!ch.onJump && !ch.onFall && !KeyHeld)
             {
                 while (_t + 1e-9 >= _nextTap)
                 {
@@ -315,6 +459,22 @@ public static class Sim
                 keys.JumpPointerUp();
             }
         }
+    }
+
+    // Hold-to-run from the whistle: the settings say hold, and the bound run key stays down.
+    private static bool HoldRunKey(Engine engine, Options o, Action<Key>? hold)
+    {
+        var settings = Shell.PlayerSettings.Ensure(engine);
+        // The file is read where it lies; the data folder's own settings stay untouched.
+        if (o.SettingsFile != null) settings.Use(Settings.LoadFile(o.SettingsFile, out _));
+        if (o.HoldToRun)
+        {
+            settings.Current.HoldToRun = true;
+            settings.Current.Apply(engine.Audio);
+        }
+        if (!settings.Current.HoldToRun || hold == null) return false;
+        hold(settings.Current.KeyFor(GameAction.Run));
+        return true;
     }
 
     private static bool GroundBelow(Engine engine, Character ch)

@@ -60,9 +60,10 @@ public static class Landmarks
             Model(engine, piece.Transform, "PieceGround" + stage, Vector3.Zero, b => PieceGround(b, stage));
             engine.Instantiate(LandmarkTemplate(engine, stage, k - 1), piece.Transform).Transform.LocalPosition = Vector3.Zero;
             var lm = piece.AddComponent<Landmark>();
-            var (pos, ang) = PhotoCamera(stage, k - 1);
+            var (spot, pos, ang) = PhotoFraming.ForLandmark(stage, k - 1);
             lm.position = new[] { pos.X, pos.Y, pos.Z };
             lm.angle = new[] { ang.X, ang.Y, ang.Z };
+            lm.pose = new[] { spot.X, spot.Y, spot.Z };
             map.landmarkTerrains.Add(piece);
 
             var line = Trigger(engine, root.Transform, "LandmarkLine" + k, "LandmarkLine", centre);
@@ -85,28 +86,6 @@ public static class Landmarks
         int slot = stage * LandmarkModels.PerStage + index;
         if (!all[slot].Exists()) all[slot] = LandmarkModels.BuildTemplate(engine, stage, index);
         return all[slot]!;
-    }
-
-    /// <summary>Where the photo sets the athlete, local to the backdrop anchor (the piece's centre).</summary>
-    public const float PoseZ = -48f;
-    // Right of the middle: the result rows take the left half of the picture.
-    public const float PoseX = 2.6f;
-    public const float CameraHeight = 1.4f, CameraBack = 11f;
-
-    /// <summary>
-    /// The photo camera for a piece: low, eleven units behind the posed athlete so it fills the lower
-    /// frame, pitched up until the landmark's top is in view (at most 12°, where the feet stay in).
-    /// </summary>
-    public static (Vector3 Position, Vector3 Angle) PhotoCamera(int stage, int index)
-    {
-        var (min, max) = LandmarkModels.Bounds(stage, index);
-        float centreZ = (min.Z + max.Z) * 0.5f;
-        // Tall pieces push the camera back (up to 25 units behind the athlete) so more of them fits.
-        float fit = centreZ - (max.Y - CameraHeight) / MathF.Tan(34f * Mathx.Deg2Rad);
-        float z = Mathx.Clamp(fit, PoseZ - 25f, PoseZ - CameraBack);
-        float top = MathF.Atan2(max.Y - CameraHeight, centreZ - z) * Mathx.Rad2Deg;
-        float pitch = Mathx.Clamp(top - 22f, 2f, 12f);
-        return (new Vector3(0f, CameraHeight, z), new Vector3(-pitch, 3f, 0f));
     }
 
     private static void TileGround(MeshBuilder b, int stage)

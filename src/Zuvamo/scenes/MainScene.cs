@@ -29,8 +29,10 @@ public static class MainScene
         public const float MaxJumpPow = 4f, MinJumpPow = -12f, CorrectJumpPow = 51.5f;
     }
 
-    /// <summary>The keys of the run and jump buttons (also shown on them).</summary>
+    /// <summary>The run and jump keys until the player binds others (the hints show the bindings).</summary>
     public const Key RunKey = Key.Space, JumpKey = Key.Enter;
+
+    public const float FlightFieldOfView = 38f;
 
     public static readonly SkyMaterial SkyUsa = new(Color.Hex(0x2C7BD8), Color.Hex(0xF3D9B0), Color.Hex(0xA8865A)) { Name = "sky_c" };
     public static readonly SkyMaterial SkyEgypt = new(Color.Hex(0x6FA9D8), Color.Hex(0xF7E3B5), Color.Hex(0xD8B878)) { Name = "sky_e" };
@@ -57,7 +59,7 @@ public static class MainScene
 
         var camGo = engine.CreateObject("Main Camera");
         var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 55f;
+        cam.FieldOfView = FlightFieldOfView;
         // Nothing past the fog's end is visible anyway.
         cam.Far = 1000f;
         camGo.Transform.LocalPosition = new Vector3(7f, 4f, -40f);
@@ -72,7 +74,8 @@ public static class MainScene
         follow.LookOffset = new Vector3(0f, 1.4f, 5f);
         follow.Damping = new Vector3(0.15f, 0.35f, 0.08f);
         follow.LookDamping = 0.08f;
-        follow.FieldOfView = 55f;
+        // Narrow enough that the flying athlete, the smaller girl too, stays over 90 px tall at 720p with the camera's lag.
+        follow.FieldOfView = FlightFieldOfView;
         vcam.AddComponent<CameraClearance>().follow = follow;
 
         var ui = BuildUi(engine, out var refs);
@@ -223,10 +226,14 @@ public static class MainScene
         var t = root.Transform;
 
         var run = MakeButton(t, "RunButton", new Vector2(1f, 0f), new Vector2(360f, 360f), new Vector2(-250f, 230f), Orange, en ? "RUN" : "はしる", 78f, 180f);
-        Label(run.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(0f, 70f), "[Space] / (A)", 30f, Color.White);
+        var runKeys = BindingText.On(Label(run.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(360f, 60f), new Vector2(0f, 70f), "", 38f, Color.White), "{run}", "{run}");
+        (runKeys.holdJapanese, runKeys.holdEnglish) = ("長押し ", "Hold ");
+        // Their keys are the bindings, answered by the event itself; the keyboard focus leaves them out.
+        run.Navigable = false;
         var jump = MakeButton(t, "JumpButton", new Vector2(0f, 0f), new Vector2(330f, 330f), new Vector2(240f, 220f), Blue, en ? "JUMP" : "ジャンプ", 70f, 165f);
-        Label(jump.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(0f, 64f), "[Enter] / (B)", 30f, Color.White);
+        BindingText.On(Label(jump.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(0f, 64f), "", 38f, Color.White), "{jump}", "{jump}");
         jump.Interactable = false;
+        jump.Navigable = false;
 
         // The jump gauge: a bar above the jump button with the best band marked.
         var gaugeBack = Panel(t, "JumpGauge", new Vector2(0f, 0f), new Vector2(420f, 44f), new Vector2(240f, 440f), new Color(0.1f, 0.12f, 0.2f, 0.6f), 22f);
@@ -248,7 +255,8 @@ public static class MainScene
         var jumpG = StatusGauge(t, "JumpPowerGauge", new Vector2(40f, -160f), en ? "JUMP" : "ジャンプ", Blue, Color.Hex(0x9CCBFF));
 
         var pause = MakeButton(t, "PauseButton", new Vector2(0.5f, 1f), new Vector2(120f, 120f), new Vector2(0f, -80f), Color.Hex(0x646D7D), "II", 54f, 60f);
-        Label(pause.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(200f, 40f), new Vector2(0f, -26f), "[Esc]", 26f, Color.White);
+        BindingText.On(Label(pause.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(320f, 44f), new Vector2(0f, -30f), "", 34f, Color.White), "{pause}", "{pause}");
+        pause.Navigable = false;
 
         var markBg = Panel(t, "MarkBg", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.08f, 0.1f, 0.18f, 0.35f));
         var markGo = Label(t, "MarkImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 220f), new Vector2(0f, 80f), en ? "On your marks..." : "位置について…", 120f, Color.White).GameObject;
@@ -274,10 +282,14 @@ public static class MainScene
 
         var tutorial = engine.Resources.Has(TutorialPanels.ResourceName(TutorialKind.Compete)) ? TutorialPanels.Place(engine, canvas, TutorialKind.Compete) : null;
         if (pausePanel.GetComponent<PauseMain>() is { } pm) pm.tutorial = tutorial;
+        // The pause binding closes a tutorial over the pause menu first, then resumes.
+        if (tutorial?.GetComponent<KeyAnswer>() is { } tutorialKeys) tutorialKeys.backBy = BackBy.BackOrPause;
         pauseTutorial.Interactable = tutorial != null;
 
-        // Esc is the pause button's key; the pause menu, tutorial and dialogs answer it above this.
-        root.AddComponent<KeyAnswer>().escapeButton = pause;
+        // The pause binding presses the pause button; the pause menu, tutorial and dialogs answer above this.
+        var screenKeys = root.AddComponent<KeyAnswer>();
+        screenKeys.escapeButton = pause;
+        screenKeys.backBy = BackBy.Pause;
 
         refs = new UiRefs(run, jump, gauge, record, dialog, mark, start, markBg, flash, fade, pause, pausePanel, jumpG, dash, tutorial, rows, gap);
         return canvas;
@@ -287,7 +299,7 @@ public static class MainScene
     {
         var back = Panel(parent, name, new Vector2(0f, 1f), new Vector2(560f, 84f), pos + new Vector2(280f, 0f), new Color(0.1f, 0.12f, 0.2f, 0.55f), 24f);
         // The caption takes a light tint of the bar colour: the full colour is too dark on the smoked panel.
-        Label(back.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(180f, 60f), new Vector2(100f, 0f), caption, 34f, captionColor);
+        Label(back.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(180f, 60f), new Vector2(100f, 0f), caption, 40f, captionColor);
         var level = Label(back.Transform, "Level", new Vector2(0f, 0.5f), new Vector2(120f, 70f), new Vector2(250f, 0f), "100", 48f, Color.White);
         var bar = Panel(back.Transform, "Bar", new Vector2(0f, 0.5f), new Vector2(150f, 20f), new Vector2(390f, 0f), new Color(1f, 1f, 1f, 0.25f), 10f);
         var fill = Panel(bar.Transform, "Fill", new Vector2(0f, 0.5f), new Vector2(150f, 20f), new Vector2(75f, 0f), color, 10f);
@@ -295,7 +307,7 @@ public static class MainScene
         // The slider moves the fill's anchors, so the fill must stretch between them.
         slider.FillRect = fill.GetComponent<RectTransform>()!.Stretch();
         slider.Interactable = false;
-        var percent = Label(back.Transform, "Percent", new Vector2(1f, 0.5f), new Vector2(110f, 60f), new Vector2(-55f, 0f), "0<size=25> %</size>", 36f, Color.White);
+        var percent = Label(back.Transform, "Percent", new Vector2(1f, 0.5f), new Vector2(110f, 60f), new Vector2(-55f, 0f), "0<size=25> %</size>", 40f, Color.White);
         return (slider, percent, level);
     }
 
@@ -365,7 +377,10 @@ public static class MainScene
         p.tutorialButton = tutorialButton;
         p.endButton = MakeButton(window.Transform, "EndButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -80f), Color.Hex(0xFF6F9B), en ? "Quit" : "やめる", 48f);
         p.closeButton = MakeButton(window.Transform, "CloseButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -230f), Green, en ? "Resume" : "つづける", 48f);
-        root.AddComponent<KeyAnswer>().escapeButton = p.closeButton;
+        p.closeButton.GameObject.AddComponent<FocusFirst>();
+        var keys = root.AddComponent<KeyAnswer>();
+        keys.escapeButton = p.closeButton;
+        keys.backBy = BackBy.BackOrPause;
         root.SetActive(false);
         return root;
     }
@@ -378,7 +393,7 @@ public static class MainScene
     {
         var caption = b.Transform.Find("Label");
         if (caption != null) caption.LocalPosition += new Vector3(0f, 14f, 0f);
-        Label(b.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(260f, 40f), new Vector2(0f, 26f), key, 28f, Color.White);
+        BindingText.On(Label(b.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(260f, 40f), new Vector2(0f, 26f), "", 28f, Color.White), key, key);
     }
 
     private static Photo BuildPhoto(Engine engine, Transform light, MainDialog dialog, RectTransform[] rows)
@@ -390,15 +405,16 @@ public static class MainScene
         root.AddComponent<ShareController>();
         photo.landmarkBase = engine.CreateObject("LandmarkBase", root.Transform).Transform;
         var pose = engine.CreateObject("CharacterBase", root.Transform);
-        pose.Transform.LocalPosition = new Vector3(Landmarks.PoseX, 0f, Landmarks.PoseZ);
+        pose.Transform.LocalPosition = PhotoFraming.StadiumPose;
+        // Turned a little towards the camera, which stands to the athlete's left.
         pose.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
         photo.characterBase = pose.Transform;
         var camGo = engine.CreateObject("PhotoCamera", root.Transform);
         // Framing the stadium when no landmark was passed.
-        camGo.Transform.LocalPosition = new Vector3(0f, Landmarks.CameraHeight, Landmarks.PoseZ - Landmarks.CameraBack);
-        camGo.Transform.LocalEulerAngles = new Vector3(-6f, 4f, 0f);
+        camGo.Transform.LocalPosition = PhotoFraming.CameraFor(PhotoFraming.StadiumPose);
+        camGo.Transform.LocalEulerAngles = new Vector3(-PhotoFraming.StadiumPitch, 0f, 0f);
         var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 50f;
+        cam.FieldOfView = PhotoFraming.FieldOfView;
         // The photo is of this jump alone.
         cam.CullingMask &= ~(1u << Ghost.Layer);
         cam.Far = 2500f;
@@ -426,14 +442,22 @@ public static class MainScene
         photo.bestRecordText = Label(current.Transform, "BestValue", new Vector2(1f, 0f), new Vector2(320f, 110f), new Vector2(-180f, 80f), "0m", 90f, Color.Hex(0xFFD23F));
         photo.currentObject = current.GameObject;
 
+        // A sticker on the record panel's corner: the stage's own best, beside the overall one.
+        var stageBest = Panel(t, "StageBest", new Vector2(1f, 1f), new Vector2(330f, 76f), new Vector2(-640f, -66f), Color.Hex(0x2F86E8), 38f);
+        stageBest.Transform.LocalEulerAngles = new Vector3(0f, 0f, 6f);
+        var badge = Label(stageBest.Transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(320f, 70f), Vector2.Zero, en ? "Stage best!" : "ステージベスト！", 40f, Color.White);
+        badge.Effect = TextEffect.Outline;
+        badge.EffectColor = Color.Hex(0x1D5BA8);
+        photo.stageBestObject = stageBest.GameObject;
+
         var buttons = Node(t, "Buttons", new Vector2(1f, 0f), new Vector2(900f, 160f), new Vector2(-480f, 120f)).GameObject;
         photo.twitterButton = MakeButton(buttons.Transform, "ShareButton", new Vector2(0f, 0.5f), new Vector2(280f, 130f), new Vector2(150f, 0f), Blue, en ? "Share" : "シェア", 50f);
         photo.endButton = MakeButton(buttons.Transform, "EndButton", new Vector2(0.5f, 0.5f), new Vector2(280f, 130f), Vector2.Zero, Color.Hex(0x646D7D), en ? "Menu" : "メニュー", 50f);
         photo.retryButton = MakeButton(buttons.Transform, "RetryButton", new Vector2(1f, 0.5f), new Vector2(280f, 130f), new Vector2(-150f, 0f), Orange, en ? "Retry" : "リトライ", 50f);
         photo.buttons = buttons;
         KeyHint(photo.twitterButton, "[S]");
-        KeyHint(photo.endButton, "[Esc]");
-        KeyHint(photo.retryButton, "[Enter]");
+        KeyHint(photo.endButton, "{back}");
+        KeyHint(photo.retryButton, "{ok}");
         var keys = cgo.AddComponent<KeyAnswer>();
         keys.escapeButton = photo.endButton;
         keys.enterButton = photo.retryButton;
@@ -446,6 +470,11 @@ public static class MainScene
         photo.dashSpeed_Rect = rows[0];
         photo.jumpTiming_Rect = rows[1];
         photo.jumpAngle_Rect = rows[2];
+        // The rows go to the right column, between the record panel and the buttons; the athlete has the left.
+        photo.window_Pos = new Vector3(470f, -370f, 0f);
+        photo.dashSpeed_Pos = new Vector3(-20f, -60f, 0f);
+        photo.jumpTiming_Pos = new Vector3(0f, -175f, 0f);
+        photo.jumpAngle_Pos = new Vector3(-10f, -290f, 0f);
         root.SetActive(false);
         return photo;
     }

@@ -23,7 +23,8 @@ public static class MenuScene
 
     public static void Build(Engine engine)
     {
-        ShellStage.Build(engine, new Vector3(0f, 1.7f, -5.6f), new Vector3(0f, 1.05f, 2.4f));
+        // Looking a little low puts the avatar's feet above the guides' strip.
+        ShellStage.Build(engine, new Vector3(0f, 1.7f, -5.6f), new Vector3(0f, 0.62f, 2.4f));
         var avatar = engine.CreateObject("Avatar");
         avatar.Transform.Position = new Vector3(0f, 0f, 2.4f);
         avatar.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
@@ -156,6 +157,10 @@ public static class MenuScene
             "競技に挑戦！", "Compete!", 60f, new Vector2(0.5f, 0f));
         menu.trainingJumpButton = ShellUi.MakeButton(canvas, "TrainingJumpButton", new Vector2(470f, 100f), size, ButtonStyle.Blue,
             "ジャンプ練習", "Jump training", 50f, new Vector2(0.5f, 0f));
+        // The keyboard focus starts on the compete, or on the training the first steps lead to.
+        menu.competeButton.GameObject.AddComponent<FocusFirst>().rank = 3;
+        menu.trainingDashButton.GameObject.AddComponent<FocusFirst>().rank = 2;
+        menu.trainingJumpButton.GameObject.AddComponent<FocusFirst>().rank = 1;
     }
 
     private static GameObject StageSelect(Transform canvas, Menu menu)
@@ -228,44 +233,50 @@ public static class MenuScene
         ti.trainingDashButton = menu.trainingDashButton;
         ti.trainingJumpButton = menu.trainingJumpButton;
         ti.stageChangeButton = menu.stageChangeButton;
-        ti.disableChallenge = Lock(root.Transform, "DisableChallenge", menu.competeButton!);
-        ti.disableDash = Lock(root.Transform, "DisableDash", menu.trainingDashButton!);
-        ti.disableJump = Lock(root.Transform, "DisableJump", menu.trainingJumpButton!);
-        ti.disableStage = Lock(root.Transform, "DisableStage", menu.stageChangeButton!);
+        root.GameObject.AddComponent<AudioSource>();
+        ti.disableChallenge = Lock(root.Transform, "DisableChallenge", menu.competeButton!, LockedKind.Compete, ti);
+        ti.disableDash = Lock(root.Transform, "DisableDash", menu.trainingDashButton!, LockedKind.Dash, ti);
+        ti.disableJump = Lock(root.Transform, "DisableJump", menu.trainingJumpButton!, LockedKind.Jump, ti);
+        ti.disableStage = Lock(root.Transform, "DisableStage", menu.stageChangeButton!, LockedKind.Stage, ti);
 
-        // The first guide sits in a box whose right edge is pulled in for the shorter Japanese text;
-        // the English layout resets that offset to zero.
-        var area1 = ShellUi.Node(root.Transform, "Guide1Area", new Vector2(-140f, 380f), new Vector2(900f, 160f), new Vector2(0.5f, 0f));
+        // The guides stand in the strip between the event buttons and the avatar's feet, each with its
+        // tail over its own button, clear of the avatar and of the record and status cards.
+        // The first guide's box has its right edge pulled in for the shorter Japanese text; the English
+        // layout resets that offset to zero.
+        var area1 = ShellUi.Node(root.Transform, "Guide1Area", new Vector2(-60f, GuideBottom), new Vector2(760f, GuideHeight), new Vector2(0.5f, 0f));
         var g1 = ShellUi.Stretch(area1.Transform, "Guid1");
-        g1.OffsetMin = new Vector2(280f, 0f);
-        g1.OffsetMax = new Vector2(-160f, 0f);
-        ti.guid1 = Bubble(g1, "まずは「競技」に\nチャレンジしよう！", "First, take on the compete event!");
-        var area2 = ShellUi.Node(root.Transform, "Guide2Area", new Vector2(-470f, 370f), new Vector2(560f, 160f), new Vector2(0.5f, 0f));
-        ti.guid2 = Bubble(ShellUi.Stretch(area2.Transform, "Guid2"), "次は「ダッシュ練習」で\nダッシュ力を上げよう！", "Next, build your dash power\nin dash training!");
-        var area3 = ShellUi.Node(root.Transform, "Guide3Area", new Vector2(470f, 370f), new Vector2(560f, 160f), new Vector2(0.5f, 0f));
-        ti.guid3 = Bubble(ShellUi.Stretch(area3.Transform, "Guid3"), "最後は「ジャンプ練習」で\nジャンプ力を上げよう！", "Last, raise your jump power\nin jump training!");
+        g1.OffsetMin = new Vector2(130f, 0f);
+        g1.OffsetMax = new Vector2(-70f, 0f);
+        ti.guid1 = Bubble(g1, "まずは「競技」に\nチャレンジしよう！", "First, take on the compete event!", 0f);
+        var area2 = ShellUi.Node(root.Transform, "Guide2Area", new Vector2(-140f, GuideBottom), new Vector2(500f, GuideHeight), new Vector2(0.5f, 0f));
+        ti.guid2 = Bubble(ShellUi.Stretch(area2.Transform, "Guid2"), "次は「ダッシュ練習」で\nダッシュ力を上げよう！", "Next, build your dash power\nin dash training!", -190f);
+        var area3 = ShellUi.Node(root.Transform, "Guide3Area", new Vector2(140f, GuideBottom), new Vector2(500f, GuideHeight), new Vector2(0.5f, 0f));
+        ti.guid3 = Bubble(ShellUi.Stretch(area3.Transform, "Guid3"), "最後は「ジャンプ練習」で\nジャンプ力を上げよう！", "Last, raise your jump power\nin jump training!", 190f);
         root.GameObject.SetActive(false);
         return ti;
     }
 
-    private static GameObject Bubble(RectTransform rt, string jp, string en)
+    // The guides' strip: above the event buttons' tops (254) with room for the tail, below the avatar's feet.
+    public const float GuideBottom = 292f, GuideHeight = 150f;
+
+    private static GameObject Bubble(RectTransform rt, string jp, string en, float tailX)
     {
         var img = rt.GameObject.AddComponent<Image>();
         img.Color = Color.White;
         img.CornerRadius = 40f;
         img.RaycastTarget = false;
-        var tail = ShellUi.Panel(rt.Transform, "Tail", new Vector2(0f, 2f), new Vector2(44f, 44f), Color.White, 6f, new Vector2(0.5f, 0f));
+        var tail = ShellUi.Panel(rt.Transform, "Tail", new Vector2(tailX, 2f), new Vector2(44f, 44f), Color.White, 6f, new Vector2(0.5f, 0f));
         tail.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
         tail.RaycastTarget = false;
         var textRt = ShellUi.Stretch(rt.Transform, "Text", new Vector2(24f, 12f), new Vector2(24f, 12f));
-        ShellUi.AddText(textRt.GameObject, jp, en, 42f, ShellColors.OrangeDeep);
+        ShellUi.AddText(textRt.GameObject, jp, en, 38f, ShellColors.OrangeDeep);
         // The box bobs, not the guide: the guide's own offsets are the language layout.
         rt.Transform.Parent!.GameObject.AddComponent<Bob>();
         rt.GameObject.SetActive(false);
         return rt.GameObject;
     }
 
-    private static GameObject Lock(Transform parent, string name, Button over)
+    private static GameObject Lock(Transform parent, string name, Button over, LockedKind kind, TutorialInterface guide)
     {
         var target = over.GetComponent<RectTransform>()!;
         // Placed in the button's own frame: same anchors, position and size, in the canvas-wide overlay.
@@ -279,8 +290,15 @@ public static class MenuScene
         var img = rt.GameObject.AddComponent<Image>();
         img.Color = new Color(0.25f, 0.28f, 0.36f, 0.58f);
         img.CornerRadius = 40f;
-        // The padlock rides on the top-right corner as a badge, so the greyed label stays readable.
-        var badge = ShellUi.Panel(rt.Transform, "Badge", new Vector2(-18f, -14f), new Vector2(64f, 64f), ShellColors.Ink, 32f, new Vector2(1f, 1f));
+        // A press on the cover answers instead of the button.
+        rt.GameObject.AddComponent<PointerTrigger>();
+        var locked = rt.GameObject.AddComponent<LockedButton>();
+        locked.kind = kind;
+        locked.button = over;
+        locked.guide = guide;
+        locked.lockedSE = SoundKit.Shared[SoundKit.Locked];
+        // The padlock rides on the top-right corner as a badge, mostly outside, so the label stays whole.
+        var badge = ShellUi.Panel(rt.Transform, "Badge", new Vector2(14f, 12f), new Vector2(60f, 60f), ShellColors.Ink, 30f, new Vector2(1f, 1f));
         badge.RaycastTarget = false;
         var body = ShellUi.Panel(badge.Transform, "Lock", new Vector2(0f, -7f), new Vector2(34f, 28f), Color.White, 6f);
         body.RaycastTarget = false;

@@ -53,6 +53,7 @@ public static class NewGameScene
         newGame.btnSE = SoundKit.Shared[SoundKit.Button];
         newGame.decisionButton = ShellUi.MakeButton(canvas, "DecisionButton", new Vector2(0f, 110f), new Vector2(520f, 124f), ButtonStyle.Orange,
             "これにする！", "This one!", 56f, new Vector2(0.5f, 0f));
+        newGame.decisionButton.GameObject.AddComponent<FocusFirst>();
         newGame.backButton = ShellUi.MakeButton(canvas, "BackButton", new Vector2(170f, -80f), new Vector2(280f, 96f), ButtonStyle.Grey,
             "◀ もどる", "◀ Back", 44f, new Vector2(0f, 1f));
         // Esc backs out as the back button does, with its question.

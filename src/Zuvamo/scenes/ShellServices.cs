@@ -28,6 +28,7 @@ public static class ShellServices
     public static void AddTo(Engine engine)
     {
         PlayerSettings.Ensure(engine);
+        KeyFocus.Ensure(engine);
         AddScreenShot(engine);
         AddGlobalData(engine);
         AddTransition(engine);
@@ -43,6 +44,7 @@ public static class ShellServices
     {
         if (scene == "TitleScene") return;
         PlayerSettings.Ensure(engine);
+        KeyFocus.Ensure(engine);
         AddScreenShot(engine);
         AddGlobalData(engine);
         engine.KeepAcrossScenes(AddTransition(engine));
@@ -56,7 +58,12 @@ public static class ShellServices
         engine.Tweens.DelayedCall(0f, () => Music.Play(scene));
         PlayerData? data = null;
         try { data = SaveManager.LoadPlayerData(); }
-        catch (SaveFileException e) { engine.Log($"the save file cannot be read ({e.Message}); starting with a fresh record"); }
+        catch (SaveFileException e)
+        {
+            // Never overwritten by the fresh record: the first save keeps it aside.
+            SaveManager.SetAsideBeforeNextSave();
+            engine.Log($"the save file {SaveManager.SavePath} cannot be read ({e.Message}); starting with a fresh record, the first save keeps the old file aside");
+        }
         if (data == null || data.myDatas.Count == 0 || data.myDatas[0] == null)
         {
             data = new PlayerData();

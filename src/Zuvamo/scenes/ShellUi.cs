@@ -155,6 +155,8 @@ public static class ShellUi
         face.CornerRadius = radius;
         var shine = Panel(faceRt.Transform, "Shine", new Vector2(0f, -10f), new Vector2(size.X - 28f, size.Y * 0.32f),
             new Color(1f, 1f, 1f, 0.22f), radius * 0.6f, new Vector2(0.5f, 1f));
+        // Hung from its top edge, so the strip stays inside the face at any button height.
+        shine.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
         shine.RaycastTarget = false;
         bool dark = style == ButtonStyle.Yellow;
         var label = Stretch(faceRt.Transform, "Label", new Vector2(16f, 6f), new Vector2(16f, 6f));

@@ -28,12 +28,16 @@ public static class TitleScene
 
         title.newGameButtonPos_nonSave = new Vector3(0f, -200f, 0f);
         title.newGameButtonPos_Save = new Vector3(0f, -310f, 0f);
-        title.loadGamePlusPos_Saves = new[] { new Vector3(0f, -415f, 0f), new Vector3(0f, -125f, 0f), new Vector3(0f, -270f, 0f) };
-        var size = new Vector2(640f, 118f);
+        // Three buttons 155 apart: a clear gap under each one's raised base.
+        title.loadGamePlusPos_Saves = new[] { new Vector3(0f, -420f, 0f), new Vector3(0f, -110f, 0f), new Vector3(0f, -265f, 0f) };
+        var size = new Vector2(640f, 112f);
         title.continueButton = ShellUi.MakeButton(canvas, "ContinueButton", new Vector2(0f, -160f), size, ButtonStyle.Green, "つづきから", "Continue");
         title.newGameButton = ShellUi.MakeButton(canvas, "NewGameButton", new Vector2(0f, -200f), size, ButtonStyle.Orange, "はじめから", "New game");
         title.continuePlusButton = ShellUi.MakeButton(canvas, "ContinuePlusButton", new Vector2(0f, -270f), size, ButtonStyle.Blue,
             "つづきから＋ <size=34>（能力100へ）</size>", "Continue + <size=34>(power to 100)</size>", 50f);
+        // The keyboard focus starts on Continue, or on New game without a save.
+        title.continueButton.GameObject.AddComponent<FocusFirst>().rank = 2;
+        title.newGameButton.GameObject.AddComponent<FocusFirst>().rank = 1;
         title.continueButton.GameObject.SetActive(false);
         title.newGameButton.GameObject.SetActive(false);
         title.continuePlusButton.GameObject.SetActive(false);
@@ -188,7 +192,10 @@ public static class TitleScene
         var face = ShellUi.Window(root.Transform, "Window", Vector2.Zero, new Vector2(1000f, 360f));
         prompt = ShellUi.Label(face.Transform, "Prompt", new Vector2(0f, 60f), new Vector2(920f, 160f), "", null, 44f, ShellColors.Ink);
         cancel = ShellUi.MakeButton(face.Transform, "CancelButton", new Vector2(0f, -100f), new Vector2(340f, 90f), ButtonStyle.Grey, "やめる [Esc]", "Cancel [Esc]", 38f);
-        root.GameObject.AddComponent<KeyAnswer>().escapeButton = cancel;
+        var keys = root.GameObject.AddComponent<KeyAnswer>();
+        keys.escapeButton = cancel;
+        // Every other key and pad button is the capture's answer, not a press of the panel.
+        keys.backBy = BackBy.Escape;
         root.GameObject.SetActive(false);
         return root.GameObject;
     }

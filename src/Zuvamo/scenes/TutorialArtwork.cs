@@ -19,13 +19,14 @@ public static class TutorialArtwork
         {
             case TutorialArt.RunButton:
                 Ground(card);
-                Ripple(card, new Vector2(0f, 20f), 3);
-                RoundButton(card, new Vector2(0f, 20f), 200f, ButtonStyle.Orange, "RUN");
+                // Low on the card, so the rings stay under the caption.
+                Ripple(card, new Vector2(0f, -20f), 3);
+                RoundButton(card, new Vector2(0f, -20f), 200f, ButtonStyle.Orange, "はしる", "RUN");
                 Caption(card, new Vector2(0f, 190f), "タップ！タップ！", "Tap! Tap! Tap!");
                 break;
             case TutorialArt.JumpHold:
                 Ground(card);
-                RoundButton(card, new Vector2(-120f, 30f), 180f, ButtonStyle.Blue, "JUMP");
+                RoundButton(card, new Vector2(-120f, 30f), 180f, ButtonStyle.Blue, "ジャンプ", "JUMP");
                 Gauge(card, new Vector2(140f, 30f), 0.62f);
                 Caption(card, new Vector2(0f, 190f), "押して…はなす！", "Hold… release!");
                 break;
@@ -50,7 +51,7 @@ public static class TutorialArtwork
                 Disc(card, new Vector2(40f, -75f), 54f, Color.Hex(0xD9A066));
                 Runner(card, new Vector2(-170f, -60f));
                 Arc(card, new Vector2(-170f, -40f), new Vector2(200f, -40f), 150f, ShellColors.Blue);
-                Caption(card, new Vector2(0f, 170f), "JUMPでとび越えろ", "JUMP over the logs");
+                Caption(card, new Vector2(0f, 170f), "「ジャンプ」でとび越えろ", "JUMP over the logs");
                 break;
             case TutorialArt.DashClock:
                 Disc(card, new Vector2(0f, 20f), 300f, ShellColors.Ink);
@@ -64,7 +65,7 @@ public static class TutorialArtwork
                 for (int i = 0; i < 3; i++)
                 {
                     var p = new Vector2(-175f + i * 175f, 40f);
-                    RoundButton(card, p, 140f, ButtonStyle.Blue, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    RoundButton(card, p, 140f, ButtonStyle.Blue, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), null);
                 }
                 ShellUi.Label(card, "Step1", new Vector2(-175f, -80f), new Vector2(170f, 60f), "踏み出す", "Step", 34f, ShellColors.Ink);
                 ShellUi.Label(card, "Step2", new Vector2(0f, -80f), new Vector2(170f, 60f), "跳ぶ", "Jump", 34f, ShellColors.Ink);
@@ -107,15 +108,18 @@ public static class TutorialArtwork
 
     private static void Ripple(Transform card, Vector2 at, int rings)
     {
-        for (int i = rings; i >= 1; i--) Disc(card, at, 200f + i * 50f, new Color(1f, 0.48f, 0.24f, 0.12f + 0.05f * (rings - i)));
+        for (int i = rings; i >= 1; i--) Disc(card, at, 200f + i * 40f, new Color(1f, 0.48f, 0.24f, 0.12f + 0.05f * (rings - i)));
     }
 
-    private static void RoundButton(Transform card, Vector2 at, float size, ButtonStyle style, string caption)
+    /// <summary>A button as the event draws it, named as it reads in each language.</summary>
+    private static void RoundButton(Transform card, Vector2 at, float size, ButtonStyle style, string jp, string? en)
     {
         var (face, deep) = ShellUi.StyleColors(style);
         Disc(card, at + new Vector2(0f, -10f), size, deep);
         var f = Disc(card, at, size, face);
-        var t = ShellUi.Label(f.Transform, "Caption", Vector2.Zero, new Vector2(size, size), caption, null, size * 0.28f, Color.White, numeral: true);
+        // Full-width captions shrink to stay inside the disc.
+        float font = MathF.Min(size * 0.28f, size * 0.84f / jp.Length);
+        var t = ShellUi.Label(f.Transform, "Caption", Vector2.Zero, new Vector2(size, size), jp, en, font, Color.White, numeral: en == null);
         t.Effect = TextEffect.Outline;
         t.EffectColor = deep;
     }

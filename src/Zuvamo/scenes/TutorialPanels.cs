@@ -77,6 +77,7 @@ public static class TutorialPanels
         dummyImg.Color = Color.Clear;
         var dummy = dummyRt.GameObject.AddComponent<Button>();
         dummy.TintByState = false;
+        dummy.Navigable = false;
         page.dummyButton = dummy;
 
         var header = ShellUi.Panel(win, "Header", new Vector2(0f, -66f), new Vector2(1460f, 104f), ShellColors.Orange, 34f, new Vector2(0.5f, 1f));
@@ -94,7 +95,8 @@ public static class TutorialPanels
         body.LineSpacing = 1.2f;
         var keyBar = ShellUi.Panel(win, "Keys", new Vector2(300f, -185f), new Vector2(820f, 84f), Color.Hex(0xFFF1C9), 26f);
         keyBar.RaycastTarget = false;
-        ShellUi.Label(keyBar.Transform, "KeyText", Vector2.Zero, new Vector2(780f, 80f), text.KeysJp, text.KeysEn, 38f, ShellColors.Ink);
+        // Filled with the player's bindings each time the panel opens.
+        BindingText.On(ShellUi.Label(keyBar.Transform, "KeyText", Vector2.Zero, new Vector2(780f, 80f), "", null, 38f, ShellColors.Ink), text.KeysJp, text.KeysEn);
 
         ShellUi.Label(win, "PageNumber", new Vector2(0f, 70f), new Vector2(200f, 60f), $"{index + 1} / {count}", null, 40f,
             ShellColors.GreyDeep, TextAlignment.MiddleCenter, numeral: true, anchor: new Vector2(0.5f, 0f));

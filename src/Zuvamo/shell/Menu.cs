@@ -119,7 +119,7 @@ public sealed class Menu : Component
         for (int i = 0; i < icons.Length && i < landmarkIconBases.Length; i++) landmarkIconBases[i].GameObject.SetActive(true);
         for (int i = 0; i < landmarkIconBases.Length; i++) landmarkIconBases[i].Texture = nonIcon;
         for (int i = 0; i < landmark && i < icons.Length && i < landmarkIconBases.Length; i++) landmarkIconBases[i].Texture = icons[i];
-        SaveManager.SavePlayerData();
+        SaveNotice.TrySave(Engine);
     }
 
     public IEnumerator<object?> LandMarkOpen(int landmark, Texture?[] icons)

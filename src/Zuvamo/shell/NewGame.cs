@@ -59,7 +59,8 @@ public sealed class NewGame : Component
         {
             if (r == TwoChoicesDialog.Result.Yes)
             {
-                SaveManager.CreateSavePlayerData(gender);
+                // A new game that cannot be written is still the one in play: on to the menu with it.
+                SaveNotice.TryCreate(Engine, gender);
                 Transition.Instance?.TransitionLoadScene("MenuScene", false, false);
             }
             ButtonSound();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
@@ -142,7 +143,7 @@ public sealed class Option : Component, IFrameStep
     private void ShowBindings()
     {
         for (int a = 0; a < keyCells.Length; a++) SetCaption(keyCells[a], Settings.KeyLabel(Current.KeyFor((GameAction)a)));
-        for (int a = 0; a < padCells.Length; a++) SetCaption(padCells[a], Current.PadFor((GameAction)a).ToString());
+        for (int a = 0; a < padCells.Length; a++) SetCaption(padCells[a], Bindings.PadName(Current.PadFor((GameAction)a)));
     }
 
     private static void SetCaption(Button b, string caption)
@@ -168,6 +169,8 @@ public sealed class Option : Component, IFrameStep
             capturePrompt.Content = GlobalData.english
                 ? (pad ? $"Press a pad button for {en[action]}…" : $"Press a key for {en[action]}…")
                 : (pad ? $"「{ja[action]}」にするパッドのボタンをおしてね…" : $"「{ja[action]}」にするキーをおしてね…");
+        // Esc is the pause's to take, so it cannot also cancel that capture.
+        if (capture.GetComponent<KeyAnswer>() is { } keys) keys.escapeButton = action == (int)GameAction.Pause && !pad ? null : captureCancel;
         capture.SetActive(true);
         title?.ButtonSound();
     }
@@ -188,7 +191,9 @@ public sealed class Option : Component, IFrameStep
             for (var b = GamepadButton.A; b < GamepadButton.Count; b++)
             {
                 if (!input.GetButtonDown(b)) continue;
-                Bound(Current.TryBind(action, b), b.ToString());
+                // The answer, not also a back or a press elsewhere.
+                KeyStandIns.Of(Engine).TakePad(b, Time.FrameCount);
+                Bound(Current.TryBind(action, b), Bindings.PadName(b));
                 return;
             }
             return;
@@ -198,6 +203,7 @@ public sealed class Option : Component, IFrameStep
         {
             if (!input.GetKeyDown(k)) continue;
             if (k == Key.Escape && action != GameAction.Pause) return;
+            KeyStandIns.Of(Engine).Take(k, Time.FrameCount);
             if (Settings.Reserved(k))
             {
                 Note($"{k} はつかえません", $"{k} is kept for the window");
@@ -254,5 +260,23 @@ public sealed class Option : Component, IFrameStep
     }
 
     // The language is read at the click, not when the panel opened.
-    public void Inquiry() => Engine.Services.OpenUrl(ShellSettings.OfficialPage(GlobalData.english));
+    public void Inquiry()
+    {
+        bool en = GlobalData.english;
+        string url = ShellSettings.OfficialPage(en);
+        string text;
+        if (Engine.Services.OpenUrl(url)) text = en ? "Opening the official page in your browser…" : "ブラウザで公式ページを開いています…";
+        else
+        {
+            // Without a browser the player can still get there: the address is shown and ready to paste.
+            bool copied = Engine.Services.SetClipboardText(url);
+            text = (en ? "No browser could be opened. The page is at:\n" : "ブラウザを開けませんでした。公式ページ:\n") + url
+                + (copied ? (en ? "\n(address copied to the clipboard)" : "\n(アドレスをクリップボードにコピーしました)") : "");
+        }
+        var canvas = GetComponentInParent<Canvas>();
+        // Over the panel's heading: the buttons below stay in view and pressable.
+        if (canvas != null) Toast.Show(canvas, NoticeName, text, en, new Vector2(0.5f, 1f), new Vector2(1300f, 170f), new Vector2(0f, -100f), 32f);
+    }
+
+    public const string NoticeName = "PageNotice";
 }

@@ -17,7 +17,21 @@ public sealed class PlayerSettings : Component
 
     public bool FaultShown { get; set; }
 
-    public static PlayerSettings? Of(Engine engine) => engine.FindComponent<PlayerSettings>(true);
+    /// <summary>Goes up whenever the settings are read or committed, so hints naming a binding rebuild.</summary>
+    public int Revision { get; private set; }
+
+    // Found once per engine: hints and keys ask every frame, and a search of the scene costs.
+    private sealed class Kept
+    {
+        public PlayerSettings? Settings;
+    }
+
+    public static PlayerSettings? Of(Engine engine)
+    {
+        var kept = engine.PerEngine<Kept>();
+        if (!kept.Settings.Exists()) kept.Settings = engine.FindComponent<PlayerSettings>(true);
+        return kept.Settings;
+    }
 
     /// <summary>The run's settings, created (and read from the data folder) the first time they are asked for.</summary>
     public static PlayerSettings Ensure(Engine engine)
@@ -34,14 +48,24 @@ public sealed class PlayerSettings : Component
     public void Reload()
     {
         Current = Settings.Load(SaveManager.Folder, out var fault);
+        Revision++;
         LoadFault = fault;
         if (fault != null) Console.Error.WriteLine(fault);
+        Current.Apply(Engine.Audio);
+    }
+
+    /// <summary>Plays with <paramref name="settings"/> from now on, without writing them.</summary>
+    public void Use(Settings settings)
+    {
+        Current = settings;
+        Revision++;
         Current.Apply(Engine.Audio);
     }
 
     /// <summary>Applies and writes the settings; a write that fails keeps them applied and tells the player.</summary>
     public bool Commit()
     {
+        Revision++;
         Current.Apply(Engine.Audio);
         try
         {

@@ -210,7 +210,7 @@ public static class ShellArt
     }
 
     /// <summary>A tiny software rasteriser: enough for flat shapes with anti-aliased edges.</summary>
-    private sealed class Canvas2D(int w, int h)
+    internal sealed class Canvas2D(int w, int h)
     {
         private readonly Color[] _px = new Color[w * h];
 
@@ -266,11 +266,36 @@ public static class ShellArt
             return outside + MathF.Min(MathF.Max(qx, qy), 0f) - r;
         }
 
+        /// <summary>Fades out everything outside a rounded rectangle, edges anti-aliased.</summary>
+        public void KeepInsideRoundRect(float x, float y, float rw, float rh, float r)
+        {
+            for (int py = 0; py < h; py++)
+                for (int px = 0; px < w; px++)
+                {
+                    float cover = Math.Clamp(0.5f - RoundSdf(px + 0.5f, py + 0.5f, x, y, rw, rh, r), 0f, 1f);
+                    ref var p = ref _px[py * w + px];
+                    p = p.WithAlpha(p.A * cover);
+                }
+        }
+
         public void Frame(float rw, float rh, float t, Color c) =>
             Fill((px, py) => MathF.Min(MathF.Min(px, rw - px), MathF.Min(py, rh - py)) - t, c);
 
         public void Circle(float cx, float cy, float r, Color c, bool replace = false) =>
             Fill((px, py) => MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - r, c, replace);
+
+        /// <summary>A segment with round ends: a limb.</summary>
+        public void Capsule(Vector2 a, Vector2 b, float r, Color c)
+        {
+            var ab = b - a;
+            float len2 = MathF.Max(ab.LengthSquared(), 1e-6f);
+            Fill((px, py) =>
+            {
+                var p = new Vector2(px, py);
+                float t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+                return Vector2.Distance(p, a + ab * t) - r;
+            }, c);
+        }
 
         public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color col)
         {

@@ -38,8 +38,8 @@ public sealed class Title : Component
         });
         continueButton!.OnClick.Add(this, static t =>
         {
-            // An unreadable save leads nowhere: no scene change and no sound.
-            if (t.Continue()) t.ButtonSound();
+            t.Continue();
+            t.ButtonSound();
         });
         optionButton!.OnClick.Add(this, static t =>
         {
@@ -47,7 +47,9 @@ public sealed class Title : Component
             t.ButtonSound();
         });
 
-        if (File.Exists(SaveManager.SavePath))
+        SettingsNotice();
+
+        if (SaveManager.SaveExists())
         {
             newGameButton.Transform.LocalPosition = newGameButtonPos_Save;
             newGameButton.GameObject.SetActive(true);
@@ -59,6 +61,18 @@ public sealed class Title : Component
             newGameButton.Transform.LocalPosition = newGameButtonPos_nonSave;
             newGameButton.GameObject.SetActive(true);
         }
+    }
+
+    /// <summary>A damaged settings file was answered with defaults at the start; the title says so once a run.</summary>
+    private void SettingsNotice()
+    {
+        var settings = PlayerSettings.Of(Engine);
+        if (settings?.LoadFault == null || settings.FaultShown) return;
+        settings.FaultShown = true;
+        var dialog = GlobalData.english
+            ? SingleDialog.Show(Engine, "The settings file (settings.json) was damaged.\nThe settings it could not give are back to their defaults.", "OK")
+            : SingleDialog.Show(Engine, "設定ファイル（settings.json）がこわれていました。\n読めなかった設定は、もとにもどしました。", "OK");
+        DialogPlacement.PlaceUnder(dialog.GameObject, optionButton?.GetComponentInParent<Canvas>());
     }
 
     private void OfferContinuePlus()
@@ -78,24 +92,53 @@ public sealed class Title : Component
 
     private void NewGame() => Transition.Instance?.TransitionLoadScene("NewGameScene", false, false);
 
-    /// <summary>False when the save could not be read.</summary>
-    private bool Continue()
+    private void Continue()
     {
         PlayerData? data;
         try { data = SaveManager.LoadPlayerData(); }
-        catch (SaveFileException) { return false; }
-        if (data == null || data.myDatas.Count == 0 || data.myDatas[0] == null) return true;
+        catch (SaveFileException e)
+        {
+            Engine.Log($"the save file {SaveManager.SavePath} cannot be read: {e.Message}");
+            OfferNewGame();
+            return;
+        }
+        if (data == null || data.myDatas.Count == 0 || data.myDatas[0] == null)
+        {
+            OfferNewGame();
+            return;
+        }
         GlobalData.playerData = data;
         GlobalData.myData = data.myDatas[0];
         Transition.Instance?.TransitionLoadScene("MenuScene", false, false);
-        return true;
     }
 
-    // A damaged save reads as no save here; the file itself is left for a new game to set aside.
-    private static PlayerData? TryLoad()
+    /// <summary>The save cannot be continued: say so and offer a new game, which keeps the old file aside.</summary>
+    private void OfferNewGame()
+    {
+        bool en = GlobalData.english;
+        var dialog = en
+            ? TwoChoicesDialog.Show(Engine, UnreadableEnglish, "OK", "NO")
+            : TwoChoicesDialog.Show(Engine, UnreadableJapanese, "はい", "いいえ");
+        DialogPlacement.PlaceUnder(dialog.GameObject, continueButton?.GetComponentInParent<Canvas>());
+        dialog.Fix = r =>
+        {
+            if (r == TwoChoicesDialog.Result.Yes) NewGame();
+            ButtonSound();
+        };
+    }
+
+    public const string UnreadableJapanese = "セーブデータを読み込めませんでした。\n新しくゲームを始めますか？\n（古いデータは別名で残します）";
+    public const string UnreadableEnglish = "The save data cannot be read.\nStart a new game?\n(The old data is kept under another name.)";
+
+    // A damaged save reads as no save here (one line says why); the file is left for a new game to set aside.
+    private PlayerData? TryLoad()
     {
         try { return SaveManager.LoadPlayerData(); }
-        catch (SaveFileException) { return null; }
+        catch (SaveFileException e)
+        {
+            Engine.Log($"the save file {SaveManager.SavePath} cannot be read: {e.Message}");
+            return null;
+        }
     }
 
     public void OnContinuePlus()
@@ -106,7 +149,7 @@ public sealed class Title : Component
         if (jump < 100f) jump = 100f;
         GlobalData.TrySetMyDateFloat(GlobalData.MyData.Dash, dash);
         GlobalData.TrySetMyDateFloat(GlobalData.MyData.Jump, jump);
-        SaveManager.SavePlayerData();
+        SaveNotice.TrySave(Engine);
         Transition.Instance?.TransitionLoadScene("MenuScene", false, false);
     }
 

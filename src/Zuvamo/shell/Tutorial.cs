@@ -1,6 +1,7 @@
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
+using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
 
 namespace Zuvamo.Shell;
@@ -133,6 +134,35 @@ public sealed class TutorialInterface : Component
         SetSpacing(guid1, spacing);
         SetSpacing(guid2, spacing);
         SetSpacing(guid3, spacing);
+    }
+
+    public const float SaySeconds = 2.5f;
+
+    private Text? _saying;
+    private string _said = "";
+    private ValueTween? _back;
+
+    /// <summary>The shown guide says <paramref name="line"/> for a moment, then its own text again.</summary>
+    public void Say(string line)
+    {
+        var shown = guid1 is { ActiveSelf: true } ? guid1 : guid2 is { ActiveSelf: true } ? guid2 : guid3 is { ActiveSelf: true } ? guid3 : null;
+        var text = shown?.GetComponentInChildren<Text>(true);
+        if (text == null) return;
+        if (_saying != text)
+        {
+            Restore();
+            _saying = text;
+            _said = text.Content;
+        }
+        text.Content = line;
+        _back?.Kill();
+        _back = Engine.Tweens.DelayedCall(SaySeconds, Restore).SetLink(GameObject);
+    }
+
+    private void Restore()
+    {
+        if (_saying.Exists()) _saying!.Content = _said;
+        _saying = null;
     }
 
     private static void SetUsable(Button? b, bool usable)

@@ -29,6 +29,23 @@ internal static class Effects
         return Done(b, 0.45f);
     }
 
+    /// <summary>A soft muffled double knock, for a button that cannot be used yet.</summary>
+    public static float[] Locked()
+    {
+        var b = Buffer(0.22);
+        double phase = 0;
+        for (int k = 0; k < b.Length; k++)
+        {
+            float t = (float)k / Synth.Rate;
+            // Two low knocks 0.09 s apart, falling in pitch: a "no" without a buzzer.
+            float local = t < 0.09f ? t : t - 0.09f;
+            float hz = (t < 0.09f ? 330f : 260f) - 80f * MathF.Min(1f, local / 0.06f);
+            phase += hz / Synth.Rate;
+            b[k] = Synth.Sin(phase) * MathF.Exp(-local * 45f) * (t < 0.09f ? 1f : 0.8f);
+        }
+        return Done(b, 0.3f);
+    }
+
     /// <summary>A pea whistle: a shrill tone trilled by the rolling pea, with breath noise.</summary>
     public static float[] Whistle()
     {

@@ -12,7 +12,7 @@ public sealed class SoundKit
 {
     public const string Button = "button", Whistle = "whistle", Clap = "clap", Shine = "shine", Stamp = "stamp";
     public const string Jump01 = "jump01", Jump02 = "jump02", Jump03 = "jump03", Land = "land", Fall = "fall";
-    public const string Up = "up", Fanfare = "fanfare", Hit = "hit", Miss = "miss", LevelUp = "levelup";
+    public const string Up = "up", Fanfare = "fanfare", Hit = "hit", Miss = "miss", LevelUp = "levelup", Locked = "locked";
     public const string MusicTitle = "music_title", MusicMenu = "music_menu", MusicCompete = "music_compete", MusicTraining = "music_training";
 
     private static readonly Lazy<SoundKit> SharedKit = new(
@@ -30,6 +30,7 @@ public sealed class SoundKit
         (Stamp, Effects.Footstep), (Jump01, () => Effects.TakeOff(0)), (Jump02, () => Effects.TakeOff(1)),
         (Jump03, () => Effects.TakeOff(2)), (Land, Effects.Landing), (Fall, Effects.Fall),
         (Up, Effects.Up), (Hit, Effects.BallHit), (Miss, Effects.Whoosh), (LevelUp, Effects.LevelUp),
+        (Locked, Effects.Locked),
     };
 
     private readonly Dictionary<string, AudioClip> _clips = new(Recipes.Length + Music.Length);

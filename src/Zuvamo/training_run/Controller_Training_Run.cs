@@ -46,6 +46,8 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
     public AudioClip? btnSE, whistleSE, shineSE, upSE, fanfareSE;
     /// <summary>The line painted across the track at the next checkpoint; it moves on when taken.</summary>
     public Transform? checkLine;
+    /// <summary>With hold-to-run the run key's repeat makes the taps, and the button's own click adds none.</summary>
+    public bool holdToRun;
 
     public static Controller_Training_Run? Instance => instance.Exists() ? instance : null;
 
@@ -148,7 +150,7 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
 
     private void Init()
     {
-        runButton?.OnClick.Add(this, static c => c.RunTap());
+        runButton?.OnClick.Add(this, static c => { if (!c.holdToRun) c.RunTap(); });
         if (jumpButton != null)
         {
             var trigger = jumpButton.GameObject.GetComponent<PointerTrigger>() ?? jumpButton.GameObject.AddComponent<PointerTrigger>();

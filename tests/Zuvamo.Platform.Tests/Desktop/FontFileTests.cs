@@ -98,4 +98,36 @@ public class FontFileTests
         }
         Assert.Throws<InvalidDataException>(() => FontFile.Standalone(ttc, face));
     }
+
+    [Theory]
+    [InlineData("device", "a device, not a font file")]
+    [InlineData("folder", "a folder, not a font file")]
+    [InlineData("too large", "larger than 64 MiB")]
+    [InlineData("missing", "no such file")]
+    public void A_font_file_that_is_no_plain_file_or_too_large_is_refused_unread(string what, string reason)
+    {
+        var dir = Directory.CreateTempSubdirectory("zuvamo-font-");
+        try
+        {
+            string path = what switch
+            {
+                "device" => "/dev/zero",
+                "folder" => dir.FullName,
+                "missing" => Path.Combine(dir.FullName, "none.ttf"),
+                _ => Path.Combine(dir.FullName, "big.ttf"),
+            };
+            if (what == "too large")
+            {
+                // Sparse: the size without the bytes.
+                using var f = File.Create(path);
+                f.SetLength(FontSetup.MaxFileBytes + 1);
+            }
+            Assert.Null(FontSetup.TryRead(new FontSource(path, 0), out string why));
+            Assert.Equal(reason, why);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
 }

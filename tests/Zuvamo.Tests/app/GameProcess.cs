@@ -8,8 +8,44 @@ internal static class GameProcess
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     /// <param name="display">Null keeps this process's display; "" removes it.</param>
+    /// <param name="asPlayer">Run as an ordinary user, as a player would: under root, as the unprivileged "nobody".</param>
     public static Result Run(IEnumerable<string> args, string? display = null, bool virtualScreenIfNeeded = false, int timeoutMs = 120_000,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null, bool asPlayer = false)
+    {
+        var info = Info(args, display, virtualScreenIfNeeded, environment, workingDirectory);
+        if (asPlayer && Environment.IsPrivilegedProcess)
+        {
+            // Permission bits do not stop root; the game must meet them as a player does.
+            info.ArgumentList.Insert(0, info.FileName);
+            foreach (var a in new[] { "--clear-groups", "--regid=65534", "--reuid=65534" }) info.ArgumentList.Insert(0, a);
+            info.FileName = "setpriv";
+        }
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"the game did not finish within {timeoutMs} ms");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>A game left running; disposing it ends it.</summary>
+    public static Running Start(IEnumerable<string> args) => new(Process.Start(Info(args, null, false, null, null))!);
+
+    public sealed class Running(Process process) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(true);
+            process.WaitForExit();
+            process.Dispose();
+        }
+    }
+
+    private static ProcessStartInfo Info(IEnumerable<string> args, string? display, bool virtualScreenIfNeeded,
+        IReadOnlyDictionary<string, string>? environment, string? workingDirectory)
     {
         string game = typeof(Zuvamo.Program).Assembly.Location;
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
@@ -27,14 +63,7 @@ internal static class GameProcess
         if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         if (display == "") psi.Environment.Remove("DISPLAY");
         else if (display != null) psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs))
-        {
-            p.Kill(true);
-            throw new TimeoutException($"the game did not finish within {timeoutMs} ms");
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
+        return psi;
     }
 }

@@ -37,6 +37,8 @@ public class OptionsTests
     [InlineData("--window", "x720")]
     [InlineData("--window", "-1280x720")]
     [InlineData("--window", "100x100")]
+    [InlineData("--window", "639x480")]
+    [InlineData("--window", "800x359")]
     [InlineData("--window", "99999x720")]
     [InlineData("--headless", "--window", "1024x768")]
     public void A_bad_command_line_gives_one_line_and_no_options(params string[] args)

@@ -19,6 +19,8 @@ internal sealed class Png
         }
     }
 
+    public byte Alpha(int x, int y) => _rgba[(y * Width + x) * 4 + 3];
+
     /// <summary>Pixels in a box that satisfy a test.</summary>
     public int Count(int x0, int y0, int x1, int y1, Func<byte, byte, byte, bool> test)
     {

@@ -15,10 +15,10 @@ internal sealed class CompeteGame
 
     private CompeteGame(ShellGame g) => Game = g;
 
-    public static CompeteGame Start(Record? record = null, bool english = false, bool toWhistle = true)
+    public static CompeteGame Start(Record? record = null, bool english = false, bool toWhistle = true, Action? beforeStart = null)
     {
         record ??= new Record { charenged = true, firstStep = 1 };
-        var g = new CompeteGame(ShellGame.Start(MainScene.Name, english, record));
+        var g = new CompeteGame(ShellGame.Start(MainScene.Name, english, record, beforeStart));
         if (toWhistle) Assert.True(g.Game.Host.RunUntil(() => Controller.Instance?.InputLive == true, 60 * 10), "no whistle");
         return g;
     }

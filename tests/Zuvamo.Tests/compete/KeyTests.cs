@@ -203,7 +203,7 @@ public class CompeteKeyTests
     {
         var g = CompeteGame.Start();
         var photo = OpenPhoto(g);
-        foreach (var (b, hint) in new[] { (photo.retryButton!, "[Enter]"), (photo.endButton!, "[Esc]"), (photo.twitterButton!, "[S]") })
+        foreach (var (b, hint) in new[] { (photo.retryButton!, "[Enter] / (A)"), (photo.endButton!, "[Esc] / (B)"), (photo.twitterButton!, "[S]") })
             Assert.Equal(hint, b.Transform.Find("Key")!.GameObject.GetComponent<Zuvamo.Platform.UI.Text>()!.Content);
         var loads = new List<string>();
         g.Game.Engine.Scenes.SceneLoaded += loads.Add;
@@ -222,9 +222,13 @@ public class CompeteKeyTests
     {
         var g = CompeteGame.Start();
         var photo = OpenPhoto(g);
+        // The shot is taken without the buttons in it: they are hidden in the frame it is drawn.
+        bool hiddenAtDraw = false;
+        g.Game.Host.Draw = _ => hiddenAtDraw |= !photo.buttons!.ActiveSelf;
         g.Game.Host.TapKey(MainScene.ShareKey);
-        // The shot is taken without the buttons in it.
-        Assert.False(photo.buttons!.ActiveSelf);
+        g.Game.Host.Step(2);
+        Assert.True(hiddenAtDraw);
+        Assert.NotNull(g.Game.Engine.Find("ShareNotice"));
         Assert.Equal(MainScene.Name, g.Game.Scene);
     }
 }

@@ -34,7 +34,8 @@ public class PhotoTests
         g.Game.Engine.FindComponent<ShareController>(true)!.Share(path);
         Assert.Equal(ShareController.ShareText(true), g.Game.Services.Clipboard);
         Assert.NotNull(ShareSheet.LastCopy);
-        Assert.StartsWith(Path.Combine(g.Game.Services.PicturesFolder, "Zuvamo"), ShareSheet.LastCopy);
+        // The platform's pictures folder is already the game's own: the copy goes straight into it.
+        Assert.Equal(g.Game.Services.PicturesFolder, Path.GetDirectoryName(ShareSheet.LastCopy));
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(ShareSheet.LastCopy!));
         var notice = g.Game.Engine.Find("ShareNotice");
         Assert.NotNull(notice);
@@ -70,15 +71,34 @@ public class PhotoScreenTests
         Assert.Equal(System.Numerics.Vector3.Zero, backdrop.LocalPosition);
         var lm = backdrop.GameObject.GetComponent<Landmark>()!;
         Assert.Equal(new System.Numerics.Vector3(lm.position[0], lm.position[1], lm.position[2]), photo.cam!.LocalPosition);
-        Assert.Equal(3, photo.landmarkBase.ChildCount);
+        // Two tile copies around the piece and one more behind, under a pose set far back.
+        Assert.Equal(4, photo.landmarkBase.ChildCount);
         Assert.Equal(150f, photo.landmarkBase.GetChild(1).LocalPosition.Z);
         Assert.Equal(-150f, photo.landmarkBase.GetChild(2).LocalPosition.Z);
+        Assert.Equal(-250f, photo.landmarkBase.GetChild(3).LocalPosition.Z);
         Assert.Same(photo.characterBase, g.Athlete.Transform.Parent);
+        var spot = photo.landmarkBase.InverseTransformPoint(photo.characterBase!.Position);
+        Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(lm.pose[0], lm.pose[1], lm.pose[2]), spot) < 0.01f, $"posed at {spot}");
+        // The art kit's arms-up pose, the one every scene shares.
+        Assert.Same(Zuvamo.Art.AthleteClips.Pose, g.Athlete.animator!.CurrentState?.Clip);
         Assert.Equal(("98m", "123m"), (photo.currentRecordText!.Content, photo.bestRecordText!.Content));
         Assert.True(photo.currentObject!.ActiveSelf && !photo.newBestObject!.ActiveSelf);
         Assert.True(photo.titleEn!.ActiveSelf && !photo.titleJp!.ActiveSelf);
         // The result rows come along as a copy on the photo's canvas.
         Assert.NotNull(photo.canvas!.Transform.Find("MainDialog(Clone)"));
+    }
+
+    [Fact]
+    public void A_share_whose_picture_cannot_be_written_brings_the_buttons_back_and_says_so()
+    {
+        // Headless, no picture is ever written: as in a read-only data folder.
+        var g = CompeteGame.Start(english: true);
+        var photo = OpenPhoto(g, 0, 12f);
+        g.Game.Click("ShareButton");
+        g.Game.Host.StepSeconds(0.2f);
+        Assert.True(photo.buttons!.ActiveInHierarchy);
+        Assert.Contains("The picture could not be saved.", g.Game.Engine.Find("ShareNotice")!.GetComponentInChildren<Zuvamo.Platform.UI.Text>()!.Content);
+        Assert.Contains(g.Game.Log, l => l.StartsWith("share: the picture could not be written", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class SaveCommandsTests : IDisposable
     [Fact]
     public void New_then_show_prints_the_record_as_json()
     {
-        Assert.Equal(0, Run("save", "new", "--gender", "7").Exit);
+        Assert.Equal(0, Run("save", "new", "--gender", "1").Exit);
         GlobalData.myData!.dash = 0.1f;
         GlobalData.myData.record = 1e-7f;
         SaveManager.SavePlayerData();
@@ -38,7 +38,7 @@ public sealed class SaveCommandsTests : IDisposable
             json.EnumerateObject().Select(p => p.Name));
         Assert.Equal("0.1", json.GetProperty("dash").GetRawText());
         Assert.Equal(1e-7f, json.GetProperty("record").GetSingle());
-        Assert.Equal(7, json.GetProperty("gender").GetInt32());
+        Assert.Equal(1, json.GetProperty("gender").GetInt32());
         Assert.Equal(1, json.GetProperty("entries").GetInt32());
         Assert.False(json.GetProperty("charenged").GetBoolean());
     }
@@ -74,5 +74,28 @@ public sealed class SaveCommandsTests : IDisposable
         Assert.Equal(1, exit);
         Assert.Equal("", output);
         Assert.Equal(bad + ": not a save file (no serialization header)" + Environment.NewLine, errors);
+    }
+
+    [Theory]
+    [InlineData("fifo", "is a FIFO, not a save file")]
+    [InlineData("folder", "is a folder, not a save file")]
+    [InlineData("dangling", "is a link to nothing, not a save file")]
+    [InlineData("device", "is a device, not a save file")]
+    public void Show_refuses_a_path_that_is_no_plain_file_without_opening_it(string what, string error)
+    {
+        string path = Path.Combine(_folder, "odd.save");
+        switch (what)
+        {
+            case "fifo": Assert.True(Hostile.TryRun("mkfifo", path)); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "dangling": File.CreateSymbolicLink(path, Path.Combine(_folder, "gone")); break;
+            default: path = "/dev/zero"; break;
+        }
+
+        var (exit, output, errors) = Run("save", "show", path);
+
+        Assert.Equal(1, exit);
+        Assert.Equal("", output);
+        Assert.Equal(path + ": " + error + Environment.NewLine, errors);
     }
 }

@@ -139,13 +139,81 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_leftover_temporary_file_is_ignored_and_cleaned_up()
+    public void A_load_removes_only_temporary_files_that_no_live_process_owns()
     {
         SaveManager.CreateSavePlayerData(1);
-        File.WriteAllBytes(SavePath + ".tmp", [1, 2, 3]);
+        using var live = Process.Start(new ProcessStartInfo("sleep", "30"))!;
+        using var gone = Process.Start(new ProcessStartInfo("true"))!;
+        gone.WaitForExit();
+        string liveTemp = $"savedPlayer.save.{live.Id}.0badf00d.tmp";
+        try
+        {
+            File.WriteAllBytes(SavePath + ".tmp", [1, 2, 3]);
+            File.WriteAllBytes(Path.Combine(_folder, $"savedPlayer.save.{gone.Id}.12345678.tmp"), [1]);
+            File.WriteAllBytes(Path.Combine(_folder, $"savedPlayer.save.{Environment.ProcessId}.87654321.tmp"), [1]);
+            File.WriteAllBytes(Path.Combine(_folder, liveTemp), [1]);
 
-        Assert.Equal(1, SaveManager.LoadPlayerData()!.myDatas[0]!.gender);
-        Assert.Equal(new[] { "savedPlayer.save" }, FilesInFolder());
+            Assert.Equal(1, SaveManager.LoadPlayerData()!.myDatas[0]!.gender);
+            Assert.Equal(new[] { "savedPlayer.save", liveTemp }, FilesInFolder());
+        }
+        finally
+        {
+            live.Kill();
+        }
+    }
+
+    [Fact]
+    public void Saves_never_write_through_a_link_and_leave_no_temporary_file()
+    {
+        string outside = Path.Combine(_root, "outside.save");
+        File.WriteAllBytes(outside, [9, 9, 9]);
+        Directory.CreateDirectory(_folder);
+        File.CreateSymbolicLink(SavePath, outside);
+
+        SaveManager.CreateSavePlayerData(0);
+        SaveManager.SavePlayerData();
+
+        Assert.Equal([9, 9, 9], File.ReadAllBytes(outside));
+        Assert.Null(new FileInfo(SavePath).LinkTarget);
+        Assert.Equal(new[] { "savedPlayer.save" }, FilesInFolder().Where(f => f != "savedPlayer.save.damaged"));
+    }
+
+    [Fact]
+    public void Two_processes_saving_to_one_folder_never_leave_a_reader_an_incomplete_save()
+    {
+        string tool = Path.Combine(AppContext.BaseDirectory, "SaveStress.dll");
+        SaveManager.CreateSavePlayerData(0);
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+        var writers = Enumerable.Range(0, 2).Select(_ => Process.Start(new ProcessStartInfo(host, [tool, _folder])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!).ToArray();
+        try
+        {
+            foreach (var w in writers) Assert.Equal("ready", w.StandardOutput.ReadLine());
+            int reads = 0;
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(1.5))
+            {
+                // Each load also clears what it may: never the other writer's temporary file.
+                var d = SaveManager.LoadPlayerData()!.myDatas[0]!;
+                Assert.Equal(d.firstStep * 0.5f, d.record);
+                reads++;
+            }
+            Assert.True(reads > 100, $"only {reads} reads");
+            Assert.All(writers, w => Assert.False(w.HasExited, "a writer failed: " + (w.HasExited ? w.StandardError.ReadToEnd() : "")));
+        }
+        finally
+        {
+            foreach (var w in writers)
+            {
+                w.Kill();
+                w.WaitForExit();
+                w.Dispose();
+            }
+        }
+        Assert.NotNull(SaveManager.LoadPlayerData());
     }
 
     [Fact]
@@ -155,7 +223,7 @@ public sealed class SaveManagerTests : IDisposable
         byte[] before = File.ReadAllBytes(SavePath);
         GlobalData.myData!.record = 77.7f;
 
-        using (ReadOnly(_folder))
+        using (Hostile.ReadOnly(_folder))
         {
             var e = Record.Exception(() => SaveManager.SavePlayerData());
             Assert.True(e is IOException or UnauthorizedAccessException, $"expected a file error, got {e?.GetType().Name ?? "none"}");
@@ -166,66 +234,5 @@ public sealed class SaveManagerTests : IDisposable
         SaveManager.SavePlayerData();
         Assert.Equal(77.7f, SaveManager.LoadPlayerData()!.myDatas[0]!.record);
         Assert.Equal(new[] { "savedPlayer.save" }, FilesInFolder());
-    }
-
-    /// <summary>
-    /// Makes a folder unwritable until disposed. Permission bits do not stop root, so there the folder is
-    /// made immutable instead; where even that is impossible a folder in the temporary file's place
-    /// makes the write fail just the same.
-    /// </summary>
-    private static IDisposable ReadOnly(string folder)
-    {
-        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("the fault tests need a Unix file system");
-        var mode = File.GetUnixFileMode(folder);
-        string blocker = Path.Combine(folder, "savedPlayer.save.tmp");
-        bool immutable = false, blocked = false;
-        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        if (IsWritable(folder))
-        {
-            immutable = TryRun("chattr", "+i", folder);
-            if (IsWritable(folder))
-            {
-                Directory.CreateDirectory(blocker);
-                blocked = true;
-            }
-        }
-        return new Undo(() =>
-        {
-            if (immutable) Assert.True(TryRun("chattr", "-i", folder));
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, mode);
-            if (blocked) Directory.Delete(blocker);
-        });
-    }
-
-    private static bool IsWritable(string folder)
-    {
-        string probe = Path.Combine(folder, "probe");
-        try
-        {
-            File.WriteAllBytes(probe, []);
-            File.Delete(probe);
-            return true;
-        }
-        catch (UnauthorizedAccessException) { return false; }
-        catch (IOException) { return false; }
-    }
-
-    private static bool TryRun(string tool, params string[] args)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo(tool, args) { RedirectStandardError = true })!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
-
-    private sealed class Undo(Action undo) : IDisposable
-    {
-        public void Dispose() => undo();
     }
 }

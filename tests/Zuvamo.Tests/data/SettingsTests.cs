@@ -116,4 +116,19 @@ public sealed class SettingsTests : IDisposable
         s.KeyFor(GameAction.Run), s.KeyFor(GameAction.Jump), s.KeyFor(GameAction.Pause),
         s.PadFor(GameAction.Run), s.PadFor(GameAction.Jump), s.PadFor(GameAction.Pause),
         s.MusicVolume.ToString(System.Globalization.CultureInfo.InvariantCulture), s.EffectsVolume.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Mute, s.HoldToRun);
+
+    [Fact]
+    public void Side_files_that_are_fifos_are_refused_unopened()
+    {
+        // Opening a FIFO for reading waits for a writer that never comes; these loads must return at once.
+        Assert.True(Hostile.TryRun("mkfifo", FilePath));
+        Assert.True(Hostile.TryRun("mkfifo", StageRecords.PathIn(_folder)));
+
+        var s = Settings.Load(_folder, out var fault);
+        var records = StageRecords.Load(_folder, TextWriter.Null);
+
+        Assert.Equal(new Settings().ToString(), s.ToString());
+        Assert.Equal($"{FilePath}: cannot be read (it is a FIFO, not a file, and was not opened); the defaults are used", fault);
+        Assert.NotNull(records);
+    }
 }

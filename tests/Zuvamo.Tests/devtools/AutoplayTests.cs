@@ -7,8 +7,15 @@ using Zuvamo.Tests.Shell;
 namespace Zuvamo.Tests.DevTools;
 
 [Collection(GameState.Name)]
-public class AutoplayTests
+public sealed class AutoplayTests : IDisposable
 {
+    private readonly List<string> _folders = new();
+
+    public void Dispose()
+    {
+        foreach (var f in _folders) Directory.Delete(f, recursive: true);
+    }
+
     private static (int Code, string Output) Play(string folder, string scene = "TitleScene")
     {
         GameState.Reset();
@@ -21,10 +28,10 @@ public class AutoplayTests
         return (code, output.ToString());
     }
 
-    private static string NewFolder()
+    private string NewFolder()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-autoplay-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = Directory.CreateTempSubdirectory("zuvamo-autoplay-tests-").FullName;
+        _folders.Add(dir);
         return dir;
     }
 
@@ -42,6 +49,9 @@ public class AutoplayTests
         Assert.Contains("autoplay: photo", output);
         Assert.Contains("autoplay: fall", output);
         Assert.Contains("MainScene > MainScene > MenuScene", output);
+        foreach (var stage in new[] { "options: sound", "options: keys", "options: hold to run", "dev: tutorial", "dev: record", "dev: language en",
+                     "compete: keys", "options: defaults", "no mouse: keys", "no mouse: pad" })
+            Assert.Contains("autoplay: " + stage, output);
         Assert.Contains("autoplay: summary: passed", output);
 
         var (again, output2) = Play(folder);

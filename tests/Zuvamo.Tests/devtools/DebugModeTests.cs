@@ -111,6 +111,10 @@ public sealed class DebugModeTests : IDisposable
         g.Ui("DashField").GetComponent<InputField>()!.Text = "300";
         Assert.Equal(300f, GlobalData.TryGetMyDateFloat(GlobalData.MyData.Dash));
         Assert.Contains("保存できません", m.notice!.Content);
+        // The game's own save notice shows too, and leaves the card's label of the same name alone.
+        g.Host.Step();
+        Assert.NotNull(SaveNotice.Current(g.Engine));
+        Assert.True(m.notice.Exists());
     }
 
     [Fact]

@@ -46,30 +46,6 @@ public class NewGameTests
         Assert.Equal(1, g.Find<NewGame>().gender);
     }
 
-    [Fact]
-    public void A_save_that_fails_closes_the_question_and_leaves_the_screen_usable()
-    {
-        var g = ShellGame.Start(NewGameScene.Name);
-        // A folder where the temporary file must go makes every write fail.
-        var blocker = SaveManager.SavePath + SaveManager.TempSuffix;
-        Directory.CreateDirectory(blocker);
-        g.Click("DecisionButton");
-        g.Click("YesButton");
-        g.Host.StepSeconds(1.5f);
-
-        Assert.Equal(NewGameScene.Name, g.Scene);
-        Assert.Empty(g.Engine.FindComponents<TwoChoicesDialog>());
-        Assert.False(File.Exists(SaveManager.SavePath));
-        Assert.Contains(g.Log, l => l.Contains("error in"));
-
-        Directory.Delete(blocker);
-        g.Click("DecisionButton");
-        g.Click("YesButton");
-        g.Settle();
-        Assert.Equal("MenuScene", g.Scene);
-        Assert.NotNull(ShellGame.Stored());
-    }
-
     [Theory]
     [InlineData("NoButton", "NewGameScene")]
     [InlineData("YesButton", "TitleScene")]

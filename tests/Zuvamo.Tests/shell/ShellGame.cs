@@ -25,10 +25,50 @@ internal sealed class ShellGame
     public readonly HeadlessServices Services;
     public readonly List<string> Log = new();
 
+    // One folder per test process; each game gets a folder of its own in it, removed when the next game
+    // starts (these tests run one at a time), the last one when the process ends. A root left by a test
+    // process that was killed goes at the next start.
+    private static readonly string Root = MakeRoot();
+    private static string? _lastFolder;
+
+    private static string MakeRoot()
+    {
+        string prefix = "zuvamo-shell-tests-";
+        foreach (var stale in Directory.GetDirectories(Path.GetTempPath(), prefix + "*"))
+        {
+            if (int.TryParse(Path.GetFileName(stale)[prefix.Length..], out int pid) && !Alive(pid)) TryDelete(stale);
+        }
+        string root = Path.Combine(Path.GetTempPath(), prefix + Environment.ProcessId);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(root);
+        return root;
+    }
+
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
     private ShellGame(bool keepFolder = false)
     {
         GameState.Reset();
-        string dir = keepFolder ? SaveManager.Folder : Path.Combine(Path.GetTempPath(), "zuvamo-shell-tests", Guid.NewGuid().ToString("N"));
+        string dir = keepFolder ? SaveManager.Folder : Path.Combine(Root, Guid.NewGuid().ToString("N"));
+        if (!keepFolder)
+        {
+            if (_lastFolder != null) TryDelete(_lastFolder);
+            _lastFolder = dir;
+        }
         Directory.CreateDirectory(dir);
         SaveManager.Folder = dir;
         Services = new HeadlessServices(dir);
@@ -44,16 +84,17 @@ internal sealed class ShellGame
         return g;
     }
 
-    /// <summary>Starts in <paramref name="scene"/>; <paramref name="save"/> writes a save file first.</summary>
-    public static ShellGame Start(string scene = TitleScene.Name, bool english = false, Record? save = null) =>
-        Begin(new ShellGame(), scene, english, save);
+    /// <summary>Starts in <paramref name="scene"/>; <paramref name="save"/> writes a save file first, then <paramref name="beforeStart"/> runs.</summary>
+    public static ShellGame Start(string scene = TitleScene.Name, bool english = false, Record? save = null, Action? beforeStart = null) =>
+        Begin(new ShellGame(), scene, english, save, beforeStart);
 
     /// <summary>Starts in the data folder of the previous game, with whatever files it holds.</summary>
-    public static ShellGame StartKeepingFolder(string scene) => Begin(new ShellGame(keepFolder: true), scene, false, null);
+    public static ShellGame StartKeepingFolder(string scene, bool english = false) => Begin(new ShellGame(keepFolder: true), scene, english, null, null);
 
-    private static ShellGame Begin(ShellGame g, string scene, bool english, Record? save)
+    private static ShellGame Begin(ShellGame g, string scene, bool english, Record? save, Action? beforeStart)
     {
         if (save != null) WriteSave(save);
+        beforeStart?.Invoke();
         ShellServices.StartEnglish = english;
         SceneCatalog.RegisterAll(g.Engine);
         ShellServices.PrepareDirectStart(g.Engine, scene);

@@ -73,24 +73,106 @@ public class TitleTests
         Assert.Equal(80f, ShellGame.Stored()!.dash);
     }
 
-    [Fact]
-    public void A_damaged_save_offers_no_continue_plus_and_continue_leads_nowhere()
+    public enum Unreadable { Damaged, Folder, Fifo, DanglingLink, LinkToDevice, HeldByAnother }
+
+    /// <summary>Puts an unreadable save of kind <paramref name="u"/> in place; the result holds it open, if it must.</summary>
+    internal static IDisposable? PlantUnreadable(Unreadable u)
     {
-        var g0 = ShellGame.Empty();
-        File.WriteAllBytes(SaveManager.SavePath, new byte[] { 1, 2, 3, 4 });
-        var path = SaveManager.SavePath;
-        var g = ShellGame.StartKeepingFolder(TitleScene.Name);
+        string path = SaveManager.SavePath;
+        Directory.CreateDirectory(SaveManager.Folder);
+        switch (u)
+        {
+            case Unreadable.Damaged: File.WriteAllBytes(path, [1, 2, 3, 4]); break;
+            case Unreadable.Folder: Directory.CreateDirectory(path); break;
+            case Unreadable.Fifo: Assert.True(Zuvamo.Tests.Data.Hostile.TryRun("mkfifo", path)); break;
+            case Unreadable.DanglingLink: File.CreateSymbolicLink(path, Path.Combine(SaveManager.Folder, "gone")); break;
+            case Unreadable.LinkToDevice: File.CreateSymbolicLink(path, "/dev/zero"); break;
+            default:
+                ShellGame.WriteSave(new Record { record = 5f });
+                // An unshared open holds an exclusive lock on the file for as long as it is open.
+                return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+        }
+        return null;
+    }
+
+    [Theory]
+    [InlineData(Unreadable.Damaged, false)]
+    [InlineData(Unreadable.Folder, true)]
+    [InlineData(Unreadable.Fifo, false)]
+    [InlineData(Unreadable.DanglingLink, true)]
+    [InlineData(Unreadable.LinkToDevice, false)]
+    [InlineData(Unreadable.HeldByAnother, true)]
+    public void Continue_over_an_unreadable_save_says_so_and_a_new_game_keeps_the_old_one_aside(Unreadable u, bool english)
+    {
+        ShellGame.Empty();
+        using var held = PlantUnreadable(u);
+        string path = SaveManager.SavePath;
+        var kind = Zuvamo.Platform.PathProbe.Of(path);
+        var g = ShellGame.StartKeepingFolder(TitleScene.Name, english);
         var title = g.Find<Title>();
         Assert.True(title.continueButton!.GameObject.ActiveSelf);
         Assert.False(title.continuePlusButton!.GameObject.ActiveSelf);
+        Assert.Single(g.Log, l => l.Contains("cannot be read", StringComparison.Ordinal));
 
         g.Click("ContinueButton");
-        g.Host.StepSeconds(1.5f);
+        var dialog = g.Find<TwoChoicesDialog>();
+        Assert.Equal(english ? Title.UnreadableEnglish : Title.UnreadableJapanese, dialog.messageText!.Content);
+        g.Click("YesButton");
+        g.Settle();
+        Assert.Equal(NewGameScene.Name, g.Scene);
+        g.Click("DecisionButton");
+        g.Click("YesButton");
+        g.Settle();
+
+        Assert.Equal(MenuScene.Name, g.Scene);
+        Assert.Equal(0f, ShellGame.Stored()!.record);
+        Assert.Equal(kind, Zuvamo.Platform.PathProbe.Of(path + SaveManager.DamagedSuffix));
+    }
+
+    [Theory]
+    [InlineData(Unreadable.Fifo)]
+    [InlineData(Unreadable.LinkToDevice)]
+    [InlineData(Unreadable.Folder)]
+    [InlineData(Unreadable.HeldByAnother)]
+    public void A_direct_start_over_an_unreadable_save_starts_fresh_and_its_first_save_keeps_the_old_one_aside(Unreadable u)
+    {
+        ShellGame.Empty();
+        using var held = PlantUnreadable(u);
+        string path = SaveManager.SavePath;
+        var kind = Zuvamo.Platform.PathProbe.Of(path);
+        var g = ShellGame.StartKeepingFolder(MenuScene.Name);
+        Assert.Equal(MenuScene.Name, g.Scene);
+        Assert.Single(g.Log, l => l.Contains("cannot be read", StringComparison.Ordinal));
+
+        Assert.True(SaveNotice.TrySave(g.Engine));
+        Assert.Equal(kind, Zuvamo.Platform.PathProbe.Of(path + SaveManager.DamagedSuffix));
+        Assert.NotNull(ShellGame.Stored());
+    }
+
+    [Fact]
+    public void A_save_another_reader_holds_open_still_starts_the_game()
+    {
+        ShellGame.Empty();
+        ShellGame.WriteSave(new Record { record = 5f });
+        // A shared open takes the shared lock, as `flock -s` or a backup tool would.
+        using var reader = new FileStream(SaveManager.SavePath, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var g = ShellGame.StartKeepingFolder(MenuScene.Name);
+        Assert.Equal(5f, GlobalData.myData!.record);
+        Assert.DoesNotContain(g.Log, l => l.Contains("cannot be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Continue_over_an_unreadable_save_answered_no_stays_on_the_title()
+    {
+        ShellGame.Empty();
+        PlantUnreadable(Unreadable.Damaged);
+        var g = ShellGame.StartKeepingFolder(TitleScene.Name);
+        g.Click("ContinueButton");
+        g.Click("NoButton");
+        g.Host.StepSeconds(1f);
         Assert.Equal(TitleScene.Name, g.Scene);
-        Assert.False(g.Curtain.Busy);
-        Assert.Null(title.audio!.Clip);
-        Assert.True(File.Exists(path));
-        _ = g0;
+        Assert.Empty(g.Engine.FindComponents<TwoChoicesDialog>());
+        Assert.Equal([1, 2, 3, 4], File.ReadAllBytes(SaveManager.SavePath));
     }
 
     [Fact]
@@ -138,6 +220,34 @@ public class TitleTests
             ShellSettings.OfficialSite + "/index_eng_zuvamo.html",
             ShellSettings.OfficialSite + "/index_eng_zuvamo.html",
         }, g.Services.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_official_page_button_says_the_page_is_opening_or_gives_its_address(bool browser, bool english)
+    {
+        var g = ShellGame.Start(TitleScene.Name, english);
+        g.Services.BrowserAvailable = browser;
+        g.Click("OptionButton");
+        g.Click("InquiryButton");
+        string url = ShellSettings.OfficialPage(english);
+        var notice = g.Engine.Find(Option.NoticeName);
+        Assert.NotNull(notice);
+        string text = notice!.GetComponentInChildren<Text>()!.Content;
+        if (browser)
+        {
+            Assert.Contains(english ? "Opening" : "開いています", text);
+            Assert.Null(g.Services.Clipboard);
+        }
+        else
+        {
+            // Nothing opened: the address is on screen and on the clipboard.
+            Assert.Contains(url, text);
+            Assert.Equal(url, g.Services.Clipboard);
+        }
+        g.Host.StepSeconds(Toast.Seconds + 0.2f);
+        Assert.Null(g.Engine.Find(Option.NoticeName));
     }
 
     [Fact]

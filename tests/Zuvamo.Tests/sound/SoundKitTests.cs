@@ -21,7 +21,7 @@ public class SoundKitTests
         string[] expected =
         {
             SoundKit.Button, SoundKit.Whistle, SoundKit.Clap, SoundKit.Shine, SoundKit.Stamp, SoundKit.Jump01, SoundKit.Jump02,
-            SoundKit.Jump03, SoundKit.Land, SoundKit.Fall, SoundKit.Up, SoundKit.Fanfare, SoundKit.Hit, SoundKit.Miss, SoundKit.LevelUp,
+            SoundKit.Jump03, SoundKit.Land, SoundKit.Fall, SoundKit.Up, SoundKit.Fanfare, SoundKit.Hit, SoundKit.Miss, SoundKit.LevelUp, SoundKit.Locked,
             SoundKit.MusicTitle, SoundKit.MusicMenu, SoundKit.MusicCompete, SoundKit.MusicTraining,
         };
         Assert.Equal(expected.OrderBy(x => x), kit.Names.OrderBy(x => x));
