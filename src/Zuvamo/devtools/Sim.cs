@@ -5,6 +5,7 @@ using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Scenes;
+using Zuvamo.Shell;
 
 namespace Zuvamo.DevTools;
 
@@ -59,11 +60,20 @@ public static class Sim
             $",\"stageBest\":{StageBest:0.0},\"ghostFrames\":{GhostFrames},\"ghostDrift\":{GhostDrift:0.#####}");
     }
 
+    public sealed record RunUpCosts(int RunFrames, int TapFrames, int KeyHeldFrames, long BytesInRunFrames, long MaxBytesInRunFrame, long BytesInTapFrames)
+    {
+        public string ToJsonTail() => string.Create(CultureInfo.InvariantCulture,
+            $",\"runFrames\":{RunFrames},\"tapFrames\":{TapFrames},\"keyHeldFrames\":{KeyHeldFrames},\"bytesInRunFrames\":{BytesInRunFrames},\"maxBytesInRunFrame\":{MaxBytesInRunFrame},\"bytesInTapFrames\":{BytesInTapFrames}");
+    }
+
     /// <summary>What a flight costs once it is under way: live objects, and bytes allocated per frame.</summary>
     public sealed record FlightCosts(int ObjectsAtTakeOff, int ObjectsMin, int ObjectsMax, int FlightFrames, int MilestoneFrames,
         long BytesInPlainFrames, long MaxBytesInPlainFrame, long BytesInMilestoneFrames)
     {
-        public string ToJsonTail() => string.Create(CultureInfo.InvariantCulture,
+        /// <summary>The run-up from the whistle to the take-off: its frames, those with a tap (whose bob makes a tween), and the rest.</summary>
+        public RunUpCosts? RunUp { get; init; }
+
+        public string ToJsonTail() => (RunUp?.ToJsonTail() ?? "") + string.Create(CultureInfo.InvariantCulture,
             $",\"objectsAtTakeOff\":{ObjectsAtTakeOff},\"objectsMin\":{ObjectsMin},\"objectsMax\":{ObjectsMax},\"flightFrames\":{FlightFrames},\"milestoneFrames\":{MilestoneFrames},\"bytesInPlainFrames\":{BytesInPlainFrames},\"maxBytesInPlainFrame\":{MaxBytesInPlainFrame},\"bytesInMilestoneFrames\":{BytesInMilestoneFrames}");
     }
 
@@ -335,16 +345,32 @@ public static class Sim
         var rec = engine.FindComponent<RecordEvent>();
         int objectsAtTakeOff = -1, objMin = int.MaxValue, objMax = 0, flightFrames = 0, milestoneFrames = 0, warm = 0, lastMilestone = -10;
         long plain = 0, plainMax = 0, milestone = 0;
+        int runFrames = 0, tapFrames = 0, heldFrames = 0, lastTap = -10;
+        long runPlain = 0, runMax = 0, runTaps = 0;
+        var runKey = Bindings.KeyOf(engine, GameAction.Run);
         var clearance = c.map != null ? new ClearanceWatch(StageSolids.Of(c.map.GameObject), ch, c.mainCam) : null;
         for (int frame = 0; frame < budget; frame++)
         {
             if (c.mainDialog != null && c.mainDialog.GameObject.ActiveSelf) break;
             if (ch.onFall && FallDialogShown(engine)) break;
             bool measuring = o.Measure && ch.onJump && !ch.onGround;
+            bool running = o.Measure && !ch.onJump && !ch.onFall;
             float target = rec?.target ?? 0f;
+            float taps = c.runCount;
             host.FrameTime = pace();
-            long before = measuring ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            long before = measuring || running ? GC.GetAllocatedBytesForCurrentThread() : 0;
             host.Step();
+            if (running && !ch.onJump)
+            {
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                runFrames++;
+                if (engine.Input.GetKey(runKey)) heldFrames++;
+                // A tap restarts the model's bob, a tween made then; the frame after may finish it.
+                bool tap = c.runCount != taps || frame <= lastTap + 1;
+                if (c.runCount != taps) lastTap = frame;
+                if (tap) { tapFrames++; runTaps += bytes; }
+                else { runPlain += bytes; runMax = Math.Max(runMax, bytes); }
+            }
             if (measuring)
             {
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -373,7 +399,10 @@ public static class Sim
             Controller.AngleGrade(c.sliderImage?.FillAmount ?? 0f), map?.landmarkCount ?? 0, map?.loopStart ?? false, ch.onFall,
             flight, !o.NoJump && groundAll, c.jumpPoint, pilot.RunPowerAtJump)
         {
-            Costs = o.Measure ? new FlightCosts(objectsAtTakeOff, objMin == int.MaxValue ? 0 : objMin, objMax, flightFrames, milestoneFrames, plain, plainMax, milestone) : null,
+            Costs = o.Measure ? new FlightCosts(objectsAtTakeOff, objMin == int.MaxValue ? 0 : objMin, objMax, flightFrames, milestoneFrames, plain, plainMax, milestone)
+            {
+                RunUp = new RunUpCosts(runFrames, tapFrames, heldFrames, runPlain, runMax, runTaps),
+            } : null,
             Clearance = clearance?.Result,
             Ghost = o.Ghost ? Replay(c) : null,
         };
