@@ -78,6 +78,7 @@ public static class AutoplayDash
 
         yield return new Click("EndButton");
         yield return s.InScene("MenuScene");
+        foreach (var step in s.CloseAdvert()) yield return step;
         menu = s.Find<Menu>();
         yield return new WaitUntil("the landmark reveal", () => !menu.Revealing);
         s.Check(menu.dashPowerText!.Content == StatusLabels.LevelText(early), "the menu showing the new dash level");

@@ -75,6 +75,15 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
 
     public bool Shown(string name) => _e.Find(name) is { } go && go.ActiveInHierarchy;
 
+    /// <summary>Closes the test interstitial if a scene change showed one (every second request that asks shows it).</summary>
+    public IEnumerable<AutoplayStep> CloseAdvert()
+    {
+        if (Ads.AdMobController.Instance?.interstitial is not { Showing: true }) yield break;
+        yield return new Click("AdMobController/TestInterstitial/CloseButton");
+        Expect(Ads.AdMobController.Instance?.interstitial is not { Showing: true }, "the interstitial closed");
+        Note("interstitial closed");
+    }
+
     public IEnumerable<AutoplayStep> Run()
     {
         yield return InScene("TitleScene");
@@ -94,28 +103,27 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
         foreach (var s in Menu()) yield return s;
 
         int step = GlobalData.TryGetMyDateInt(GlobalData.MyData.FirstStep);
+        bool played = false;
         if (step <= 2)
         {
             var menu = Find<Menu>();
             Expect(!menu.stageChangeButton!.Interactable && Shown("DisableStage"), "the stage select locked for a new player");
-            // A new player plays the events in the guide's order, each unlocking the next.
+            // A new player plays the events in the guide's order first, each unlocking the next.
             Note($"first steps at {step}: the events in the guide's order");
             foreach (var s in PlayEvents()) yield return s;
+            played = true;
             step = GlobalData.TryGetMyDateInt(GlobalData.MyData.FirstStep);
-            // The stage select opens only after the three events' first steps; the developer card marks them done.
+            // The stage select opens only after the three events' first steps; the developer card marks them
+            // done (or, when play already did, undoes and redoes them).
             Note($"first steps at {step} after the events");
             foreach (var s in AutoplayControls.DevTutorial(this)) yield return s;
-            foreach (var s in AutoplayControls.DevRecord(this)) yield return s;
-            foreach (var s in StageSelect()) yield return s;
-            foreach (var s in AutoplayControls.CompeteKeys(this)) yield return s;
         }
-        else
-        {
-            foreach (var s in AutoplayControls.DevRecord(this)) yield return s;
-            foreach (var s in StageSelect()) yield return s;
-            foreach (var s in AutoplayControls.CompeteKeys(this)) yield return s;
+        foreach (var s in AutoplayControls.DevRecord(this)) yield return s;
+        foreach (var s in StageSelect()) yield return s;
+        foreach (var s in AutoplayControls.CompeteKeys(this)) yield return s;
+        foreach (var s in CloseAdvert()) yield return s;
+        if (!played)
             foreach (var s in PlayEvents()) yield return s;
-        }
         foreach (var s in BackToTitle()) yield return s;
         foreach (var s in AutoplayControls.Defaults(this)) yield return s;
         foreach (var pad in new[] { false, true })
@@ -176,11 +184,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
         foreach (var play in Events)
         {
             // Every second return to the menu shows an advert; a player closes it before the next event.
-            if (Shown("TestInterstitial"))
-            {
-                yield return new Click("AdMobController/TestInterstitial/CloseButton");
-                Expect(!Shown("TestInterstitial"), "the advert closed");
-            }
+            foreach (var s in CloseAdvert()) yield return s;
             foreach (var s in play(this)) yield return s;
         }
         foreach (var scene in new[] { "MainScene", "Training_Run_Scene", "Training_Jump_Scene" })

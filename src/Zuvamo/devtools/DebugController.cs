@@ -118,23 +118,37 @@ public sealed class DebugController : Component, IFrameStep
 
     private bool _dashJumpHeld;
 
-    // A key acts only where its button could be pressed this moment: not before the whistle, not
-    // under a curtain, the pause, the tutorial or the result.
+    // As the compete's keys: the player's bindings, hold-to-run, and a key acts only where its button
+    // could be pressed this moment (not before the whistle, under a curtain, the pause, the tutorial or the result).
     private void DashKeys()
     {
+        settings ??= Shell.PlayerSettings.Ensure(Engine);
+        var st = settings.Current;
+        AKey = st.KeyFor(Data.GameAction.Run);
+        BKey = st.KeyFor(Data.GameAction.Jump);
+        APad = st.PadFor(Data.GameAction.Run);
+        BPad = st.PadFor(Data.GameAction.Jump);
+        repeat.On = st.HoldToRun;
+        run!.holdToRun = repeat.On;
         var input = Input;
         var events = Engine.Events;
         var keys = Shell.KeyStandIns.Of(Engine);
         long frame = Time.FrameCount;
-        bool aDown = input.GetKeyDown(AKey) && !keys.Taken(AKey, frame);
-        if ((aDown || input.GetButtonDown(APad)) && AButton != null && events.CouldPress(AButton.GameObject))
-        {
-            if (aDown) keys.Take(AKey, frame);
-            DashRunPointerDown();
-        }
-        Tint(AButton, input.GetKey(AKey) || input.GetButton(APad), ref _aFace);
-        bool bDown = input.GetKeyDown(BKey) && !keys.Taken(BKey, frame);
-        if ((bDown || input.GetButtonDown(BPad)) && BButton != null && events.CouldPress(BButton.GameObject))
+        bool typing = events.TypingThisFrame;
+        bool canRun = AButton != null && events.CouldPress(AButton.GameObject);
+        bool aDown = !typing && input.GetKeyDown(AKey) && !keys.Taken(AKey, frame);
+        bool pointer = repeat.On && AButton != null && events.PressedObject == AButton.GameObject;
+        bool pointerDown = pointer && !_pointerHeld;
+        _pointerHeld = pointer;
+        bool pressed = canRun && (aDown || (input.GetButtonDown(APad) && !keys.PadTaken(APad, frame)) || pointerDown);
+        if (pressed && aDown) keys.Take(AKey, frame);
+        bool held = canRun && ((!typing && input.GetKey(AKey)) || input.GetButton(APad) || pointer);
+        if (repeat.Step(pressed, held, Time.TimeSeconds)) DashRunPointerDown();
+        Tint(AButton, (!typing && input.GetKey(AKey)) || input.GetButton(APad), ref _aFace);
+
+        bool bDown = !typing && input.GetKeyDown(BKey) && !keys.Taken(BKey, frame);
+        bool bPad = input.GetButtonDown(BPad) && !keys.PadTaken(BPad, frame);
+        if ((bDown || bPad) && BButton != null && events.CouldPress(BButton.GameObject))
         {
             if (bDown) keys.Take(BKey, frame);
             _dashJumpHeld = true;
@@ -146,7 +160,7 @@ public sealed class DebugController : Component, IFrameStep
             _dashJumpHeld = false;
             DashJumpPointerUp();
         }
-        Tint(BButton, input.GetKey(BKey) || input.GetButton(BPad), ref _bFace);
+        Tint(BButton, (!typing && input.GetKey(BKey)) || input.GetButton(BPad), ref _bFace);
     }
 
     /// <summary>The run button's own click.</summary>

@@ -67,7 +67,8 @@ public static class TrainingRunScene
         var camGo = engine.CreateObject("Main Camera");
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 55f;
-        cam.Far = 600f;
+        // Past the fog's end nothing shows; the roadside strips beyond the far plane are not drawn at all.
+        cam.Far = 430f;
         camGo.Transform.LocalPosition = new Vector3(0f, 3.2f, -7.6f);
 
         TrainingRunSet.Ground(engine).cam = cam;
@@ -168,9 +169,13 @@ public static class TrainingRunScene
         var t = root.Transform;
 
         c.runButton = MakeButton(t, "RunButton", new Vector2(1f, 0f), new Vector2(360f, 360f), new Vector2(-250f, 230f), Orange, en ? "RUN" : "はしる", 78f, 180f);
-        Label(c.runButton.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(0f, 70f), "[Space] / (A)", 30f, Color.White);
+        var runKeys = BindingText.On(Label(c.runButton.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(360f, 60f), new Vector2(0f, 70f), "", 38f, Color.White), "{run}", "{run}");
+        (runKeys.holdJapanese, runKeys.holdEnglish) = ("長押し ", "Hold ");
+        // Their keys are the bindings, answered by the training itself; the keyboard focus leaves them out.
+        c.runButton.Navigable = false;
         c.jumpButton = MakeButton(t, "JumpButton", new Vector2(0f, 0f), new Vector2(330f, 330f), new Vector2(240f, 220f), Blue, en ? "JUMP" : "ジャンプ", 70f, 165f);
-        Label(c.jumpButton.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(0f, 64f), "[Enter] / (B)", 30f, Color.White);
+        BindingText.On(Label(c.jumpButton.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(0f, 64f), "", 38f, Color.White), "{jump}", "{jump}");
+        c.jumpButton.Navigable = false;
 
         var timePanel = Panel(t, "TimePanel", new Vector2(1f, 1f), new Vector2(360f, 130f), new Vector2(-220f, -85f), Smoke, 30f);
         c.timeText = Label(timePanel.Transform, "TimeText", new Vector2(0.5f, 0.5f), new Vector2(200f, 80f), new Vector2(0f, -2f), "", 30f, Color.White);
@@ -178,15 +183,13 @@ public static class TrainingRunScene
         c.timeText.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1f);
 
         var pause = MakeButton(t, "PauseButton", new Vector2(0.5f, 1f), new Vector2(120f, 120f), new Vector2(0f, -80f), Color.Hex(0x646D7D), "II", 54f, 60f);
-        Label(pause.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(200f, 40f), new Vector2(0f, -26f), "[Esc]", 26f, Color.White);
+        BindingText.On(Label(pause.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(320f, 44f), new Vector2(0f, -30f), "", 34f, Color.White), "{pause}", "{pause}");
+        pause.Navigable = false;
         c.pauseButton = pause;
         // The pause binding presses the pause button wherever it could be pressed; panels opened over it answer first.
         var screenKeys = root.AddComponent<KeyAnswer>();
         screenKeys.escapeButton = pause;
         screenKeys.backBy = BackBy.Pause;
-        pause.Navigable = false;
-        c.runButton.Navigable = false;
-        c.jumpButton.Navigable = false;
         return canvas;
     }
 
@@ -206,8 +209,9 @@ public static class TrainingRunScene
         GameObject? tutorial = engine.Resources.Has(TutorialPanels.ResourceName(TutorialKind.Dash)) ? TutorialPanels.Place(engine, canvas, TutorialKind.Dash) : null;
         c.tutorial = tutorial;
         c.pauseObject.GetComponent<PauseDash>()!.tutorial = tutorial;
-        pauseTutorialButton.Interactable = tutorial != null;
+        // The pause binding closes a tutorial over the pause menu first, then resumes.
         if (tutorial?.GetComponent<KeyAnswer>() is { } tutorialKeys) tutorialKeys.backBy = BackBy.BackOrPause;
+        pauseTutorialButton.Interactable = tutorial != null;
         c.dialog = BuildDialog(t, en);
     }
 
@@ -222,10 +226,9 @@ public static class TrainingRunScene
         tutorialButton = MakeButton(window.Transform, "TutorialButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 70f), Blue, en ? "How to play" : "あそびかた", 48f);
         p.tutorialButton = tutorialButton;
         p.endButton = MakeButton(window.Transform, "EndButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -80f), Color.Hex(0xFF6F9B), en ? "End training" : "おわる", 48f);
-        p.closeButton = MakeButton(window.Transform, "CloseButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -230f), Green, en ? "Resume [Esc]" : "つづける [Esc]", 48f);
+        p.closeButton = MakeButton(window.Transform, "CloseButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -230f), Green, en ? "Resume" : "つづける", 48f);
         var keys = root.AddComponent<KeyAnswer>();
         keys.escapeButton = p.closeButton;
-        // The pause binding resumes, as Esc does.
         keys.backBy = BackBy.BackOrPause;
         root.SetActive(false);
         return root;
@@ -267,17 +270,17 @@ public static class TrainingRunScene
 
         var retry = MakeButton(w, "RetryButton", new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(-190f, 110f), Orange, en ? "Retry" : "リトライ", 50f);
         retry.GetComponentInChildren<Text>()!.Transform.LocalPosition = new Vector3(0f, 14f, 0f);
-        Label(retry.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 40f), new Vector2(0f, 28f), "[Enter]", 26f, Color.White);
+        BindingText.On(Label(retry.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 40f), new Vector2(0f, 28f), "", 26f, Color.White), "{ok}", "{ok}");
         retry.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         d.retryButton = Group(retry.GameObject, 0f);
         var end = MakeButton(w, "EndButton", new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(190f, 110f), Color.Hex(0x646D7D), en ? "Menu" : "メニュー", 50f);
         end.GetComponentInChildren<Text>()!.Transform.LocalPosition = new Vector3(0f, 14f, 0f);
-        Label(end.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 40f), new Vector2(0f, 28f), "[Esc]", 26f, Color.White);
+        BindingText.On(Label(end.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 40f), new Vector2(0f, 28f), "", 26f, Color.White), "{back}", "{back}");
         end.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         d.endButton = Group(end.GameObject, 0f);
-        var keys = root.AddComponent<KeyAnswer>();
-        keys.enterButton = retry;
-        keys.escapeButton = end;
+        var answer = root.AddComponent<KeyAnswer>();
+        answer.enterButton = retry;
+        answer.escapeButton = end;
         root.SetActive(false);
         return d;
     }

@@ -53,22 +53,34 @@ internal static class TrainingRunSet
         return strips;
     }
 
+    // Laid side by side rather than stacked: drawing a layer over another costs the whole area twice.
     private static void Fields(MeshBuilder b, float z0)
     {
         var rnd = new Random((int)z0 * 7 + 3);
-        for (int i = 0; i < 4; i++)
-            b.Paint(i % 2 == 0 ? Grass : GrassStripe).At(new Vector3(0f, -0.25f, i * 25f + 12.5f)).Box(200f, 0.5f, 25f);
+        // Under the track too, for a stretch where no piece lies.
+        b.Paint(Grass).At(new Vector3(0f, -0.25f, 50f)).Box(6f, 0.5f, 100f);
         foreach (float side in new[] { -1f, 1f })
         {
-            // A verge along the road, then crop fields in rows, then a line of trees.
+            // A verge along the road, a strip of grass, crop fields in rows, then grass with trees.
             b.Paint(Verge).At(new Vector3(side * 5f, 0.005f, 50f)).Box(4f, 0.02f, 100f);
+            b.Paint(Grass).At(new Vector3(side * 8f, -0.25f, 50f)).Box(2f, 0.5f, 100f);
+            for (int i = 0; i < 4; i++)
+                b.Paint(i % 2 == 0 ? Grass : GrassStripe).At(new Vector3(side * 61.5f, -0.25f, i * 25f + 12.5f)).Box(77f, 0.5f, 25f);
+            foreach (var (gz, gl) in new[] { (2f, 4f), (50f, 8f), (98f, 4f) })
+                b.Paint(GrassStripe).At(new Vector3(side * 16f, -0.25f, gz)).Box(14f, 0.5f, gl);
             for (int f = 0; f < 2; f++)
             {
                 bool wheat = ((int)(z0 / 100f) + f + (side > 0 ? 1 : 0)) % 2 == 0;
-                float fz = 4f + f * 50f;
-                b.Paint(Soil).At(new Vector3(side * 16f, 0.01f, fz + 21f)).Box(14f, 0.04f, 42f);
+                float fz = 4f + f * 50f + 21f;
                 for (int r = 0; r < 6; r++)
-                    b.Paint(wheat ? Wheat : Cabbage).At(new Vector3(side * (10.5f + r * 2.2f), wheat ? 0.35f : 0.25f, fz + 21f)).Box(1.1f, wheat ? 0.7f : 0.5f, 40f);
+                    b.Paint(wheat ? Wheat : Cabbage).At(new Vector3(side * (10.5f + r * 2.2f), wheat ? 0.35f : 0.25f, fz)).Box(1.1f, wheat ? 0.7f : 0.5f, 42f);
+                // Soil in the furrows between the rows and at the field's two edges.
+                for (int r = 0; r <= 6; r++)
+                {
+                    float x0 = r == 0 ? 9f : 10.5f + (r - 1) * 2.2f + 0.55f;
+                    float x1 = r == 6 ? 23f : 10.5f + r * 2.2f - 0.55f;
+                    b.Paint(Soil).At(new Vector3(side * (x0 + x1) * 0.5f, -0.25f, fz)).Box(x1 - x0, 0.52f, 42f);
+                }
             }
             for (int t = 0; t < 5; t++)
             {

@@ -46,6 +46,8 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
     public AudioClip? btnSE, whistleSE, shineSE, upSE, fanfareSE;
     /// <summary>The line painted across the track at the next checkpoint; it moves on when taken.</summary>
     public Transform? checkLine;
+    /// <summary>With hold-to-run the run key's repeat makes the taps, and the button's own click adds none.</summary>
+    public bool holdToRun;
 
     public static Controller_Training_Run? Instance => instance.Exists() ? instance : null;
 
@@ -58,6 +60,7 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
     public double ResultTime { get; private set; } = -1;
 
     private static readonly WaitSeconds OneSecond = Wait.Seconds(1f);
+    private const float MaxLandingWait = 5f;
     private bool _ready;
     private string[] _timeTexts = Array.Empty<string>();
 
@@ -147,7 +150,7 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
 
     private void Init()
     {
-        runButton?.OnClick.Add(this, static c => c.RunTap());
+        runButton?.OnClick.Add(this, static c => { if (!c.holdToRun) c.RunTap(); });
         if (jumpButton != null)
         {
             var trigger = jumpButton.GameObject.GetComponent<PointerTrigger>() ?? jumpButton.GameObject.AddComponent<PointerTrigger>();
@@ -191,7 +194,13 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
         onEnd = true;
         // A gain still adding finishes (one in its first second is dropped), and an athlete caught
         // in the air lands and stands, so the result shows the final distance and value.
-        while ((statusOperation != null && statusOperation.working) || (character != null && !character.Standing)) yield return null;
+        // Ground lies under every place the athlete can reach; the cap only keeps the result from waiting forever.
+        float landing = 0f;
+        while ((statusOperation != null && statusOperation.working) || (character != null && !character.Standing && landing < MaxLandingWait))
+        {
+            landing += Time.DeltaTime;
+            yield return null;
+        }
         float distance = character != null ? character.Transform.Position.Z : 0f;
         if (dialog != null)
         {
