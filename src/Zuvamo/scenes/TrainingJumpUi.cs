@@ -26,7 +26,6 @@ internal static class TrainingJumpUi
     private static readonly Color Smoke = new(0.1f, 0.12f, 0.2f, 0.55f);
 
     /// <summary>The action button's key hint (Enter and pad B do its press).</summary>
-    public const string ActionKeys = "[Enter] / (B)";
 
     public static Refs Build(Engine engine)
     {
@@ -51,10 +50,11 @@ internal static class TrainingJumpUi
         guide.BlocksRaycasts = false;
 
         var action = MakeButton(t, "JumpButton", new Vector2(1f, 0f), new Vector2(380f, 380f), new Vector2(-260f, 240f), Blue, en ? "Step" : "ステップ", 78f, 190f);
-        Label(action.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(0f, 74f), ActionKeys, 30f, Color.White);
+        // The action is the jump binding's; the hint follows it and the device last used.
+        BindingText.On(Label(action.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(340f, 60f), new Vector2(0f, 74f), "", 38f, Color.White), "{jump}", "{jump}");
 
         var pause = MakeButton(t, "PauseButton", new Vector2(0.5f, 1f), new Vector2(120f, 120f), new Vector2(0f, -80f), Color.Hex(0x646D7D), "II", 54f, 60f);
-        Label(pause.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(200f, 40f), new Vector2(0f, -26f), "[Esc]", 26f, Color.White);
+        BindingText.On(Label(pause.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(320f, 44f), new Vector2(0f, -30f), "", 34f, Color.White), "{pause}", "{pause}");
 
         var markBg = Panel(t, "MarkBg", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.08f, 0.1f, 0.18f, 0.35f));
         var markGo = Label(t, "MarkImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 220f), new Vector2(0f, 80f), en ? "Ready..." : "よーい…", 130f, Color.White).GameObject;
@@ -119,9 +119,9 @@ internal static class TrainingJumpUi
         d.jumpRibon = Group(jr.GameObject, 0f);
 
         var retry = MakeButton(w, "RetryButton", new Vector2(0.5f, 0f), new Vector2(360f, 130f), new Vector2(-200f, 135f), Orange, en ? "Retry" : "もういちど", 48f);
-        Label(retry.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 44f), new Vector2(0f, -30f), "[Enter]", 28f, Ink, outline: false);
+        BindingText.On(Label(retry.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 44f), new Vector2(0f, -30f), "", 28f, Ink, outline: false), "{ok}", "{ok}");
         var end = MakeButton(w, "EndButton", new Vector2(0.5f, 0f), new Vector2(360f, 130f), new Vector2(200f, 135f), Color.Hex(0x646D7D), en ? "Menu" : "メニュー", 48f);
-        Label(end.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 44f), new Vector2(0f, -30f), "[Esc]", 28f, Ink, outline: false);
+        BindingText.On(Label(end.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 44f), new Vector2(0f, -30f), "", 28f, Ink, outline: false), "{back}", "{back}");
         foreach (var b in new[] { retry, end })
         {
             b.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
