@@ -149,6 +149,8 @@ public sealed class Animator : Component, IFrameStep
     {
         if (!EnsureBound() || _current == null) return;
         if (!_poseBound) BindPose();
+        // Bound before the first event fires, so a clip's first event (a stride, say) costs no binding.
+        if (GameObject.Components.Count != _receiverComponents) RebindReceivers();
         if (deltaSeconds < 0f) deltaSeconds = 0f;
         int version = _stateVersion;
 

@@ -33,6 +33,22 @@ public sealed class AnimationEvents : Component
         smokes = Engine.CreateObject("SmokePool");
         jumps = Engine.CreateObject("JumpPool");
         slips = Engine.CreateObject("SlipPool");
+        // A second of strides at the fastest pace, made now so the run-up makes none.
+        Fill(smokes, smoke, SmokeCopies);
+    }
+
+    /// <summary>Stride smoke lives 1 s and the fastest sprint strides up to about eight times a second.</summary>
+    public const int SmokeCopies = 10;
+
+    private void Fill(GameObject holder, GameObject? template, int count)
+    {
+        if (template == null) return;
+        for (int i = 0; i < count; i++)
+        {
+            var item = Engine.Instantiate(template, Vector3.Zero, Quaternion.Identity, holder.Transform);
+            DisableAfter.Arm(item, 0f);
+            item.SetActive(false);
+        }
     }
 
     private Vector3 Back(float d) => Transform.Position - new Vector3(0f, 0f, d);

@@ -47,18 +47,24 @@ public class AnimationEventsTests
     public void Stride_smokes_are_reused_once_they_have_gone_out()
     {
         var r = new Rig(compete: false);
+        // The pool is made before the run: a stride takes a copy, it makes none.
+        const int made = AnimationEvents.SmokeCopies;
+        Assert.Equal((made, 0), (r.Children(r.Events.smokes), r.Live(r.Events.smokes)));
         r.Events.Kick();
         r.Host.StepSeconds(0.5f);
         r.Events.Kick();
-        Assert.Equal(2, r.Children(r.Events.smokes));
+        Assert.Equal((made, 2), (r.Children(r.Events.smokes), r.Live(r.Events.smokes)));
         var first = r.Events.smokes!.Transform.GetChild(0).GameObject;
         r.Host.StepSeconds(0.6f);
         Assert.False(first.ActiveSelf);
         r.Events.Transform.Position = new Vector3(0f, 0f, 10f);
         r.Events.Kick();
-        Assert.Equal(2, r.Children(r.Events.smokes));
+        Assert.Equal(made, r.Children(r.Events.smokes));
         Assert.True(first.ActiveSelf);
         Assert.Equal(new Vector3(0f, 0f, 9.7f), first.Transform.Position);
+        // Only more smokes at once than were made grow it.
+        for (int i = 0; i < made; i++) r.Events.Kick();
+        Assert.Equal(made + 2, r.Children(r.Events.smokes));
     }
 
     [Fact]
@@ -103,7 +109,8 @@ public class AnimationEventsTests
         r.Events.Kick();
         r.Engine.Destroy(r.Events.smokes!.Transform.GetChild(0).GameObject);
         r.Host.StepSeconds(1.2f);
-        Assert.Equal(0, r.Children(r.Events.smokes));
+        Assert.Equal(AnimationEvents.SmokeCopies - 1, r.Children(r.Events.smokes));
+        Assert.Equal(0, r.Live(r.Events.smokes));
         Assert.Empty(r.Log);
     }
 }
