@@ -19,10 +19,14 @@ public static class SimDashTraining
     public const string Command = "dash-training";
     private const double WarmSeconds = 3.5;
 
-    public const string Usage = "usage: Zuvamo sim dash-training [--dash D] --taps-per-second R (--jump-at M [--hold S] | --no-jump) [--seed N] [--measure] [--window SECONDS [--shots FOLDER] [--size WxH] [--lang ja|en]]";
+    public const string Usage = "usage: Zuvamo sim dash-training [--dash D] (--taps-per-second R | --hold-to-run) (--jump-at M [--hold S] | --no-jump) [--seed N] [--measure] [--window SECONDS [--shots FOLDER] [--size WxH] [--lang ja|en]]";
 
     public sealed record Options(float Dash, float TapsPerSecond, float JumpAt, float Hold, bool NoJump, int Seed = 1, bool Measure = false,
-        float WindowSeconds = 0f, string? ShotsFolder = null, int Width = 1280, int Height = 720, bool English = false);
+        float WindowSeconds = 0f, string? ShotsFolder = null, int Width = 1280, int Height = 720, bool English = false)
+    {
+        /// <summary>Holds the bound run key from the whistle with hold-to-run on, instead of tapping.</summary>
+        public bool HoldToRun { get; init; }
+    }
 
     public sealed record Result(float Distance, int Checkpoints, int GainsDropped, float DashBefore, float DashAfter, int LevelUps, int LogsHit,
         float EndSeconds, bool GroundUnder)
@@ -60,7 +64,7 @@ public static class SimDashTraining
         float dash = 100f, hold = 0.3f, window = 0f;
         float? rate = null, at = null;
         int seed = 1;
-        bool noJump = false, measure = false;
+        bool noJump = false, measure = false, holdToRun = false;
         string? shots = null;
         int width = 1280, height = 720;
         bool english = false;
@@ -70,6 +74,7 @@ public static class SimDashTraining
             string a = args[i];
             if (a == "--no-jump") { noJump = true; continue; }
             if (a == "--measure") { measure = true; continue; }
+            if (a == "--hold-to-run") { holdToRun = true; continue; }
             if (i + 1 >= args.Count) { error = $"{a} needs a value"; return null; }
             string v = args[++i];
             if (a == "--shots") { shots = v; continue; }
@@ -102,12 +107,13 @@ public static class SimDashTraining
                 default: error = $"unknown option '{a}'"; return null;
             }
         }
-        if (rate == null) { error = "--taps-per-second is required"; return null; }
+        if (holdToRun) rate ??= 0f;
+        if (rate == null) { error = "--taps-per-second (or --hold-to-run) is required"; return null; }
         if (rate < 0f || rate > 60f) { error = "--taps-per-second must be from 0 to 60"; return null; }
         if (noJump == (at != null)) { error = "give --jump-at M or --no-jump"; return null; }
         if (hold < 0f) { error = "--hold cannot be negative"; return null; }
         if (window < 0f) { error = "--window needs a number of seconds above 0"; return null; }
-        return new Options(dash, rate.Value, at ?? 0f, hold, noJump, seed, measure, window, shots, width, height, english);
+        return new Options(dash, rate.Value, at ?? 0f, hold, noJump, seed, measure, window, shots, width, height, english) { HoldToRun = holdToRun };
     }
 
     private static void Prepare(Options o)
@@ -152,6 +158,12 @@ public static class SimDashTraining
         float before = gauge.data;
         var pilot = engine.CreateObject("SimPilot").AddComponent<Pilot>();
         pilot.Options = o;
+        if (o.HoldToRun)
+        {
+            var settings = Shell.PlayerSettings.Ensure(engine).Current;
+            settings.HoldToRun = true;
+            host.HoldKey(settings.KeyFor(Data.GameAction.Run));
+        }
         var logs = new List<Maruta>();
         var hit = new HashSet<Maruta>();
         bool ground = true;
