@@ -185,21 +185,21 @@ public static class SaveBench
                     b.RemoveRange(at, b.Count - at);
                     break;
                 case 5:
-                {
-                    // A length, count or id replaced by a huge value.
-                    Span<byte> v = stackalloc byte[4];
-                    BinaryPrimitives.WriteInt32LittleEndian(v, Huge[r.Next(Huge.Length)]);
-                    for (int k = 0; k < 4 && at + k < b.Count; k++) b[at + k] = v[k];
-                    break;
-                }
+                    {
+                        // A length, count or id replaced by a huge value.
+                        Span<byte> v = stackalloc byte[4];
+                        BinaryPrimitives.WriteInt32LittleEndian(v, Huge[r.Next(Huge.Length)]);
+                        for (int k = 0; k < 4 && at + k < b.Count; k++) b[at + k] = v[k];
+                        break;
+                    }
                 default:
-                {
-                    // A slice repeated elsewhere: records out of place.
-                    int from = r.Next(b.Count);
-                    int len = Math.Min(b.Count - from, r.Next(1, 64));
-                    b.InsertRange(at, b.GetRange(from, len));
-                    break;
-                }
+                    {
+                        // A slice repeated elsewhere: records out of place.
+                        int from = r.Next(b.Count);
+                        int len = Math.Min(b.Count - from, r.Next(1, 64));
+                        b.InsertRange(at, b.GetRange(from, len));
+                        break;
+                    }
             }
         }
         return b.ToArray();

@@ -100,8 +100,11 @@ public sealed class DesktopHost : IDisposable
             for (int i = 0; i < usable.Length; i++)
                 images[i] = new RL.Image
                 {
-                    Data = (void*)pins[i].AddrOfPinnedObject(), Width = usable[i].Width, Height = usable[i].Height,
-                    Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8,
+                    Data = (void*)pins[i].AddrOfPinnedObject(),
+                    Width = usable[i].Width,
+                    Height = usable[i].Height,
+                    Mipmaps = 1,
+                    Format = RL.PixelFormat.UncompressedR8G8B8A8,
                 };
             fixed (RL.Image* p = images) RL.Raylib.SetWindowIcons(p, images.Length);
         }

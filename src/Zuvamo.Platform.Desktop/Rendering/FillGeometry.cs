@@ -33,45 +33,45 @@ internal sealed class FillGeometry
         switch (method)
         {
             case FillMethod.Horizontal:
-            {
-                bool fromRight = origin == FillOrigin.Right;
-                var normal = fromRight ? new Vector2(-1f, 0f) : new Vector2(1f, 0f);
-                var at = new Vector2(fromRight ? r.X + r.Width * (1f - amount) : r.X + r.Width * amount, 0f);
-                Add(ClipHalfPlane(outline, Next(), at, normal));
-                break;
-            }
-            case FillMethod.Vertical:
-            {
-                bool fromTop = origin == FillOrigin.Top;
-                var normal = fromTop ? new Vector2(0f, -1f) : new Vector2(0f, 1f);
-                var at = new Vector2(0f, fromTop ? r.Y + r.Height * (1f - amount) : r.Y + r.Height * amount);
-                Add(ClipHalfPlane(outline, Next(), at, normal));
-                break;
-            }
-            case FillMethod.Radial360:
-            {
-                float start = origin switch
                 {
-                    FillOrigin.Right => 0f,
-                    FillOrigin.Top => MathF.PI / 2f,
-                    FillOrigin.Left => MathF.PI,
-                    _ => -MathF.PI / 2f,
-                };
-                float sweep = Math.Min(amount, 1f) * MathF.PI * 2f * (clockwise ? -1f : 1f);
-                var c = r.Center;
-                int parts = Math.Clamp((int)MathF.Ceiling(MathF.Abs(sweep) / (MathF.PI / 2f) - 1e-4f), 1, 4);
-                for (int s = 0; s < parts; s++)
-                {
-                    float a0 = start + sweep * s / parts, a1 = start + sweep * (s + 1) / parts;
-                    float lo = MathF.Min(a0, a1), hi = MathF.Max(a0, a1);
-                    var dLo = new Vector2(MathF.Cos(lo), MathF.Sin(lo));
-                    var dHi = new Vector2(MathF.Cos(hi), MathF.Sin(hi));
-                    // Left of the low ray, then right of the high ray.
-                    int k = ClipHalfPlane(outline, _cut, c, new Vector2(dLo.Y, -dLo.X));
-                    Add(ClipHalfPlane(_cut.AsSpan(0, k), Next(), c, new Vector2(-dHi.Y, dHi.X)));
+                    bool fromRight = origin == FillOrigin.Right;
+                    var normal = fromRight ? new Vector2(-1f, 0f) : new Vector2(1f, 0f);
+                    var at = new Vector2(fromRight ? r.X + r.Width * (1f - amount) : r.X + r.Width * amount, 0f);
+                    Add(ClipHalfPlane(outline, Next(), at, normal));
+                    break;
                 }
-                break;
-            }
+            case FillMethod.Vertical:
+                {
+                    bool fromTop = origin == FillOrigin.Top;
+                    var normal = fromTop ? new Vector2(0f, -1f) : new Vector2(0f, 1f);
+                    var at = new Vector2(0f, fromTop ? r.Y + r.Height * (1f - amount) : r.Y + r.Height * amount);
+                    Add(ClipHalfPlane(outline, Next(), at, normal));
+                    break;
+                }
+            case FillMethod.Radial360:
+                {
+                    float start = origin switch
+                    {
+                        FillOrigin.Right => 0f,
+                        FillOrigin.Top => MathF.PI / 2f,
+                        FillOrigin.Left => MathF.PI,
+                        _ => -MathF.PI / 2f,
+                    };
+                    float sweep = Math.Min(amount, 1f) * MathF.PI * 2f * (clockwise ? -1f : 1f);
+                    var c = r.Center;
+                    int parts = Math.Clamp((int)MathF.Ceiling(MathF.Abs(sweep) / (MathF.PI / 2f) - 1e-4f), 1, 4);
+                    for (int s = 0; s < parts; s++)
+                    {
+                        float a0 = start + sweep * s / parts, a1 = start + sweep * (s + 1) / parts;
+                        float lo = MathF.Min(a0, a1), hi = MathF.Max(a0, a1);
+                        var dLo = new Vector2(MathF.Cos(lo), MathF.Sin(lo));
+                        var dHi = new Vector2(MathF.Cos(hi), MathF.Sin(hi));
+                        // Left of the low ray, then right of the high ray.
+                        int k = ClipHalfPlane(outline, _cut, c, new Vector2(dLo.Y, -dLo.X));
+                        Add(ClipHalfPlane(_cut.AsSpan(0, k), Next(), c, new Vector2(-dHi.Y, dHi.X)));
+                    }
+                    break;
+                }
             default:
                 outline.CopyTo(Next());
                 Add(n);

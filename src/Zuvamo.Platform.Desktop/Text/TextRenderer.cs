@@ -116,8 +116,8 @@ public sealed unsafe class TextRenderer
         get
         {
             for (int f = 0; f < _atlases.Count; f++)
-            for (int t = 0; t < TierSizes.Length; t++)
-                if (_atlases[f][t] is { Dirty: true }) return true;
+                for (int t = 0; t < TierSizes.Length; t++)
+                    if (_atlases[f][t] is { Dirty: true }) return true;
             return false;
         }
     }
@@ -127,14 +127,14 @@ public sealed unsafe class TextRenderer
     {
         bool any = false;
         for (int f = 0; f < _atlases.Count; f++)
-        for (int t = 0; t < TierSizes.Length; t++)
-        {
-            if (_atlases[f][t] is not { Dirty: true } a) continue;
-            RL.Rlgl.DrawRenderBatchActive();
-            a.Build();
-            AtlasBuilds++;
-            any = true;
-        }
+            for (int t = 0; t < TierSizes.Length; t++)
+            {
+                if (_atlases[f][t] is not { Dirty: true } a) continue;
+                RL.Rlgl.DrawRenderBatchActive();
+                a.Build();
+                AtlasBuilds++;
+                any = true;
+            }
         return any;
     }
 
@@ -285,7 +285,7 @@ public sealed unsafe class TextRenderer
     public void Unload()
     {
         foreach (var face in _atlases)
-        foreach (var a in face) a?.Unload();
+            foreach (var a in face) a?.Unload();
     }
 
     /// <summary>One face at one raster size, with the codepoints it was asked for.</summary>

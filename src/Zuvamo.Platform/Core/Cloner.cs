@@ -99,23 +99,23 @@ internal static class Cloner
             case Listeners l:
                 return l.CopyRemapped(remap);
             case Array a when a.Rank == 1:
-            {
-                var copy = (Array)a.Clone();
-                var et = a.GetType().GetElementType()!;
-                if (!et.IsValueType)
-                    for (int i = 0; i < copy.Length; i++)
-                    {
-                        var e = copy.GetValue(i);
-                        if (e != null) copy.SetValue(RemapValue(e, remap), i);
-                    }
-                return copy;
-            }
+                {
+                    var copy = (Array)a.Clone();
+                    var et = a.GetType().GetElementType()!;
+                    if (!et.IsValueType)
+                        for (int i = 0; i < copy.Length; i++)
+                        {
+                            var e = copy.GetValue(i);
+                            if (e != null) copy.SetValue(RemapValue(e, remap), i);
+                        }
+                    return copy;
+                }
             case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (var e in list) copy.Add(e == null ? null : RemapValue(e, remap));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                    foreach (var e in list) copy.Add(e == null ? null : RemapValue(e, remap));
+                    return copy;
+                }
             default:
                 if (IsGenericListeners(v.GetType()))
                     return v.GetType().GetMethod("CopyRemapped", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(v, new object[] { remap })!;

@@ -220,28 +220,28 @@ public sealed class ParticleSystem : Component, IFrameStep
         switch (Shape)
         {
             case ParticleShape.Sphere:
-            {
-                dir = RandomUnit(rnd);
-                pos = dir * (ShapeRadius * MathF.Cbrt(rnd.NextSingle()));
-                return;
-            }
+                {
+                    dir = RandomUnit(rnd);
+                    pos = dir * (ShapeRadius * MathF.Cbrt(rnd.NextSingle()));
+                    return;
+                }
             case ParticleShape.Box:
-            {
-                pos = new Vector3(rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f) * ShapeBoxSize;
-                dir = Vector3.UnitZ;
-                return;
-            }
+                {
+                    pos = new Vector3(rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.5f) * ShapeBoxSize;
+                    dir = Vector3.UnitZ;
+                    return;
+                }
             default:
-            {
-                // A point of the unit disc sets both the start on the base and the spread outwards.
-                float r = MathF.Sqrt(rnd.NextSingle());
-                float a = rnd.NextSingle() * MathF.Tau;
-                float qx = r * MathF.Cos(a), qy = r * MathF.Sin(a);
-                float tan = MathF.Tan(Mathx.Clamp(ShapeAngle, 0f, 89.9f) * Mathx.Deg2Rad);
-                pos = new Vector3(qx * ShapeRadius, qy * ShapeRadius, 0f);
-                dir = Vector3.Normalize(new Vector3(qx * tan, qy * tan, 1f));
-                return;
-            }
+                {
+                    // A point of the unit disc sets both the start on the base and the spread outwards.
+                    float r = MathF.Sqrt(rnd.NextSingle());
+                    float a = rnd.NextSingle() * MathF.Tau;
+                    float qx = r * MathF.Cos(a), qy = r * MathF.Sin(a);
+                    float tan = MathF.Tan(Mathx.Clamp(ShapeAngle, 0f, 89.9f) * Mathx.Deg2Rad);
+                    pos = new Vector3(qx * ShapeRadius, qy * ShapeRadius, 0f);
+                    dir = Vector3.Normalize(new Vector3(qx * tan, qy * tan, 1f));
+                    return;
+                }
         }
     }
 

@@ -197,8 +197,12 @@ internal static class Geometry
 
     private static Vector3 Axis(in Shape a, in Shape b, int i) => i switch
     {
-        0 => a.Ax, 1 => a.Ay, 2 => a.Az,
-        3 => b.Ax, 4 => b.Ay, 5 => b.Az,
+        0 => a.Ax,
+        1 => a.Ay,
+        2 => a.Az,
+        3 => b.Ax,
+        4 => b.Ay,
+        5 => b.Az,
         _ => Vector3.Cross(AxisOf(a, (i - 6) / 3), AxisOf(b, (i - 6) % 3)),
     };
 

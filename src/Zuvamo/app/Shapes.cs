@@ -47,16 +47,16 @@ internal sealed class Shapes
         var s = new Shapes();
         var h = size * 0.5f;
         for (int axis = 0; axis < 3; axis++)
-        for (int sign = -1; sign <= 1; sign += 2)
-        {
-            var n = Vector3.Zero;
-            n[axis] = sign;
-            var u = Vector3.Zero; u[(axis + 1) % 3] = 1;
-            var v = Vector3.Zero; v[(axis + 2) % 3] = 1;
-            var c = n * h;
-            var du = u * h; var dv = v * h;
-            s.Quad(c - du + dv, c + du + dv, c + du - dv, c - du - dv, n);
-        }
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                var n = Vector3.Zero;
+                n[axis] = sign;
+                var u = Vector3.Zero; u[(axis + 1) % 3] = 1;
+                var v = Vector3.Zero; v[(axis + 2) % 3] = 1;
+                var c = n * h;
+                var du = u * h; var dv = v * h;
+                s.Quad(c - du + dv, c + du + dv, c + du - dv, c - du - dv, n);
+            }
         return s.Build("box");
     }
 
@@ -70,13 +70,13 @@ internal sealed class Shapes
             return radius * new Vector3(MathF.Sin(th) * MathF.Cos(ph), MathF.Cos(th), MathF.Sin(th) * MathF.Sin(ph));
         }
         for (int j = 0; j < stacks; j++)
-        for (int i = 0; i < slices; i++)
-        {
-            var a = P(i, j); var b = P(i + 1, j); var c = P(i + 1, j + 1); var d = P(i, j + 1);
-            var mid = (a + b + c + d) * 0.25f;
-            if (j > 0) s.Tri(a, b, c, mid);
-            if (j < stacks - 1) s.Tri(a, c, d, mid);
-        }
+            for (int i = 0; i < slices; i++)
+            {
+                var a = P(i, j); var b = P(i + 1, j); var c = P(i + 1, j + 1); var d = P(i, j + 1);
+                var mid = (a + b + c + d) * 0.25f;
+                if (j > 0) s.Tri(a, b, c, mid);
+                if (j < stacks - 1) s.Tri(a, c, d, mid);
+            }
         return s.Build("sphere");
     }
 

@@ -13,8 +13,18 @@ public static class Coach
 
     internal static Proportions Measures() => new()
     {
-        Scale = 1.2f, Limb = 1.15f, Torso = 1.22f, HeadRadius = 0.24f, ShoulderX = 0.27f, HipHalfWidth = 0.125f,
-        UpperLeg = 0.45f, LowerLeg = 0.42f, HipHeight = 1.01f, UpperArm = 0.33f, LowerArm = 0.3f, Chest = 0.22f,
+        Scale = 1.2f,
+        Limb = 1.15f,
+        Torso = 1.22f,
+        HeadRadius = 0.24f,
+        ShoulderX = 0.27f,
+        HipHalfWidth = 0.125f,
+        UpperLeg = 0.45f,
+        LowerLeg = 0.42f,
+        HipHeight = 1.01f,
+        UpperArm = 0.33f,
+        LowerArm = 0.3f,
+        Chest = 0.22f,
     };
 
     public static GameObject Build(Engine engine)

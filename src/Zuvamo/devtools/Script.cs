@@ -110,30 +110,30 @@ public static class Script
                 if (!Args(cmd, args, 1, 1, out why) || !KeyName(w[1], out var k, out why)) return null;
                 return new ScriptStep(n, cmd == "down" ? ScriptOp.Down : cmd == "up" ? ScriptOp.Up : ScriptOp.Press) { Key = k };
             case "tap":
-            {
-                if (!Args(cmd, args, 3, 3, out why) || !KeyName(w[1], out var key, out why) || !Whole(w[2], 1, MaxTaps, out int count, out why)) return null;
-                if (!float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float rate) || !(rate > 0f) || rate > MaxRate)
                 {
-                    why = $"the rate must be a number of taps per second above 0 and up to {MaxRate:0}, not '{w[3]}'";
-                    return null;
+                    if (!Args(cmd, args, 3, 3, out why) || !KeyName(w[1], out var key, out why) || !Whole(w[2], 1, MaxTaps, out int count, out why)) return null;
+                    if (!float.TryParse(w[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float rate) || !(rate > 0f) || rate > MaxRate)
+                    {
+                        why = $"the rate must be a number of taps per second above 0 and up to {MaxRate:0}, not '{w[3]}'";
+                        return null;
+                    }
+                    return new ScriptStep(n, ScriptOp.Tap) { Key = key, Count = count, Rate = rate };
                 }
-                return new ScriptStep(n, ScriptOp.Tap) { Key = key, Count = count, Rate = rate };
-            }
             case "hold":
                 if (!Args(cmd, args, 2, 2, out why) || !KeyName(w[1], out var hk, out why) || !Seconds(w[2], 0f, out float hs, out why)) return null;
                 return new ScriptStep(n, ScriptOp.Hold) { Key = hk, Seconds = hs };
             case "pad":
-            {
-                if (!Args(cmd, args, 2, 2, out why)) return null;
-                if (!Enum.TryParse<GamepadButton>(w[1], true, out var b) || b == GamepadButton.Count || char.IsDigit(w[1][0]))
                 {
-                    why = $"unknown pad button '{w[1]}' (A, B, X, Y, Start, Back, LeftShoulder, RightShoulder, DPadUp, DPadDown, DPadLeft, DPadRight)";
-                    return null;
+                    if (!Args(cmd, args, 2, 2, out why)) return null;
+                    if (!Enum.TryParse<GamepadButton>(w[1], true, out var b) || b == GamepadButton.Count || char.IsDigit(w[1][0]))
+                    {
+                        why = $"unknown pad button '{w[1]}' (A, B, X, Y, Start, Back, LeftShoulder, RightShoulder, DPadUp, DPadDown, DPadLeft, DPadRight)";
+                        return null;
+                    }
+                    PadAction? a = w[2] switch { "press" => PadAction.Press, "down" => PadAction.Down, "up" => PadAction.Up, _ => null };
+                    if (a == null) { why = $"a pad button is press, down or up, not '{w[2]}'"; return null; }
+                    return new ScriptStep(n, ScriptOp.Pad) { Button = b, Pad = a.Value };
                 }
-                PadAction? a = w[2] switch { "press" => PadAction.Press, "down" => PadAction.Down, "up" => PadAction.Up, _ => null };
-                if (a == null) { why = $"a pad button is press, down or up, not '{w[2]}'"; return null; }
-                return new ScriptStep(n, ScriptOp.Pad) { Button = b, Pad = a.Value };
-            }
             case "click":
                 if (!Args(cmd, args, 1, 1, out why)) return null;
                 return new ScriptStep(n, ScriptOp.Click) { Text = w[1] };

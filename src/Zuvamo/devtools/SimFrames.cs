@@ -46,26 +46,26 @@ public sealed record SimFrames(float FrameTime = 1f / 60f, SimJitter? Jitter = n
                 frames = frames with { InputOnSteps = true };
                 return true;
             case "--frame-time":
-            {
-                if (i + 1 >= args.Count || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0.001f && s * 1000f <= LongestMs))
-                    error = string.Create(CultureInfo.InvariantCulture, $"--frame-time needs seconds from 0.001 to {LongestMs / 1000f:0.###}");
-                else frames = frames with { FrameTime = s };
-                return true;
-            }
+                {
+                    if (i + 1 >= args.Count || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0.001f && s * 1000f <= LongestMs))
+                        error = string.Create(CultureInfo.InvariantCulture, $"--frame-time needs seconds from 0.001 to {LongestMs / 1000f:0.###}");
+                    else frames = frames with { FrameTime = s };
+                    return true;
+                }
             case "--jitter":
-            {
-                var j = i + 1 < args.Count ? ParseJitter(args[++i]) : null;
-                if (j == null) error = string.Create(CultureInfo.InvariantCulture, $"--jitter needs MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS, with 1 <= MIN_MS <= MAX_MS <= {LongestMs:0}, a share from 0 to 1 and 1 <= SPIKE_MS <= {LongestMs:0}");
-                else frames = frames with { Jitter = j };
-                return true;
-            }
+                {
+                    var j = i + 1 < args.Count ? ParseJitter(args[++i]) : null;
+                    if (j == null) error = string.Create(CultureInfo.InvariantCulture, $"--jitter needs MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS, with 1 <= MIN_MS <= MAX_MS <= {LongestMs:0}, a share from 0 to 1 and 1 <= SPIKE_MS <= {LongestMs:0}");
+                    else frames = frames with { Jitter = j };
+                    return true;
+                }
             case "--seed":
-            {
-                if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
-                    error = "--seed needs a whole number";
-                else frames = frames with { Seed = seed };
-                return true;
-            }
+                {
+                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                        error = "--seed needs a whole number";
+                    else frames = frames with { Seed = seed };
+                    return true;
+                }
             default:
                 return false;
         }

@@ -37,20 +37,20 @@ public static class SimSweep
         }
         int events = 0, failed = 0, body = 0, camera = 0, landed = 0;
         foreach (int stage in stages)
-        foreach (float rate in Rates)
-        foreach (float v in Statuses())
-        {
-            var o = new Sim.Options(v, v, stage, rate, 0.5f, 19.5f, false);
-            var r = Sim.Play(o);
-            var c = r.Clearance ?? new ModelClearance(0, 0, false, null);
-            events++;
-            body += c.AthleteInsideFrames;
-            camera += c.CameraInsideFrames;
-            if (c.LandedInside) landed++;
-            if (!c.Clear) failed++;
-            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{{\"stage\":{stage},\"status\":{v:0},\"tapsPerSecond\":{rate:0},\"record\":{r.Record:0.0}{c.ToJsonTail()}}}"));
-        }
+            foreach (float rate in Rates)
+                foreach (float v in Statuses())
+                {
+                    var o = new Sim.Options(v, v, stage, rate, 0.5f, 19.5f, false);
+                    var r = Sim.Play(o);
+                    var c = r.Clearance ?? new ModelClearance(0, 0, false, null);
+                    events++;
+                    body += c.AthleteInsideFrames;
+                    camera += c.CameraInsideFrames;
+                    if (c.LandedInside) landed++;
+                    if (!c.Clear) failed++;
+                    stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{{\"stage\":{stage},\"status\":{v:0},\"tapsPerSecond\":{rate:0},\"record\":{r.Record:0.0}{c.ToJsonTail()}}}"));
+                }
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"events\":{events},\"notClear\":{failed},\"athleteInsideModelFrames\":{body},\"cameraInsideModelFrames\":{camera},\"landedInsideModel\":{landed}}}"));
         return failed == 0 ? 0 : 1;

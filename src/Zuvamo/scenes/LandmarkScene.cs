@@ -161,14 +161,14 @@ internal sealed class LandmarkViewer : Component, IFrameStep
         const float size = 120f, gap = 14f;
         var quad = Quad(size);
         for (int s = 0; s < LandmarkModels.StageCount; s++)
-        for (int i = 0; i < LandmarkModels.PerStage; i++)
-        {
-            var panel = engine.CreateObject("Picture " + s + "-" + i, _wall.Transform);
-            panel.Transform.LocalPosition = new Vector3((i - 2) * (size + gap), (1 - s) * (size + gap), 0f);
-            var r = panel.AddComponent<MeshRenderer>();
-            r.Mesh = quad;
-            r.Material = new Material(Color.White) { Unlit = true, Texture = LandmarkPictures.Get(engine, s, i), Name = "picture panel" };
-        }
+            for (int i = 0; i < LandmarkModels.PerStage; i++)
+            {
+                var panel = engine.CreateObject("Picture " + s + "-" + i, _wall.Transform);
+                panel.Transform.LocalPosition = new Vector3((i - 2) * (size + gap), (1 - s) * (size + gap), 0f);
+                var r = panel.AddComponent<MeshRenderer>();
+                r.Mesh = quad;
+                r.Material = new Material(Color.White) { Unlit = true, Texture = LandmarkPictures.Get(engine, s, i), Name = "picture panel" };
+            }
     }
 
     // A square facing −z with the picture's first row at the top.

@@ -49,8 +49,13 @@ public sealed class GhostTests : IDisposable
     [InlineData("other athlete", "the other athlete")]
     public void A_trace_this_event_cannot_fly_is_ignored_with_one_line(string kind, string? fault)
     {
-        var t = new GhostTrace { Stage = kind == "other stage" ? 0 : 2, Gender = kind == "other athlete" ? 1 : 0, Record = 50f,
-            GameVersion = kind == "older build" ? "0.0.1-old" : StageBestKeeper.GameVersion };
+        var t = new GhostTrace
+        {
+            Stage = kind == "other stage" ? 0 : 2,
+            Gender = kind == "other athlete" ? 1 : 0,
+            Record = 50f,
+            GameVersion = kind == "older build" ? "0.0.1-old" : StageBestKeeper.GameVersion
+        };
         for (int i = 0; i < 100; i++) t.Add(new Vector3(0f, 0f, i * 0.5f), 0f, "Run", i * 0.01f);
         var bytes = t.ToBytes();
         if (kind == "damaged") bytes[^3] ^= 0x40;

@@ -31,9 +31,17 @@ public class SaveFileFormatTests
             "shared record" => Formatter.Wrapper(8, shared, null, shared, Rec(3)),
             "odd values" => Formatter.Wrapper(4, new Fixture.MyData
             {
-                charenged = true, training_dashed = true,
-                dash = float.Epsilon, jump = -0f, record = float.MaxValue,
-                gender = 7, terrain = -1, jpnLandmark = int.MaxValue, usaLandmark = int.MinValue, eptLandmark = 12, firstStep = 3,
+                charenged = true,
+                training_dashed = true,
+                dash = float.Epsilon,
+                jump = -0f,
+                record = float.MaxValue,
+                gender = 7,
+                terrain = -1,
+                jpnLandmark = int.MaxValue,
+                usaLandmark = int.MinValue,
+                eptLandmark = 12,
+                firstStep = 3,
             }),
             _ => throw new ArgumentException(name),
         };
@@ -216,18 +224,18 @@ public class SaveFileFormatTests
             case "empty": return [];
             case "text": return "{\"dash\": 100}"u8.ToArray();
             case "wrong root class":
-            {
-                var other = new Older.NotPlayerData();
-                other.myDatas.Add(Rec());
-                return Formatter.Serialize(other);
-            }
+                {
+                    var other = new Older.NotPlayerData();
+                    other.myDatas.Add(Rec());
+                    return Formatter.Serialize(other);
+                }
             case "root is a list": return Formatter.Serialize(new List<Fixture.MyData?> { Rec() });
             case "record member of another type":
-            {
-                var w = new Older.WrongTypes();
-                w.myDatas.Add(new Older.WrongTypes.Record());
-                return Formatter.Serialize(w, new Formatter.Rename(typeof(Older.WrongTypes), typeof(Older.WrongTypes.Record)));
-            }
+                {
+                    var w = new Older.WrongTypes();
+                    w.myDatas.Add(new Older.WrongTypes.Record());
+                    return Formatter.Serialize(w, new Formatter.Rename(typeof(Older.WrongTypes), typeof(Older.WrongTypes.Record)));
+                }
             case "no entries": return Formatter.Serialize(Formatter.Wrapper(4));
             case "size above capacity": return PatchInt(good, SizeOffset(good), 5);
             case "entry 0 empty": return Formatter.Serialize(Formatter.Wrapper(4, null, Rec()));
@@ -235,22 +243,22 @@ public class SaveFileFormatTests
             case "jump infinite": return PatchFloatMember(good, 1, float.PositiveInfinity);
             case "record -infinite": return PatchFloatMember(good, 2, float.NegativeInfinity);
             case "huge array":
-            {
-                // Capacity of 100 million, the nulls in one run: 12 bytes that would cost 800 MB.
-                byte[] big = SaveFileWriter.Write(SaveFileReader.Read(Formatter.Serialize(Formatter.Wrapper(300, Rec()))));
-                int array = IndexOf(big, [7, 4, 0, 0, 0]);
-                big = PatchInt(big, array + 10, 100_000_000);
-                int run = IndexOf(big, [14, 43, 1, 0, 0]);
-                return PatchInt(big, run + 1, 100_000_000 - 1);
-            }
+                {
+                    // Capacity of 100 million, the nulls in one run: 12 bytes that would cost 800 MB.
+                    byte[] big = SaveFileWriter.Write(SaveFileReader.Read(Formatter.Serialize(Formatter.Wrapper(300, Rec()))));
+                    int array = IndexOf(big, [7, 4, 0, 0, 0]);
+                    big = PatchInt(big, array + 10, 100_000_000);
+                    int run = IndexOf(big, [14, 43, 1, 0, 0]);
+                    return PatchInt(big, run + 1, 100_000_000 - 1);
+                }
             case "missing member":
-            {
-                // Rename the last member so the record no longer has firstStep.
-                int at = IndexOf(good, "firstStep"u8.ToArray());
-                byte[] m = (byte[])good.Clone();
-                m[at] = (byte)'F';
-                return m;
-            }
+                {
+                    // Rename the last member so the record no longer has firstStep.
+                    int at = IndexOf(good, "firstStep"u8.ToArray());
+                    byte[] m = (byte[])good.Clone();
+                    m[at] = (byte)'F';
+                    return m;
+                }
             default: throw new ArgumentException(name);
         }
     }

@@ -7,7 +7,7 @@ namespace Zuvamo.Tests.DevTools;
 public class SimDashTrainingTests
 {
     [Theory]
-    [InlineData(new string[] { "--jump-at", "12" }, "--taps-per-second is required")]
+    [InlineData(new string[] { "--jump-at", "12" }, "--taps-per-second (or --hold-to-run) is required")]
     [InlineData(new string[] { "--taps-per-second", "8" }, "give --jump-at M or --no-jump")]
     [InlineData(new string[] { "--taps-per-second", "8", "--jump-at", "12", "--no-jump" }, "give --jump-at M or --no-jump")]
     [InlineData(new string[] { "--taps-per-second", "-1", "--no-jump" }, "--taps-per-second must be from 0 to 60")]

@@ -1,10 +1,10 @@
 using Zuvamo.Ads;
 using Zuvamo.Data;
-using Record = Zuvamo.Data.PlayerData.MyData;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Scenes;
 using Zuvamo.Shell;
+using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Shell;
 

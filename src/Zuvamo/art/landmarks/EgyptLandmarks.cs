@@ -200,22 +200,22 @@ internal static class EgyptLandmarks
         float[] xs = { -38.75f, -24.75f, -10.75f, 17.25f, 31.25f, 45.25f };
         float[] zs = { -20f, 0f, 20f };
         for (int row = 0; row < zs.Length; row++)
-        for (int i = 0; i < xs.Length; i++)
-        {
-            // Missing columns make it read as a ruin.
-            if ((row == 2 && (i == 1 || i == 4)) || (row == 1 && i == 5)) continue;
-            float h = row == 0 && i == 0 ? colH * 0.55f : colH;
-            Column(b, xs[i], 2f, zs[row], h, h >= colH);
-        }
+            for (int i = 0; i < xs.Length; i++)
+            {
+                // Missing columns make it read as a ruin.
+                if ((row == 2 && (i == 1 || i == 4)) || (row == 1 && i == 5)) continue;
+                float h = row == 0 && i == 0 ? colH * 0.55f : colH;
+                Column(b, xs[i], 2f, zs[row], h, h >= colH);
+            }
         // Lintels across the front and middle rows, the widest over the aisle; one of them fallen.
         for (int row = 0; row < 2; row++)
-        for (int i = 1; i < xs.Length - 1; i++)
-        {
-            if (row == 1 && i >= 4) continue;
-            float len = xs[i + 1] - xs[i] + 2f;
-            Block(b, Limestone, (xs[i] + xs[i + 1]) * 0.5f, 2f + colH + 2.5f, zs[row], len, 4.5f, 7f);
-            Block(b, Lapis, (xs[i] + xs[i + 1]) * 0.5f, 2f + colH + 3.6f, zs[row] - 3.6f, len - 2f, 1.2f, 0.3f);
-        }
+            for (int i = 1; i < xs.Length - 1; i++)
+            {
+                if (row == 1 && i >= 4) continue;
+                float len = xs[i + 1] - xs[i] + 2f;
+                Block(b, Limestone, (xs[i] + xs[i + 1]) * 0.5f, 2f + colH + 2.5f, zs[row], len, 4.5f, 7f);
+                Block(b, Lapis, (xs[i] + xs[i + 1]) * 0.5f, 2f + colH + 3.6f, zs[row] - 3.6f, len - 2f, 1.2f, 0.3f);
+            }
         b.Paint(Limestone).At(new Vector3(-33f, 4.3f, -34f), new Vector3(0f, 12f, 8f)).Box(16f, 4.5f, 7f);
         // A fallen drum lying in front.
         b.Paint(Limestone).At(new Vector3(43f, 5f, -33f), new Vector3(0f, 70f, 90f)).Cylinder(3.4f, 8f, 12);

@@ -30,8 +30,8 @@ internal static class JapanLandmarks
         Block(b, StoneDark, shrineX, 0f, 30f, 32f, 2.4f, 15f);
         Block(b, Plaster, shrineX, 2.4f, 31f, 22f, 8f, 9f);
         for (int px = -1; px <= 1; px += 2)
-        for (int pz = -1; pz <= 1; pz += 2)
-            Block(b, Vermilion, shrineX + px * 11f, 2.4f, 31f + pz * 4.5f, 1.4f, 8f, 1.4f);
+            for (int pz = -1; pz <= 1; pz += 2)
+                Block(b, Vermilion, shrineX + px * 11f, 2.4f, 31f + pz * 4.5f, 1.4f, 8f, 1.4f);
         Block(b, Vermilion, shrineX, 2.4f, 26.2f, 8f, 6f, 0.5f);
         Block(b, Gold, shrineX, 8.8f, 26.1f, 3f, 1.4f, 0.5f);
         FlaredRoof(b, RoofSlate, RoofUnder, shrineX, 10.4f, 31f, 15f, 7.6f, 7f, 1.6f, 0.25f);
@@ -98,8 +98,8 @@ internal static class JapanLandmarks
             // Red posts at the corners, white walls between, a dark door on each face.
             Block(b, Plaster, 0f, y, 0f, w, h, w);
             for (int cx = -1; cx <= 1; cx += 2)
-            for (int cz = -1; cz <= 1; cz += 2)
-                Block(b, Vermilion, cx * w * 0.5f, y, cz * w * 0.5f, 1.8f, h, 1.8f);
+                for (int cz = -1; cz <= 1; cz += 2)
+                    Block(b, Vermilion, cx * w * 0.5f, y, cz * w * 0.5f, 1.8f, h, 1.8f);
             Block(b, VermilionDark, 0f, y, -w * 0.5f, w * 0.3f, h * 0.7f, 0.6f);
             Block(b, VermilionDark, w * 0.5f, y, 0f, 0.6f, h * 0.7f, w * 0.3f);
             Block(b, VermilionDark, -w * 0.5f, y, 0f, 0.6f, h * 0.7f, w * 0.3f);

@@ -165,8 +165,8 @@ internal static class UsaLandmarks
         }
         // Tower-top lamps.
         foreach (float x in new[] { -towerX, towerX })
-        foreach (float z in new[] { -cableZ, cableZ })
-            Ball(b, BridgeDark, new Vector3(x, towerTop + 0.6f, z), 1.4f, null, 6, 4);
+            foreach (float z in new[] { -cableZ, cableZ })
+                Ball(b, BridgeDark, new Vector3(x, towerTop + 0.6f, z), 1.4f, null, 6, 4);
     }
 
     public static void Skyscrapers(MeshBuilder b)

@@ -12,7 +12,7 @@ public class LandmarkModelsTests
     {
         var data = new TheoryData<int, int>();
         for (int s = 0; s < LandmarkModels.StageCount; s++)
-        for (int i = 0; i < LandmarkModels.PerStage; i++) data.Add(s, i);
+            for (int i = 0; i < LandmarkModels.PerStage; i++) data.Add(s, i);
         return data;
     }
 
@@ -65,15 +65,15 @@ public class LandmarkModelsTests
     {
         var seen = new HashSet<string>();
         for (int s = 0; s < LandmarkModels.StageCount; s++)
-        for (int i = 0; i < LandmarkModels.PerStage; i++)
-        {
-            string en = LandmarkModels.Name(s, i, english: true), ja = LandmarkModels.Name(s, i, english: false);
-            Assert.False(string.IsNullOrWhiteSpace(en));
-            Assert.False(string.IsNullOrWhiteSpace(ja));
-            Assert.NotEqual(en, ja);
-            Assert.True(seen.Add(en), en);
-            Assert.True(seen.Add(ja), ja);
-        }
+            for (int i = 0; i < LandmarkModels.PerStage; i++)
+            {
+                string en = LandmarkModels.Name(s, i, english: true), ja = LandmarkModels.Name(s, i, english: false);
+                Assert.False(string.IsNullOrWhiteSpace(en));
+                Assert.False(string.IsNullOrWhiteSpace(ja));
+                Assert.NotEqual(en, ja);
+                Assert.True(seen.Add(en), en);
+                Assert.True(seen.Add(ja), ja);
+            }
         Assert.Equal("鳥居", LandmarkModels.Name(0, 0, false));
         Assert.Equal("Torii gate", LandmarkModels.Name(0, 0, true));
     }

@@ -30,24 +30,24 @@ public class LandmarkWindowTests
             // Panels of 120 units, 134 apart, seen from 620 units with a 45° view on 720 rows.
             double pixelsPerUnit = 360.0 / (620.0 * Math.Tan(22.5 * Math.PI / 180.0));
             for (int row = 0; row < 3; row++)
-            for (int col = 0; col < 5; col++)
-            {
-                int cx = (int)(640 + (col - 2) * 134 * pixelsPerUnit), cy = (int)(360 + (row - 1) * 134 * pixelsPerUnit);
-                int half = (int)(50 * pixelsPerUnit);
-                string at = $"picture {row}-{col} at ({cx}, {cy})";
-                // A sky along the top of the picture: blue over red.
-                int sky = png.Count(cx - half, cy - half, cx + half, cy - half + 12, (r, g, b) => b > r + 20);
-                Assert.True(sky > half, $"{at}: no sky ({sky})");
-                // A model in the middle: many colours, where an empty target would be one flat fill.
-                var colours = new HashSet<int>();
-                for (int y = cy - half / 2; y < cy + half; y += 2)
-                for (int x = cx - half / 2; x < cx + half / 2; x += 2)
+                for (int col = 0; col < 5; col++)
                 {
-                    var p = png[x, y];
-                    colours.Add((p.R >> 4) << 8 | (p.G >> 4) << 4 | p.B >> 4);
+                    int cx = (int)(640 + (col - 2) * 134 * pixelsPerUnit), cy = (int)(360 + (row - 1) * 134 * pixelsPerUnit);
+                    int half = (int)(50 * pixelsPerUnit);
+                    string at = $"picture {row}-{col} at ({cx}, {cy})";
+                    // A sky along the top of the picture: blue over red.
+                    int sky = png.Count(cx - half, cy - half, cx + half, cy - half + 12, (r, g, b) => b > r + 20);
+                    Assert.True(sky > half, $"{at}: no sky ({sky})");
+                    // A model in the middle: many colours, where an empty target would be one flat fill.
+                    var colours = new HashSet<int>();
+                    for (int y = cy - half / 2; y < cy + half; y += 2)
+                        for (int x = cx - half / 2; x < cx + half / 2; x += 2)
+                        {
+                            var p = png[x, y];
+                            colours.Add((p.R >> 4) << 8 | (p.G >> 4) << 4 | p.B >> 4);
+                        }
+                    Assert.True(colours.Count > 12, $"{at}: only {colours.Count} colours");
                 }
-                Assert.True(colours.Count > 12, $"{at}: only {colours.Count} colours");
-            }
         }
         finally
         {
