@@ -122,13 +122,7 @@ public sealed class DebugController : Component, IFrameStep
     // could be pressed this moment (not before the whistle, under a curtain, the pause, the tutorial or the result).
     private void DashKeys()
     {
-        settings ??= Shell.PlayerSettings.Ensure(Engine);
-        var st = settings.Current;
-        AKey = st.KeyFor(Data.GameAction.Run);
-        BKey = st.KeyFor(Data.GameAction.Jump);
-        APad = st.PadFor(Data.GameAction.Run);
-        BPad = st.PadFor(Data.GameAction.Jump);
-        repeat.On = st.HoldToRun;
+        // The bindings and hold-to-run were read at the top of the frame.
         run!.holdToRun = repeat.On;
         var input = Input;
         var events = Engine.Events;

@@ -197,7 +197,7 @@ public static class JumpTrainingSim
             if (m == "hit") r.Heights.Add(c.LastHitHeight);
             if (m == "take" && o.Measure)
             {
-                r.ObjectsAtTake.Add(CountObjects(engine));
+                r.ObjectsAtTake.Add(Sim.CountObjects(engine));
                 if (c.Takes >= 2) measuring = true;
             }
         };
@@ -301,20 +301,6 @@ public static class JumpTrainingSim
     {
         into.Add(t.GameObject);
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
-    }
-
-    private static int CountObjects(Engine engine)
-    {
-        int n = 0;
-        foreach (var root in engine.Objects.SceneRoots) n += Count(root);
-        return n;
-    }
-
-    private static int Count(Transform t)
-    {
-        int n = 1;
-        for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
-        return n;
     }
 
     /// <summary>

@@ -516,17 +516,19 @@ public static class Sim
         return engine.Physics.Raycast(p, -System.Numerics.Vector3.UnitY, 5000f, out var hit) && hit.GameObject.Tag == "Ground";
     }
 
-    private static int CountObjects(Engine engine)
+    /// <summary>Live objects in the scene, for the tools' object counts.</summary>
+    internal static int CountObjects(Engine engine)
     {
         int n = 0;
-        foreach (var root in engine.Objects.SceneRoots) n += Count(root);
+        foreach (var root in engine.Objects.SceneRoots) n += CountUnder(root);
         return n;
     }
 
-    private static int Count(Transform t)
+    /// <summary>An object and everything below it.</summary>
+    internal static int CountUnder(Transform t)
     {
         int n = 1;
-        for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+        for (int i = 0; i < t.ChildCount; i++) n += CountUnder(t.GetChild(i));
         return n;
     }
 

@@ -188,7 +188,7 @@ public static class SimDashTraining
             if (!c.onEnd && !GroundBelow(engine, ch)) ground = false;
 
             if (!o.Measure) continue;
-            int n = CountObjects(engine);
+            int n = Sim.CountObjects(engine);
             double t = engine.Time.TimeSeconds - start;
             if (objAt5 < 0 && t >= 5.0) { objAt5 = n; logsAt5 = logs.Count; settled5 = n - Transient(engine); }
             if (!c.onEnd && t > WarmSeconds)
@@ -216,7 +216,7 @@ public static class SimDashTraining
             }
             busyBefore = busy;
         }
-        int objEnd = o.Measure ? CountObjects(engine) : 0;
+        int objEnd = o.Measure ? Sim.CountObjects(engine) : 0;
         int settledEnd = o.Measure ? objEnd - Transient(engine) : 0;
         Live(car, logs);
         float after = SaveManager.LoadPlayerData()?.myDatas[0]?.dash ?? float.NaN;
@@ -261,7 +261,7 @@ public static class SimDashTraining
 
     private static int TransientUnder(Transform t)
     {
-        if (t.Name is "Maruta(Clone)" or "StatusExplosion(Clone)" or "StatusRing(Clone)" or "Pick(Clone)") return Count(t);
+        if (t.Name is "Maruta(Clone)" or "StatusExplosion(Clone)" or "StatusRing(Clone)" or "Pick(Clone)") return Sim.CountUnder(t);
         int n = 0;
         for (int i = 0; i < t.ChildCount; i++) n += TransientUnder(t.GetChild(i));
         return n;
@@ -290,20 +290,6 @@ public static class SimDashTraining
     {
         int n = t.Name == name ? 1 : 0;
         for (int i = 0; i < t.ChildCount; i++) n += CountNamed(t.GetChild(i), name);
-        return n;
-    }
-
-    private static int CountObjects(Engine engine)
-    {
-        int n = 0;
-        foreach (var root in engine.Objects.SceneRoots) n += Count(root);
-        return n;
-    }
-
-    private static int Count(Transform t)
-    {
-        int n = 1;
-        for (int i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
         return n;
     }
 
