@@ -211,11 +211,6 @@ public static class MainScene
         GameObject FlashTemplate, Image Fade, Button Pause, GameObject PausePanel,
         (Slider, Text, Text) JumpGauge, (Slider, Text, Text) DashGauge, GameObject? Tutorial, RectTransform[] Rows, Text Gap);
 
-    private static readonly Color Ink = Color.Hex(0x2E3140);
-    private static readonly Color Orange = Color.Hex(0xFF7A3D);
-    private static readonly Color Blue = Color.Hex(0x2F86E8);
-    private static readonly Color Green = Color.Hex(0x3CC46A);
-    private static readonly Color Cream = Color.Hex(0xFFFDF6);
 
     private static Canvas BuildUi(Engine engine, out UiRefs refs)
     {

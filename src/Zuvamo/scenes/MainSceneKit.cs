@@ -10,6 +10,15 @@ namespace Zuvamo.Scenes;
 /// <summary>Small builders shared by the compete scene, its stages and its UI.</summary>
 internal static class MainSceneKit
 {
+    // The events' UI colours, one set for the compete and both trainings.
+    public static readonly Color Ink = Color.Hex(0x2E3140);
+    public static readonly Color Orange = Color.Hex(0xFF7A3D);
+    public static readonly Color Blue = Color.Hex(0x2F86E8);
+    public static readonly Color Green = Color.Hex(0x3CC46A);
+    public static readonly Color Cream = Color.Hex(0xFFFDF6);
+    /// <summary>The smoked panel behind gauges and counters.</summary>
+    public static readonly Color Smoke = new(0.1f, 0.12f, 0.2f, 0.55f);
+
     private static readonly Dictionary<string, Mesh> MeshCache = new();
 
     /// <summary>A vertex-coloured model; the mesh is built once per name and shared by every copy.</summary>

@@ -18,15 +18,6 @@ internal static class TrainingJumpUi
     public sealed record Refs(Canvas Canvas, Text Count, CanvasGroup Guide, Text GuideText, Button Action, Button Pause,
         CanvasGroup Mark, CanvasGroup Start, Image MarkBg, TrainingDialog_Jump Dialog, GameObject PausePanel, GameObject? Tutorial);
 
-    private static readonly Color Ink = Color.Hex(0x2E3140);
-    private static readonly Color Orange = Color.Hex(0xFF7A3D);
-    private static readonly Color Blue = Color.Hex(0x2F86E8);
-    private static readonly Color Green = Color.Hex(0x3CC46A);
-    private static readonly Color Cream = Color.Hex(0xFFFDF6);
-    private static readonly Color Smoke = new(0.1f, 0.12f, 0.2f, 0.55f);
-
-    /// <summary>The action button's key hint (Enter and pad B do its press).</summary>
-
     public static Refs Build(Engine engine)
     {
         bool en = GlobalData.english;

@@ -44,12 +44,6 @@ public static class TrainingRunScene
         engine.Scenes.Register(Name, Build);
     }
 
-    private static readonly Color Ink = Color.Hex(0x2E3140);
-    private static readonly Color Orange = Color.Hex(0xFF7A3D);
-    private static readonly Color Blue = Color.Hex(0x2F86E8);
-    private static readonly Color Green = Color.Hex(0x3CC46A);
-    private static readonly Color Cream = Color.Hex(0xFFFDF6);
-    private static readonly Color Smoke = new(0.1f, 0.12f, 0.2f, 0.55f);
 
     public static void Build(Engine engine)
     {
