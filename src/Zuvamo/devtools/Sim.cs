@@ -248,9 +248,25 @@ public static class Sim
         }
     }
 
-    private static string TempFolder() => Path.Combine(Path.GetTempPath(), "zuvamo-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+    /// <summary>The window the sims time their frames in: the system's fonts, no sound.</summary>
+    internal static Zuvamo.Platform.Desktop.DesktopHost OpenWindow(Engine engine, int width = 1280, int height = 720)
+    {
+        var fonts = Zuvamo.Platform.Desktop.Text.FontSetup.Load(null);
+        var host = new Zuvamo.Platform.Desktop.DesktopHost(engine, new Zuvamo.Platform.Desktop.DesktopHostOptions
+        {
+            JapaneseFont = fonts.Japanese,
+            LatinFont = fonts.Latin,
+            Audio = false,
+            Width = width,
+            Height = height,
+        });
+        host.Open();
+        return host;
+    }
 
-    private static void RemoveTempFolder(string dir)
+    internal static string TempFolder() => Path.Combine(Path.GetTempPath(), "zuvamo-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+
+    internal static void RemoveTempFolder(string dir)
     {
         try { Directory.Delete(dir, true); }
         catch (IOException) { }
@@ -262,16 +278,9 @@ public static class Sim
         SaveManager.Folder = dir;
         if (o.Ghost && !File.Exists(GhostTrace.PathIn(dir, o.Stage))) PlayIn(dir, o with { Ghost = false, WindowSeconds = 0f, ShotsFolder = null }, null);
         Prepare(o);
-        var fonts = Zuvamo.Platform.Desktop.Text.FontSetup.Load(null);
         var engine = new Engine(new HeadlessServices(dir)) { Log = stderr.WriteLine };
         SceneCatalog.RegisterAll(engine);
-        using var host = new Zuvamo.Platform.Desktop.DesktopHost(engine, new Zuvamo.Platform.Desktop.DesktopHostOptions
-        {
-            JapaneseFont = fonts.Japanese,
-            LatinFont = fonts.Latin,
-            Audio = false,
-        });
-        host.Open();
+        using var host = OpenWindow(engine);
         engine.Scenes.LoadNow(MainScene.Name);
         var pilot = engine.CreateObject("SimPilot").AddComponent<SimPilot>();
         pilot.Options = o;

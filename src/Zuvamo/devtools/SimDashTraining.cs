@@ -355,30 +355,28 @@ public static class SimDashTraining
             stderr.WriteLine("no display to open a window on");
             return 1;
         }
-        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-sim-dash-" + Environment.ProcessId);
+        var dir = Sim.TempFolder();
         Directory.CreateDirectory(dir);
-        SaveManager.Folder = dir;
-        Prepare(o);
-        GlobalData.english = o.English;
-        var fonts = Zuvamo.Platform.Desktop.Text.FontSetup.Load(null);
-        var engine = new Engine(new HeadlessServices(dir), o.Seed) { Log = stderr.WriteLine };
-        SceneCatalog.RegisterAll(engine);
-        using var host = new Zuvamo.Platform.Desktop.DesktopHost(engine, new Zuvamo.Platform.Desktop.DesktopHostOptions
+        try
         {
-            JapaneseFont = fonts.Japanese,
-            LatinFont = fonts.Latin,
-            Audio = false,
-            Width = o.Width,
-            Height = o.Height,
-        });
-        host.Open();
-        engine.Scenes.LoadNow(TrainingRunScene.Name);
-        engine.CreateObject("SimPilot").AddComponent<Pilot>().Options = o;
-        long gc0 = GC.CollectionCount(0);
-        var (stats, bare) = host.Bench(0.5, o.WindowSeconds);
-        var c = Controller_Training_Run.Instance;
-        stdout.WriteLine(FormattableString.Invariant(
-            $"{{\"frames\":{stats.Count},\"medianMs\":{stats.IntervalPercentile(50):F2},\"p99Ms\":{stats.IntervalPercentile(99):F2},\"workMedianMs\":{stats.WorkPercentile(50):F2},\"workP99Ms\":{stats.WorkPercentile(99):F2},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"distance\":{c?.character?.Transform.Position.Z ?? 0f:0.0}}}"));
-        return 0;
+            SaveManager.Folder = dir;
+            Prepare(o);
+            GlobalData.english = o.English;
+            var engine = new Engine(new HeadlessServices(dir), o.Seed) { Log = stderr.WriteLine };
+            SceneCatalog.RegisterAll(engine);
+            using var host = Sim.OpenWindow(engine, o.Width, o.Height);
+            engine.Scenes.LoadNow(TrainingRunScene.Name);
+            engine.CreateObject("SimPilot").AddComponent<Pilot>().Options = o;
+            long gc0 = GC.CollectionCount(0);
+            var (stats, bare) = host.Bench(0.5, o.WindowSeconds);
+            var c = Controller_Training_Run.Instance;
+            stdout.WriteLine(FormattableString.Invariant(
+                $"{{\"frames\":{stats.Count},\"medianMs\":{stats.IntervalPercentile(50):F2},\"p99Ms\":{stats.IntervalPercentile(99):F2},\"workMedianMs\":{stats.WorkPercentile(50):F2},\"workP99Ms\":{stats.WorkPercentile(99):F2},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"distance\":{c?.character?.Transform.Position.Z ?? 0f:0.0}}}"));
+            return 0;
+        }
+        finally
+        {
+            Sim.RemoveTempFolder(dir);
+        }
     }
 }
