@@ -9,7 +9,7 @@ public enum FaceKind { Japanese, Latin }
 
 /// <summary>
 /// Bitmap glyph atlases built from the codepoints the game actually draws. Any string is first
-/// <see cref="Require"/>d (measuring for layout does it for every UI text); <see cref="Commit"/> then
+/// required (measuring for layout does it for every UI text); <see cref="Commit"/> then
 /// rebuilds the atlases that gained codepoints, so new strings are picked up without a list.
 /// Three raster sizes per face keep text crisp at any window size: a text draws from the smallest
 /// atlas at least its size, so glyphs are never magnified and at most halved.

@@ -7,7 +7,6 @@ using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Particles;
 using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Rendering;
-using Zuvamo.Platform.UI;
 
 namespace Zuvamo.Compete;
 

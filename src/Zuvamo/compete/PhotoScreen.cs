@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Zuvamo.Data;
 using Zuvamo.Platform;
-using Zuvamo.Platform.Animation;
 using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Zuvamo.Data;
 using Zuvamo.Platform;
-using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
 

@@ -32,7 +32,11 @@ public sealed class PlayerData
         else myDatas[0] = record;
     }
 
-    /// <summary>The player record. Declaration order and names are part of the save format.</summary>
+    /// <summary>
+    /// The player record. The save file stores these members by name and in this order, but the
+    /// writer and reader spell the names as strings of their own (SaveFileWriter.RecordMembers and the
+    /// reader's look-ups): renaming a field here changes neither, so a rename needs all three.
+    /// </summary>
     public sealed class MyData
     {
         public bool charenged;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Zuvamo.Compete;
 using Zuvamo.Data;
 using Zuvamo.Platform;

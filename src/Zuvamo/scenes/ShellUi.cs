@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;

@@ -6,7 +6,6 @@ using Zuvamo.Platform.Animation;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Rendering;
-using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
 using Zuvamo.Status;
 

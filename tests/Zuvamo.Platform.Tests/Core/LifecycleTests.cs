@@ -1,4 +1,3 @@
-using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
 
 namespace Zuvamo.Platform.Tests.Core;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zuvamo.Platform;
 
 namespace Zuvamo.Platform.Tests.Core;
 

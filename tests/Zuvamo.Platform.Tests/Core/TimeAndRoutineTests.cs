@@ -1,5 +1,3 @@
-using Zuvamo.Platform;
-
 namespace Zuvamo.Platform.Tests.Core;
 
 public class TimeAndRoutineTests

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zuvamo.Platform;
 using Zuvamo.Platform.Physics;
 
 namespace Zuvamo.Platform.Tests.Physics;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zuvamo.Platform;
 using Zuvamo.Platform.Tests.Core;
 using Zuvamo.Platform.Tweening;
 

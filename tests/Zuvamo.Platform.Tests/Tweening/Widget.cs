@@ -1,5 +1,3 @@
-using Zuvamo.Platform;
-
 namespace Zuvamo.Platform.Tests.Tweening;
 
 /// <summary>A stand-in for images, canvas groups and audio sources: just the tweenable values.</summary>

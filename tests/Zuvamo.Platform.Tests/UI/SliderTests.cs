@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.UI;
 
 namespace Zuvamo.Platform.Tests.UI;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zuvamo.Platform.UI;
 
 namespace Zuvamo.Platform.Tests.UI;

@@ -1,6 +1,5 @@
 using Zuvamo.Ads;
 using Zuvamo.Data;
-using Zuvamo.Platform;
 using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Ads;

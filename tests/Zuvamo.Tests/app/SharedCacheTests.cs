@@ -1,5 +1,4 @@
 using Zuvamo.Compete;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 
 namespace Zuvamo.Tests.App;

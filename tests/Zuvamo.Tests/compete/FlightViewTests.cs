@@ -1,6 +1,5 @@
 using Zuvamo.Compete;
 using Zuvamo.DevTools;
-using Zuvamo.Platform.Rendering;
 using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;

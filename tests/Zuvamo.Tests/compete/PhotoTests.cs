@@ -1,5 +1,4 @@
 using Zuvamo.Compete;
-using Zuvamo.Data;
 using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;

@@ -1,7 +1,6 @@
 extern alias fixtures;
 
 using System.Buffers.Binary;
-using System.Formats.Nrbf;
 
 namespace Zuvamo.Tests.Data;
 

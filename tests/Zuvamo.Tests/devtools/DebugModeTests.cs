@@ -1,7 +1,6 @@
 using Zuvamo.Data;
 using Zuvamo.DevTools;
 using Zuvamo.Platform;
-using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.UI;
 using Zuvamo.Scenes;
 using Zuvamo.Shell;

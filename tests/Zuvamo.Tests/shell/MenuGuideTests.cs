@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.Rendering;

@@ -1,5 +1,4 @@
 using Zuvamo.Data;
-using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
 using Zuvamo.Scenes;
 using Zuvamo.Shell;

@@ -1,4 +1,3 @@
-using Zuvamo.Compete;
 using Zuvamo.Data;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.UI;

@@ -1,4 +1,3 @@
-using Zuvamo.Ads;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zuvamo.Data;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.UI;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Zuvamo.Art;
 using Zuvamo.Compete;
 using Zuvamo.Data;
-using Zuvamo.Platform.Animation;
 using Zuvamo.Platform.UI;
 using Zuvamo.Tests.Shell;
 using Zuvamo.TrainingJump;

@@ -4,7 +4,6 @@ using Zuvamo.Art;
 using Zuvamo.Data;
 using Zuvamo.Status;
 using Zuvamo.Tests.Shell;
-using Zuvamo.TrainingJump;
 
 namespace Zuvamo.Tests.TrainingJump;
 

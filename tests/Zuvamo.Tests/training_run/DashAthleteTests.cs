@@ -1,8 +1,5 @@
-using System.Numerics;
 using Zuvamo.Art;
-using Zuvamo.Platform;
 using Zuvamo.Tests.Shell;
-using Zuvamo.TrainingRun;
 
 namespace Zuvamo.Tests.TrainingRun;
 

@@ -1,9 +1,6 @@
-using System.Numerics;
 using System.Text;
 using System.Text.Json;
-using Zuvamo.Data;
 using Zuvamo.Platform;
-using Zuvamo.Shell;
 using Zuvamo.Status;
 using Zuvamo.Tests.Shell;
 using Zuvamo.TrainingRun;

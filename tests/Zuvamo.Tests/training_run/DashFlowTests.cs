@@ -4,7 +4,6 @@ using Zuvamo.Platform;
 using Zuvamo.Shell;
 using Zuvamo.Status;
 using Zuvamo.Tests.Shell;
-using Zuvamo.TrainingRun;
 using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.TrainingRun;

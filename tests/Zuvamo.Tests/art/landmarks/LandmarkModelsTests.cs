@@ -2,7 +2,6 @@ using System.Numerics;
 using Zuvamo.Art.Landmarks;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Rendering;
-using Zuvamo.Tests.Art;
 
 namespace Zuvamo.Tests.Art.Landmarks;
 
