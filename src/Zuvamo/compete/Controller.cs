@@ -7,6 +7,7 @@ using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
+using Zuvamo.Sound;
 
 namespace Zuvamo.Compete;
 
@@ -94,7 +95,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         }
         map = stage?.GetComponent<Map>();
         stageBests?.Prepare(index, character);
-        pauseButton?.OnClick.Add(this, static c => { c.pauseObject?.SetActive(true); c.PlaySound("button"); });
+        pauseButton?.OnClick.Add(this, static c => { c.pauseObject?.SetActive(true); c.PlaySound(EventSound.Button); });
 
         if (!GlobalData.TryGetMyDateBool(GlobalData.MyData.Charenged))
         {
@@ -130,7 +131,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
             startImage.Transform.TweenScale(1f, 0.3f);
         }
         markImage?.GameObject.SetActive(false);
-        PlaySound("whistle");
+        PlaySound(EventSound.Whistle);
         Init();
         yield return Wait.Seconds(1f);
         if (startImage != null)
@@ -262,7 +263,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         int dashSpeed = DashSpeedGrade();
         int jumpTiming = TimingGrade(jumpPoint);
         int jumpAngle = AngleGrade(sliderImage?.FillAmount ?? 0f);
-        PlaySound("clap");
+        PlaySound(EventSound.Clap);
         if (mainDialog != null)
         {
             mainDialog.GameObject.SetActive(true);
@@ -312,18 +313,14 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         json.WriteBoolean("landed", character?.landed ?? false);
     }
 
-    public void PlaySound(string str)
+    public void PlaySound(EventSound key) => EventAudio.Play(audio, key switch
     {
-        if (audio == null) return;
-        switch (str)
-        {
-            case "button": audio.Clip = btnSE; break;
-            case "whistle": audio.Clip = whistleSE; break;
-            case "clap": audio.Clip = clapSE; break;
-            case "shine": audio.Clip = shineSE; break;
-        }
-        audio.Play();
-    }
+        EventSound.Button => btnSE,
+        EventSound.Whistle => whistleSE,
+        EventSound.Clap => clapSE,
+        EventSound.Shine => shineSE,
+        _ => null,
+    });
 
     public void RecordEffect()
     {
@@ -333,7 +330,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         text.Alignment = TextAlignment.MiddleCenter;
         text.Transform.LocalPosition = new Vector3(78f, -60f, 0f);
         if (recordEffect != null) Engine.Instantiate(recordEffect, recordEffectParent);
-        PlaySound("shine");
+        PlaySound(EventSound.Shine);
         Engine.Tweens.Sequence()
             .Append(text.TweenColor(Color.Red, 0.1f))
             .Join(text.Transform.TweenScale(2f, 0.1f))

@@ -1,3 +1,4 @@
+using Zuvamo.Sound;
 using Zuvamo.TrainingRun;
 
 namespace Zuvamo.Shell;
@@ -12,5 +13,5 @@ public sealed class PauseDash : PauseMenu
         if (c != null) c.forceEnd = true;
     }
 
-    protected override void PlayClick() => Controller_Training_Run.Instance?.PlaySound("button");
+    protected override void PlayClick() => Controller_Training_Run.Instance?.PlaySound(EventSound.Button);
 }

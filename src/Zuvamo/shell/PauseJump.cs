@@ -1,3 +1,4 @@
+using Zuvamo.Sound;
 using Zuvamo.TrainingJump;
 
 namespace Zuvamo.Shell;
@@ -5,7 +6,7 @@ namespace Zuvamo.Shell;
 /// <summary>The jump training's pause menu: end closes it, then finishes the training at once.</summary>
 public sealed class PauseJump : PauseMenu
 {
-    protected override void PlayClick() => Controller_Training_Jump.Instance?.PlaySound("button");
+    protected override void PlayClick() => Controller_Training_Jump.Instance?.PlaySound(EventSound.Button);
 
     protected override void End()
     {

@@ -1,4 +1,5 @@
 using Zuvamo.Compete;
+using Zuvamo.Sound;
 
 namespace Zuvamo.Shell;
 
@@ -13,5 +14,5 @@ public sealed class PauseMain : PauseMenu
         Transition.Instance?.TransitionLoadScene("MenuScene", false, false);
     }
 
-    protected override void PlayClick() => Controller.Instance?.PlaySound("button");
+    protected override void PlayClick() => Controller.Instance?.PlaySound(EventSound.Button);
 }

@@ -1,3 +1,5 @@
+using Zuvamo.Sound;
+
 namespace Zuvamo.Status;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Zuvamo.Status;
 /// </summary>
 public interface IStatusOwner
 {
-    void PlaySound(string str);
+    void PlaySound(EventSound key);
 
     /// <summary>True once late gains are dropped (the dash training's time is over); always false for the jump training.</summary>
     bool DropsLateGains { get; }

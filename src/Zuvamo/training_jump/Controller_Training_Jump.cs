@@ -10,6 +10,7 @@ using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
+using Zuvamo.Sound;
 using Zuvamo.Status;
 
 namespace Zuvamo.TrainingJump;
@@ -156,7 +157,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
             startImage.Transform.TweenScale(1f, 0.3f).SetLink(startImage.GameObject);
         }
         markImage?.GameObject.SetActive(false);
-        PlaySound("whistle");
+        PlaySound(EventSound.Whistle);
         WhistleAt = Time.TimeSeconds;
         Moment?.Invoke("whistle");
         Init();
@@ -268,7 +269,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
         if (Ended || character == null) return;
         if (attackRange == null || !attackRange.inRange || ball == null)
         {
-            character.PlaySound("miss");
+            character.PlaySound(EventSound.Miss);
             Moment?.Invoke("miss");
             return;
         }
@@ -285,8 +286,8 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
         success += 1;
         float height = athlete.Y;
         character.StatusExplosion(height / 6f);
-        PlaySound("shine");
-        character.PlaySound("hit");
+        PlaySound(EventSound.Shine);
+        character.PlaySound(EventSound.Hit);
         LastHitHeight = height;
         Moment?.Invoke("hit");
     }
@@ -331,7 +332,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
             dialog.GameObject.SetActive(true);
         }
         DialogAt = Time.TimeSeconds;
-        PlaySound("fanfare");
+        PlaySound(EventSound.Fanfare);
         Moment?.Invoke("dialog");
     }
 
@@ -359,7 +360,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
     {
         if (Ended || pauseObject == null) return;
         pauseObject.SetActive(true);
-        PlaySound("button");
+        PlaySound(EventSound.Button);
     }
 
     public void OnFrame()
@@ -390,19 +391,15 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
     /// <summary>Every jump-training gain completes, however late it comes.</summary>
     public bool DropsLateGains => false;
 
-    public void PlaySound(string str)
+    public void PlaySound(EventSound key) => EventAudio.Play(audio, key switch
     {
-        if (audio == null) return;
-        switch (str)
-        {
-            case "button": audio.Clip = btnSE; break;
-            case "whistle": audio.Clip = whistleSE; break;
-            case "shine": audio.Clip = shineSE; break;
-            case "up": audio.Clip = upSE; break;
-            case "fanfare": audio.Clip = fanfareSE; break;
-        }
-        audio.Play();
-    }
+        EventSound.Button => btnSE,
+        EventSound.Whistle => whistleSE,
+        EventSound.Shine => shineSE,
+        EventSound.Up => upSE,
+        EventSound.Fanfare => fanfareSE,
+        _ => null,
+    });
 
     /// <summary>Throws left as the counter shows them, the one under way included.</summary>
     public int ThrowsLeft { get; private set; }

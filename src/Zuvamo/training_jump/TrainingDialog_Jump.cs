@@ -4,6 +4,7 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
+using Zuvamo.Sound;
 
 namespace Zuvamo.TrainingJump;
 
@@ -91,7 +92,7 @@ public sealed class TrainingDialog_Jump : Component
         SetUsable(retryButton, false);
         SetUsable(endButton, false);
         Transition.Instance?.TransitionLoadScene(scene, adverts, adverts);
-        Controller_Training_Jump.Instance?.PlaySound("button");
+        Controller_Training_Jump.Instance?.PlaySound(EventSound.Button);
     }
 
     private static void SetUsable(CanvasGroup? g, bool usable)

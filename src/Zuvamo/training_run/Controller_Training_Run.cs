@@ -7,6 +7,7 @@ using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
+using Zuvamo.Sound;
 using Zuvamo.Status;
 
 namespace Zuvamo.TrainingRun;
@@ -133,7 +134,7 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
             startImage.Transform.TweenScale(1f, 0.3f).SetLink(startImage.GameObject);
         }
         markImage?.GameObject.SetActive(false);
-        PlaySound("whistle");
+        PlaySound(EventSound.Whistle);
         Init();
         yield return OneSecond;
         if (startImage != null)
@@ -209,7 +210,7 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
         }
         ResultShown = true;
         ResultTime = Time.TimeSeconds;
-        PlaySound("fanfare");
+        PlaySound(EventSound.Fanfare);
     }
 
     /// <summary>Whether the pause could open now: the pause button is usable from the whistle to the end.</summary>
@@ -219,7 +220,7 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
     {
         if (!Running || pauseObject == null || pauseObject.ActiveSelf) return;
         pauseObject.SetActive(true);
-        PlaySound("button");
+        PlaySound(EventSound.Button);
     }
 
     public void OnFrame()
@@ -248,24 +249,20 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
             var p = checkLine.Position;
             checkLine.Position = new System.Numerics.Vector3(p.X, p.Y, checkPoint);
         }
-        PlaySound("shine");
+        PlaySound(EventSound.Shine);
     }
 
     public void MapUpdate() => map?.UpdateTerrain();
 
-    public void PlaySound(string str)
+    public void PlaySound(EventSound key) => EventAudio.Play(audio, key switch
     {
-        if (audio == null) return;
-        switch (str)
-        {
-            case "button": audio.Clip = btnSE; break;
-            case "whistle": audio.Clip = whistleSE; break;
-            case "shine": audio.Clip = shineSE; break;
-            case "up": audio.Clip = upSE; break;
-            case "fanfare": audio.Clip = fanfareSE; break;
-        }
-        audio.Play();
-    }
+        EventSound.Button => btnSE,
+        EventSound.Whistle => whistleSE,
+        EventSound.Shine => shineSE,
+        EventSound.Up => upSE,
+        EventSound.Fanfare => fanfareSE,
+        _ => null,
+    });
 
     public bool DropsLateGains => onEnd;
 

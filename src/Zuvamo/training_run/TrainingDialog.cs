@@ -4,6 +4,7 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
+using Zuvamo.Sound;
 using Zuvamo.Status;
 
 namespace Zuvamo.TrainingRun;
@@ -102,6 +103,6 @@ public sealed class TrainingDialog : Component
         _chosen = true;
         SetLive(false);
         Transition.Instance?.TransitionLoadScene(scene, adverts, adverts);
-        Controller_Training_Run.Instance?.PlaySound("button");
+        Controller_Training_Run.Instance?.PlaySound(EventSound.Button);
     }
 }
