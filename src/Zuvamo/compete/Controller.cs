@@ -65,14 +65,16 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
     /// <summary>Set once the whistle has wired the buttons; autoplay and the simulator wait on it.</summary>
     public bool InputLive { get; private set; }
 
-    private bool _countdownReady;
     private int _shownTenths = int.MinValue;
 
     protected override void OnCreate() => instance = this;
 
-    protected override void OnStart() => StartRoutine(Opening());
+    /// <summary>Tutorial, marks and whistle; null until the stage has loaded.</summary>
+    public EventOpening? Opening { get; private set; }
 
-    private IEnumerator<object?> Opening()
+    protected override void OnStart() => StartRoutine(Load());
+
+    private IEnumerator<object?> Load()
     {
         Time.TargetFrameRate = 60;
         english = GlobalData.english;
@@ -97,53 +99,17 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         stageBests?.Prepare(index, character);
         pauseButton?.OnClick.Add(this, static c => { c.pauseObject?.SetActive(true); c.PlaySound(EventSound.Button); });
 
-        if (!GlobalData.TryGetMyDateBool(GlobalData.MyData.Charenged))
-        {
-            tutorial?.SetActive(true);
-            GlobalData.TrySetMyDateBool(GlobalData.MyData.Charenged, true);
-            GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 1);
-            SaveNotice.TrySave(Engine);
-        }
+        Opening = new EventOpening(tutorial, markImage, startImage, markBgImage);
+        Opening.FirstVisit(Engine, GlobalData.MyData.Charenged, 1);
         ViewUpdate();
         Transition.Instance?.Pause(false);
-        StartRoutine(Countdown());
+        StartRoutine(Opening.Countdown(Whistle));
     }
 
-    private IEnumerator<object?> Countdown()
+    private void Whistle()
     {
-        while (tutorial != null && tutorial.ActiveInHierarchy) yield return null;
-        yield return Wait.Seconds(0.5f);
-        if (markImage != null)
-        {
-            var mark = markImage;
-            mark.TweenAlpha(1f, 0.3f);
-            mark.Transform.TweenScaleX(2.5f, 2f).OnComplete(() =>
-            {
-                if (mark.Exists()) mark.Transform.TweenScaleX(1f, 0.3f).OnComplete(() => _countdownReady = true);
-            });
-        }
-        else _countdownReady = true;
-        while (!_countdownReady) yield return null;
-
-        if (startImage != null)
-        {
-            startImage.TweenAlpha(1f, 0.3f);
-            startImage.Transform.TweenScale(1f, 0.3f);
-        }
-        markImage?.GameObject.SetActive(false);
         PlaySound(EventSound.Whistle);
         Init();
-        yield return Wait.Seconds(1f);
-        if (startImage != null)
-        {
-            var start = startImage;
-            start.TweenAlpha(0f, 0.3f).OnComplete(() => { if (start.Exists()) start.GameObject.SetActive(false); });
-        }
-        if (markBgImage != null)
-        {
-            var bg = markBgImage;
-            bg.TweenFade(0f, 0.3f).OnComplete(() => { if (bg.Exists()) bg.GameObject.SetActive(false); });
-        }
     }
 
     private void Init()

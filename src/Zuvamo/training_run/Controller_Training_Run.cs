@@ -4,7 +4,6 @@ using Zuvamo.Data;
 using Zuvamo.DevTools;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
-using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
 using Zuvamo.Sound;
@@ -60,9 +59,11 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
     public double WhistleTime { get; private set; } = -1;
     public double ResultTime { get; private set; } = -1;
 
+    /// <summary>Tutorial, marks and whistle, from the scene's start.</summary>
+    public EventOpening? Opening { get; private set; }
+
     private static readonly WaitSeconds OneSecond = Wait.Seconds(1f);
     private const float MaxLandingWait = 5f;
-    private bool _ready;
     private string[] _timeTexts = Array.Empty<string>();
 
     protected override void OnCreate() => instance = this;
@@ -73,21 +74,15 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
         audio = GetComponent<AudioSource>();
         english = GlobalData.english;
         pauseButton?.OnClick.Add(this, static c => c.Pause());
-        if (!GlobalData.TryGetMyDateBool(GlobalData.MyData.TrainingDashed))
-        {
-            tutorial?.SetActive(true);
-            GlobalData.TrySetMyDateBool(GlobalData.MyData.TrainingDashed, true);
-            GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 2);
-            // A save that fails is told and logged; the training goes on and the result saves again.
-            SaveNotice.TrySave(Engine);
-        }
+        Opening = new EventOpening(tutorial, markImage, startImage, markBgImage);
+        Opening.FirstVisit(Engine, GlobalData.MyData.TrainingDashed, 2);
         statusOperation = GetComponent<StatusOperation>();
         if (Transition.Instance == null && transition != null) Engine.Instantiate(transition);
         map = GetComponent<Map_Training_Run>();
         _timeTexts = TimeTexts(timeLimit, english ? timeTextFormatEn : timeTextFormat);
         // The limit stands in the clock from the start; the countdown takes over at the whistle.
         ShowTime();
-        StartRoutine(Ready());
+        StartRoutine(Opening.Countdown(Whistle));
         StartRoutine(Count());
     }
 
@@ -111,42 +106,10 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
         if (timeText != null) timeText.Content = TimeText(timeLimit);
     }
 
-    private IEnumerator<object?> Ready()
+    private void Whistle()
     {
-        while (tutorial != null && tutorial.ActiveSelf) yield return null;
-        yield return Wait.Seconds(0.5f);
-        if (markImage != null)
-        {
-            var mark = markImage;
-            mark.TweenAlpha(1f, 0.3f).SetLink(mark.GameObject);
-            mark.Transform.TweenScaleX(2.5f, 2f).SetLink(mark.GameObject).OnComplete(() =>
-            {
-                if (mark.Exists()) mark.Transform.TweenScaleX(1f, 0.3f).SetLink(mark.GameObject).OnComplete(() => _ready = true);
-                else _ready = true;
-            });
-        }
-        else _ready = true;
-        while (!_ready) yield return null;
-
-        if (startImage != null)
-        {
-            startImage.TweenAlpha(1f, 0.3f).SetLink(startImage.GameObject);
-            startImage.Transform.TweenScale(1f, 0.3f).SetLink(startImage.GameObject);
-        }
-        markImage?.GameObject.SetActive(false);
         PlaySound(EventSound.Whistle);
         Init();
-        yield return OneSecond;
-        if (startImage != null)
-        {
-            var start = startImage;
-            start.TweenAlpha(0f, 0.3f).SetLink(start.GameObject).OnComplete(() => { if (start.Exists()) start.GameObject.SetActive(false); });
-        }
-        if (markBgImage != null)
-        {
-            var bg = markBgImage;
-            bg.TweenFade(0f, 0.3f).SetLink(bg.GameObject).OnComplete(() => { if (bg.Exists()) bg.GameObject.SetActive(false); });
-        }
     }
 
     private void Init()
