@@ -262,7 +262,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         {
             var t = Transition.Instance;
             if (t == null) return;
-            t.TransitionLoadScene(r == TwoChoicesDialog.Result.Yes ? "MainScene" : "MenuScene", false, false);
+            t.TransitionLoadScene(r == TwoChoicesDialog.Result.Yes ? SceneNames.Compete : SceneNames.Menu, false, false);
         };
         if (canvas != null) dialog.Transform.SetParent(canvas.Transform, false);
     }

@@ -55,8 +55,8 @@ public sealed class Photo : Component
 
         shareController = GetComponent<ShareController>();
         twitterButton?.OnClick.Add(this, static p => { p.Twitter(); Controller.Instance?.PlaySound(EventSound.Button); });
-        endButton?.OnClick.Add(this, static p => { Transition.Instance?.TransitionLoadScene("MenuScene", true, true); Controller.Instance?.PlaySound(EventSound.Button); });
-        retryButton?.OnClick.Add(this, static p => { Transition.Instance?.TransitionLoadScene("MainScene", false, false); Controller.Instance?.PlaySound(EventSound.Button); });
+        endButton?.OnClick.Add(this, static p => { Transition.Instance?.TransitionLoadScene(SceneNames.Menu, true, true); Controller.Instance?.PlaySound(EventSound.Button); });
+        retryButton?.OnClick.Add(this, static p => { Transition.Instance?.TransitionLoadScene(SceneNames.Compete, false, false); Controller.Instance?.PlaySound(EventSound.Button); });
 
         float record = ctrl?.record ?? 0f;
         var (current, best) = RecordTexts(record, GlobalData.TryGetMyDateFloat(GlobalData.MyData.Record));

@@ -10,7 +10,7 @@ namespace Zuvamo.Scenes;
 /// <summary>"TitleScene": the first scene. It holds the surviving services and the title screen.</summary>
 public static class TitleScene
 {
-    public const string Name = "TitleScene";
+    public const string Name = SceneNames.Title;
 
     public static void Build(Engine engine)
     {

@@ -6,6 +6,7 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Rendering;
+using Zuvamo.Shell;
 using Zuvamo.Sound;
 using Zuvamo.TrainingJump;
 
@@ -17,7 +18,7 @@ namespace Zuvamo.Scenes;
 /// </summary>
 public static class TrainingJumpScene
 {
-    public const string Name = "Training_Jump_Scene";
+    public const string Name = SceneNames.TrainingJump;
 
     /// <summary>Tuning of the athlete, the ball and the strike, proven by the simulator (sim jump-training).</summary>
     public static class Tuning

@@ -21,7 +21,7 @@ public static class DialogPlacement
             : TwoChoicesDialog.Show(engine, "タイトルに戻りますか？", "はい", "いいえ");
         dialog.Fix = r =>
         {
-            if (r == TwoChoicesDialog.Result.Yes) Transition.Instance?.TransitionLoadScene("TitleScene", false, false);
+            if (r == TwoChoicesDialog.Result.Yes) Transition.Instance?.TransitionLoadScene(SceneNames.Title, false, false);
             buttonSound();
         };
         PlaceUnder(dialog.GameObject, canvas);
