@@ -349,15 +349,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
     /// <summary>Every jump-training gain completes, however late it comes.</summary>
     public bool DropsLateGains => false;
 
-    public void PlaySound(EventSound key) => EventAudio.Play(audio, key switch
-    {
-        EventSound.Button => btnSE,
-        EventSound.Whistle => whistleSE,
-        EventSound.Shine => shineSE,
-        EventSound.Up => upSE,
-        EventSound.Fanfare => fanfareSE,
-        _ => null,
-    });
+    public void PlaySound(EventSound key) => EventAudio.Play(audio, TrainingSounds.Clip(key, btnSE, whistleSE, shineSE, upSE, fanfareSE));
 
     /// <summary>Throws left as the counter shows them, the one under way included.</summary>
     public int ThrowsLeft { get; private set; }

@@ -217,15 +217,7 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
 
     public void MapUpdate() => map?.UpdateTerrain();
 
-    public void PlaySound(EventSound key) => EventAudio.Play(audio, key switch
-    {
-        EventSound.Button => btnSE,
-        EventSound.Whistle => whistleSE,
-        EventSound.Shine => shineSE,
-        EventSound.Up => upSE,
-        EventSound.Fanfare => fanfareSE,
-        _ => null,
-    });
+    public void PlaySound(EventSound key) => EventAudio.Play(audio, TrainingSounds.Clip(key, btnSE, whistleSE, shineSE, upSE, fanfareSE));
 
     public bool DropsLateGains => onEnd;
 
