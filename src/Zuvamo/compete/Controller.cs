@@ -106,14 +106,10 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         StartRoutine(Opening.Countdown(Whistle));
     }
 
+    // The event's own start, at the whistle.
     private void Whistle()
     {
         PlaySound(EventSound.Whistle);
-        Init();
-    }
-
-    private void Init()
-    {
         runButton?.OnClick.Add(this, static c => { if (!c.holdToRun) c.RunTap(); });
         if (jumpButton != null)
         {

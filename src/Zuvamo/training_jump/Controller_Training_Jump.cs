@@ -129,16 +129,12 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
         if (countText != null) countText.Content = CountLabel(n);
     }
 
+    // The event's own start, at the whistle.
     private void Whistle()
     {
         PlaySound(EventSound.Whistle);
         WhistleAt = Time.TimeSeconds;
         Moment?.Invoke("whistle");
-        Init();
-    }
-
-    private void Init()
-    {
         if (jumpButton != null && !_wired)
         {
             _wired = true;

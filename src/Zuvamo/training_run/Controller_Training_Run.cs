@@ -106,14 +106,10 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
         if (timeText != null) timeText.Content = TimeText(timeLimit);
     }
 
+    // The event's own start, at the whistle.
     private void Whistle()
     {
         PlaySound(EventSound.Whistle);
-        Init();
-    }
-
-    private void Init()
-    {
         runButton?.OnClick.Add(this, static c => { if (!c.holdToRun) c.RunTap(); });
         if (jumpButton != null)
         {
