@@ -190,6 +190,7 @@ public static class Sim
         string? error = rate == null && !noJump ? "--taps-per-second must be above 0"
             : !noJump && (hold == null || at == null) ? "give --hold and --jump-at, or --no-jump"
             : settingsFile != null && !File.Exists(settingsFile) ? "--settings needs an existing file"
+            : p.Flag(SimOptions.Write) && !p.Has(DataFolder.DirOption) ? "--write only goes with --data-dir"
             : null;
         var frames = error == null ? SimFrames.From(p, window > 0f, out error) : null;
         if (error != null)

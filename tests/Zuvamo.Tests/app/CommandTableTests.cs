@@ -94,6 +94,7 @@ public sealed partial class CommandTableTests
     [InlineData("sim|--dash|1|--jump|1|--no-jump|--stage|3", "--stage must be 0 to 2, not '3'", "sim")]
     [InlineData("sim|--dash|1|--jump|1|--taps-per-second|8", "give --hold and --jump-at, or --no-jump", "sim")]
     [InlineData("sim|--dash|1|--jump|1|--no-jump|--write=1", "--write takes no value", "sim")]
+    [InlineData("sim|--dash|1|--jump|1|--no-jump|--write", "--write only goes with --data-dir", "sim")]
     [InlineData("sim|--dash|--jump|1|--no-jump", "--dash needs a number", "sim")]
     [InlineData("sim|dash-training|--taps-per-second|61|--no-jump", "--taps-per-second must be 0 to 60, not '61'", "sim dash-training")]
     [InlineData("sim|dash-training|--no-jump", "--taps-per-second (or --hold-to-run) is required", "sim dash-training")]
