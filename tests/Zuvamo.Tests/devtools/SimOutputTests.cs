@@ -49,7 +49,7 @@ public class SimOutputTests
     [InlineData("jump-training --jump 300 --at 0.5,2.2,2.9", 0,
         """{"jumpBefore":300,"jumpAfter":300,"stored":300,"throws":5,"successes":0,"heights":[],"apex":2.94,"levelUps":0,"whistleAt":2.82,"dialogAt":36.15,"ended":false}""")]
     [InlineData("jump-training --jump 100 --idle", 1,
-        """{"jumpBefore":100,"jumpAfter":NaN,"stored":100,"throws":1,"successes":0,"heights":[],"apex":0.00,"levelUps":0,"whistleAt":2.82,"dialogAt":-1.00,"ended":false}""")]
+        """{"jumpBefore":100,"jumpAfter":null,"stored":100,"throws":1,"successes":0,"heights":[],"apex":0.00,"levelUps":0,"whistleAt":2.82,"dialogAt":-1.00,"ended":false}""")]
     [InlineData("jump-training --jump 100 --cue 0.4 --end-at 4", 0,
         """{"jumpBefore":100,"jumpAfter":100,"stored":100,"throws":1,"successes":0,"heights":[],"apex":0.00,"levelUps":0,"whistleAt":2.82,"dialogAt":4.50,"ended":true}""")]
     [InlineData("jump-training --jump 100 --at 1.2,2.1,3.1", 0,
