@@ -1,7 +1,6 @@
 using Zuvamo.Ads;
 using Zuvamo.Compete;
 using Zuvamo.Data;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 
 namespace Zuvamo.App;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Rendering;
-using Zuvamo.Scenes;
+using Zuvamo.Ui;
 using Canvas2D = Zuvamo.Shell.ShellArt.Canvas2D;
 
 namespace Zuvamo.Art;

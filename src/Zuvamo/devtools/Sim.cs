@@ -1,9 +1,9 @@
 using System.Globalization;
+using Zuvamo.App;
 using Zuvamo.Compete;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 
 namespace Zuvamo.DevTools;

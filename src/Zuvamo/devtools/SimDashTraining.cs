@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Zuvamo.App;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Scenes;
 using Zuvamo.TrainingRun;
 
 namespace Zuvamo.DevTools;

@@ -1,5 +1,4 @@
 using Zuvamo.Compete;
-using Zuvamo.Scenes;
 using Zuvamo.Tests.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;
 

@@ -1,8 +1,8 @@
+using Zuvamo.App;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 using Zuvamo.Tests.Compete;
 using Record = Zuvamo.Data.PlayerData.MyData;

@@ -4,7 +4,6 @@ using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;
 
