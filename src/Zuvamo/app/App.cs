@@ -4,6 +4,7 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Desktop;
 using Zuvamo.Platform.Desktop.Text;
 using Zuvamo.Platform.Hosting;
+using Zuvamo.Ui;
 
 namespace Zuvamo.App;
 
@@ -95,7 +96,7 @@ public static class App
     {
         // Font files are read while the window opens.
         Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
-        Task<Platform.Rendering.Texture[]>? icons = opts.Headless ? null : Task.Run(Art.GameIcon.WindowIcons);
+        Task<Platform.Rendering.Texture[]>? icons = opts.Headless ? null : Task.Run(GameIcon.WindowIcons);
 
         IPlatformServices services = opts.Headless
             ? new HeadlessServices(dataDir)

@@ -2,6 +2,7 @@ using Zuvamo.Ads;
 using Zuvamo.Compete;
 using Zuvamo.Data;
 using Zuvamo.Shell;
+using Zuvamo.Ui;
 
 namespace Zuvamo.App;
 

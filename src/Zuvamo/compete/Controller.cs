@@ -7,6 +7,7 @@ using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Compete;
 
@@ -14,7 +15,7 @@ namespace Zuvamo.Compete;
 /// Runs one compete event in "MainScene": stage, tutorial, countdown, input, live distance, and the two
 /// ends (landing with grades and save, or the fall with its retry question).
 /// </summary>
-public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
+public sealed class Controller : Component, IFrameStep, IDumpSource
 {
     public static Controller? instance;
     public Character? character;

@@ -12,6 +12,7 @@ using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
 using Zuvamo.Sound;
+using Zuvamo.Ui;
 using static Zuvamo.Ui.MainSceneKit;
 
 namespace Zuvamo.Compete;

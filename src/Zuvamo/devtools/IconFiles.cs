@@ -1,5 +1,5 @@
-using Zuvamo.Art;
 using Zuvamo.Platform.Rendering;
+using Zuvamo.Ui;
 
 namespace Zuvamo.DevTools;
 

@@ -393,7 +393,7 @@ public static class JumpTrainingSim
                     Pressed?.Invoke();
                 }
             }
-            else if (_endStep == 1 && c.pauseObject != null && c.pauseObject.GetComponent<Zuvamo.Shell.PauseJump>() is { endButton: { } end })
+            else if (_endStep == 1 && c.pauseObject != null && c.pauseObject.GetComponent<Zuvamo.TrainingJump.PauseJump>() is { endButton: { } end })
             {
                 end.Press();
                 EndedAt = Time.TimeSeconds;

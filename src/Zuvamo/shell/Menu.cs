@@ -3,6 +3,7 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.UI;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Shell;
 

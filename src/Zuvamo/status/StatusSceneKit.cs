@@ -5,8 +5,8 @@ using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Particles;
 using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.UI;
-using Zuvamo.Shell;
 using Zuvamo.Sound;
+using Zuvamo.Ui;
 using static Zuvamo.Ui.MainSceneKit;
 
 namespace Zuvamo.Status;

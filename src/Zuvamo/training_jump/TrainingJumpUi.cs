@@ -4,6 +4,7 @@ using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
+using Zuvamo.Ui;
 using static Zuvamo.Ui.MainSceneKit;
 
 namespace Zuvamo.TrainingJump;

@@ -14,6 +14,7 @@ using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
 using Zuvamo.Sound;
 using Zuvamo.Status;
+using Zuvamo.Ui;
 using static Zuvamo.Ui.MainSceneKit;
 
 namespace Zuvamo.TrainingRun;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
-using Zuvamo.Shell;
 
 namespace Zuvamo.Ui;
 

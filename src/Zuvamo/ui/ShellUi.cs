@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
-using Zuvamo.Shell;
 
 namespace Zuvamo.Ui;
 

@@ -5,6 +5,7 @@ using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
 using Zuvamo.Tests.Compete;
+using Zuvamo.Ui;
 using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Shell;

@@ -2,7 +2,7 @@ using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
 
-namespace Zuvamo.Shell;
+namespace Zuvamo.Ui;
 
 /// <summary>Switches a scene text, authored in Japanese, to its English form and font when the game runs in English.</summary>
 public sealed class TextFont : Component

@@ -1,6 +1,6 @@
-using Zuvamo.Compete;
+using Zuvamo.Shell;
 
-namespace Zuvamo.Shell;
+namespace Zuvamo.Compete;
 
 /// <summary>The compete event's pause menu: end goes back to the menu at normal speed.</summary>
 public sealed class PauseMain : PauseMenu

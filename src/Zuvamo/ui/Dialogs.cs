@@ -1,7 +1,7 @@
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
 
-namespace Zuvamo.Shell;
+namespace Zuvamo.Ui;
 
 /// <summary>A message with one button, made from the "SingleDialog" template; it removes itself when answered.</summary>
 public sealed class SingleDialog : Component

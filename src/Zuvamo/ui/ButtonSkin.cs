@@ -1,7 +1,8 @@
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
+using Zuvamo.Shell;
 
-namespace Zuvamo.Shell;
+namespace Zuvamo.Ui;
 
 public static class DialogPlacement
 {

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Zuvamo.DevTools;
+namespace Zuvamo.Shell;
 
 /// <summary>
 /// An event's live values for the script runner's <c>dump</c> line. The runner writes each active

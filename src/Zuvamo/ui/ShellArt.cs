@@ -2,7 +2,7 @@ using System.Numerics;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Rendering;
 
-namespace Zuvamo.Shell;
+namespace Zuvamo.Ui;
 
 /// <summary>
 /// Pictures of the shell drawn in code: the reveal ring and star, flags, the landmark badges and their

@@ -1,6 +1,6 @@
-using Zuvamo.TrainingJump;
+using Zuvamo.Shell;
 
-namespace Zuvamo.Shell;
+namespace Zuvamo.TrainingJump;
 
 /// <summary>The jump training's pause menu: end closes it, then finishes the training at once.</summary>
 public sealed class PauseJump : PauseMenu

@@ -5,9 +5,11 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
+using Zuvamo.Tests.Shell;
+using Zuvamo.Ui;
 using Record = Zuvamo.Data.PlayerData.MyData;
 
-namespace Zuvamo.Tests.Shell;
+namespace Zuvamo.Tests.Ui;
 
 /// <summary>Esc and Enter on the shell screens: the topmost thing answers, as its button would.</summary>
 [Collection(GameState.Name)]

@@ -1,7 +1,8 @@
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
+using Zuvamo.Shell;
 
-namespace Zuvamo.Shell;
+namespace Zuvamo.Ui;
 
 /// <summary>What presses a panel's <see cref="KeyAnswer.escapeButton"/>.</summary>
 public enum BackBy

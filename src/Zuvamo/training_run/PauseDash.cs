@@ -1,6 +1,6 @@
-using Zuvamo.TrainingRun;
+using Zuvamo.Shell;
 
-namespace Zuvamo.Shell;
+namespace Zuvamo.TrainingRun;
 
 /// <summary>The dash training's pause menu: end hides it, then ends the training early.</summary>
 public sealed class PauseDash : PauseMenu

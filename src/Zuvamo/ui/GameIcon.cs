@@ -1,10 +1,10 @@
 using System.Numerics;
+using Zuvamo.Art;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Rendering;
-using Zuvamo.Ui;
-using Canvas2D = Zuvamo.Shell.ShellArt.Canvas2D;
+using Canvas2D = Zuvamo.Ui.ShellArt.Canvas2D;
 
-namespace Zuvamo.Art;
+namespace Zuvamo.Ui;
 
 /// <summary>
 /// The game's icon: the athlete mid-flight over the pit, on the menus' sky. One master is drawn at

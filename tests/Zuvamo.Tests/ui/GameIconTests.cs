@@ -3,8 +3,9 @@ using Zuvamo.Art;
 using Zuvamo.DevTools;
 using Zuvamo.Platform;
 using Zuvamo.Tests.App;
+using Zuvamo.Ui;
 
-namespace Zuvamo.Tests.Art;
+namespace Zuvamo.Tests.Ui;
 
 public class GameIconTests
 {
