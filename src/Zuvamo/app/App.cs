@@ -103,7 +103,7 @@ public static class App
             : new DesktopServices(dataDir);
         Data.SaveManager.Folder = services.DataFolder;
         Shell.ShellSettings.Promotion = opts.NoAds;
-        ShellServices.DevMode = opts.Dev;
+        Shell.ShellSettings.DevMode = opts.Dev;
         var engine = new Engine(services, Environment.TickCount);
         engine.Log = stderr.WriteLine;
         SceneCatalog.RegisterAll(engine);
@@ -144,7 +144,7 @@ public static class App
         var setup = fonts!.Result;
         foreach (var m in setup.Messages) stderr.WriteLine(m);
         if (setup.Japanese == null) Launch.English = true;
-        ShellServices.NoJapaneseFont = setup.Japanese == null;
+        Shell.ShellSettings.NoJapaneseFont = setup.Japanese == null;
         ShellServices.StartEnglish = Launch.English ?? false;
         // After the font check: without a Japanese face a direct start must begin in English too.
         if (direct) ShellServices.PrepareDirectStart(engine, scene);

@@ -1,10 +1,8 @@
-using System.Numerics;
 using Zuvamo.Ads;
 using Zuvamo.Art;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
-using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
 using Zuvamo.Sound;
 using Zuvamo.Ui;
@@ -20,19 +18,13 @@ public static class ShellServices
     /// <summary>The start language for the first game-wide settings (the command line's --lang).</summary>
     public static bool StartEnglish;
 
-    /// <summary>No Japanese face was found: the game stays in English.</summary>
-    public static bool NoJapaneseFont;
-
-    /// <summary>With --dev: the developer card on the menu and the S screen capture.</summary>
-    public static bool DevMode;
-
     public static void AddTo(Engine engine)
     {
         PlayerSettings.Ensure(engine);
         KeyFocus.Ensure(engine);
         AddScreenShot(engine);
         AddGlobalData(engine);
-        AddTransition(engine);
+        Curtain.Add(engine);
         AddMusic(engine);
         AddAds(engine);
     }
@@ -48,7 +40,7 @@ public static class ShellServices
         KeyFocus.Ensure(engine);
         AddScreenShot(engine);
         AddGlobalData(engine);
-        engine.KeepAcrossScenes(AddTransition(engine));
+        engine.KeepAcrossScenes(Curtain.Add(engine));
         engine.KeepAcrossScenes(AddMusic(engine));
         engine.KeepAcrossScenes(AddAds(engine));
         // A transition hides the banner before a gameplay scene; a direct start must too, once the
@@ -77,7 +69,7 @@ public static class ShellServices
     // Only for developers: a player's S does nothing.
     private static void AddScreenShot(Engine engine)
     {
-        if (!DevMode || engine.FindComponent<DevTools.ScreenShot>(true) != null) return;
+        if (!ShellSettings.DevMode || engine.FindComponent<DevTools.ScreenShot>(true) != null) return;
         var go = engine.CreateObject("ScreenShot");
         engine.KeepAcrossScenes(go);
         go.AddComponent<DevTools.ScreenShot>();
@@ -95,54 +87,6 @@ public static class ShellServices
         g.engFontObject = ShellUi.EnglishFont;
         go.SetActive(true);
         return go;
-    }
-
-    // One template per engine, kept with it: engines side by side must not share it or keep each other alive.
-    private sealed class Templates
-    {
-        public GameObject? Transition;
-    }
-
-    /// <summary>The scene transition as a template, for scenes that must create it when started on their own.</summary>
-    public static GameObject TransitionTemplate(Engine engine)
-    {
-        var kept = engine.PerEngine<Templates>();
-        if (kept.Transition.Exists()) return kept.Transition!;
-        var root = engine.CreateTemplate("Transition");
-        kept.Transition = root;
-        return BuildTransition(root);
-    }
-
-    private static GameObject AddTransition(Engine engine) => BuildTransition(engine.CreateObject("Transition"));
-
-    private static GameObject BuildTransition(GameObject root)
-    {
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().SortOrder = 900;
-        var t = root.AddComponent<Transition>();
-        var fit = ShellUi.Node(root.Transform, "Curtain", Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight));
-        fit.GameObject.AddComponent<FitToCanvas>();
-        t.first = CurtainPanel(fit.Transform, "First", ShellColors.Yellow, null);
-        t.second = CurtainPanel(fit.Transform, "Second", ShellColors.Orange, null);
-        t.third = CurtainPanel(fit.Transform, "Third", ShellColors.Blue, "ZUVAMO");
-        return root;
-    }
-
-    private static GameObject CurtainPanel(Transform parent, string name, Color color, string? mark)
-    {
-        // Exactly as wide as the reference, so a panel waiting at ±1920 shows no sliver at the edge;
-        // a little taller so no seam shows along the top and bottom.
-        var img = ShellUi.Panel(parent, name, new Vector2(-1920f, 0f), new Vector2(1920f, 1096f), color);
-        if (mark != null)
-        {
-            var t = ShellUi.Label(img.Transform, "Mark", new Vector2(0f, 20f), new Vector2(1200f, 220f), mark, null, 150f, Color.White, numeral: true);
-            t.Effect = TextEffect.Outline;
-            t.EffectColor = ShellColors.BlueDeep;
-            t.EffectDistance = new Vector2(6f, 6f);
-            ShellUi.Label(img.Transform, "Dots", new Vector2(0f, -130f), new Vector2(600f, 80f), "● ● ●", null, 44f, new Color(1f, 1f, 1f, 0.7f), numeral: true);
-        }
-        img.GameObject.SetActive(false);
-        return img.GameObject;
     }
 
     private static GameObject AddMusic(Engine engine)
@@ -169,21 +113,5 @@ public static class ShellServices
         ads.isTestAd = true;
         ads.sdk.Surface = AdOverlay.Build(root.Transform);
         return root;
-    }
-}
-
-/// <summary>Scales its fixed 1920 × 1080 rectangle to the canvas, so the curtain covers any window shape.</summary>
-public sealed class FitToCanvas : Component, ILateFrameStep
-{
-    private RectTransform? _rect;
-
-    protected override void OnStart() => _rect = GetComponent<RectTransform>();
-
-    public void OnLateFrame()
-    {
-        var canvas = _rect?.Canvas;
-        if (canvas == null) return;
-        var size = canvas.Size;
-        Transform.LocalScale = new Vector3(size.X / Canvas.ReferenceWidth, size.Y / Canvas.ReferenceHeight, 1f);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zuvamo.Art;
 using Zuvamo.Data;
-using Zuvamo.DevTools;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Animation;
 using Zuvamo.Platform.Audio;
@@ -127,13 +126,6 @@ public static class MainScene
         keeper.recorder = recorder;
         keeper.gapText = refs.Gap;
         c.stageBests = keeper;
-
-        var keys = engine.CreateObject("DebugController").AddComponent<DebugController>();
-        keys.controller = c;
-        keys.AKey = RunKey;
-        keys.BKey = JumpKey;
-        keys.AButton = refs.Run;
-        keys.BButton = refs.Jump;
     }
 
     private static GameObject BuildAthlete(Engine engine)

@@ -28,7 +28,7 @@ public sealed class DebugController : Component, IFrameStep
     public Controller_Training_Jump? jump;
 
     /// <summary>The player's settings; the keys and pad buttons above follow its bindings each frame.</summary>
-    public Shell.PlayerSettings? settings;
+    public Data.PlayerSettings? settings;
 
     /// <summary>Taps of the run binding and the RUN button, 7 a second while held with hold-to-run.</summary>
     public readonly Shell.RunRepeat repeat = new();
@@ -38,7 +38,7 @@ public sealed class DebugController : Component, IFrameStep
     public void OnFrame()
     {
         if (controller == null && run == null && jump == null) return;
-        settings ??= Shell.PlayerSettings.Ensure(Engine);
+        settings ??= Data.PlayerSettings.Ensure(Engine);
         var s = settings.Current;
         AKey = s.KeyFor(Data.GameAction.Run);
         BKey = s.KeyFor(Data.GameAction.Jump);

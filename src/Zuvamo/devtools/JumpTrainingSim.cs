@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Zuvamo.App;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
@@ -166,7 +165,7 @@ public static class JumpTrainingSim
             Prepare(o);
             SaveManager.SavePlayerData();
             var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
-            SceneCatalog.RegisterAll(engine);
+            GameScenes.RegisterAll(engine);
             engine.Scenes.LoadNow(TrainingJumpScene.Name);
             var host = new HeadlessHost(engine);
             return Script(host, o);
@@ -270,7 +269,7 @@ public static class JumpTrainingSim
             SaveManager.Folder = dir;
             Prepare(o);
             var engine = new Engine(new HeadlessServices(dir)) { Log = stderr.WriteLine };
-            SceneCatalog.RegisterAll(engine);
+            GameScenes.RegisterAll(engine);
             using var host = Sim.OpenWindow(engine, o.Width, o.Height);
             engine.Scenes.LoadNow(TrainingJumpScene.Name);
             var pilot = engine.CreateObject("SimPilot").AddComponent<JumpPilot>();

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Zuvamo.App;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
@@ -136,7 +135,7 @@ public static class SimDashTraining
             SaveManager.Folder = dir;
             Prepare(o);
             var engine = new Engine(new HeadlessServices(dir), o.Seed) { Log = _ => { } };
-            SceneCatalog.RegisterAll(engine);
+            GameScenes.RegisterAll(engine);
             engine.Scenes.LoadNow(TrainingRunScene.Name);
             return Script(new HeadlessHost(engine), o);
         }
@@ -160,7 +159,7 @@ public static class SimDashTraining
         pilot.Options = o;
         if (o.HoldToRun)
         {
-            var settings = Shell.PlayerSettings.Ensure(engine).Current;
+            var settings = Data.PlayerSettings.Ensure(engine).Current;
             settings.HoldToRun = true;
             host.HoldKey(settings.KeyFor(Data.GameAction.Run));
         }
@@ -363,7 +362,7 @@ public static class SimDashTraining
             Prepare(o);
             GlobalData.english = o.English;
             var engine = new Engine(new HeadlessServices(dir), o.Seed) { Log = stderr.WriteLine };
-            SceneCatalog.RegisterAll(engine);
+            GameScenes.RegisterAll(engine);
             using var host = Sim.OpenWindow(engine, o.Width, o.Height);
             engine.Scenes.LoadNow(TrainingRunScene.Name);
             engine.CreateObject("SimPilot").AddComponent<Pilot>().Options = o;

@@ -3,7 +3,6 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.UI;
-using Zuvamo.Ui;
 
 namespace Zuvamo.Shell;
 
@@ -142,7 +141,7 @@ public sealed class Menu : Component
         Revealing = false;
     }
 
-    public void BackTitle() => DialogPlacement.AskReturnToTitle(Engine, english, canvas, ButtonSound);
+    public void BackTitle() => ShellDialogs.AskReturnToTitle(Engine, english, canvas, ButtonSound);
 
     public void ButtonSound()
     {

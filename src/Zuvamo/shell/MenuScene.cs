@@ -1,9 +1,6 @@
 using System.Numerics;
-using Zuvamo.App;
 using Zuvamo.Art.Landmarks;
-using Zuvamo.Compete;
 using Zuvamo.Data;
-using Zuvamo.DevTools;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Rendering;
@@ -39,7 +36,7 @@ public static class MenuScene
         var menu = menuGo.AddComponent<Menu>();
         menu.canvas = canvasGo.GetComponent<Canvas>();
         menu.btnSE = SoundKit.Shared[SoundKit.Button];
-        menu.transition = ShellServices.TransitionTemplate(engine);
+        menu.transition = Curtain.Template(engine);
 
         menu.backTitleButton = ShellUi.MakeButton(canvas, "BackTitleButton", new Vector2(150f, -70f), new Vector2(250f, 90f), ButtonStyle.Grey,
             "◀ タイトル", "◀ Title", 40f, new Vector2(0f, 1f));
@@ -53,7 +50,6 @@ public static class MenuScene
         menu.tutorial = Guidance(canvas, menu);
         menu.stageSelect = StageSelect(canvas, menu);
         menu.landmarkOpen = RevealTemplate(engine);
-        if (ShellServices.DevMode) DevPanel.AddTo(canvas, menu);
     }
 
     private static Image Card(Transform canvas, string name, Vector2 at, Vector2 size, Vector2 anchor)

@@ -68,7 +68,7 @@ public sealed class NewGame : Component
         };
     }
 
-    private void BackQuestion() => DialogPlacement.AskReturnToTitle(Engine, english, canvas, ButtonSound);
+    private void BackQuestion() => ShellDialogs.AskReturnToTitle(Engine, english, canvas, ButtonSound);
 
     public void ButtonSound()
     {

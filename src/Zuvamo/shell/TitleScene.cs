@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zuvamo.App;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.UI;
@@ -8,14 +7,13 @@ using Zuvamo.Ui;
 
 namespace Zuvamo.Shell;
 
-/// <summary>"TitleScene": the first scene. It holds the surviving services and the title screen.</summary>
+/// <summary>"TitleScene": the first scene, the title screen. The app adds the services that survive it (SceneCatalog).</summary>
 public static class TitleScene
 {
     public const string Name = "TitleScene";
 
     public static void Build(Engine engine)
     {
-        ShellServices.AddTo(engine);
         var canvasGo = ShellUi.CanvasRoot(engine, "Canvas");
         var canvas = canvasGo.Transform;
         Backdrop.Stadium(canvas);

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Zuvamo.App;
 using Zuvamo.Art;
 using Zuvamo.Compete;
-using Zuvamo.DevTools;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Rendering;
+using Zuvamo.Shell;
 using Zuvamo.Sound;
 using Zuvamo.Status;
 
@@ -71,7 +70,7 @@ public static class TrainingJumpScene
         c.startImage = ui.Start;
         c.markBgImage = ui.MarkBg;
         c.jumpButton = ui.Action;
-        c.transition = ShellServices.TransitionTemplate(engine);
+        c.transition = Curtain.Template(engine);
         c.guid = ui.Guide;
         c.guidText = ui.GuideText;
         c.attackEffect = JumpEffectTemplates.HitStar(engine);
@@ -93,11 +92,6 @@ public static class TrainingJumpScene
         ch.explosionA = status.ExplosionA;
         ch.explosionB = status.ExplosionB;
         ch.explosionB_Parent = status.ExplosionBParent;
-
-        var keys = engine.CreateObject("DebugController").AddComponent<DebugController>();
-        keys.jump = c;
-        keys.BKey = MainScene.JumpKey;
-        keys.BButton = ui.Action;
     }
 
     private static GameObject BuildAthlete(Engine engine)

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Zuvamo.App;
 using Zuvamo.Art;
 using Zuvamo.Compete;
 using Zuvamo.Data;
-using Zuvamo.DevTools;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Animation;
 using Zuvamo.Platform.Audio;
@@ -94,7 +92,7 @@ public static class TrainingRunScene
         TrainingRunSet.Track(engine, map);
         c.checkLine = TrainingRunSet.CheckLine(engine, c.checkPoint);
         c.timeLimit = Tuning.TimeLimit;
-        c.transition = ShellServices.TransitionTemplate(engine);
+        c.transition = Curtain.Template(engine);
 
         var canvas = BuildUi(engine, c);
         var status = StatusSceneKit.Build(engine, canvas, ctrlGo, false, cam, SparkDepth, new Vector2(360f, -80f));
@@ -111,13 +109,6 @@ public static class TrainingRunScene
         c.shineSE = kit[SoundKit.Shine];
         c.upSE = kit[SoundKit.Up];
         c.fanfareSE = kit[SoundKit.Fanfare];
-
-        var keys = engine.CreateObject("DebugController").AddComponent<DebugController>();
-        keys.run = c;
-        keys.AKey = MainScene.RunKey;
-        keys.BKey = MainScene.JumpKey;
-        keys.AButton = c.runButton;
-        keys.BButton = c.jumpButton;
     }
 
     private static GameObject BuildAthlete(Engine engine, Camera cam)

@@ -1,6 +1,5 @@
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
-using Zuvamo.Shell;
 
 namespace Zuvamo.Ui;
 
@@ -12,20 +11,6 @@ public static class DialogPlacement
         if (canvas == null) return;
         dialog.Transform.SetParent(canvas.Transform, worldPositionStays: false);
         dialog.Transform.SetAsLastSibling();
-    }
-
-    /// <summary>The "return to title?" question of the menu and the new-game screen; yes goes to the title.</summary>
-    public static void AskReturnToTitle(Engine engine, bool english, Canvas? canvas, Action buttonSound)
-    {
-        var dialog = english
-            ? TwoChoicesDialog.Show(engine, "Return to title?", "OK", "NO")
-            : TwoChoicesDialog.Show(engine, "タイトルに戻りますか？", "はい", "いいえ");
-        dialog.Fix = r =>
-        {
-            if (r == TwoChoicesDialog.Result.Yes) Transition.Instance?.TransitionLoadScene("TitleScene", false, false);
-            buttonSound();
-        };
-        PlaceUnder(dialog.GameObject, canvas);
     }
 }
 

@@ -1,6 +1,6 @@
+using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
-using Zuvamo.Shell;
 
 namespace Zuvamo.Ui;
 

@@ -1,4 +1,3 @@
-using Zuvamo.Compete;
 using Zuvamo.Ui;
 
 namespace Zuvamo.Tests.App;

@@ -1,4 +1,3 @@
-using Zuvamo.App;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
@@ -250,7 +249,7 @@ public sealed class BindingsTests
     [Fact]
     public void No_game_key_acts_while_a_text_field_has_the_keys()
     {
-        ShellServices.DevMode = true;
+        ShellSettings.DevMode = true;
         try
         {
             var r = new Record { charenged = true, training_dashed = true, training_jumped = true, firstStep = 3 };
@@ -279,7 +278,7 @@ public sealed class BindingsTests
         }
         finally
         {
-            ShellServices.DevMode = false;
+            ShellSettings.DevMode = false;
         }
     }
 

@@ -1,7 +1,6 @@
-using Zuvamo.Data;
 using Zuvamo.Platform;
 
-namespace Zuvamo.Shell;
+namespace Zuvamo.Data;
 
 /// <summary>
 /// The settings file for this run, read before the first scene and kept across every scene: bindings,
