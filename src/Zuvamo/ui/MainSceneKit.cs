@@ -7,7 +7,7 @@ using Zuvamo.Platform.UI;
 
 namespace Zuvamo.Ui;
 
-/// <summary>Small builders shared by the compete scene, its stages and its UI.</summary>
+/// <summary>Small builders shared by the three events' scenes, their stages and UI, and the status kit.</summary>
 internal static class MainSceneKit
 {
     // The events' UI colours, one set for the compete and both trainings.

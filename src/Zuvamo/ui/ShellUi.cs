@@ -4,7 +4,7 @@ using Zuvamo.Platform.UI;
 
 namespace Zuvamo.Ui;
 
-/// <summary>Colours of the shell's screens: bright, warm and high in contrast.</summary>
+/// <summary>Colours of the UI kit: bright, warm and high in contrast.</summary>
 public static class ShellColors
 {
     public static readonly Color Ink = Color.Hex(0x2E3140);
@@ -30,7 +30,7 @@ public static class ShellColors
 public enum ButtonStyle { Orange, Green, Blue, Yellow, Grey, Pink }
 
 /// <summary>
-/// Builds the shell's widgets in code. Positions are canvas units from the parent's centre (y up)
+/// Builds the UI kit's widgets in code. Positions are canvas units from the parent's centre (y up)
 /// unless an anchor says otherwise. Texts are authored in Japanese; an English form adds a
 /// <see cref="TextFont"/> that switches them when the game runs in English.
 /// </summary>
