@@ -3,7 +3,6 @@ using System.Numerics;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Scenes;
 using Zuvamo.TrainingRun;
 
 namespace Zuvamo.DevTools;
@@ -118,7 +117,7 @@ public static class SimDashTraining
         pilot.Options = o;
         if (o.HoldToRun)
         {
-            var settings = Shell.PlayerSettings.Ensure(engine).Current;
+            var settings = Data.PlayerSettings.Ensure(engine).Current;
             settings.HoldToRun = true;
             host.HoldKey(settings.KeyFor(Data.GameAction.Run));
         }

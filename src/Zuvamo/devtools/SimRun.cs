@@ -2,7 +2,6 @@ using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Desktop;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Scenes;
 
 namespace Zuvamo.DevTools;
 
@@ -30,7 +29,7 @@ internal static class SimRun
             SaveManager.Folder = dir;
             prepare();
             var engine = new Engine(new HeadlessServices(dir), seed) { Log = _ => { } };
-            SceneCatalog.RegisterAll(engine);
+            GameScenes.RegisterAll(engine);
             engine.Scenes.LoadNow(scene);
             return script(new HeadlessHost(engine));
         }
@@ -77,7 +76,7 @@ internal static class SimRun
             SaveManager.Folder = dir;
             prepare();
             var engine = new Engine(new HeadlessServices(dir), seed) { Log = stderr.WriteLine };
-            SceneCatalog.RegisterAll(engine);
+            GameScenes.RegisterAll(engine);
             using var host = Sim.OpenWindow(engine, width, height);
             engine.Scenes.LoadNow(scene);
             start(engine);

@@ -1,7 +1,6 @@
 using Zuvamo.Compete;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 using Zuvamo.TrainingJump;
 using Zuvamo.TrainingRun;
