@@ -31,6 +31,9 @@ public sealed class KeyFocus : Component, IFrameStep
     // In an event Enter and the pad's A may be the jump or the run: they press the ring's element only
     // once an arrow has moved it in this panel.
     private bool _armed;
+    // The focus was the screen's default, not the player's choice: while a screen is still being
+    // uncovered (a curtain sliding away, a guide locking buttons) a better default may come.
+    private bool _byDefault;
     private bool _pointerKnown;
     private long _startFrame = -1;
     private Vector2 _pointer;
@@ -145,8 +148,15 @@ public sealed class KeyFocus : Component, IFrameStep
         if (_focus == null && (acting || Time.FrameCount - _lastScan >= 6))
         {
             _lastScan = Time.FrameCount;
-            _focus = Restore() ?? DefaultFocus();
+            var restored = Restore();
+            _focus = restored ?? DefaultFocus();
+            _byDefault = restored == null;
             _armed = false;
+        }
+        else if (_byDefault && !acting && Time.FrameCount - _lastScan >= 6)
+        {
+            _lastScan = Time.FrameCount;
+            if (DefaultFocus() is { } better) _focus = better;
         }
 
         if (_focus != null && wasShown && !idle)
@@ -154,6 +164,7 @@ public sealed class KeyFocus : Component, IFrameStep
             if (dx != 0 || dy != 0)
             {
                 _armed = true;
+                _byDefault = false;
                 if (_focus is Slider slider && dx is 1 or -1) Nudge(slider, dx);
                 else if (Move(dx, dy) is { } next) _focus = next;
             }
