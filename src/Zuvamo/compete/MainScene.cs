@@ -269,8 +269,6 @@ public static class MainScene
 
         var tutorial = engine.Resources.Has(TutorialPanels.ResourceName(TutorialKind.Compete)) ? TutorialPanels.Place(engine, canvas, TutorialKind.Compete) : null;
         if (pausePanel.GetComponent<PauseMain>() is { } pm) pm.tutorial = tutorial;
-        // The pause binding closes a tutorial over the pause menu first, then resumes.
-        if (tutorial?.GetComponent<KeyAnswer>() is { } tutorialKeys) tutorialKeys.backBy = BackBy.BackOrPause;
         pauseTutorial.Interactable = tutorial != null;
 
         // The pause binding presses the pause button; the pause menu, tutorial and dialogs answer above this.

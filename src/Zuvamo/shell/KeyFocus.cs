@@ -168,7 +168,7 @@ public sealed class KeyFocus : Component, IFrameStep
                 if (_focus is Slider slider && dx is 1 or -1) Nudge(slider, dx);
                 else if (Move(dx, dy) is { } next) _focus = next;
             }
-            else if ((submitKey || submitPad) && (_armed || !keys.InEvent))
+            else if ((submitKey || submitPad) && (_armed || !keys.InEvent || keys.TopTakesKeysAtOnce))
             {
                 if (submitKey) keys.Take(Key.Enter, Time.FrameCount);
                 if (submitPad) keys.TakePad(GamepadButton.A, Time.FrameCount);
@@ -252,6 +252,8 @@ public sealed class KeyFocus : Component, IFrameStep
         var open = KeyStandIns.Of(Engine).Open;
         for (int i = open.Count - 1; i >= 0; i--)
         {
+            // A panel whose keys follow its state (a tutorial's page) names its Enter button now.
+            open[i].GetComponent<IKeyTargets>()?.Choose(open[i]);
             var enter = open[i].enterButton;
             if (enter != null && _candidates.Contains(enter)) return enter;
         }

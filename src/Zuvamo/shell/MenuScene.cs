@@ -296,15 +296,7 @@ public static class MenuScene
         locked.guide = guide;
         locked.lockedSE = SoundKit.Shared[SoundKit.Locked];
         // The padlock rides on the top-right corner as a badge, mostly outside, so the label stays whole.
-        var badge = ShellUi.Panel(rt.Transform, "Badge", new Vector2(14f, 12f), new Vector2(60f, 60f), ShellColors.Ink, 30f, new Vector2(1f, 1f));
-        badge.RaycastTarget = false;
-        var body = ShellUi.Panel(badge.Transform, "Lock", new Vector2(0f, -7f), new Vector2(34f, 28f), Color.White, 6f);
-        body.RaycastTarget = false;
-        var shackle = ShellUi.Panel(badge.Transform, "Shackle", new Vector2(0f, 10f), new Vector2(24f, 28f), Color.Clear, 12f);
-        shackle.RaycastTarget = false;
-        ShellUi.Panel(shackle.Transform, "L", new Vector2(-9f, 0f), new Vector2(6f, 24f), Color.White, 3f).RaycastTarget = false;
-        ShellUi.Panel(shackle.Transform, "R", new Vector2(9f, 0f), new Vector2(6f, 24f), Color.White, 3f).RaycastTarget = false;
-        ShellUi.Panel(shackle.Transform, "T", new Vector2(0f, 11f), new Vector2(24f, 6f), Color.White, 3f).RaycastTarget = false;
+        ShellUi.Padlock(rt.Transform, "Badge", new Vector2(14f, 12f), 60f, new Vector2(1f, 1f));
         rt.GameObject.SetActive(false);
         return rt.GameObject;
     }

@@ -45,6 +45,19 @@ public sealed class Tutorial : Component
         PlaySound(EventSound.Button);
     }
 
+    /// <summary>A back press while closing is still locked: straight to the last page, which unlocks it.</summary>
+    public void ToLastPage()
+    {
+        while (currentPage < list.Count - 1) currentPage++;
+        readed = true;
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].GameObject.SetActive(i == currentPage);
+            list[i].SetColose(readed);
+        }
+        PlaySound(EventSound.Button);
+    }
+
     public void BackPage()
     {
         if (currentPage > 0) currentPage--;
@@ -89,7 +102,10 @@ public sealed class TutorialPage : Component
 
     public void SetColose(bool isOn)
     {
-        if (closeButton != null) closeButton.Interactable = isOn;
+        if (closeButton == null) return;
+        closeButton.Interactable = isOn;
+        // Shown locked, so a locked close reads as such rather than as a broken one.
+        closeButton.Transform.Find("Lock")?.GameObject.SetActive(!isOn);
     }
 }
 

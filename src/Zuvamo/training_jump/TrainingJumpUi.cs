@@ -61,8 +61,6 @@ internal static class TrainingJumpUi
         var tutorial = engine.Resources.Has(TutorialPanels.ResourceName(TutorialKind.Jump)) ? TutorialPanels.Place(engine, canvas, TutorialKind.Jump) : null;
         if (pausePanel.GetComponent<PauseJump>() is { } pj) pj.tutorial = tutorial;
         pauseTutorial.Interactable = tutorial != null;
-        // The pause binding closes a tutorial over the pause menu first, then resumes.
-        if (tutorial?.GetComponent<KeyAnswer>() is { } tutorialKeys) tutorialKeys.backBy = BackBy.BackOrPause;
 
         // The pause binding presses the pause button; the pause menu, the tutorial and the result answer above this.
         var screenKeys = root.AddComponent<KeyAnswer>();

@@ -196,8 +196,6 @@ public static class TrainingRunScene
         GameObject? tutorial = engine.Resources.Has(TutorialPanels.ResourceName(TutorialKind.Dash)) ? TutorialPanels.Place(engine, canvas, TutorialKind.Dash) : null;
         c.tutorial = tutorial;
         c.pauseObject.GetComponent<PauseDash>()!.tutorial = tutorial;
-        // The pause binding closes a tutorial over the pause menu first, then resumes.
-        if (tutorial?.GetComponent<KeyAnswer>() is { } tutorialKeys) tutorialKeys.backBy = BackBy.BackOrPause;
         pauseTutorialButton.Interactable = tutorial != null;
         c.dialog = BuildDialog(t, en);
     }

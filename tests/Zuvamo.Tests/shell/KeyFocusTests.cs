@@ -74,4 +74,121 @@ public class KeyFocusTests
         g.Settle();
         Assert.Equal(opens, g.Scene);
     }
+
+    private static void Pad(ShellGame g, GamepadButton b)
+    {
+        g.Host.HoldButton(b);
+        g.Host.Step();
+        g.Host.ReleaseButton(b);
+        g.Host.Step(7);
+    }
+
+    private static ShellGame FirstVisit(string scene) => ShellGame.Start(scene, save: scene switch
+    {
+        SceneNames.TrainingRun => new Record { charenged = true, firstStep = 1 },
+        SceneNames.TrainingJump => new Record { charenged = true, training_dashed = true, firstStep = 2 },
+        _ => new Record(),
+    });
+
+    [Theory]
+    [InlineData(SceneNames.Compete)]
+    [InlineData(SceneNames.TrainingRun)]
+    [InlineData(SceneNames.TrainingJump)]
+    public void Mashing_the_pads_A_passes_a_first_visit_tutorial_with_the_ring_on_what_A_presses(string scene)
+    {
+        var g = FirstVisit(scene);
+        var t = g.Find<Tutorial>();
+        g.Host.Step(8);
+        for (int page = 0; page < t.list.Count; page++)
+        {
+            Assert.Equal(page, t.currentPage);
+            Assert.Equal(page < t.list.Count - 1 ? "NextButton" : "DoneButton", Focused(g));
+            Assert.True(KeyFocus.Of(g.Engine)!.RingShown);
+            Pad(g, GamepadButton.A);
+        }
+        Assert.False(t.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    // With keys the ring and Enter agree: moved to Back, Enter goes back.
+    [InlineData(SceneNames.TrainingRun, false)]
+    [InlineData(SceneNames.Compete, true)]
+    public void Moved_to_Back_the_ring_is_what_Enter_or_A_presses(string scene, bool pad)
+    {
+        var g = FirstVisit(scene);
+        var t = g.Find<Tutorial>();
+        g.Host.Step(8);
+        void Press(Key k, GamepadButton b)
+        {
+            if (pad) Pad(g, b);
+            else
+            {
+                g.Host.TapKey(k);
+                g.Host.Step(7);
+            }
+        }
+        Press(Key.Enter, GamepadButton.A);
+        Assert.Equal(1, t.currentPage);
+        Assert.Equal("NextButton", Focused(g));
+        Press(Key.Left, GamepadButton.DPadLeft);
+        Assert.Equal("BackButton", Focused(g));
+        Press(Key.Enter, GamepadButton.A);
+        Assert.Equal(0, t.currentPage);
+        Assert.Equal("NextButton", Focused(g));
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("B")]
+    [InlineData("Start")]
+    public void A_back_press_on_a_locked_first_visit_goes_to_the_last_page_and_the_next_closes(string back)
+    {
+        var g = FirstVisit(SceneNames.Compete);
+        var t = g.Find<Tutorial>();
+        g.Host.Step(8);
+        void Back()
+        {
+            if (back == "Escape")
+            {
+                g.Host.TapKey(Key.Escape);
+                g.Host.Step(7);
+            }
+            else Pad(g, Enum.Parse<GamepadButton>(back));
+        }
+        Assert.True(t.list[0].closeButton!.Transform.Find("Lock")!.GameObject.ActiveSelf);
+        Back();
+        Assert.True(t.GameObject.ActiveSelf);
+        Assert.Equal(t.list.Count - 1, t.currentPage);
+        Assert.Equal("DoneButton", Focused(g));
+        Back();
+        Assert.False(t.GameObject.ActiveSelf);
+        Assert.False(g.Shown("PauseMain"));
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Compete, "PauseMain")]
+    [InlineData(SceneNames.TrainingRun, "PauseDash")]
+    [InlineData(SceneNames.TrainingJump, "PauseJump")]
+    public void Reopened_from_the_pause_the_pad_reaches_the_close_cross_and_A_closes_it(string scene, string pause)
+    {
+        var g = ShellGame.Start(scene, save: new Record { charenged = true, training_dashed = true, training_jumped = true, firstStep = 3 });
+        Assert.True(g.Host.RunUntil(() => g.Engine.Events.CouldPress(g.Ui("PauseButton")), 600));
+        Pad(g, GamepadButton.Start);
+        Assert.True(g.Shown(pause));
+        Assert.Equal("CloseButton", Focused(g));
+        Pad(g, GamepadButton.DPadUp);
+        Pad(g, GamepadButton.DPadUp);
+        Assert.Equal("TutorialButton", Focused(g));
+        Pad(g, GamepadButton.A);
+        var t = g.Find<Tutorial>();
+        Assert.True(t.GameObject.ActiveSelf);
+        Assert.Equal("NextButton", Focused(g));
+        Pad(g, GamepadButton.DPadUp);
+        Assert.Equal("CloseButton", Focused(g));
+        Assert.Same(t.list[0].closeButton, KeyFocus.Of(g.Engine)!.Focused);
+        Pad(g, GamepadButton.A);
+        Assert.False(t.GameObject.ActiveSelf);
+        Assert.True(g.Shown(pause));
+        Assert.Equal(0f, g.Engine.Time.TimeScale);
+    }
 }
