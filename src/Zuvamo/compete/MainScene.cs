@@ -263,13 +263,13 @@ public static class MainScene
         Group(flash, 1f);
         flash.AddComponent<FlashBurst>();
 
-        var pausePanel = BuildPause<PauseMain>(t, en, "PauseMain", out var pauseTutorial);
+        var pauseMenu = PauseMenu.Build<PauseMain>(t, en, "PauseMain");
+        var pausePanel = pauseMenu.GameObject;
         var fade = Panel(t, "Fade", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(1f, 1f, 1f, 0f));
         fade.GameObject.SetActive(false);
 
         var tutorial = engine.Resources.Has(TutorialPanels.ResourceName(TutorialKind.Compete)) ? TutorialPanels.Place(engine, canvas, TutorialKind.Compete) : null;
-        if (pausePanel.GetComponent<PauseMain>() is { } pm) pm.tutorial = tutorial;
-        pauseTutorial.Interactable = tutorial != null;
+        pauseMenu.Attach(tutorial);
 
         // The pause binding presses the pause button; the pause menu, tutorial and dialogs answer above this.
         var screenKeys = root.AddComponent<KeyAnswer>();
@@ -351,26 +351,6 @@ public static class MainScene
     }
 
     /// <summary>An event's pause panel (hidden) with the tutorial, end and close buttons; the events' menus look alike.</summary>
-    internal static GameObject BuildPause<T>(Transform parent, bool en, string name, out Button tutorialButton) where T : PauseMenu, new()
-    {
-        var root = Node(parent, name, new Vector2(0.5f, 0.5f), new Vector2(1920f, 1080f), Vector2.Zero).GameObject;
-        var shade = Panel(root.Transform, "Shade", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.05f, 0.07f, 0.15f, 0.6f));
-        shade.RaycastTarget = true;
-        var window = Panel(root.Transform, "Window", new Vector2(0.5f, 0.5f), new Vector2(760f, 700f), Vector2.Zero, Cream, 48f);
-        Label(window.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(700f, 120f), new Vector2(0f, -90f), en ? "PAUSE" : "ポーズ", 72f, Ink, outline: false);
-        var p = root.AddComponent<T>();
-        tutorialButton = MakeButton(window.Transform, "TutorialButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 70f), Blue, en ? "How to play" : "あそびかた", 48f);
-        p.tutorialButton = tutorialButton;
-        p.endButton = MakeButton(window.Transform, "EndButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -80f), Color.Hex(0xFF6F9B), en ? "Quit" : "やめる", 48f);
-        p.closeButton = MakeButton(window.Transform, "CloseButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -230f), Green, en ? "Resume" : "つづける", 48f);
-        p.closeButton.GameObject.AddComponent<FocusFirst>();
-        var keys = root.AddComponent<KeyAnswer>();
-        keys.escapeButton = p.closeButton;
-        keys.backBy = BackBy.BackOrPause;
-        root.SetActive(false);
-        return root;
-    }
-
     /// <summary>The photo screen's share key; Enter retries and Esc goes to the menu.</summary>
     public const Key ShareKey = Key.S;
 

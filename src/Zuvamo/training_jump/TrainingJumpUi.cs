@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zuvamo.Compete;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
@@ -57,10 +56,10 @@ internal static class TrainingJumpUi
 
         var dialog = BuildDialog(t, en);
 
-        var pausePanel = MainScene.BuildPause<PauseJump>(t, en, "PauseJump", out var pauseTutorial);
+        var pauseMenu = PauseMenu.Build<PauseJump>(t, en, "PauseJump");
+        var pausePanel = pauseMenu.GameObject;
         var tutorial = engine.Resources.Has(TutorialPanels.ResourceName(TutorialKind.Jump)) ? TutorialPanels.Place(engine, canvas, TutorialKind.Jump) : null;
-        if (pausePanel.GetComponent<PauseJump>() is { } pj) pj.tutorial = tutorial;
-        pauseTutorial.Interactable = tutorial != null;
+        pauseMenu.Attach(tutorial);
 
         // The pause binding presses the pause button; the pause menu, the tutorial and the result answer above this.
         var screenKeys = root.AddComponent<KeyAnswer>();

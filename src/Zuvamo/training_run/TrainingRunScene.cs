@@ -192,31 +192,12 @@ public static class TrainingRunScene
         startGo.Transform.LocalScale = new Vector3(3f, 3f, 1f);
         c.startImage = Group(startGo, 0f);
 
-        c.pauseObject = BuildPause(t, en, out var pauseTutorialButton);
+        var pauseMenu = PauseMenu.Build<PauseDash>(t, en, "PauseDash");
+        c.pauseObject = pauseMenu.GameObject;
         GameObject? tutorial = engine.Resources.Has(TutorialPanels.ResourceName(TutorialKind.Dash)) ? TutorialPanels.Place(engine, canvas, TutorialKind.Dash) : null;
         c.tutorial = tutorial;
-        c.pauseObject.GetComponent<PauseDash>()!.tutorial = tutorial;
-        pauseTutorialButton.Interactable = tutorial != null;
+        pauseMenu.Attach(tutorial);
         c.dialog = BuildDialog(t, en);
-    }
-
-    private static GameObject BuildPause(Transform parent, bool en, out Button tutorialButton)
-    {
-        var root = Node(parent, "PauseDash", new Vector2(0.5f, 0.5f), new Vector2(1920f, 1080f), Vector2.Zero).GameObject;
-        var shade = Panel(root.Transform, "Shade", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.05f, 0.07f, 0.15f, 0.6f));
-        shade.RaycastTarget = true;
-        var window = Panel(root.Transform, "Window", new Vector2(0.5f, 0.5f), new Vector2(760f, 700f), Vector2.Zero, Cream, 48f);
-        Label(window.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(700f, 120f), new Vector2(0f, -90f), en ? "PAUSE" : "ポーズ", 72f, Ink, outline: false);
-        var p = root.AddComponent<PauseDash>();
-        tutorialButton = MakeButton(window.Transform, "TutorialButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 70f), Blue, en ? "How to play" : "あそびかた", 48f);
-        p.tutorialButton = tutorialButton;
-        p.endButton = MakeButton(window.Transform, "EndButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -80f), Color.Hex(0xFF6F9B), en ? "End training" : "おわる", 48f);
-        p.closeButton = MakeButton(window.Transform, "CloseButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -230f), Green, en ? "Resume" : "つづける", 48f);
-        var keys = root.AddComponent<KeyAnswer>();
-        keys.escapeButton = p.closeButton;
-        keys.backBy = BackBy.BackOrPause;
-        root.SetActive(false);
-        return root;
     }
 
     private static TrainingDialog BuildDialog(Transform parent, bool en)

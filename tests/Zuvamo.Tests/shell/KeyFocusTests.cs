@@ -191,4 +191,22 @@ public class KeyFocusTests
         Assert.True(g.Shown(pause));
         Assert.Equal(0f, g.Engine.Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData(SceneNames.Compete, "PauseMain", false)]
+    [InlineData(SceneNames.TrainingRun, "PauseDash", true)]
+    [InlineData(SceneNames.TrainingJump, "PauseJump", false)]
+    [InlineData(SceneNames.TrainingRun, "PauseDash", false)]
+    public void Every_pause_opens_on_Resume_and_says_quit_in_one_word(string scene, string pause, bool english)
+    {
+        var g = ShellGame.Start(scene, english, new Record { charenged = true, training_dashed = true, training_jumped = true, firstStep = 3 });
+        Assert.True(g.Host.RunUntil(() => g.Engine.Events.CouldPress(g.Ui("PauseButton")), 600));
+        g.Host.TapKey(Key.Escape);
+        g.Host.Step(7);
+        Assert.True(g.Shown(pause));
+        Assert.Equal("CloseButton", Focused(g));
+        string Caption(string button) => g.Ui($"Canvas/{pause}/Window/{button}/Label").GetComponent<Zuvamo.Platform.UI.Text>()!.Content;
+        Assert.Equal(english ? "Quit" : "やめる", Caption("EndButton"));
+        Assert.Equal(english ? "Resume" : "つづける", Caption("CloseButton"));
+    }
 }
