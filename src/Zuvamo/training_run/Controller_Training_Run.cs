@@ -64,6 +64,7 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
     private static readonly WaitSeconds OneSecond = Wait.Seconds(1f);
     private const float MaxLandingWait = 5f;
     private string[] _timeTexts = Array.Empty<string>();
+    private Routine? _opening;
 
     protected override void OnCreate() => instance = this;
 
@@ -81,7 +82,7 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
         _timeTexts = TimeTexts(timeLimit, english ? timeTextFormatEn : timeTextFormat);
         // The limit stands in the clock from the start; the countdown takes over at the whistle.
         ShowTime();
-        StartRoutine(Opening.Countdown(Whistle));
+        _opening = StartRoutine(Opening.Countdown(Whistle));
         StartRoutine(Count());
     }
 
@@ -171,19 +172,32 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
         PlaySound(EventSound.Fanfare);
     }
 
-    /// <summary>Whether the pause could open now: the pause button is usable from the whistle to the end.</summary>
+    /// <summary>From the whistle to the end.</summary>
     public bool Running => onStart && !onEnd && !forceEnd;
+
+    /// <summary>Whether the pause could open now: from the scene's start (under the tutorial its button is covered) to the end.</summary>
+    public bool Pausable => !onEnd && !forceEnd;
+
+    /// <summary>The pause's quit: the result at once; before the whistle the countdown stops and its signs go.</summary>
+    public void ForceEnd()
+    {
+        if (onEnd || forceEnd) return;
+        forceEnd = true;
+        if (onStart) return;
+        StopRoutine(_opening);
+        Opening?.HideSigns();
+    }
 
     private void Pause()
     {
-        if (!Running || pauseObject == null || pauseObject.ActiveSelf) return;
+        if (!Pausable || pauseObject == null || pauseObject.ActiveSelf) return;
         pauseObject.SetActive(true);
         PlaySound(EventSound.Button);
     }
 
     public void OnFrame()
     {
-        if (pauseButton != null) pauseButton.Interactable = Running;
+        if (pauseButton != null) pauseButton.Interactable = Pausable;
         // Leaving the window acts where the pause button could be pressed: never under the tutorial or
         // a curtain. Esc is that button's key, answered with the scene's other keys, once per press.
         if (Input.FocusLostThisFrame && pauseButton != null && Engine.Events.CouldPress(pauseButton.GameObject))
