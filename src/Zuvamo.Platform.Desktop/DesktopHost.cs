@@ -181,28 +181,38 @@ public sealed class DesktopHost : IDisposable
 
     private double Now() => _clock.Elapsed.TotalSeconds;
 
-    /// <summary>Sleeps most of the way, then spins: sleeping alone overshoots by up to a millisecond or two.</summary>
+    /// <summary>
+    /// Sleeps most of the way, then spins: sleeping alone overshoots by up to a millisecond or two. Each
+    /// millisecond slept the devices are polled, so a click shorter than a frame shows its press.
+    /// </summary>
     private void WaitUntil(double t)
     {
         while (true)
         {
             double left = t - Now();
             if (left <= 0) return;
-            if (left > 0.002) Thread.Sleep(1);
+            if (left > 0.002)
+            {
+                Thread.Sleep(1);
+                RL.Raylib.PollInputEvents();
+                _devices.Sample();
+            }
             else Thread.SpinWait(64);
         }
     }
 
     private void Frame(float dt, bool final)
     {
-        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11) ||
-            (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Enter) && (RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftAlt) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightAlt))))
-            RL.Raylib.ToggleBorderlessWindowed();
-
         int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
+        _devices.Read(_engine.Input, h);
+        if (_devices.TakeFullscreenChord())
+        {
+            RL.Raylib.ToggleBorderlessWindowed();
+            w = RL.Raylib.GetScreenWidth();
+            h = RL.Raylib.GetScreenHeight();
+        }
         _engine.Screen.Width = w;
         _engine.Screen.Height = h;
-        _devices.Read(_engine.Input, h);
         _engine.Update(dt);
         _audio?.Update();
         Draw(final);

@@ -174,11 +174,15 @@ public class TitleTests
         Assert.Equal([1, 2, 3, 4], File.ReadAllBytes(SaveManager.SavePath));
     }
 
-    [Fact]
-    public void New_game_goes_to_the_new_game_screen()
+    [Theory]
+    // A tap quicker than a frame (a touchpad, a scripted click) is a click too.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void New_game_goes_to_the_new_game_screen(bool withinOneFrame)
     {
         var g = ShellGame.Start(TitleScene.Name);
-        g.Click("NewGameButton");
+        if (withinOneFrame) g.Host.TapUi("NewGameButton");
+        else g.Click("NewGameButton");
         g.Settle();
         Assert.Equal("NewGameScene", g.Scene);
     }
