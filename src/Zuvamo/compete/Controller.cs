@@ -274,6 +274,8 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
         json.WriteNumber("jumpPoint", jumpPoint);
         json.WriteBoolean("inputLive", InputLive);
         json.WriteBoolean("landed", character?.landed ?? false);
+        // The athlete's animator state, so a script sees the pose it flies in.
+        json.WriteString("clip", character != null && character.animator.Exists() ? character.animator!.CurrentStateName : "");
     }
 
     public void PlaySound(EventSound key) => EventAudio.Play(audio, key switch
