@@ -147,6 +147,17 @@ public static class TrainingRunScene
         return go;
     }
 
+    // Over the jump button while a log holds the athlete: it says what frees them.
+    private static GameObject JumpPrompt(Transform jumpButton, bool en)
+    {
+        var bubble = Panel(jumpButton, "JumpPrompt", new Vector2(0.5f, 1f), new Vector2(300f, 96f), new Vector2(0f, 70f), Color.Hex(0xFFD23F), 48f);
+        bubble.RaycastTarget = false;
+        Label(bubble.Transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(290f, 90f), Vector2.Zero, en ? "Jump!" : "ジャンプ！", 56f, Ink, outline: false);
+        bubble.GameObject.AddComponent<Pulse>();
+        bubble.GameObject.SetActive(false);
+        return bubble.GameObject;
+    }
+
     private static Canvas BuildUi(Engine engine, Controller_Training_Run c)
     {
         bool en = GlobalData.english;
@@ -163,11 +174,17 @@ public static class TrainingRunScene
         c.jumpButton = MakeButton(t, "JumpButton", new Vector2(0f, 0f), new Vector2(330f, 330f), new Vector2(240f, 220f), Blue, en ? "JUMP" : "ジャンプ", 70f, 165f);
         BindingText.On(Label(c.jumpButton.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(0f, 64f), "", 38f, Color.White), "{jump}", "{jump}");
         c.jumpButton.Navigable = false;
+        c.jumpPrompt = JumpPrompt(c.jumpButton.Transform, en);
 
         var timePanel = Panel(t, "TimePanel", new Vector2(1f, 1f), new Vector2(360f, 130f), new Vector2(-220f, -85f), Smoke, 30f);
         c.timeText = Label(timePanel.Transform, "TimeText", new Vector2(0.5f, 0.5f), new Vector2(200f, 80f), new Vector2(0f, -2f), "", 30f, Color.White);
         // The format sizes the seconds at 45 and the unit at the text's size; scaled up as one, both read from afar.
         c.timeText.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1f);
+        // The distance run, left of the clock, clear of the pause button in the middle.
+        var distancePanel = Panel(t, "DistancePanel", new Vector2(1f, 1f), new Vector2(360f, 130f), new Vector2(-600f, -85f), Smoke, 30f);
+        Label(distancePanel.Transform, "DistanceCaption", new Vector2(0.5f, 1f), new Vector2(340f, 40f), new Vector2(0f, -24f), en ? "Distance" : "きょり", 30f,
+            Color.Hex(0xD6DEEA), outline: false);
+        c.distanceText = Label(distancePanel.Transform, "DistanceText", new Vector2(0.5f, 0.5f), new Vector2(340f, 80f), new Vector2(0f, -16f), "0 m", 58f, Color.White);
 
         var pause = MakeButton(t, "PauseButton", new Vector2(0.5f, 1f), new Vector2(120f, 120f), new Vector2(0f, -80f), Color.Hex(0x646D7D), "II", 54f, 60f);
         BindingText.On(Label(pause.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(320f, 44f), new Vector2(0f, -30f), "", 34f, Color.White), "{pause}", "{pause}");

@@ -166,7 +166,7 @@ public class CompeteKeyTests
     }
 
     [Fact]
-    public void On_a_first_visit_Esc_cannot_close_the_tutorial_but_Enter_reads_it_through_and_closes_it_on_the_last_page()
+    public void On_a_first_visit_Esc_turns_to_the_last_page_and_Enter_reads_it_through_and_closes_it_on_the_last_page()
     {
         var g = CompeteGame.Start(new Record(), toWhistle: false);
         var host = g.Game.Host;
@@ -175,7 +175,10 @@ public class CompeteKeyTests
         g.Step();
         host.TapKey(Key.Escape);
         Assert.True(tutorial.GameObject.ActiveSelf);
+        Assert.Equal(tutorial.list.Count - 1, tutorial.currentPage);
         Assert.False(g.C.pauseObject!.ActiveSelf);
+        for (int i = 0; i < tutorial.list.Count - 1; i++) tutorial.BackPage();
+        Assert.Equal(0, tutorial.currentPage);
         for (int i = 0; i < tutorial.list.Count - 1; i++) host.TapKey(Key.Enter);
         Assert.Equal(tutorial.list.Count - 1, tutorial.currentPage);
         Assert.True(tutorial.GameObject.ActiveSelf);
