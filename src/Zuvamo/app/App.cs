@@ -101,9 +101,9 @@ public static class App
 
         IPlatformServices services = opts.Headless
             ? new HeadlessServices(dataDir)
-            : new DesktopServices(dataDir);
+            : new DesktopServices(dataDir, picturesBesideData: opts.DataDir != null || scriptFolder != null);
         Data.SaveManager.Folder = services.DataFolder;
-        Shell.ShellSettings.Promotion = opts.NoAds;
+        Shell.ShellSettings.Promotion = !opts.TestAds;
         Shell.ShellSettings.DevMode = opts.Dev;
         var engine = new Engine(services, Environment.TickCount);
         engine.Log = stderr.WriteLine;

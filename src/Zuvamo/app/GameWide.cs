@@ -23,6 +23,7 @@ public static class GameWide
         TwoChoicesDialog.origin = null;
         ShellServices.StartEnglish = false;
         ShellSettings.Promotion = false;
+        ShellSettings.OfficialSite = null;
         Launch.English = null;
     }
 }

@@ -15,13 +15,23 @@ public class PhotoTests
         Assert.Equal((current, best), Photo.RecordTexts(record, stored));
 
     [Fact]
-    public void Share_texts_in_both_languages_quote_the_japanese_official_page()
+    public void Share_texts_in_both_languages_quote_the_japanese_official_page_or_no_address_without_a_site()
     {
-        string en = ShareController.ShareText(true), jp = ShareController.ShareText(false);
-        string url = Zuvamo.Shell.ShellSettings.OfficialPage(false);
-        Assert.Equal($"\"Zuvamo\"\n{url}\n\nQuillmere, inc", en);
-        Assert.Equal($"「Zuvamo公式ページ」\n{url}\n\nQuillmere, inc", jp);
-        Assert.EndsWith("/index_zuvamo.html", url);
+        Assert.Equal("\"Zuvamo\"\n\nQuillmere, inc", ShareController.ShareText(true));
+        Assert.Equal("「Zuvamo公式ページ」\n\nQuillmere, inc", ShareController.ShareText(false));
+        Zuvamo.Shell.ShellSettings.OfficialSite = "https://zuvamo.example";
+        try
+        {
+            string en = ShareController.ShareText(true), jp = ShareController.ShareText(false);
+            string url = Zuvamo.Shell.ShellSettings.OfficialPage(false)!;
+            Assert.Equal($"\"Zuvamo\"\n{url}\n\nQuillmere, inc", en);
+            Assert.Equal($"「Zuvamo公式ページ」\n{url}\n\nQuillmere, inc", jp);
+            Assert.EndsWith("/index_zuvamo.html", url);
+        }
+        finally
+        {
+            Zuvamo.Shell.ShellSettings.OfficialSite = null;
+        }
     }
 
     [Fact]

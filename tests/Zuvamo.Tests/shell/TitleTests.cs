@@ -205,7 +205,7 @@ public class TitleTests
     [Fact]
     public void The_option_panel_opens_the_page_in_the_language_of_the_moment_and_closes()
     {
-        var g = ShellGame.Start(TitleScene.Name);
+        var g = ShellGame.Start(TitleScene.Name, beforeStart: WithSite);
         g.Click("OptionButton");
         Assert.True(g.Shown("OptionWindow"));
         g.Click("InquiryButton");
@@ -230,13 +230,17 @@ public class TitleTests
     [InlineData(false, true)]
     public void The_official_page_button_says_the_page_is_opening_or_gives_its_address(bool browser, bool english)
     {
-        var g = ShellGame.Start(TitleScene.Name, english);
+        var g = ShellGame.Start(TitleScene.Name, english, beforeStart: WithSite);
         g.Services.BrowserAvailable = browser;
         g.Click("OptionButton");
         g.Click("InquiryButton");
-        string url = ShellSettings.OfficialPage(english);
+        string url = ShellSettings.OfficialPage(english)!;
         var notice = g.Engine.Find(Option.NoticeName);
         Assert.NotNull(notice);
+        // Never under the advert banner's strip.
+        var banner = g.Ui("TestBanner").GetComponent<RectTransform>()!.ScreenCorners.Bounds;
+        var strip = notice!.GetComponent<RectTransform>()!.ScreenCorners.Bounds;
+        Assert.True(strip.Max.Y <= banner.Y, $"the notice {strip} lies under the banner {banner}");
         string text = notice!.GetComponentInChildren<Text>()!.Content;
         if (browser)
         {
@@ -251,6 +255,33 @@ public class TitleTests
         }
         g.Host.StepSeconds(Toast.Seconds + 0.2f);
         Assert.Null(g.Engine.Find(Option.NoticeName));
+    }
+
+    // A site as a build that has one would configure it; reset with the game-wide state.
+    private static void WithSite() => ShellSettings.OfficialSite = "https://zuvamo.example";
+
+    [Theory]
+    [InlineData(false, "このゲームについて")]
+    [InlineData(true, "About")]
+    public void With_no_site_the_button_opens_About_with_the_version_the_folders_and_the_keys(bool english, string caption)
+    {
+        var g = ShellGame.Start(TitleScene.Name, english);
+        g.Click("OptionButton");
+        Assert.Equal(caption, g.Ui("InquiryButton").GetComponentInChildren<Text>()!.Content);
+        g.Click("InquiryButton");
+        Assert.Empty(g.Services.OpenedUrls);
+        Assert.True(g.Shown(About.PanelName));
+        string Value(string row) => g.Ui(row + "Text").GetComponent<Text>()!.Content;
+        Assert.Equal(About.Version, Value("Version"));
+        Assert.Equal(SaveManager.Folder, Value("Data"));
+        Assert.Equal(g.Services.PicturesFolder, Value("Pictures"));
+        Assert.Contains(english ? "Space" : "Space", Value("Keys"));
+        Assert.Contains(english ? "Every model" : "コード", Value("Credits"));
+        g.Host.Step(7);
+        Assert.Same(g.Find<About>().closeButton, KeyFocus.Of(g.Engine)!.Focused);
+        g.Host.TapKey(Zuvamo.Platform.Key.Escape);
+        Assert.False(g.Shown(About.PanelName));
+        Assert.True(g.Shown("OptionWindow"));
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public class TextSizeTests
         g.Host.StepSeconds(0.6f);
         AssertReadable(g, "options");
         g.Click("InquiryButton");
-        AssertReadable(g, "options with the page notice");
+        AssertReadable(g, "options with the About page");
 
         var n = ShellGame.Start(NewGameScene.Name, english);
         n.Settle();

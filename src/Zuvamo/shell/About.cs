@@ -1,0 +1,89 @@
+using System.Numerics;
+using System.Reflection;
+using Zuvamo.Data;
+using Zuvamo.Platform;
+using Zuvamo.Platform.UI;
+using Zuvamo.Ui;
+
+namespace Zuvamo.Shell;
+
+/// <summary>
+/// The option panel's page about the game, where a build with no official site sends the player: the
+/// version, where the save, settings, log and pictures live, the keys, and the credits. The folders are
+/// read each time it opens, so they are those of this run.
+/// </summary>
+public sealed class About : Component
+{
+    public Text? versionText;
+    public Text? dataText;
+    public Text? picturesText;
+    public Button? closeButton;
+
+    private bool _wired;
+
+    /// <summary>The game's version as the packages carry it.</summary>
+    public static string Version { get; } =
+        typeof(About).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "?";
+
+    protected override void OnEnable()
+    {
+        if (!_wired)
+        {
+            _wired = true;
+            closeButton?.OnClick.Add(this, static a => a.GameObject.SetActive(false));
+        }
+        if (versionText != null) versionText.Content = Version;
+        if (dataText != null) dataText.Content = SaveManager.Folder;
+        if (picturesText != null) picturesText.Content = Pictures(Engine);
+    }
+
+    // Asking for the folder makes it; one that cannot be made is still where the pictures would go.
+    private static string Pictures(Engine engine)
+    {
+        try { return engine.Services.PicturesFolder; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
+    }
+
+    public const string PanelName = "AboutPanel";
+
+    /// <summary>The panel, hidden, over everything else on <paramref name="parent"/>; Esc or B closes it.</summary>
+    public static About Build(Transform parent)
+    {
+        var root = ShellUi.Stretch(parent, PanelName);
+        ShellUi.Fill(root.Transform, "Dim", ShellColors.Shade).RaycastTarget = true;
+        var face = ShellUi.Window(root.Transform, "Window", new Vector2(0f, -40f), new Vector2(1560f, 840f));
+        var f = face.Transform;
+        var header = ShellUi.Panel(f, "Header", new Vector2(0f, -62f), new Vector2(1460f, 96f), ShellColors.Yellow, 30f, new Vector2(0.5f, 1f));
+        header.RaycastTarget = false;
+        ShellUi.Label(header.Transform, "Title", Vector2.Zero, new Vector2(1400f, 90f), "Zuvamo について", "About Zuvamo", 52f, ShellColors.Ink);
+
+        var about = root.GameObject.AddComponent<About>();
+        float y = 250f;
+        // A caption on the left and its value beside it; a value given here is fixed text in both languages.
+        Text Row(string name, string jp, string en, float height = 56f, string valueJp = "", string? valueEn = null)
+        {
+            ShellUi.Label(f, name + "Caption", new Vector2(-520f, y), new Vector2(380f, height), jp, en, 32f, ShellColors.GreyDeep, TextAlignment.MiddleLeft);
+            var value = ShellUi.Label(f, name + "Text", new Vector2(190f, y), new Vector2(1040f, height), valueJp, valueEn, 28f, ShellColors.Ink,
+                TextAlignment.MiddleLeft, numeral: valueEn == null);
+            y -= height + 14f;
+            return value;
+        }
+        about.versionText = Row("Version", "バージョン", "Version");
+        about.dataText = Row("Data", "セーブと設定", "Save and settings");
+        about.picturesText = Row("Pictures", "シェアした写真", "Shared pictures");
+        Row("Log", "ログ", "Log", valueJp: "起動したコンソール（標準エラー）に出ます", valueEn: "Printed to the console the game was started from (standard error)");
+        var keys = Row("Keys", "そうさ", "Keys", 96f);
+        BindingText.On(keys,
+            "{run}：はしる　{jump}：ジャンプ　{pause}：ポーズ\n矢印・十字キーで選んで {ok} で決定、{back} でもどる、F11 で全画面",
+            "{run}: run   {jump}: jump   {pause}: pause\nArrows or the d-pad choose, {ok} presses, {back} goes back, F11 fullscreen");
+        Row("Credits", "クレジット", "Credits", 96f,
+            "モデル・絵・アニメーション・効果音・音楽はすべてゲームのコードが作っています。\n文字はこのコンピューターのフォントで表示します。ウィンドウと描画：raylib",
+            "Every model, picture, animation, sound and tune is made by the game's own code.\nText uses this computer's fonts. Window and drawing: raylib.");
+
+        about.closeButton = ShellUi.MakeButton(f, "CloseButton", new Vector2(0f, -340f), new Vector2(340f, 90f), ButtonStyle.Grey, "閉じる", "Close", 42f);
+        about.closeButton.GameObject.AddComponent<FocusFirst>();
+        root.GameObject.AddComponent<KeyAnswer>().escapeButton = about.closeButton;
+        root.GameObject.SetActive(false);
+        return about;
+    }
+}
