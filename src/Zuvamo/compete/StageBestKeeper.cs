@@ -53,29 +53,47 @@ public sealed class StageBestKeeper : Component, IFrameStep
     internal static GhostTrace? LoadTrace(string dir, int stage, int gender, TextWriter log)
     {
         string path = GhostTrace.PathIn(dir, stage);
+        var kind = PathProbe.Of(path);
+        if (kind == PathKind.Missing) return null;
+        if (kind != PathKind.File && kind != PathKind.Unknown)
+        {
+            log.WriteLine($"{path}: is {PathProbe.Describe(kind)}, not a file, and was not opened; no ghost this time");
+            return null;
+        }
+        byte[] bytes;
         try
         {
-            AtomicFile.RefuseOddFile(path);
-            if (!File.Exists(path)) return null;
-            if (new FileInfo(path).Length > 1024 * 1024)
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (stream.Length > MaxTraceBytes)
             {
                 log.WriteLine($"{path}: larger than 1 MiB; no ghost this time");
                 return null;
             }
-            var trace = GhostTrace.Read(File.ReadAllBytes(path), out var fault);
-            if (trace == null) fault ??= "unreadable";
-            else if (trace.GameVersion != GameVersion) fault = $"recorded by version {trace.GameVersion}, this is {GameVersion}";
-            else if (trace.Stage != stage) fault = $"recorded on stage {trace.Stage}";
-            else if (trace.Gender != gender) fault = "recorded with the other athlete";
-            if (fault == null) return trace;
-            log.WriteLine($"{path}: {fault}; no ghost this time");
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
         }
+        catch (FileNotFoundException) { return null; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.WriteLine($"{path}: cannot be read ({ex.Message}); no ghost this time");
+            log.WriteLine($"{path}: cannot be read ({ex.Message.ReplaceLineEndings(" ")}); no ghost this time");
+            return null;
         }
+        var trace = GhostTrace.Read(bytes, out var fault);
+        if (trace == null)
+        {
+            // A damaged trace is kept for a person to look at, and stops costing a line at every event.
+            log.WriteLine($"{path}: {fault ?? "unreadable"}; no ghost this time{AtomicFile.SetAside(path)}");
+            return null;
+        }
+        if (trace.GameVersion != GameVersion) fault = $"recorded by version {AtomicFile.Quote(trace.GameVersion, "of another build")}, this is {GameVersion}";
+        else if (trace.Stage != stage) fault = $"recorded on stage {trace.Stage}";
+        else if (trace.Gender != gender) fault = "recorded with the other athlete";
+        if (fault == null) return trace;
+        log.WriteLine($"{path}: {fault}; no ghost this time");
         return null;
     }
+
+    private const int MaxTraceBytes = 1024 * 1024;
 
     public void OnFrame()
     {

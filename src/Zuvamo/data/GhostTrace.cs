@@ -49,7 +49,9 @@ public sealed class GhostTrace
         _stateTime = new float[capacity];
     }
 
-    public static string FileNameFor(int stage) => $"ghost-{stage}.trace";
+    public const string FilePrefix = "ghost-";
+
+    public static string FileNameFor(int stage) => $"{FilePrefix}{stage}.trace";
 
     public static string PathIn(string folder, int stage) => Path.Combine(folder, FileNameFor(stage));
 

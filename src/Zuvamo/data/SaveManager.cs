@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Zuvamo.Platform;
@@ -155,34 +154,15 @@ public static class SaveManager
         else File.Move(path, target);
     }
 
-    /// <summary>Removes temporary saves left by processes that are gone; a live one may be writing its own.</summary>
-    private static void RemoveLeftoverTemps()
-    {
-        string folder = Folder;
-        string[] temps;
-        try { temps = Directory.GetFiles(folder, FileName + "*" + TempSuffix); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
-        foreach (string temp in temps)
-        {
-            if (OwnerAlive(Path.GetFileName(temp))) continue;
-            TryDelete(temp);
-        }
-    }
+    /// <summary>
+    /// Removes the temporary files (of the save and of every file beside it) that processes which are gone
+    /// left in the folder; a live one may be writing its own. This process writes only inside a save, so its
+    /// own are leftovers too.
+    /// </summary>
+    private static void RemoveLeftoverTemps() => TempFiles.RemoveLeftovers(Folder, FolderFiles);
 
-    // savedPlayer.save.PID.RANDOM.tmp; this process writes only inside a save, so its own are leftovers too.
-    private static bool OwnerAlive(string name)
-    {
-        string[] parts = name[FileName.Length..].Split('.');
-        if (parts.Length != 4 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) return false;
-        if (pid == Environment.ProcessId) return false;
-        try
-        {
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (ArgumentException) { return false; }
-        catch (InvalidOperationException) { return false; }
-    }
+    /// <summary>The files the game writes into its data folder by a temporary file and a rename.</summary>
+    internal static readonly string[] FolderFiles = [FileName, StageRecords.FileName, Settings.FileName, GhostTrace.FilePrefix + "*"];
 
     private static void TryDelete(string path)
     {
