@@ -117,7 +117,8 @@ public sealed class StageBestKeeper : Component, IFrameStep
     public void Land(float record, int dashGrade, int timingGrade, int angleGrade, int landmarks)
     {
         var best = new StageBest(record, DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture),
-            GlobalData.TryGetMyDateFloat(GlobalData.MyData.Dash), GlobalData.TryGetMyDateFloat(GlobalData.MyData.Jump),
+            // As the file's reader will take it: a status past the game's bounds would lose the best at the next load.
+            RecordCheck.Status(GlobalData.TryGetMyDateFloat(GlobalData.MyData.Dash)), RecordCheck.Status(GlobalData.TryGetMyDateFloat(GlobalData.MyData.Jump)),
             dashGrade, timingGrade, angleGrade, landmarks);
         if (!Records.Offer(Stage, best)) return;
         NewStageBest = true;

@@ -67,12 +67,17 @@ public static class SaveManager
 
     /// <summary>
     /// The stored wrapper, or null without a file. Throws <see cref="SaveFileException"/> for a save that
-    /// is damaged, cannot be opened or is no regular file (which is never opened).
+    /// is damaged, cannot be opened or is no regular file (which is never opened). Values of the player's
+    /// record outside the game are brought into range (see <see cref="RecordCheck"/>), so the next save
+    /// writes them corrected; <paramref name="report"/> gets one line naming each, if any.
     /// </summary>
-    public static PlayerData? LoadPlayerData()
+    public static PlayerData? LoadPlayerData(Action<string>? report = null)
     {
         RemoveLeftoverTemps();
-        return ReadFile(SavePath);
+        var data = ReadFile(SavePath);
+        if (data is { myDatas: [{ } record, ..] } && RecordCheck.Correct(record) is { } fixes)
+            report?.Invoke($"{SavePath}: values outside the game were corrected ({fixes}); the next save writes them");
+        return data;
     }
 
     /// <summary>Whatever is at the save's path is set aside before the next write instead of being replaced.</summary>

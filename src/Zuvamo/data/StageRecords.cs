@@ -17,8 +17,6 @@ public sealed class StageRecords
     public const int StageCount = 3;
     private const int Version = 1;
 
-    /// <summary>The longest record a file may hold, in metres: the flight guard ends every flight well before it.</summary>
-    public const float MaxRecord = 1e7f;
 
     private readonly StageBest?[] _best = new StageBest?[StageCount];
 
@@ -106,7 +104,7 @@ public sealed class StageRecords
         if (e.ValueKind != JsonValueKind.Object) { fault = $"{place}: not an object"; return false; }
         var m = JsonFile.Members(e, place, faults, EntryNames);
         if (!Int(m, "stage", 0, StageCount - 1, out stage, out fault, place)) return false;
-        if (!Num(m, "record", 0f, MaxRecord, out float record, out fault, place)) return false;
+        if (!Num(m, "record", 0f, RecordCheck.MaxRecord, out float record, out fault, place)) return false;
         string? date = m.TryGetValue("date", out var d) ? JsonFile.Text(d) : null;
         if (!DateOnly.TryParseExact(date, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
         {
