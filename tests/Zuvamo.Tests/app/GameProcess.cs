@@ -13,13 +13,7 @@ internal static class GameProcess
         IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null, bool asPlayer = false)
     {
         var info = Info(args, display, virtualScreenIfNeeded, environment, workingDirectory);
-        if (asPlayer && Environment.IsPrivilegedProcess)
-        {
-            // Permission bits do not stop root; the game must meet them as a player does.
-            info.ArgumentList.Insert(0, info.FileName);
-            foreach (var a in new[] { "--clear-groups", "--regid=65534", "--reuid=65534" }) info.ArgumentList.Insert(0, a);
-            info.FileName = "setpriv";
-        }
+        if (asPlayer) AsPlayer(info);
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -32,7 +26,21 @@ internal static class GameProcess
     }
 
     /// <summary>A game left running; disposing it ends it.</summary>
-    public static Running Start(IEnumerable<string> args) => new(Process.Start(Info(args, null, false, null, null))!);
+    public static Running Start(IEnumerable<string> args, bool asPlayer = false)
+    {
+        var info = Info(args, null, false, null, null);
+        if (asPlayer) AsPlayer(info);
+        return new(Process.Start(info)!);
+    }
+
+    // Permission bits do not stop root; the game must meet them as a player does.
+    private static void AsPlayer(ProcessStartInfo info)
+    {
+        if (!Environment.IsPrivilegedProcess) return;
+        info.ArgumentList.Insert(0, info.FileName);
+        foreach (var a in new[] { "--clear-groups", "--regid=65534", "--reuid=65534" }) info.ArgumentList.Insert(0, a);
+        info.FileName = "setpriv";
+    }
 
     public sealed class Running(Process process) : IDisposable
     {
