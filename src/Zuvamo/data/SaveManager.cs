@@ -164,7 +164,10 @@ public static class SaveManager
     /// left in the folder; a live one may be writing its own. This process writes only inside a save, so its
     /// own are leftovers too.
     /// </summary>
-    private static void RemoveLeftoverTemps() => TempFiles.RemoveLeftovers(Folder, FolderFiles);
+    private static void RemoveLeftoverTemps() => RemoveLeftovers(Folder);
+
+    /// <summary>The same for <paramref name="folder"/>, at a start that holds its lock.</summary>
+    public static void RemoveLeftovers(string folder) => TempFiles.RemoveLeftovers(folder, FolderFiles);
 
     /// <summary>The files the game writes into its data folder by a temporary file and a rename.</summary>
     internal static readonly string[] FolderFiles = [FileName, StageRecords.FileName, Settings.FileName, GhostTrace.FilePrefix + "*"];

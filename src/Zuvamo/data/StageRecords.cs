@@ -4,8 +4,11 @@ using System.Text.Json;
 
 namespace Zuvamo.Data;
 
-/// <summary>One stage's best jump: how far, when, with what status, how it was graded, what it passed.</summary>
-public sealed record StageBest(float Record, string Date, float Dash, float Jump, int DashGrade, int TimingGrade, int AngleGrade, int Landmarks);
+/// <summary>
+/// One stage's best jump: how far, when, with what status, how it was graded, what it passed, and the
+/// checksum of its flight's ghost file (<see cref="GhostTrace.Id"/>; null when it has none).
+/// </summary>
+public sealed record StageBest(float Record, string Date, float Dash, float Jump, int DashGrade, int TimingGrade, int AngleGrade, int Landmarks, string? Flight = null);
 
 /// <summary>
 /// The best jump on each stage, kept in "records.json" beside the save. The save's own record stays
@@ -93,7 +96,7 @@ public sealed class StageRecords
         return null;
     }
 
-    private static readonly string[] EntryNames = ["stage", "record", "date", "dash", "jump", "grades", "landmarks"];
+    private static readonly string[] EntryNames = ["stage", "record", "date", "dash", "jump", "grades", "landmarks", "flight"];
     private static readonly string[] GradeNames = ["dash", "timing", "angle"];
 
     private static bool TryReadEntry(JsonElement e, string place, List<string> faults, out int stage, out StageBest? best, out string? fault)
@@ -119,7 +122,9 @@ public sealed class StageRecords
         if (!Int(gm, "timing", 0, 3, out int tg, out fault, place + ".grades")) return false;
         if (!Int(gm, "angle", 0, 3, out int ag, out fault, place + ".grades")) return false;
         if (!Int(m, "landmarks", 0, 99, out int landmarks, out fault, place)) return false;
-        best = new StageBest(record, date!, dash, jump, dg, tg, ag, landmarks);
+        // Optional: an entry without it (or with a damaged one) keeps its best and loses only its ghost.
+        string? flight = m.TryGetValue("flight", out var f) && JsonFile.Text(f) is { } id && GhostTrace.IsId(id) ? id : null;
+        best = new StageBest(record, date!, dash, jump, dg, tg, ag, landmarks, flight);
         return true;
     }
 
@@ -168,6 +173,7 @@ public sealed class StageRecords
                 w.WriteNumber("angle", b.AngleGrade);
                 w.WriteEndObject();
                 w.WriteNumber("landmarks", b.Landmarks);
+                if (b.Flight != null) w.WriteString("flight", b.Flight);
                 w.WriteEndObject();
             }
             w.WriteEndArray();

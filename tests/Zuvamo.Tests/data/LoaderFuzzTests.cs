@@ -152,7 +152,7 @@ public sealed class LoaderFuzzTests : IDisposable
             tally.Check(i++, kind, () =>
             {
                 var log = new StringWriter();
-                var t = StageBestKeeper.LoadTrace(_folder, 1, 0, log);
+                var t = StageBestKeeper.LoadTrace(_folder, 1, 0, GhostTrace.Id(bytes), log);
                 if (t != null) for (int s = 0; s < t.Count; s++) _ = (t.Position(s), t.State(s));
                 return log.ToString();
             });

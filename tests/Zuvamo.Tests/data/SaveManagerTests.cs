@@ -274,4 +274,39 @@ public sealed class SaveManagerTests : IDisposable
             (corrected.dash, corrected.jump, corrected.record, corrected.gender, corrected.terrain, corrected.jpnLandmark, corrected.usaLandmark, corrected.eptLandmark, corrected.firstStep),
             (back.dash, back.jump, back.record, back.gender, back.terrain, back.jpnLandmark, back.usaLandmark, back.eptLandmark, back.firstStep));
     }
+
+    [Fact]
+    public void A_start_removes_the_temporary_files_of_every_file_in_its_folders_whose_writer_is_gone()
+    {
+        using var live = Process.Start(new ProcessStartInfo("sleep", "30"))!;
+        int gone;
+        using (var p = Process.Start(new ProcessStartInfo("true"))!)
+        {
+            p.WaitForExit();
+            gone = p.Id;
+        }
+        string cache = Path.Combine(_root, "cache");
+        Directory.CreateDirectory(_folder);
+        Directory.CreateDirectory(cache);
+        string sounds = Path.GetFileName(Zuvamo.Sound.SoundCache.FileIn(cache));
+        string[] leftovers =
+        [
+            $"{_folder}/savedPlayer.save.{gone}.0badf00d.tmp", $"{_folder}/.records.json.{gone}.5f3e.tmp",
+            $"{_folder}/.settings.json.{gone}.77aa.tmp", $"{_folder}/.ghost-2.trace.{gone}.c0de.tmp",
+            $"{cache}/.{sounds}.{gone}.1234.tmp", $"{cache}/{sounds}.{gone}.tmp",
+        ];
+        string[] kept =
+        [
+            $"{_folder}/.records.json.{live.Id}.5f3e.tmp", $"{cache}/.{sounds}.{live.Id}.99.tmp",
+            $"{_folder}/notes.{gone}.tmp", $"{_folder}/records.json",
+        ];
+        foreach (var f in leftovers.Concat(kept)) File.WriteAllText(f, "x");
+
+        SaveManager.LoadPlayerData();
+        Zuvamo.Sound.SoundCache.RemoveLeftovers(cache);
+
+        live.Kill();
+        Assert.Equal([], leftovers.Where(File.Exists));
+        Assert.Equal(kept, kept.Where(File.Exists));
+    }
 }
