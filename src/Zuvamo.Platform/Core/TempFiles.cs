@@ -45,16 +45,22 @@ public static class TempFiles
         return removed;
     }
 
-    // NAME.PID.RANDOM.tmp, with or without the leading dot, or NAME.PID.tmp as the sound cache once wrote.
+    // NAME.PID.RANDOM.tmp, with or without the leading dot; NAME.PID.tmp as the sound cache once wrote;
+    // NAME.tmp as the oldest saves did, whose writer is long gone (pid 0).
     private static bool Owned(string name, string[] owns, out int pid)
     {
         pid = 0;
         string bare = name.StartsWith('.') ? name[1..] : name;
         string[] parts = bare[..^Suffix.Length].Split('.');
+        if (Array.IndexOf(owns, string.Join('.', parts)) >= 0) return true;
         if (parts.Length < 2) return false;
         int at = parts.Length >= 3 && int.TryParse(parts[^2], NumberStyles.None, CultureInfo.InvariantCulture, out _) ? parts.Length - 2 : parts.Length - 1;
         if (!int.TryParse(parts[at], NumberStyles.None, CultureInfo.InvariantCulture, out pid)) return false;
-        string final = string.Join('.', parts[..at]);
+        return Matches(string.Join('.', parts[..at]), owns);
+    }
+
+    private static bool Matches(string final, string[] owns)
+    {
         foreach (string own in owns)
         {
             bool match = own.EndsWith('*') ? final.StartsWith(own[..^1], StringComparison.Ordinal) : final == own;
@@ -65,7 +71,7 @@ public static class TempFiles
 
     private static bool WriterAlive(int pid)
     {
-        if (pid == Environment.ProcessId) return false;
+        if (pid == 0 || pid == Environment.ProcessId) return false;
         try
         {
             using var p = Process.GetProcessById(pid);

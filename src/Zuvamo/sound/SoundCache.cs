@@ -46,8 +46,9 @@ internal static class SoundCache
     {
         fault = null;
         var kind = PathProbe.Of(path);
-        if (kind == PathKind.Missing) return null;
-        if (kind != PathKind.File && kind != PathKind.Unknown)
+        // A cache folder this user may not search is no cache: only speed is lost.
+        if (kind is PathKind.Missing or PathKind.Unknown) return null;
+        if (kind != PathKind.File)
         {
             // A FIFO would block the start for ever.
             fault = $"{path}: is {PathProbe.Describe(kind)}, not a file, and was not opened; the sounds are made again";

@@ -78,14 +78,20 @@ public sealed class InstanceLockTests : IDisposable
     public void A_lock_file_the_player_may_not_open_still_keeps_a_second_game_out()
     {
         // A lock file the player cannot open (left by another user, say) in a folder the player may write.
-        File.SetUnixFileMode(_root, (UnixFileMode)0b111_111_111);
-        File.WriteAllText(LockPath, "");
-        File.SetUnixFileMode(LockPath, UnixFileMode.None);
-        using var first = GameProcess.Start(["--headless", "--scene", "MenuScene", "--data-dir", _root], asPlayer: true);
-        WaitUntilHeld(Path.Combine(_root, InstanceLock.NameOf(1)));
-        var r = GameProcess.Run(["--data-dir", _root, "save", "new", "--gender", "1"], asPlayer: true);
-        Assert.True(r.ExitCode == 1, r.Stderr);
-        Assert.Equal(Running(_root), Assert.Single(Lines(r.Stderr)));
+        string root = GameProcess.PlayerFolder("zuvamo-lock-player-");
+        try
+        {
+            File.SetUnixFileMode(root, (UnixFileMode)0b111_111_111);
+            string lockFile = Path.Combine(root, InstanceLock.FileName);
+            File.WriteAllText(lockFile, "");
+            File.SetUnixFileMode(lockFile, UnixFileMode.None);
+            using var first = GameProcess.Start(["--headless", "--scene", "MenuScene", "--data-dir", root], asPlayer: true);
+            WaitUntilHeld(Path.Combine(root, InstanceLock.NameOf(1)));
+            var r = GameProcess.Run(["--data-dir", root, "save", "new", "--gender", "1"], asPlayer: true);
+            Assert.True(r.ExitCode == 1, r.Stderr);
+            Assert.Equal(Running(root), Assert.Single(Lines(r.Stderr)));
+        }
+        finally { Directory.Delete(root, recursive: true); }
     }
 
     // Held when this process cannot take the file's lock itself.

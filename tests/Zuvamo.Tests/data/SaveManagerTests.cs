@@ -198,7 +198,7 @@ public sealed class SaveManagerTests : IDisposable
             {
                 // Each load also clears what it may: never the other writer's temporary file.
                 var d = SaveManager.LoadPlayerData()!.myDatas[0]!;
-                Assert.Equal(d.firstStep * 0.5f, d.record);
+                Assert.Equal(d.record * 2f % 999f, d.dash);
                 reads++;
             }
             Assert.True(reads > 100, $"only {reads} reads");
