@@ -20,6 +20,14 @@ public sealed class InstanceLock : IDisposable
 
     public static string NameOf(int n) => n == 0 ? FileName : $"instance-{n}.lock";
 
+    /// <summary>Whether <paramref name="name"/> is one of the names the lock may live on.</summary>
+    public static bool IsLockName(string name)
+    {
+        for (int n = 0; n <= SiblingNames; n++)
+            if (name == NameOf(n)) return true;
+        return false;
+    }
+
     /// <summary>
     /// Takes the folder's lock. Null with <paramref name="error"/> when another process holds it. The lock
     /// lives on the first of "instance.lock", "instance-1.lock"… that is, or can be made, a plain file this

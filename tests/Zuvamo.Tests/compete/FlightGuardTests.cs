@@ -47,5 +47,5 @@ public sealed class FlightGuardTests : IDisposable
 
     [Fact]
     public void The_record_bounds_match_the_stages_the_game_builds() =>
-        Assert.Equal((RecordCheck.StageCount, RecordCheck.LandmarksPerStage), (Zuvamo.Scenes.Landmarks.TerrainNames.Length, Zuvamo.Scenes.Landmarks.PiecesPerStage));
+        Assert.Equal((RecordCheck.StageCount, RecordCheck.LandmarksPerStage), (Zuvamo.Compete.Landmarks.TerrainNames.Length, Zuvamo.Compete.Landmarks.PiecesPerStage));
 }

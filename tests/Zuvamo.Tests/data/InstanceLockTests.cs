@@ -53,7 +53,7 @@ public sealed class InstanceLockTests : IDisposable
     }
 
     [Fact]
-    public void Beside_a_live_game_a_folder_at_the_lock_path_stops_a_second_game_the_sim_and_a_new_save()
+    public void Beside_a_live_game_a_folder_at_the_lock_path_stops_a_second_game_a_writing_sim_and_a_new_save()
     {
         Plant("folder");
         using var first = GameProcess.Start(["--headless", "--scene", "MenuScene", "--data-dir", _root]);
@@ -61,7 +61,7 @@ public sealed class InstanceLockTests : IDisposable
         string[][] others =
         [
             ["--headless", "--frames", "2", "--data-dir", _root],
-            ["sim", "--dash", "100", "--jump", "100", "--no-jump", "--taps-per-second", "8", "--data-dir", _root],
+            ["sim", "--dash", "100", "--jump", "100", "--no-jump", "--taps-per-second", "8", "--data-dir", _root, "--write"],
             ["--data-dir", _root, "save", "new", "--gender", "1"],
         ];
         foreach (var args in others)
