@@ -30,9 +30,12 @@ public static class Program
             GlobalData.playerData = wrapper;
             GlobalData.myData = wrapper.myDatas[0];
         }
+        var record = GlobalData.myData!;
+        // A new game's dash of 100 does not follow the rule yet; a reader may look before the loop's first save.
+        record.dash = (record.record * 2f) % 999f;
+        SaveManager.SavePlayerData();
         Console.WriteLine("ready");
         Console.Out.Flush();
-        var record = GlobalData.myData!;
         while (true)
         {
             record.record += 0.5f;
