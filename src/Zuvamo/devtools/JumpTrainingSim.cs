@@ -143,14 +143,15 @@ public static class JumpTrainingSim
         };
     }
 
-    private static void Prepare(Options o)
+    private static void Prepare(Engine engine, Options o)
     {
         var record = new PlayerData.MyData { jump = o.Jump, dash = 100f, charenged = true, training_dashed = true, training_jumped = true, firstStep = 3 };
         var data = new PlayerData();
         data.myDatas[0] = record;
-        GlobalData.playerData = data;
-        GlobalData.myData = record;
-        GlobalData.english = o.English;
+        var state = GameState.Of(engine);
+        state.PlayerData = data;
+        state.MyData = record;
+        state.English = o.English;
     }
 
     /// <summary>Plays one training from the scene's start to its result dialog, in a fresh headless engine.</summary>
@@ -158,14 +159,12 @@ public static class JumpTrainingSim
     {
         var dir = Path.Combine(Path.GetTempPath(), "zuvamo-jumpsim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dir);
-        string? savedFolder = null;
         try
         {
-            savedFolder = SaveManager.Folder;
-            SaveManager.Folder = dir;
-            Prepare(o);
-            SaveManager.SavePlayerData();
             var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
+            using var current = engine.MakeCurrent();
+            Prepare(engine, o);
+            SaveManager.SavePlayerData();
             SceneCatalog.RegisterAll(engine);
             engine.Scenes.LoadNow(TrainingJumpScene.Name);
             var host = new HeadlessHost(engine);
@@ -173,7 +172,6 @@ public static class JumpTrainingSim
         }
         finally
         {
-            if (savedFolder != null) SaveManager.Folder = savedFolder;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
@@ -267,9 +265,9 @@ public static class JumpTrainingSim
         Directory.CreateDirectory(dir);
         try
         {
-            SaveManager.Folder = dir;
-            Prepare(o);
             var engine = new Engine(new HeadlessServices(dir)) { Log = stderr.WriteLine };
+            using var current = engine.MakeCurrent();
+            Prepare(engine, o);
             SceneCatalog.RegisterAll(engine);
             using var host = Sim.OpenWindow(engine, o.Width, o.Height);
             engine.Scenes.LoadNow(TrainingJumpScene.Name);

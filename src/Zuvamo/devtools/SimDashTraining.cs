@@ -116,13 +116,14 @@ public static class SimDashTraining
         return new Options(dash, rate.Value, at ?? 0f, hold, noJump, seed, measure, window, shots, width, height, english) { HoldToRun = holdToRun };
     }
 
-    private static void Prepare(Options o)
+    private static void Prepare(Engine engine, Options o)
     {
         var record = new PlayerData.MyData { dash = o.Dash, jump = 100f, charenged = true, training_dashed = true, firstStep = 2 };
         var data = new PlayerData();
         data.myDatas[0] = record;
-        GlobalData.playerData = data;
-        GlobalData.myData = record;
+        var state = GameState.Of(engine);
+        state.PlayerData = data;
+        state.MyData = record;
     }
 
     /// <summary>One training in a fresh headless engine and a throw-away data folder.</summary>
@@ -130,19 +131,17 @@ public static class SimDashTraining
     {
         var dir = Path.Combine(Path.GetTempPath(), "zuvamo-sim-dash-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dir);
-        string saved = SaveManager.Folder;
         try
         {
-            SaveManager.Folder = dir;
-            Prepare(o);
             var engine = new Engine(new HeadlessServices(dir), o.Seed) { Log = _ => { } };
+            using var current = engine.MakeCurrent();
+            Prepare(engine, o);
             SceneCatalog.RegisterAll(engine);
             engine.Scenes.LoadNow(TrainingRunScene.Name);
             return Script(new HeadlessHost(engine), o);
         }
         finally
         {
-            SaveManager.Folder = saved;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
@@ -359,10 +358,10 @@ public static class SimDashTraining
         Directory.CreateDirectory(dir);
         try
         {
-            SaveManager.Folder = dir;
-            Prepare(o);
-            GlobalData.english = o.English;
             var engine = new Engine(new HeadlessServices(dir), o.Seed) { Log = stderr.WriteLine };
+            using var current = engine.MakeCurrent();
+            Prepare(engine, o);
+            GameState.Of(engine).English = o.English;
             SceneCatalog.RegisterAll(engine);
             using var host = Sim.OpenWindow(engine, o.Width, o.Height);
             engine.Scenes.LoadNow(TrainingRunScene.Name);

@@ -51,7 +51,7 @@ public static class MenuScene
         menu.tutorial = Guidance(canvas, menu);
         menu.stageSelect = StageSelect(canvas, menu);
         menu.landmarkOpen = RevealTemplate(engine);
-        if (ShellServices.DevMode) DevPanel.AddTo(canvas, menu);
+        if (GameState.Of(engine).DevMode) DevPanel.AddTo(canvas, menu);
     }
 
     private static Image Card(Transform canvas, string name, Vector2 at, Vector2 size, Vector2 anchor)
