@@ -3,11 +3,9 @@ using Zuvamo.Compete;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Shell;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;
 
-[Collection(GameState.Name)]
 public class PauseMainTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Shell;
 
-[Collection(GameState.Name)]
 public class MenuTests
 {
     private static ShellGame Menu(Record record, bool english = false)

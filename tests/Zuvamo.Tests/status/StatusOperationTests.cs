@@ -1,10 +1,8 @@
 using Zuvamo.Platform.UI;
 using Zuvamo.Status;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Status;
 
-[Collection(GameState.Name)]
 public class StatusOperationTests
 {
     [Theory]

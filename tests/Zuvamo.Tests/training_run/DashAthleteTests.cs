@@ -1,9 +1,7 @@
 using Zuvamo.Art;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.TrainingRun;
 
-[Collection(GameState.Name)]
 public class DashAthleteTests
 {
     [Fact]

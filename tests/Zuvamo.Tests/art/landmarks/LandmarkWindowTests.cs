@@ -8,7 +8,6 @@ namespace Zuvamo.Tests.Art.Landmarks;
 /// captured and every panel must hold a drawn picture, sky above a model. Needs a display, as the
 /// other window tests do.
 /// </summary>
-[Collection(Zuvamo.Tests.Data.GameWideState.Name)]
 public class LandmarkWindowTests
 {
     [Fact]
