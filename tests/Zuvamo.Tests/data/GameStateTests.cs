@@ -75,4 +75,26 @@ public class GameStateTests
         var e = Assert.Throws<InvalidOperationException>(() => GlobalData.myData);
         Assert.Contains("no engine is current", e.Message);
     }
+
+    [Fact]
+    public void The_game_and_its_engine_hold_no_class_wide_field_that_changes()
+    {
+        // Per thread, or the desktop layer's mirror of one native window and sound device per process.
+        string[] allowed =
+        [
+            "Zuvamo.Platform.Engine._current", "Zuvamo.Sound.Song._scratch",
+            "Zuvamo.Platform.Desktop.Rendering.Gl._clear", "Zuvamo.Platform.Desktop.Rendering.Gl._flush", "Zuvamo.Platform.Desktop.Rendering.Gl._looked",
+            "Zuvamo.Platform.Desktop.Audio.AudioDevice.<Ready>k__BackingField",
+        ];
+        var found = new[] { typeof(GlobalData).Assembly, typeof(Zuvamo.Platform.Engine).Assembly, typeof(Zuvamo.Platform.Desktop.DesktopHost).Assembly }
+            .SelectMany(a => a.GetTypes())
+            // The compiler's own caches of lambdas and method groups.
+            .Where(t => !t.Name.StartsWith("<>", StringComparison.Ordinal))
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly)
+                .Where(f => !f.IsLiteral && !f.IsInitOnly)
+                .Select(f => t.FullName + "." + f.Name))
+            .Except(allowed)
+            .ToList();
+        Assert.Empty(found);
+    }
 }
