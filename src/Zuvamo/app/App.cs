@@ -4,6 +4,7 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Desktop;
 using Zuvamo.Platform.Desktop.Text;
 using Zuvamo.Platform.Hosting;
+using Zuvamo.Ui;
 
 namespace Zuvamo.App;
 
@@ -95,7 +96,7 @@ public static class App
     {
         // Font files are read while the window opens.
         Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
-        Task<Platform.Rendering.Texture[]>? icons = opts.Headless ? null : Task.Run(Art.GameIcon.WindowIcons);
+        Task<Platform.Rendering.Texture[]>? icons = opts.Headless ? null : Task.Run(GameIcon.WindowIcons);
 
         IPlatformServices services = opts.Headless
             ? new HeadlessServices(dataDir)
@@ -109,7 +110,7 @@ public static class App
         state.Promotion = opts.NoAds;
         state.DevMode = opts.Dev;
         state.English = opts.Lang == "en";
-        Zuvamo.Scenes.SceneCatalog.RegisterAll(engine);
+        SceneCatalog.RegisterAll(engine);
         AppScenes.Register(engine);
         DevTools.LookScenes.Register(engine);
 
@@ -136,7 +137,7 @@ public static class App
         if (direct) _ = Sound.SoundKit.Warm();
         if (opts.Headless)
         {
-            if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
+            if (direct) ShellServices.PrepareDirectStart(engine, scene);
             if (script != null) return RunScript(new HeadlessHost(engine), scene, script, scriptFolder, stdout, stderr);
             return opts.Autoplay ? DevTools.Autoplay.RunHeadless(engine, scene, stdout, stderr) : RunHeadless(engine, scene, opts.Frames);
         }
@@ -146,7 +147,7 @@ public static class App
         if (setup.Japanese == null) state.English = true;
         state.NoJapaneseFont = setup.Japanese == null;
         // After the font check: without a Japanese face a direct start must begin in English too.
-        if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
+        if (direct) ShellServices.PrepareDirectStart(engine, scene);
 
         var defaults = new DesktopHostOptions();
         using var host = new DesktopHost(engine, new DesktopHostOptions

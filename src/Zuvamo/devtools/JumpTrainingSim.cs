@@ -3,7 +3,6 @@ using System.Text;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Scenes;
 using Zuvamo.TrainingJump;
 
 namespace Zuvamo.DevTools;
@@ -137,7 +136,7 @@ public static class JumpTrainingSim
             using var current = engine.MakeCurrent();
             Prepare(engine, o);
             SaveManager.SavePlayerData();
-            SceneCatalog.RegisterAll(engine);
+            GameScenes.RegisterAll(engine);
             engine.Scenes.LoadNow(TrainingJumpScene.Name);
             var host = new HeadlessHost(engine);
             return Script(host, o);
@@ -240,7 +239,7 @@ public static class JumpTrainingSim
             var engine = new Engine(new HeadlessServices(dir)) { Log = stderr.WriteLine };
             using var current = engine.MakeCurrent();
             Prepare(engine, o);
-            SceneCatalog.RegisterAll(engine);
+            GameScenes.RegisterAll(engine);
             using var host = Sim.OpenWindow(engine, o.Width, o.Height);
             engine.Scenes.LoadNow(TrainingJumpScene.Name);
             var pilot = engine.CreateObject("SimPilot").AddComponent<JumpPilot>();
@@ -363,7 +362,7 @@ public static class JumpTrainingSim
                     Pressed?.Invoke();
                 }
             }
-            else if (_endStep == 1 && c.pauseObject != null && c.pauseObject.GetComponent<Zuvamo.Shell.PauseJump>() is { endButton: { } end })
+            else if (_endStep == 1 && c.pauseObject != null && c.pauseObject.GetComponent<Zuvamo.TrainingJump.PauseJump>() is { endButton: { } end })
             {
                 end.Press();
                 EndedAt = Time.TimeSeconds;

@@ -1,6 +1,6 @@
+using Zuvamo.App;
 using Zuvamo.DevTools;
 using Zuvamo.Platform;
-using Zuvamo.Scenes;
 
 namespace Zuvamo.Tests.DevTools;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zuvamo.Platform;
-using Zuvamo.Scenes;
 using Zuvamo.TrainingRun;
 
 namespace Zuvamo.Tests.TrainingRun;
