@@ -4,6 +4,7 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Desktop;
 using Zuvamo.Platform.Desktop.Text;
 using Zuvamo.Platform.Hosting;
+using Zuvamo.Shell;
 using Zuvamo.Ui;
 
 namespace Zuvamo.App;
@@ -11,7 +12,7 @@ namespace Zuvamo.App;
 /// <summary>Start-up: options, engine, scenes, then the window host or the headless one. Exit codes: 0 done, 1 failed, 2 bad usage.</summary>
 public static class App
 {
-    public const string StartScene = "TitleScene";
+    public const string StartScene = SceneNames.Title;
     public const double BenchSeconds = 10.0;
     public const double BenchBareSeconds = 2.0;
     /// <summary>Unmeasured frames first: the runtime recompiles hot code in its first second.</summary>

@@ -32,7 +32,7 @@ public static class ShellServices
     /// </summary>
     public static void PrepareDirectStart(Engine engine, string scene)
     {
-        if (scene == "TitleScene") return;
+        if (scene == SceneNames.Title) return;
         PlayerSettings.Ensure(engine);
         KeyFocus.Ensure(engine);
         AddScreenShot(engine);
@@ -42,7 +42,7 @@ public static class ShellServices
         engine.KeepAcrossScenes(AddAds(engine));
         // A transition hides the banner before a gameplay scene; a direct start must too, once the
         // advert controller has shown it in its first frame.
-        if (scene is "MainScene" or "Training_Run_Scene" or "Training_Jump_Scene")
+        if (scene is SceneNames.Compete or SceneNames.TrainingRun or SceneNames.TrainingJump)
             engine.Tweens.DelayedCall(0f, static () => AdMobController.Instance?.BannerHide());
         // The music starts on the title track; the scene's own track is what a transition would have started.
         engine.Tweens.DelayedCall(0f, () => Music.Play(scene));

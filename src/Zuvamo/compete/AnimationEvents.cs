@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zuvamo.Art;
 using Zuvamo.Platform;
+using Zuvamo.Sound;
 
 namespace Zuvamo.Compete;
 
@@ -58,15 +59,15 @@ public sealed class AnimationEvents : Component, IAthleteClipEvents
 
     public void Stamp()
     {
-        character?.PlaySound("stamp");
-        if (character_run.Exists() && character_run is IRunTrainingAthlete runner) runner.PlaySound("stamp");
+        character?.PlaySound(EventSound.Stamp);
+        if (character_run.Exists() && character_run is IRunTrainingAthlete runner) runner.PlaySound(EventSound.Stamp);
         Kick();
     }
 
     public void Jump()
     {
         if (character == null) return;
-        character.PlaySound("jump");
+        character.PlaySound(EventSound.Jump);
         var p = Transform.Position;
         var item = Take(jumps, jump, new Vector3(p.X, 0f, p.Z));
         if (item == null) return;
@@ -76,7 +77,7 @@ public sealed class AnimationEvents : Component, IAthleteClipEvents
 
     public void Land()
     {
-        character?.PlaySound(character.onJump ? "land" : "fall");
+        character?.PlaySound(character.onJump ? EventSound.Land : EventSound.Fall);
         if (land != null)
         {
             var p = Transform.Position;
@@ -141,7 +142,7 @@ public interface IJumpTrainingAthlete
 /// <summary>The dash training's athlete: its strides stamp with a sound of its own.</summary>
 public interface IRunTrainingAthlete
 {
-    void PlaySound(string str);
+    void PlaySound(EventSound key);
 }
 
 /// <summary>

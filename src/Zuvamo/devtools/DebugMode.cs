@@ -146,7 +146,7 @@ public sealed class DebugMode : Component
             return;
         }
         GlobalData.english = on;
-        Transition.Instance?.TransitionLoadScene("MenuScene", false, false);
+        Transition.Instance?.TransitionLoadScene(SceneNames.Menu, false, false);
     }
 
     private void Save()

@@ -17,7 +17,7 @@ namespace Zuvamo.TrainingJump;
 /// </summary>
 public static class TrainingJumpScene
 {
-    public const string Name = "Training_Jump_Scene";
+    public const string Name = SceneNames.TrainingJump;
 
     /// <summary>Tuning of the athlete, the ball and the strike, proven by the simulator (sim jump-training).</summary>
     public static class Tuning

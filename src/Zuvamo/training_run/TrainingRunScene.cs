@@ -20,7 +20,7 @@ namespace Zuvamo.TrainingRun;
 /// <summary>"Training_Run_Scene": the dash training behind the log truck on a country road.</summary>
 public static class TrainingRunScene
 {
-    public const string Name = "Training_Run_Scene";
+    public const string Name = SceneNames.TrainingRun;
 
     /// <summary>Tuning proven by <c>sim dash-training</c>.</summary>
     public static class Tuning
