@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zuvamo.Data;
+using Zuvamo.Platform;
 
 namespace Zuvamo.Tools.SaveStress;
 
@@ -18,7 +19,8 @@ public static class Program
             Console.Error.WriteLine("usage: SaveStress FOLDER [stage]");
             return 2;
         }
-        SaveManager.Folder = args[0];
+        // The save code works on an engine's state: a bare engine of this folder, current on this thread.
+        using var current = new Engine(new HeadlessServices(args[0])).MakeCurrent();
         if (args.Length == 2) return StageBests(args[0]);
         var wrapper = SaveManager.LoadPlayerData();
         if (wrapper == null)
@@ -48,16 +50,21 @@ public static class Program
     {
         var store = new StageBestStore();
         float record = store.Load(folder, TextWriter.Null).Best(0)?.Record ?? 0f;
+        // One whole pair before "ready", so a reader always finds a best.
+        record = WriteBest(store, folder, record);
         Console.WriteLine("ready");
         Console.Out.Flush();
-        while (true)
-        {
-            record += 0.5f;
-            // A flight of a realistic size whose stored distance says which best it was made for.
-            var trace = new GhostTrace(3000) { Stage = 0, Record = record, GameVersion = Zuvamo.Compete.StageBestKeeper.GameVersion };
-            for (int i = 0; i < 2900; i++) trace.Add(new Vector3(0f, MathF.Sin(i * 0.01f), i * 0.3f + record), i * 0.1f, "Fly", i * 0.02f);
-            store.Hold(0, new StageBest(record, "2026-01-01", 100f, 100f, 1, 1, 1, 0), trace.ToBytes());
-            if (!store.TryWrite(folder, Console.Error, out var error)) throw error!;
-        }
+        while (true) record = WriteBest(store, folder, record);
+    }
+
+    private static float WriteBest(StageBestStore store, string folder, float record)
+    {
+        record += 0.5f;
+        // A flight of a realistic size whose stored distance says which best it was made for.
+        var trace = new GhostTrace(3000) { Stage = 0, Record = record, GameVersion = Zuvamo.Compete.StageBestKeeper.GameVersion };
+        for (int i = 0; i < 2900; i++) trace.Add(new Vector3(0f, MathF.Sin(i * 0.01f), i * 0.3f + record), i * 0.1f, "Fly", i * 0.02f);
+        store.Hold(0, new StageBest(record, "2026-01-01", 100f, 100f, 1, 1, 1, 0), trace.ToBytes());
+        if (!store.TryWrite(folder, Console.Error, out var error)) throw error!;
+        return record;
     }
 }

@@ -1,12 +1,10 @@
 using Zuvamo.Compete;
 using Zuvamo.Data;
 using Zuvamo.DevTools;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;
 
 /// <summary>Every flight ends, and what it leaves behind reads back.</summary>
-[Collection(GameState.Name)]
 public sealed class FlightGuardTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("zuvamo-guard-").FullName;

@@ -5,11 +5,9 @@ using Zuvamo.DevTools;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Rendering;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;
 
-[Collection(GameState.Name)]
 public sealed class GhostTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("zuvamo-ghost-").FullName;
@@ -147,14 +145,12 @@ public sealed class GhostTests : IDisposable
         Assert.Equal(r.Record, StageBestStore.Of(engine!).Load(_dir, TextWriter.Null).Best(1)!.Record);
 
         block!.Dispose();
-        string before = SaveManager.Folder;
-        SaveManager.Folder = _dir;
-        try { Assert.True(Zuvamo.Shell.SaveNotice.TrySave(engine!)); }
-        finally { SaveManager.Folder = before; }
+        // The sim's engine, whose data folder is this one, makes the next save.
+        using (engine!.MakeCurrent()) Assert.True(Zuvamo.Shell.SaveNotice.TrySave(engine));
 
         var log = new StringWriter();
         var best = StageRecords.Load(_dir, log).Best(1)!;
-        var trace = StageBestKeeper.LoadTrace(_dir, 1, GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender), best.Flight, log);
+        var trace = StageBestKeeper.LoadTrace(_dir, 1, 0, best.Flight, log);
         Assert.Equal("", log.ToString());
         Assert.Equal((r.Record, r.Record), (best.Record, trace!.Record));
         Assert.False(StageBestStore.Of(engine!).HasPending);
