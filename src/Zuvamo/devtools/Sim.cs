@@ -155,7 +155,7 @@ public static class Sim
         foreach (var file in Directory.EnumerateFiles(from))
         {
             string name = Path.GetFileName(file);
-            if (name == InstanceLock.FileName || PathProbe.Of(file) != PathKind.File) continue;
+            if (InstanceLock.IsLockName(name) || PathProbe.Of(file) != PathKind.File) continue;
             File.Copy(file, Path.Combine(to, name));
         }
     }
