@@ -139,13 +139,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>
     /// The scene for <paramref name="warmUpSeconds"/> unmeasured (the runtime is still compiling its hot
     /// paths), then measured for <paramref name="seconds"/>, then bare frames for <paramref name="bareSeconds"/>,
-    /// all paced at the target rate. Returns intervals and work of the measured scene frames and the median
-    /// work of a bare frame.
+    /// all paced at the target rate. Returns intervals, work, its parts and the CPU time of the measured
+    /// scene frames, and the median work of a bare frame.
     /// </summary>
     public (FrameStats Scene, double BareWorkMs) Bench(double bareSeconds, double seconds, double warmUpSeconds = 0)
     {
         Open();
-        double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
         var bare = new FrameStats((int)(bareSeconds * 1000) + 64);
         var stats = new FrameStats((int)(seconds * 1000) + 64);
         var warm = new FrameStats((int)(warmUpSeconds * 1000) + 64);
@@ -155,6 +154,7 @@ public sealed class DesktopHost : IDisposable
             double duration = pass == 0 ? warmUpSeconds : pass == 1 ? seconds : bareSeconds;
             double begin = Now(), last = begin, next = begin;
             bool first = true;
+            var cpu0 = Environment.CpuUsage.TotalTime;
             while (!RL.Raylib.WindowShouldClose() && Now() - begin < duration)
             {
                 double start = Now();
@@ -166,15 +166,19 @@ public sealed class DesktopHost : IDisposable
                     RL.Raylib.BeginDrawing();
                     RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
                     RL.Raylib.EndDrawing();
+                    _parts = default;
                 }
                 else Frame(dt, false);
                 double work = (Now() - start) * 1000.0;
                 // The first frame of each pass has no interval before it.
-                if (!first) into.Add(interval, work);
+                if (!first) into.Add(interval, work, _parts);
                 first = false;
+                double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
                 next = Math.Max(next + period, Now() - period);
                 WaitUntil(next);
             }
+            into.CpuMs = (Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds;
+            into.WallMs = (Now() - begin) * 1000.0;
         }
         return (stats, bare.WorkPercentile(50));
     }
@@ -202,13 +206,24 @@ public sealed class DesktopHost : IDisposable
         int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
         _engine.Screen.Width = w;
         _engine.Screen.Height = h;
+        long t0 = Stopwatch.GetTimestamp();
         _devices.Read(_engine.Input, h);
         _engine.Update(dt);
         _audio?.Update();
+        long t1 = Stopwatch.GetTimestamp();
+        long atlas0 = Text!.BuildTicks, upload0 = _gpu!.UploadTicks;
         Draw(final);
+        long t2 = Stopwatch.GetTimestamp();
         _engine.EndFrame();
+        long t3 = Stopwatch.GetTimestamp();
         Present();
+        long t4 = Stopwatch.GetTimestamp();
+        _parts = new FrameParts(Ms(t1 - t0 + t3 - t2), Ms(t2 - t1), Ms(Text.BuildTicks - atlas0), Ms(_gpu.UploadTicks - upload0), Ms(t4 - t3));
     }
+
+    private FrameParts _parts;
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private double _nextStepped = -1;
 

@@ -83,6 +83,9 @@ public sealed unsafe class TextRenderer
     public int FaceCount => _atlases.Count;
     public int AtlasBuilds { get; private set; }
 
+    /// <summary>Time spent building atlases so far, in stopwatch ticks.</summary>
+    public long BuildTicks { get; private set; }
+
     private static int TierFor(float pixelSize)
     {
         for (int t = 0; t < TierSizes.Length - 1; t++)
@@ -131,7 +134,9 @@ public sealed unsafe class TextRenderer
             {
                 if (_atlases[f][t] is not { Dirty: true } a) continue;
                 RL.Rlgl.DrawRenderBatchActive();
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 a.Build();
+                BuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
                 AtlasBuilds++;
                 any = true;
             }

@@ -279,7 +279,7 @@ public static class JumpTrainingSim
             var (stats, bare) = host.Bench(0.5, o.WindowSeconds);
             var c = Controller_Training_Jump.Instance;
             stdout.WriteLine(FormattableString.Invariant(
-                $"{{\"frames\":{stats.Count},\"medianMs\":{stats.IntervalPercentile(50):F2},\"p99Ms\":{stats.IntervalPercentile(99):F2},\"workMedianMs\":{stats.WorkPercentile(50):F2},\"workP99Ms\":{stats.WorkPercentile(99):F2},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"throws\":{c?.Takes ?? 0},\"successes\":{c?.success ?? 0}}}"));
+                $"{{{stats.JsonMembers()},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"throws\":{c?.Takes ?? 0},\"successes\":{c?.success ?? 0}}}"));
             foreach (var (ms, at) in pilot.Slow) stderr.WriteLine(FormattableString.Invariant($"slow frame: {ms:F1} ms at {at:F2} s"));
             return 0;
         }

@@ -30,6 +30,10 @@ public static class Sim
 
         /// <summary>A settings file to play with (bindings, hold-to-run), copied into the run's data folder.</summary>
         public string? SettingsFile { get; init; }
+
+        /// <summary>The window's size for a windowed run.</summary>
+        public int Width { get; init; } = 1280;
+        public int Height { get; init; } = 720;
     }
 
     public sealed record Result(float Record, int DashSpeed, int JumpTiming, int JumpAngle, int Landmarks, bool LoopPassed, bool Fell,
@@ -76,7 +80,7 @@ public static class Sim
             $",\"objectsAtTakeOff\":{ObjectsAtTakeOff},\"objectsMin\":{ObjectsMin},\"objectsMax\":{ObjectsMax},\"flightFrames\":{FlightFrames},\"milestoneFrames\":{MilestoneFrames},\"bytesInPlainFrames\":{BytesInPlainFrames},\"maxBytesInPlainFrame\":{MaxBytesInPlainFrame},\"bytesInMilestoneFrames\":{BytesInMilestoneFrames}");
     }
 
-    public const string Usage = "usage: Zuvamo [--data-dir DIR] sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--measure] [--window SECONDS [--shots FOLDER]] [--frame-time S | --jitter MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS [--seed N]] [--input-on-steps] [--hold-to-run] [--settings FILE]\n" +
+    public const string Usage = "usage: Zuvamo [--data-dir DIR] sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--measure] [--window SECONDS [--shots FOLDER] [--size WxH]] [--frame-time S | --jitter MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS [--seed N]] [--input-on-steps] [--hold-to-run] [--settings FILE]\n" +
         "  D, J: 0 to 999; R: above 0, at most 30; S: 0 to 10 seconds; Z: -50 to 50";
 
     /// <summary>The game's own bounds on what a run may ask for; beyond them a run only burns memory and time.</summary>
@@ -160,6 +164,7 @@ public static class Sim
         float window = 0f;
         string? shots = null, settingsFile = null;
         bool holdToRun = false;
+        int width = 1280, height = 720;
         var frames = SimFrames.Standard;
         error = null;
         for (int i = 0; i < args.Count; i++)
@@ -194,6 +199,13 @@ public static class Sim
             }
             if (i + 1 >= args.Count) { error = $"{a} needs a value"; return null; }
             string v = args[++i];
+            if (a == "--size")
+            {
+                var wh = v.Split('x');
+                if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out width) || !int.TryParse(wh[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out height) || width < 320 || height < 240)
+                { error = "--size needs WxH, at least 320x240"; return null; }
+                continue;
+            }
             if (a == "--stage")
             {
                 if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out stage) || stage is < 0 or > 2) { error = $"--stage must be 0, 1 or 2, not '{v}'"; return null; }
@@ -221,11 +233,11 @@ public static class Sim
         if (hold is < 0f or > MaxHold) { error = $"--hold must be 0 to {MaxHold} seconds, not {hold.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
         if (at is < -MaxJumpAt or > MaxJumpAt) { error = $"--jump-at must be -{MaxJumpAt} to {MaxJumpAt}, not {at.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
         if (SimFrames.Check(args, window > 0f) is { } pacing) { error = pacing; return null; }
-        return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window, shots) { Frames = frames, Ghost = ghost, HoldToRun = holdToRun, SettingsFile = settingsFile };
+        return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window, shots) { Frames = frames, Ghost = ghost, HoldToRun = holdToRun, SettingsFile = settingsFile, Width = width, Height = height };
     }
 
     /// <summary>
-    /// The same scripted event in the window at 1280 × 720, paced at the scene's 60 frames per second;
+    /// The same scripted event in the window (1280 × 720 or --size), paced at the scene's 60 frames per second;
     /// prints the frame intervals of the first <see cref="Options.WindowSeconds"/> seconds.
     /// </summary>
     private static int RunWindow(Options o, TextWriter stdout, TextWriter stderr)
@@ -279,7 +291,7 @@ public static class Sim
         Prepare(o);
         var engine = new Engine(new HeadlessServices(dir)) { Log = stderr.WriteLine };
         SceneCatalog.RegisterAll(engine);
-        using var host = OpenWindow(engine);
+        using var host = OpenWindow(engine, o.Width, o.Height);
         engine.Scenes.LoadNow(MainScene.Name);
         var pilot = engine.CreateObject("SimPilot").AddComponent<SimPilot>();
         pilot.Options = o;
@@ -289,12 +301,12 @@ public static class Sim
         var (stats, bare) = host.Bench(0.5, o.WindowSeconds);
         var c = Controller.Instance;
         stdout.WriteLine(FormattableString.Invariant(
-            $"{{\"frames\":{stats.Count},\"medianMs\":{stats.IntervalPercentile(50):F2},\"p99Ms\":{stats.IntervalPercentile(99):F2},\"workMedianMs\":{stats.WorkPercentile(50):F2},\"workP99Ms\":{stats.WorkPercentile(99):F2},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"record\":{c?.record ?? 0f:0.0},\"inFlight\":{(c?.character is { onJump: true, landed: false } ? "true" : "false")}}}"));
+            $"{{{stats.JsonMembers()},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"record\":{c?.record ?? 0f:0.0},\"inFlight\":{(c?.character is { onJump: true, landed: false } ? "true" : "false")}}}"));
         foreach (var (ms, f, z, ts) in pilot.Slow) stderr.WriteLine(FormattableString.Invariant($"slow frame {f}: {ms:F1} ms at z {z:F0}, scale {ts}"));
         return 0;
     }
 
-    private static void Prepare(Options o)
+    internal static void Prepare(Options o)
     {
         var record = new PlayerData.MyData { dash = o.Dash, jump = o.Jump, terrain = o.Stage, charenged = true, firstStep = 1 };
         var data = new PlayerData();

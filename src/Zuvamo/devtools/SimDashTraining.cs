@@ -371,7 +371,7 @@ public static class SimDashTraining
             var (stats, bare) = host.Bench(0.5, o.WindowSeconds);
             var c = Controller_Training_Run.Instance;
             stdout.WriteLine(FormattableString.Invariant(
-                $"{{\"frames\":{stats.Count},\"medianMs\":{stats.IntervalPercentile(50):F2},\"p99Ms\":{stats.IntervalPercentile(99):F2},\"workMedianMs\":{stats.WorkPercentile(50):F2},\"workP99Ms\":{stats.WorkPercentile(99):F2},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"distance\":{c?.character?.Transform.Position.Z ?? 0f:0.0}}}"));
+                $"{{{stats.JsonMembers()},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"distance\":{c?.character?.Transform.Position.Z ?? 0f:0.0}}}"));
             return 0;
         }
         finally
