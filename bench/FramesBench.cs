@@ -42,7 +42,7 @@ internal static class FramesBench
             }
         }
         Console.WriteLine($"frames at {size}, {seconds.ToString(CultureInfo.InvariantCulture)} s a run, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}");
-        Console.WriteLine("scene     round  work50  work99  int99   cpu/f   cpu%  | worst: work  update  draw  atlas  upload  present");
+        Console.WriteLine("scene     round  work50  work99  int99   cpu/f   cpu%  kept  wake99 | worst: work  update  draw  atlas  upload  present");
         int failed = 0;
         var rows = new Dictionary<string, List<JsonElement>>();
         // Rounds outside, scenes inside: a burst of load from elsewhere then touches every scene alike.
@@ -63,9 +63,11 @@ internal static class FramesBench
     private static string Line(string scene, string round, JsonElement j)
     {
         double D(JsonElement e, string name) => e.GetProperty(name).GetDouble();
+        // Builds from before the kept frames and the pacer's wake-up were counted print a dash.
+        string Opt(string name, string format) => j.TryGetProperty(name, out var v) ? v.GetDouble().ToString(format, CultureInfo.InvariantCulture) : "-";
         var w = j.GetProperty("worst");
         return string.Create(CultureInfo.InvariantCulture,
-            $"{scene,-9} {round,5}  {D(j, "workMedianMs"),6:F2}  {D(j, "workP99Ms"),6:F2}  {D(j, "p99Ms"),6:F2}  {D(j, "cpuMsPerFrame"),6:F2}  {D(j, "cpuPercent"),5:F0}  |  {D(w, "workMs"),6:F1}  {D(w, "updateMs"),6:F1}  {D(w, "drawMs"),5:F1}  {D(w, "atlasMs"),5:F1}  {D(w, "uploadMs"),6:F1}  {D(w, "presentMs"),6:F1}");
+            $"{scene,-9} {round,5}  {D(j, "workMedianMs"),6:F2}  {D(j, "workP99Ms"),6:F2}  {D(j, "p99Ms"),6:F2}  {D(j, "cpuMsPerFrame"),6:F2}  {D(j, "cpuPercent"),5:F0}  {Opt("keptFrames", "F0"),4}  {Opt("wakeLateP99Ms", "F2"),6} |  {D(w, "workMs"),6:F1}  {D(w, "updateMs"),6:F1}  {D(w, "drawMs"),5:F1}  {D(w, "atlasMs"),5:F1}  {D(w, "uploadMs"),6:F1}  {D(w, "presentMs"),6:F1}");
     }
 
     private static JsonElement? RunChild(string scene, string size, double seconds)

@@ -40,6 +40,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private GpuCache? _gpu;
     private SceneRenderer? _scene;
+    private ViewTarget? _view;
     private UiRenderer? _ui;
     private RaylibAudioOutput? _audio;
     private bool _open;
@@ -81,6 +82,7 @@ public sealed class DesktopHost : IDisposable
         }
         _gpu = new GpuCache();
         _scene = new SceneRenderer(_gpu);
+        _view = new ViewTarget();
         if (!_scene.ShaderValid) _engine.Log("the lit shader did not compile; 3D is drawn with the library's plain shader");
         // Atlases are built by the first frame, with that frame's strings already among their codepoints.
         Text = new TextRenderer(_options.JapaneseFont, _options.LatinFont) { Log = _engine.Log };
@@ -171,11 +173,11 @@ public sealed class DesktopHost : IDisposable
                 else Frame(dt, false);
                 double work = (Now() - start) * 1000.0;
                 // The first frame of each pass has no interval before it.
-                if (!first) into.Add(interval, work, _parts);
+                if (!first) into.Add(interval, work, _parts with { Late = _late });
                 first = false;
                 double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
                 next = Math.Max(next + period, Now() - period);
-                WaitUntil(next);
+                _late = WaitUntil(next);
             }
             into.CpuMs = (Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds;
             into.WallMs = (Now() - begin) * 1000.0;
@@ -185,16 +187,12 @@ public sealed class DesktopHost : IDisposable
 
     private double Now() => _clock.Elapsed.TotalSeconds;
 
-    /// <summary>Sleeps most of the way, then spins: sleeping alone overshoots by up to a millisecond or two.</summary>
-    private void WaitUntil(double t)
+    /// <summary>Sleeps until the frame's time and says how late it woke, in milliseconds (0 when it did not wait).</summary>
+    private double WaitUntil(double t)
     {
-        while (true)
-        {
-            double left = t - Now();
-            if (left <= 0) return;
-            if (left > 0.002) Thread.Sleep(1);
-            else Thread.SpinWait(64);
-        }
+        if (t <= Now()) return 0;
+        Pacer.WaitUntil(_clock, t);
+        return Math.Max(0, (Now() - t) * 1000.0);
     }
 
     private void Frame(float dt, bool final)
@@ -218,10 +216,11 @@ public sealed class DesktopHost : IDisposable
         long t3 = Stopwatch.GetTimestamp();
         Present();
         long t4 = Stopwatch.GetTimestamp();
-        _parts = new FrameParts(Ms(t1 - t0 + t3 - t2), Ms(t2 - t1), Ms(Text.BuildTicks - atlas0), Ms(_gpu.UploadTicks - upload0), Ms(t4 - t3));
+        _parts = new FrameParts(Ms(t1 - t0 + t3 - t2), Ms(t2 - t1), Ms(Text.BuildTicks - atlas0), Ms(_gpu.UploadTicks - upload0), Ms(t4 - t3)) { Kept = _skipped };
     }
 
     private FrameParts _parts;
+    private double _late;
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
@@ -246,23 +245,63 @@ public sealed class DesktopHost : IDisposable
         return !RL.Raylib.WindowShouldClose();
     }
 
+    /// <summary>
+    /// Draws the frame, or nothing when neither the 3D nor the UI changed since the last picture (which then
+    /// stays on screen). A 3D view that did not change is shown again from its own picture.
+    /// </summary>
     private void Draw(bool final)
     {
-        RL.Raylib.BeginDrawing();
+        int w = _engine.Screen.Width, h = _engine.Screen.Height;
+        _shots.Clear();
+        _engine.TakeScreenshotRequests(_shots);
+        bool capture = _shots.Count > 0 || (final && _options.CapturePath != null);
         _scene!.Collect(_engine);
-        if (!_scene.DrawAll(_engine))
+        var items = _ui!.Prepare(_engine);
+        ulong view = _scene.Signature, ui = _ui.Signature;
+        double now = Now();
+        bool focused = RL.Raylib.IsWindowFocused();
+        // A window uncovered or moved may have lost its picture without telling us: redraw now and then.
+        bool stale = now - _lastDrawnAt > RefreshSeconds || RL.Raylib.IsWindowResized() || focused != _focused;
+        _skipped = DrawOnChange && !capture && !stale && !_redrawNext && view == _lastView && ui == _lastUi;
+        bool still = view == _lastView;
+        _lastView = view;
+        _lastUi = ui;
+        if (_skipped) return;
+        _lastDrawnAt = now;
+        _focused = focused;
+
+        RL.Raylib.BeginDrawing();
+        bool drew;
+        float scale = ViewTarget.ScaleFor(w, h, _engine.Screen.RenderScale);
+        var (tw, th) = ViewTarget.SizeFor(w, h, scale);
+        if (!_scene.HasScreenCamera) drew = _scene.DrawAll(_engine);
+        else if (DrawOnChange && _view!.Holds == view && _view.Width == tw && _view.Height == th)
+        {
+            // The same 3D as the picture kept (render-target cameras included): shown again, not drawn.
+            _view.Show(w, h);
+            drew = true;
+        }
+        else if (tw != w || th != h || (still && DrawOnChange))
+        {
+            // Scaled, or still since the last frame and so likely frozen: into the picture, kept for next time.
+            var target = _view!.Prepare(tw, th);
+            drew = _scene.DrawAll(_engine, target);
+            _view.Drew(view);
+            _view.Show(w, h);
+        }
+        else drew = _scene.DrawAll(_engine);
+        if (!drew)
         {
             var sky = _engine.Render.Sky;
             RL.Raylib.ClearBackground(sky != null ? sky.Horizon.ToRl() : new RL.Color(0, 0, 0, 255));
         }
         RL.Rlgl.DrawRenderBatchActive();
         Gl.Flush();
-        _ui!.Draw(_engine);
-        Text!.Commit();
+        _ui.Draw(_engine, items);
+        // Glyphs noted while drawing appear once built, in a frame that must then be drawn.
+        _redrawNext = Text!.Commit();
 
-        _shots.Clear();
-        _engine.TakeScreenshotRequests(_shots);
-        if (_shots.Count > 0 || (final && _options.CapturePath != null))
+        if (capture)
         {
             RL.Rlgl.DrawRenderBatchActive();
             foreach (var (path, done) in _shots)
@@ -275,9 +314,33 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Seconds an unchanged picture stays up before it is drawn again anyway.</summary>
+    private const double RefreshSeconds = 1.0;
+
+    /// <summary>Skips frames that would draw the same picture; off draws every frame (for comparing).</summary>
+    public bool DrawOnChange { get; set; } = true;
+
+    /// <summary>Frames drawn, and frames whose picture was left up unchanged.</summary>
+    public long FramesDrawn { get; private set; }
+    public long FramesKept { get; private set; }
+
+    private ulong _lastView, _lastUi;
+    private double _lastDrawnAt = double.NegativeInfinity;
+    private bool _skipped, _redrawNext, _focused;
+
     private void Present()
     {
-        RL.Raylib.EndDrawing();
+        if (_skipped)
+        {
+            // Nothing drawn: the last picture stays up; the window's events still need reading.
+            RL.Raylib.PollInputEvents();
+            FramesKept++;
+        }
+        else
+        {
+            RL.Raylib.EndDrawing();
+            FramesDrawn++;
+        }
         _gpu!.EndFrame();
         Frames++;
         if (Frames == 1) FirstFrameUtc = DateTime.UtcNow;
@@ -306,6 +369,7 @@ public sealed class DesktopHost : IDisposable
         _open = false;
         Text?.Unload();
         _scene?.Unload();
+        _view?.Unload();
         _gpu?.UnloadAll();
         if (_audio != null)
         {

@@ -3,7 +3,14 @@ using System.Globalization;
 namespace Zuvamo.Platform.Desktop;
 
 /// <summary>Where one frame's work went, in milliseconds. Update holds scene builds; atlas and upload are inside draw.</summary>
-public readonly record struct FrameParts(double Update, double Draw, double Atlas, double Upload, double Present);
+public readonly record struct FrameParts(double Update, double Draw, double Atlas, double Upload, double Present)
+{
+    /// <summary>Nothing changed: the last picture stayed up.</summary>
+    public bool Kept { get; init; }
+
+    /// <summary>How late the wait before this frame woke, in milliseconds.</summary>
+    public double Late { get; init; }
+}
 
 /// <summary>Frame intervals and work times in milliseconds, pre-sized so recording allocates nothing.</summary>
 public sealed class FrameStats
@@ -37,6 +44,25 @@ public sealed class FrameStats
     }
 
     public double IntervalPercentile(double p) => Percentile(_interval, p);
+
+    /// <summary>Frames that left the last picture up.</summary>
+    public int Kept
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < Count; i++) if (_parts[i].Kept) n++;
+            return n;
+        }
+    }
+
+    /// <summary>How late the pacer's waits woke, in milliseconds.</summary>
+    public double LatePercentile(double p)
+    {
+        var late = new double[Count];
+        for (int i = 0; i < Count; i++) late[i] = _parts[i].Late;
+        return Percentile(late, p);
+    }
     public double WorkPercentile(double p) => Percentile(_work, p);
 
     public double CpuMsPerFrame => Count == 0 ? 0 : CpuMs / Count;
@@ -68,6 +94,6 @@ public sealed class FrameStats
     {
         var (index, work, w) = Worst();
         return string.Create(CultureInfo.InvariantCulture,
-            $"\"frames\":{Count},\"medianMs\":{IntervalPercentile(50):F2},\"p99Ms\":{IntervalPercentile(99):F2},\"workMedianMs\":{WorkPercentile(50):F2},\"workP99Ms\":{WorkPercentile(99):F2},\"cpuMsPerFrame\":{CpuMsPerFrame:F2},\"cpuPercent\":{CpuPercent:F0},\"worst\":{{\"frame\":{index},\"workMs\":{work:F2},\"updateMs\":{w.Update:F2},\"drawMs\":{w.Draw:F2},\"atlasMs\":{w.Atlas:F2},\"uploadMs\":{w.Upload:F2},\"presentMs\":{w.Present:F2}}}");
+            $"\"frames\":{Count},\"medianMs\":{IntervalPercentile(50):F2},\"p99Ms\":{IntervalPercentile(99):F2},\"workMedianMs\":{WorkPercentile(50):F2},\"workP99Ms\":{WorkPercentile(99):F2},\"cpuMsPerFrame\":{CpuMsPerFrame:F2},\"cpuPercent\":{CpuPercent:F0},\"keptFrames\":{Kept},\"wakeLateP99Ms\":{LatePercentile(99):F3},\"worst\":{{\"frame\":{index},\"workMs\":{work:F2},\"updateMs\":{w.Update:F2},\"drawMs\":{w.Draw:F2},\"atlasMs\":{w.Atlas:F2},\"uploadMs\":{w.Upload:F2},\"presentMs\":{w.Present:F2}}}");
     }
 }

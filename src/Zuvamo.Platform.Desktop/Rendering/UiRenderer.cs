@@ -28,7 +28,11 @@ internal sealed class UiRenderer
     public ITextMeasurer Measurer => _measurer;
     public int ItemsDrawn { get; private set; }
 
-    public void Draw(Engine engine)
+    /// <summary>
+    /// Lays the canvases out and returns their draw list, with new glyphs built first so texts have their
+    /// real widths. <see cref="Signature"/> then tells whether it differs from the last one.
+    /// </summary>
+    public ReadOnlySpan<UiDrawItem> Prepare(Engine engine)
     {
         var events = engine.Events;
         if (!ReferenceEquals(events.TextMeasurer, _measurer)) events.TextMeasurer = _measurer;
@@ -41,6 +45,57 @@ internal sealed class UiRenderer
             events.TextMeasurer = _measurer;
             items = events.BuildDrawList();
         }
+        Signature = Hash(items, engine.Screen);
+        return items;
+    }
+
+    /// <summary>A hash of everything the last prepared draw list is drawn from.</summary>
+    public ulong Signature { get; private set; }
+
+    private static ulong Hash(ReadOnlySpan<UiDrawItem> items, Screen screen)
+    {
+        var h = new FrameHash();
+        h.Add(screen.Width);
+        h.Add(screen.Height);
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            h.Add((int)item.Kind);
+            h.Add(item.LocalToScreen);
+            h.Add(new Vector2(item.Rect.X, item.Rect.Y));
+            h.Add(new Vector2(item.Rect.Width, item.Rect.Height));
+            h.Add(item.Color);
+            h.Add(item.Alpha);
+            if (item.Text is { } t)
+            {
+                h.Add(t.DisplayText.GetHashCode());
+                h.AddIdentity(t.Font);
+                h.Add((int)t.Effect);
+                h.Add(t.EffectColor);
+                h.Add(t.EffectDistance);
+                var pieces = t.Pieces;
+                h.Add(pieces.Length);
+                for (int p = 0; p < pieces.Length; p++)
+                {
+                    h.Add(pieces[p].Start); h.Add(pieces[p].Length); h.Add(pieces[p].Size); h.Add(pieces[p].Position);
+                }
+            }
+            else if (item.Image is { } img)
+            {
+                h.AddIdentity(img.Texture);
+                if (img.Texture is { } tex) h.Add(tex.Version);
+                h.Add(img.CornerRadius);
+                h.Add((int)img.FillMethod);
+                h.Add((int)img.FillOrigin);
+                h.Add(img.FillClockwise);
+                h.Add(img.FillAmount);
+            }
+        }
+        return h.Value;
+    }
+
+    public void Draw(Engine engine, ReadOnlySpan<UiDrawItem> items)
+    {
         float h = engine.Screen.Height;
         var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, h);
         RL.Rlgl.DrawRenderBatchActive();

@@ -25,6 +25,11 @@ public sealed class Settings
     public bool Mute { get; set; }
     public bool HoldToRun { get; set; }
 
+    /// <summary>The 3D's share of the window's width and height in percent, 50 to 100; 0 is Auto (the window's size picks).</summary>
+    public int RenderScale { get; set; }
+
+    public const int MinRenderScale = 50;
+
     public Key KeyFor(GameAction a) => _keys[(int)a];
     public GamepadButton PadFor(GameAction a) => _pad[(int)a];
 
@@ -75,6 +80,9 @@ public sealed class Settings
         audio.EffectsVolume = EffectsVolume;
         audio.Muted = Mute;
     }
+
+    /// <summary>Sends the render scale to the window.</summary>
+    public void Apply(Screen screen) => screen.RenderScale = RenderScale / 100f;
 
     /// <summary>
     /// The settings in <paramref name="folder"/>; never throws. No file gives the defaults. A bad value takes
@@ -130,6 +138,7 @@ public sealed class Settings
             s.EffectsVolume = Volume(root, "effectsVolume", faults);
             s.Mute = Flag(root, "mute", faults);
             s.HoldToRun = Flag(root, "holdToRun", faults);
+            s.RenderScale = Scale(root, "renderScale", faults);
             if (faults.Count > 0)
                 fault = $"{path}: {faults[0]}" + (faults.Count > 1 ? $" (and {faults.Count - 1} more)" : "") + "; those values take their defaults";
         }
@@ -191,6 +200,16 @@ public sealed class Settings
         return false;
     }
 
+    /// <summary>"auto" or a whole percent from 50 to 100.</summary>
+    private static int Scale(JsonElement root, string name, List<string> faults)
+    {
+        if (!root.TryGetProperty(name, out var p)) return 0;
+        if (p.ValueKind == JsonValueKind.String && p.GetString() == "auto") return 0;
+        if (p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out int v) && v >= MinRenderScale && v <= 100) return v;
+        faults.Add($"$.{name}: not \"auto\" or a whole percent from {MinRenderScale} to 100");
+        return 0;
+    }
+
     public byte[] ToJson()
     {
         using var buffer = new MemoryStream();
@@ -208,6 +227,8 @@ public sealed class Settings
             w.WriteNumber("effectsVolume", Math.Round(EffectsVolume, 3));
             w.WriteBoolean("mute", Mute);
             w.WriteBoolean("holdToRun", HoldToRun);
+            if (RenderScale == 0) w.WriteString("renderScale", "auto");
+            else w.WriteNumber("renderScale", RenderScale);
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
