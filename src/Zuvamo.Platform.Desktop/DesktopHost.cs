@@ -370,6 +370,7 @@ public sealed class DesktopHost : IDisposable
         Text?.Unload();
         _scene?.Unload();
         _view?.Unload();
+        _ui?.Unload();
         _gpu?.UnloadAll();
         if (_audio != null)
         {

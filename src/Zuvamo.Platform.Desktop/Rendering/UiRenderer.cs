@@ -16,6 +16,7 @@ internal sealed class UiRenderer
     private readonly RL.Texture2D _white;
     private FontMeasurer _measurer;
     private readonly FillGeometry _fill = new();
+    private readonly UiShader _shader = new();
 
     public UiRenderer(GpuCache gpu, TextRenderer text)
     {
@@ -26,6 +27,8 @@ internal sealed class UiRenderer
     }
 
     public ITextMeasurer Measurer => _measurer;
+
+    public void Unload() => _shader.Unload();
     public int ItemsDrawn { get; private set; }
 
     /// <summary>
@@ -101,6 +104,7 @@ internal sealed class UiRenderer
         RL.Rlgl.DrawRenderBatchActive();
         // Mirrored elements (negative scale) must not vanish to face culling.
         RL.Rlgl.DisableBackfaceCulling();
+        _shader.Begin();
         ItemsDrawn = 0;
         for (int i = 0; i < items.Length; i++)
         {
@@ -110,6 +114,7 @@ internal sealed class UiRenderer
             else DrawImage(item, m);
             ItemsDrawn++;
         }
+        _shader.End();
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableBackfaceCulling();
     }
@@ -135,6 +140,13 @@ internal sealed class UiRenderer
             var g = new Matrix3x2(1f, 0f, 0f, -1f, piece.Position.X, piece.Position.Y) * m;
             if (effect == TextEffect.Shadow && effectColor.A > 0)
                 _text.DrawLine(kind, span, new Vector2(d.X, -d.Y), piece.Size, effectColor, g, scale);
+            else if (effect == TextEffect.Outline && effectColor.A > 0 && _shader.IsValid)
+            {
+                // Thin outlines close up with the four diagonal samples; thick ones need all eight directions.
+                bool thickOne = MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)) * scale > 2.5f;
+                _text.DrawLine(kind, span, Vector2.Zero, piece.Size, color, g, scale, new Outline(d, thickOne, effectColor));
+                continue;
+            }
             else if (effect == TextEffect.Outline && effectColor.A > 0)
             {
                 float ox = MathF.Abs(d.X), oy = MathF.Abs(d.Y);

@@ -198,7 +198,14 @@ public sealed unsafe class TextRenderer
     public void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, Color color) =>
         DrawLine(face, text, origin, size, Rendering.Convert.ToRl(color), Matrix3x2.Identity, 1f);
 
-    internal void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit)
+    internal void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit) =>
+        DrawLine(face, text, origin, size, color, transform, pixelsPerUnit, default);
+
+    /// <summary>
+    /// As above, with an outline drawn in the same pass by the UI's program (<see cref="Rendering.UiShader"/>): each
+    /// glyph's quad grows by the outline's reach and carries it in its normal.
+    /// </summary>
+    internal void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit, in Outline outline)
     {
         int tier = TierFor(size * pixelsPerUnit);
         float x = origin.X;
@@ -230,15 +237,25 @@ public sealed unsafe class TextRenderer
                 else own.Want(cp);
             }
             float scale = size / a.BaseSize;
-            // The atlas pads glyphs generously for mipmaps; one texel of it is all filtering reads,
-            // and the rest would only cost blended pixels.
-            const float pad = 1f;
             if (cp != ' ' && rec.Width > 0)
             {
-                var dst = new RL.Rectangle(x + (glyph.OffsetX - pad) * scale, top + (glyph.OffsetY - pad) * scale,
-                    (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
-                var src = new RL.Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                Quad(a.Font.Texture, src, dst, color, transform, ref boundTexture);
+                // The atlas pads glyphs generously for mipmaps; one texel of it is all filtering reads,
+                // and the rest would only cost blended pixels. An outline reaches further, though never
+                // so far that its samples could meet the next glyph.
+                float px = 1f, py = 1f, ox = 0f, oy = 0f;
+                if (outline.Color.A > 0)
+                {
+                    ox = MathF.Min(outline.Reach.X / scale, Atlas.MaxOutlineTexels);
+                    oy = MathF.Min(outline.Reach.Y / scale, Atlas.MaxOutlineTexels);
+                    px += ox;
+                    py += oy;
+                }
+                var dst = new RL.Rectangle(x + (glyph.OffsetX - px) * scale, top + (glyph.OffsetY - py) * scale,
+                    (rec.Width + 2 * px) * scale, (rec.Height + 2 * py) * scale);
+                var src = new RL.Rectangle(rec.X - px, rec.Y - py, rec.Width + 2 * px, rec.Height + 2 * py);
+                var tex = a.Font.Texture;
+                var normal = outline.Color.A > 0 ? new Vector3(ox / tex.Width, oy / tex.Height, outline.Packed) : new Vector3(0f, 0f, 1f);
+                Quad(tex, src, dst, color, transform, ref boundTexture, normal);
             }
             x += advance;
         }
@@ -263,7 +280,10 @@ public sealed unsafe class TextRenderer
     }
 
     /// <summary>A textured quad through the batch; consecutive glyphs of one atlas share a draw call.</summary>
-    internal static void Quad(RL.Texture2D tex, RL.Rectangle src, RL.Rectangle dst, RL.Color color, in Matrix3x2 m, ref uint bound)
+    internal static void Quad(RL.Texture2D tex, RL.Rectangle src, RL.Rectangle dst, RL.Color color, in Matrix3x2 m, ref uint bound) =>
+        Quad(tex, src, dst, color, m, ref bound, new Vector3(0f, 0f, 1f));
+
+    internal static void Quad(RL.Texture2D tex, RL.Rectangle src, RL.Rectangle dst, RL.Color color, in Matrix3x2 m, ref uint bound, Vector3 normal)
     {
         if (bound != tex.Id)
         {
@@ -280,7 +300,7 @@ public sealed unsafe class TextRenderer
         var br = Vector2.Transform(new Vector2(dst.X + dst.Width, dst.Y + dst.Height), m);
         var tr = Vector2.Transform(new Vector2(dst.X + dst.Width, dst.Y), m);
         RL.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        RL.Rlgl.Normal3f(0f, 0f, 1f);
+        RL.Rlgl.Normal3f(normal.X, normal.Y, normal.Z);
         RL.Rlgl.TexCoord2f(u0, v0); RL.Rlgl.Vertex2f(tl.X, tl.Y);
         RL.Rlgl.TexCoord2f(u0, v1); RL.Rlgl.Vertex2f(bl.X, bl.Y);
         RL.Rlgl.TexCoord2f(u1, v1); RL.Rlgl.Vertex2f(br.X, br.Y);
@@ -313,6 +333,15 @@ public sealed unsafe class TextRenderer
             _mipmaps = mipmaps;
             Array.Fill(_glyphOf, (short)-1);
         }
+
+        /// <summary>Transparent texels around each glyph; two of them part neighbours.</summary>
+        public const int Padding = 8;
+
+        /// <summary>
+        /// An outline's reach in texels: the grown quad's edge samples that far out again, and with the
+        /// texel filtering reads that must stay short of the next glyph, 2 × padding away.
+        /// </summary>
+        public const float MaxOutlineTexels = Padding - 1f;
 
         public int BaseSize { get; }
         public RL.Font Font;
@@ -404,7 +433,7 @@ public sealed unsafe class TextRenderer
                 for (int i = from; i < to; i++) glyphs[i] = part[i - from];
                 RL.Raylib.MemFree(part);
             }
-            const int padding = 4;
+            const int padding = Padding;
             RL.Rectangle* recs = null;
             var atlas = RL.Raylib.GenImageFontAtlas(glyphs, &recs, n, BaseSize, padding, 1);
             var texture = RL.Raylib.LoadTextureFromImage(atlas);
@@ -414,6 +443,8 @@ public sealed unsafe class TextRenderer
             // Only the smallest atlas is drawn below half its size; it alone needs mipmaps against shimmer.
             if (_mipmaps) RL.Raylib.GenTextureMipmaps(ref Font.Texture);
             RL.Raylib.SetTextureFilter(Font.Texture, _mipmaps ? RL.TextureFilter.Trilinear : RL.TextureFilter.Bilinear);
+            // An outline's samples past the atlas's edge must read nothing, not the far side.
+            RL.Raylib.SetTextureWrap(Font.Texture, RL.TextureWrap.Clamp);
             Array.Fill(_glyphOf, (short)-1);
             _astralGlyph.Clear();
             for (int i = 0; i < n; i++)
