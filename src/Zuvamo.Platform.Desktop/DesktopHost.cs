@@ -129,7 +129,11 @@ public sealed class DesktopHost : IDisposable
             last = start;
             bool final = _options.Frames is int n && Frames + 1 >= n;
             Frame(dt, final);
-            if (final) break;
+            if (final)
+            {
+                FinishCaptures(wait: true);
+                break;
+            }
             double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
             // A late frame moves the schedule instead of being followed by a burst of catch-up frames.
             next = Math.Max(next + period, Now() - period);
@@ -205,6 +209,7 @@ public sealed class DesktopHost : IDisposable
         _engine.Screen.Width = w;
         _engine.Screen.Height = h;
         long t0 = Stopwatch.GetTimestamp();
+        if (_writing.Count > 0) FinishCaptures(wait: false);
         _devices.Read(_engine.Input, h);
         _engine.Update(dt);
         _audio?.Update();
@@ -234,6 +239,7 @@ public sealed class DesktopHost : IDisposable
     public bool DrawStepped()
     {
         Open();
+        if (_writing.Count > 0) FinishCaptures(wait: false);
         _audio?.Update();
         Draw(false);
         Present();
@@ -304,13 +310,25 @@ public sealed class DesktopHost : IDisposable
         if (capture)
         {
             RL.Rlgl.DrawRenderBatchActive();
-            foreach (var (path, done) in _shots)
-            {
-                bool ok = Capture(path);
-                done?.Invoke(ok);
-            }
-            if (final && _options.CapturePath != null && !Capture(_options.CapturePath))
-                _engine.Log($"could not write the capture '{_options.CapturePath}'");
+            // Read back here, encoded and written on a worker: the PNG encoding alone took some 40 ms.
+            foreach (var (path, done) in _shots) _writing.Add((Capture(path, _engine.Log), done, path));
+            if (final && _options.CapturePath != null) _writing.Add((Capture(_options.CapturePath, _engine.Log), null, _options.CapturePath));
+        }
+    }
+
+    private readonly List<(Task<bool> Write, Action<bool>? Done, string Path)> _writing = new(4);
+
+    /// <summary>Answers the screenshots whose files are written (or all, waiting for them, at the end).</summary>
+    private void FinishCaptures(bool wait)
+    {
+        for (int i = 0; i < _writing.Count; i++)
+        {
+            var (write, done, path) = _writing[i];
+            if (!write.IsCompleted && !wait) continue;
+            bool ok = write.GetAwaiter().GetResult();
+            _writing.RemoveAt(i--);
+            if (done != null) done(ok);
+            else if (!ok) _engine.Log($"could not write the capture '{path}'");
         }
     }
 
@@ -347,25 +365,43 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Reads back what was drawn so far this frame and writes it as PNG.</summary>
-    public static bool Capture(string path)
+    public static bool Capture(string path) => Capture(path, null).GetAwaiter().GetResult();
+
+    /// <summary>Reads back what was drawn so far this frame now; the PNG is encoded and written on a worker.</summary>
+    private static Task<bool> Capture(string path, Action<string>? log)
     {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
-        catch (IOException) { return false; }
-        catch (UnauthorizedAccessException) { return false; }
+        catch (IOException) { return Task.FromResult(false); }
+        catch (UnauthorizedAccessException) { return Task.FromResult(false); }
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) path += ".png";
         var img = RL.Raylib.LoadImageFromScreen();
-        bool ok = RL.Raylib.ExportImage(img, path);
-        RL.Raylib.UnloadImage(img);
-        return ok && File.Exists(path);
+        return Task.Run(() =>
+        {
+            try
+            {
+                bool ok = RL.Raylib.ExportImage(img, path);
+                return ok && File.Exists(path);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                log?.Invoke($"screenshot: {e.Message}");
+                return false;
+            }
+            finally
+            {
+                RL.Raylib.UnloadImage(img);
+            }
+        });
     }
 
     public void Dispose()
     {
         if (!_open) return;
+        FinishCaptures(wait: true);
         _open = false;
         Text?.Unload();
         _scene?.Unload();

@@ -144,6 +144,7 @@ internal sealed class UiRenderer
             {
                 // Thin outlines close up with the four diagonal samples; thick ones need all eight directions.
                 bool thickOne = MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)) * scale > 2.5f;
+                _shader.SetOutlineColor(effectColor);
                 _text.DrawLine(kind, span, Vector2.Zero, piece.Size, color, g, scale, new Outline(d, thickOne, effectColor));
                 continue;
             }
@@ -191,6 +192,8 @@ internal sealed class UiRenderer
         RL.Rlgl.SetTexture(tex.Id);
         RL.Rlgl.Begin(RL.DrawMode.Quads);
         RL.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        // No outline: the UI's program reads the normal.
+        RL.Rlgl.Normal3f(0f, 0f, 1f);
         var p0 = pts[0];
         for (int i = 1; i < n - 1; i++)
         {

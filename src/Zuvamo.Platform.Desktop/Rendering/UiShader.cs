@@ -37,16 +37,13 @@ internal sealed class UiShader
         flat in vec3 fragOutline;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec4 outlineColor;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec2 d = fragOutline.xy;
             if (d.x == 0.0 && d.y == 0.0) { finalColor = base; return; }
-            float packed = abs(fragOutline.z);
-            float a8 = mod(packed, 256.0);
-            float rgb = floor(packed / 256.0);
-            vec3 oc = vec3(floor(rgb / 2048.0) / 31.0, mod(floor(rgb / 32.0), 64.0) / 63.0, mod(rgb, 32.0) / 31.0);
             float keep = 1.0;
             if (fragOutline.z < 0.0)
             {
@@ -67,7 +64,8 @@ internal sealed class UiShader
                 keep *= 1.0 - texture(texture0, fragTexCoord + vec2(d.x, -d.y)).a;
                 keep *= 1.0 - texture(texture0, fragTexCoord + vec2(-d.x, d.y)).a;
             }
-            float o = (1.0 - keep) * a8 / 255.0;
+            vec3 oc = outlineColor.rgb;
+            float o = (1.0 - keep) * outlineColor.a;
             float a = base.a + o * (1.0 - base.a);
             vec3 c = base.rgb * base.a + oc * o * (1.0 - base.a);
             finalColor = vec4(a > 0.0 ? c / a : vec3(0.0), a);
@@ -75,8 +73,15 @@ internal sealed class UiShader
         """;
 
     private readonly RL.Shader _shader;
+    private readonly int _outlineColor;
+    private RL.Color _lastColor;
+    private bool _colorSet;
 
-    public UiShader() => _shader = RL.Raylib.LoadShaderFromMemory(Vertex, Fragment);
+    public UiShader()
+    {
+        _shader = RL.Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _outlineColor = RL.Raylib.GetShaderLocation(_shader, "outlineColor");
+    }
 
     /// <summary>False when the program did not compile: texts then draw their outline as copies.</summary>
     public bool IsValid => _shader.Id != 0 && _shader.Id != RL.Rlgl.GetShaderIdDefault();
@@ -84,6 +89,17 @@ internal sealed class UiShader
     public void Begin()
     {
         if (IsValid) RL.Raylib.BeginShaderMode(_shader);
+    }
+
+    /// <summary>The colour of the outlines drawn next; a change first draws what the batch holds.</summary>
+    public void SetOutlineColor(RL.Color c)
+    {
+        if (_colorSet && c.R == _lastColor.R && c.G == _lastColor.G && c.B == _lastColor.B && c.A == _lastColor.A) return;
+        RL.Rlgl.DrawRenderBatchActive();
+        var v = new System.Numerics.Vector4(c.R, c.G, c.B, c.A) / 255f;
+        RL.Raylib.SetShaderValue(_shader, _outlineColor, v, RL.ShaderUniformDataType.Vec4);
+        _lastColor = c;
+        _colorSet = true;
     }
 
     public void End()

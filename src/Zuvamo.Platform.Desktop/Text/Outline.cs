@@ -21,16 +21,12 @@ internal readonly struct Outline
     public RL.Color Color { get; }
 
     /// <summary>
-    /// The colour as 5-6-5 bits and an 8-bit alpha in one whole number below 2^24 (which a float holds
-    /// exactly), negative for eight directions: the batch gives each vertex no second colour.
+    /// The vertex normal that carries it: the reach in atlas texture units as x and y, and z making the
+    /// length 1 (the batch rescales normals to it), negative for all eight directions.
     /// </summary>
-    public float Packed
+    public static Vector3 Normal(float u, float v, bool thick)
     {
-        get
-        {
-            int rgb = (Color.R >> 3) << 11 | (Color.G >> 2) << 5 | (Color.B >> 3);
-            float v = rgb * 256 + Color.A;
-            return Thick ? -v : v;
-        }
+        float z = MathF.Sqrt(MathF.Max(0f, 1f - u * u - v * v));
+        return new Vector3(u, v, thick ? -z : z);
     }
 }

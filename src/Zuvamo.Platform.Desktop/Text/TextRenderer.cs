@@ -254,7 +254,7 @@ public sealed unsafe class TextRenderer
                     (rec.Width + 2 * px) * scale, (rec.Height + 2 * py) * scale);
                 var src = new RL.Rectangle(rec.X - px, rec.Y - py, rec.Width + 2 * px, rec.Height + 2 * py);
                 var tex = a.Font.Texture;
-                var normal = outline.Color.A > 0 ? new Vector3(ox / tex.Width, oy / tex.Height, outline.Packed) : new Vector3(0f, 0f, 1f);
+                var normal = outline.Color.A > 0 ? Outline.Normal(ox / tex.Width, oy / tex.Height, outline.Thick) : new Vector3(0f, 0f, 1f);
                 Quad(tex, src, dst, color, transform, ref boundTexture, normal);
             }
             x += advance;
@@ -334,14 +334,17 @@ public sealed unsafe class TextRenderer
             Array.Fill(_glyphOf, (short)-1);
         }
 
-        /// <summary>Transparent texels around each glyph; two of them part neighbours.</summary>
-        public const int Padding = 8;
+        /// <summary>
+        /// Transparent texels around each glyph; two of them part neighbours. More makes the library's
+        /// own estimate of the atlas's size too small for every glyph to fit.
+        /// </summary>
+        public const int Padding = 4;
 
         /// <summary>
-        /// An outline's reach in texels: the grown quad's edge samples that far out again, and with the
-        /// texel filtering reads that must stay short of the next glyph, 2 × padding away.
+        /// An outline's reach in texels: the grown quad's edge (1 texel + reach out) samples a reach further
+        /// again, and with half a texel of filtering that must stay short of the next glyph, 2 × padding away.
         /// </summary>
-        public const float MaxOutlineTexels = Padding - 1f;
+        public const float MaxOutlineTexels = Padding - 0.75f;
 
         public int BaseSize { get; }
         public RL.Font Font;
