@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Zuvamo.Platform.UI;
 using RL = Raylib_cs;
 
@@ -399,16 +400,94 @@ public sealed unsafe class TextRenderer
         }
 
         /// <summary>
-        /// Rasterises the glyphs in parallel chunks, then packs them with the skyline packer (the library's
-        /// default row packer runs out of room with few large glyphs).
+        /// Adds the codepoints asked for since the last build: rasterised alone and placed in the room the
+        /// atlas keeps below its glyphs, uploading only those rows; a full rebuild only when they do not fit.
         /// </summary>
         public void Build()
         {
             Dirty = false;
             int n = _codepoints.Count;
             if (n == 0) return;
-            if (_loaded) RL.Raylib.UnloadFont(Font);
-            _loaded = false;
+            if (_loaded && n > Font.GlyphCount && TryAdd()) return;
+            Rebuild();
+        }
+
+        // Room below the packed glyphs for ones asked for later, as a share of the packed height.
+        private const int RoomDivisor = 2;
+
+        // A copy of the atlas's pixels (grey and alpha), where added glyphs are placed; their shelf's state.
+        private RL.Image _image;
+        private int _shelfX, _shelfY, _shelfH;
+
+        private bool TryAdd()
+        {
+            int from = Font.GlyphCount, count = _codepoints.Count - from;
+            var cps = new int[count];
+            for (int i = 0; i < count; i++) cps[i] = _codepoints[from + i];
+            RL.GlyphInfo* added;
+            fixed (byte* d = _data)
+            fixed (int* c = cps)
+                added = RL.Raylib.LoadFontData(d, _data.Length, BaseSize, c, count, RL.FontType.Default);
+            if (added == null) return false;
+            int w = _image.Width, h = _image.Height;
+            int sx = _shelfX, sy = _shelfY, sh = _shelfH, top = _shelfY;
+            var at = new (int X, int Y)[count];
+            for (int i = 0; i < count; i++)
+            {
+                int gw = added[i].Image.Width + 2 * Padding, gh = added[i].Image.Height + 2 * Padding;
+                if (sx + gw > w) { sy += sh; sx = 0; sh = 0; }
+                if (sy + gh > h || gw > w)
+                {
+                    RL.Raylib.UnloadFontData(added, count);
+                    return false;
+                }
+                at[i] = (sx, sy);
+                sx += gw;
+                sh = Math.Max(sh, gh);
+            }
+            int n = from + count;
+            Font.Glyphs = (RL.GlyphInfo*)RL.Raylib.MemRealloc(Font.Glyphs, (uint)(n * sizeof(RL.GlyphInfo)));
+            Font.Recs = (RL.Rectangle*)RL.Raylib.MemRealloc(Font.Recs, (uint)(n * sizeof(RL.Rectangle)));
+            var pixels = (byte*)_image.Data;
+            for (int i = 0; i < count; i++)
+            {
+                var g = added[i];
+                int x0 = at[i].X + Padding, y0 = at[i].Y + Padding;
+                var src = (byte*)g.Image.Data;
+                for (int y = 0; y < g.Image.Height; y++)
+                    for (int x = 0; x < g.Image.Width; x++)
+                    {
+                        byte* dst = pixels + ((y0 + y) * w + x0 + x) * 2;
+                        dst[0] = 255;
+                        dst[1] = src[y * g.Image.Width + x];
+                    }
+                Font.Glyphs[from + i] = g;
+                Font.Recs[from + i] = new RL.Rectangle(x0, y0, g.Image.Width, g.Image.Height);
+                int v = g.Value;
+                if (v < 0x10000) _glyphOf[v] = (short)(from + i);
+                else _astralGlyph[v] = from + i;
+            }
+            // The array only: the glyph images now belong to the font, which frees them with it.
+            RL.Raylib.MemFree(added);
+            Font.GlyphCount = n;
+            _shelfX = sx;
+            _shelfY = sy;
+            _shelfH = sh;
+            // Whole rows, so the changed pixels are one run of the copy.
+            int rows = Math.Min(h, sy + sh) - top;
+            if (rows > 0) RL.Raylib.UpdateTextureRec(Font.Texture, new RL.Rectangle(0, top, w, rows), pixels + top * w * 2);
+            if (_mipmaps) RL.Raylib.GenTextureMipmaps(ref Font.Texture);
+            return true;
+        }
+
+        /// <summary>
+        /// Rasterises every glyph in parallel chunks, then packs them with the skyline packer (the library's
+        /// default row packer runs out of room with few large glyphs), leaving room below for later ones.
+        /// </summary>
+        private void Rebuild()
+        {
+            int n = _codepoints.Count;
+            Unload();
             var cps = _codepoints.ToArray();
             int chunks = Math.Clamp(n / 24, 1, Math.Max(1, Environment.ProcessorCount));
             var parts = new nint[chunks];
@@ -438,9 +517,20 @@ public sealed unsafe class TextRenderer
             }
             const int padding = Padding;
             RL.Rectangle* recs = null;
-            var atlas = RL.Raylib.GenImageFontAtlas(glyphs, &recs, n, BaseSize, padding, 1);
-            var texture = RL.Raylib.LoadTextureFromImage(atlas);
-            RL.Raylib.UnloadImage(atlas);
+            var packed = RL.Raylib.GenImageFontAtlas(glyphs, &recs, n, BaseSize, padding, 1);
+            int used = 0;
+            for (int i = 0; i < n; i++) used = Math.Max(used, (int)(recs[i].Y + recs[i].Height) + padding);
+            // The same pixels on a taller canvas, the new part transparent.
+            int w = packed.Width, h = packed.Height + Math.Max(BaseSize * 2, packed.Height / RoomDivisor);
+            var pixels = (byte*)RL.Raylib.MemAlloc((uint)(w * h * 2));
+            NativeMemory.Clear(pixels, (nuint)(w * h * 2));
+            Buffer.MemoryCopy(packed.Data, pixels, (long)w * h * 2, (long)w * packed.Height * 2);
+            RL.Raylib.UnloadImage(packed);
+            _image = new RL.Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = RL.PixelFormat.UncompressedGrayAlpha };
+            _shelfX = 0;
+            _shelfY = used;
+            _shelfH = 0;
+            var texture = RL.Raylib.LoadTextureFromImage(_image);
             Font = new RL.Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
             _loaded = true;
             // Only the smallest atlas is drawn below half its size; it alone needs mipmaps against shimmer.
@@ -462,7 +552,11 @@ public sealed unsafe class TextRenderer
 
         public void Unload()
         {
-            if (_loaded) RL.Raylib.UnloadFont(Font);
+            if (_loaded)
+            {
+                RL.Raylib.UnloadFont(Font);
+                RL.Raylib.UnloadImage(_image);
+            }
             _loaded = false;
         }
     }
