@@ -5,7 +5,7 @@ using Zuvamo.Compete;
 using Zuvamo.Data;
 using Zuvamo.DevTools;
 using Zuvamo.Platform;
-using Zuvamo.Scenes;
+using Zuvamo.Shell;
 
 namespace Zuvamo.Bench;
 
@@ -126,7 +126,7 @@ internal static class FramesBench
             SaveManager.Folder = dir;
             if (pause) Sim.Prepare(new Sim.Options(300, 300, 0, 8, 0.5f, 19.5f, false));
             var engine = new Engine(new HeadlessServices(dir)) { Log = Console.Error.WriteLine };
-            SceneCatalog.RegisterAll(engine);
+            GameScenes.RegisterAll(engine);
             using var host = Sim.OpenWindow(engine, w, h);
             engine.Scenes.LoadNow(scene);
             var pauser = pause ? engine.CreateObject("BenchPause").AddComponent<PauseAtWhistle>() : null;

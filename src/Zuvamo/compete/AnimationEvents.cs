@@ -1,5 +1,7 @@
 using System.Numerics;
+using Zuvamo.Art;
 using Zuvamo.Platform;
+using Zuvamo.Sound;
 
 namespace Zuvamo.Compete;
 
@@ -7,7 +9,7 @@ namespace Zuvamo.Compete;
 /// Stride, take-off and landing moments of an athlete's clips turned into sounds and pooled ground
 /// effects. Sits on the animated model under the athlete; pools only grow, items switch themselves off.
 /// </summary>
-public sealed class AnimationEvents : Component
+public sealed class AnimationEvents : Component, IAthleteClipEvents
 {
     public GameObject? smoke;
     public GameObject? smokes;
@@ -23,7 +25,7 @@ public sealed class AnimationEvents : Component
     /// <summary>The training athletes register their types here so one class serves all three.</summary>
     public static Func<GameObject, Component?>? FindJumpAthlete, FindRunAthlete;
     /// <summary>The dash-training athlete's "stamp" sound.</summary>
-    public static Action<Component, string>? RunAthleteSound;
+    public static Action<Component, EventSound>? RunAthleteSound;
 
     protected override void OnStart()
     {
@@ -61,15 +63,15 @@ public sealed class AnimationEvents : Component
 
     public void Stamp()
     {
-        character?.PlaySound("stamp");
-        if (character_run.Exists()) RunAthleteSound?.Invoke(character_run!, "stamp");
+        character?.PlaySound(EventSound.Stamp);
+        if (character_run.Exists()) RunAthleteSound?.Invoke(character_run!, EventSound.Stamp);
         Kick();
     }
 
     public void Jump()
     {
         if (character == null) return;
-        character.PlaySound("jump");
+        character.PlaySound(EventSound.Jump);
         var p = Transform.Position;
         var item = Take(jumps, jump, new Vector3(p.X, 0f, p.Z));
         if (item == null) return;
@@ -79,7 +81,7 @@ public sealed class AnimationEvents : Component
 
     public void Land()
     {
-        character?.PlaySound(character.onJump ? "land" : "fall");
+        character?.PlaySound(character.onJump ? EventSound.Land : EventSound.Fall);
         if (land != null)
         {
             var p = Transform.Position;

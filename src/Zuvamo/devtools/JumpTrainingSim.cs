@@ -3,7 +3,6 @@ using System.Text;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Scenes;
 using Zuvamo.TrainingJump;
 
 namespace Zuvamo.DevTools;
@@ -14,7 +13,9 @@ namespace Zuvamo.DevTools;
 /// </summary>
 public static class JumpTrainingSim
 {
-    public const string Usage = "usage: Zuvamo sim jump-training --jump J (--cue R | --at S,J,A | --mash RATE | --idle) [--end-at T] [--measure] [--window SECONDS [--shots FOLDER] [--size WxH] [--lang ja|en]]";
+    public const string Command = "jump-training";
+
+    public static string Usage => SimOptions.JumpTraining.Usage;
 
     public enum Mode { Cue, At, Mash, Idle }
 
@@ -44,7 +45,7 @@ public static class JumpTrainingSim
         {
             var c = CultureInfo.InvariantCulture;
             var sb = new StringBuilder(256);
-            sb.Append(c, $"{{\"jumpBefore\":{JumpBefore:0.###},\"jumpAfter\":{JumpAfter:0.###},\"stored\":{Stored:0.###},\"throws\":{Throws},\"successes\":{Successes},\"heights\":[");
+            sb.Append(c, $"{{\"jumpBefore\":{Value(JumpBefore)},\"jumpAfter\":{Value(JumpAfter)},\"stored\":{Value(Stored)},\"throws\":{Throws},\"successes\":{Successes},\"heights\":[");
             for (int i = 0; i < Heights.Count; i++) sb.Append(c, $"{(i > 0 ? "," : "")}{Heights[i]:0.00}");
             sb.Append(c, $"],\"apex\":{Apex:0.00},\"levelUps\":{LevelUps},\"whistleAt\":{WhistleAt:0.00},\"dialogAt\":{DialogAt:0.00},\"ended\":{(Ended ? "true" : "false")}");
             if (BytesInPlainFrames >= 0)
@@ -56,15 +57,23 @@ public static class JumpTrainingSim
             sb.Append('}');
             return sb.ToString();
         }
+
+        // JSON has no NaN: a value the run never had (no result, nothing stored) is null.
+        private static string Value(float v) => float.IsFinite(v) ? v.ToString("0.###", CultureInfo.InvariantCulture) : "null";
     }
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        var o = Parse(args, out var error);
+        var p = SimOptions.JumpTraining.Parse(args);
+        if (p.Help)
+        {
+            stdout.WriteLine(Usage);
+            return 0;
+        }
+        var o = From(p);
         if (o == null)
         {
-            stderr.WriteLine(error);
-            stderr.WriteLine(Usage);
+            stderr.WriteLine(p.Error);
             return 2;
         }
         if (o.WindowSeconds > 0f) return RunWindow(o, stdout, stderr);
@@ -75,71 +84,33 @@ public static class JumpTrainingSim
 
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
-        float? jump = null, cue = null, rate = null;
-        float[]? at = null;
-        bool idle = false, measure = false;
-        float endAt = -1f, window = 0f;
-        int modes = 0, width = 1280, height = 720;
-        string? shots = null;
-        bool english = false;
-        error = null;
-        for (int i = 0; i < args.Count; i++)
+        var p = SimOptions.JumpTraining.Parse(args);
+        var o = p.Help ? null : From(p);
+        error = p.Help ? p.Fail("--help is not a run").Error : p.Error;
+        return o;
+    }
+
+    private static Options? From(CliArgs p)
+    {
+        if (p.Error != null) return null;
+        float? cue = p.Float(SimOptions.Cue), rate = p.Float(SimOptions.Mash);
+        float[]? at = p.Numbers(SimOptions.At);
+        bool idle = p.Flag(SimOptions.Idle);
+        int modes = (idle ? 1 : 0) + (cue != null ? 1 : 0) + (at != null ? 1 : 0) + (rate != null ? 1 : 0);
+        if (modes != 1)
         {
-            string a = args[i];
-            if (a == "--idle") { idle = true; modes++; continue; }
-            if (a == "--measure") { measure = true; continue; }
-            if (i + 1 >= args.Count) { error = $"{a} needs a value"; return null; }
-            string v = args[++i];
-            if (a == "--shots") { shots = v; continue; }
-            if (a == "--lang")
-            {
-                if (v is not ("ja" or "en")) { error = $"--lang must be ja or en, not '{v}'"; return null; }
-                english = v == "en";
-                continue;
-            }
-            if (a == "--size")
-            {
-                var wh = v.Split('x');
-                if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out width) ||
-                    !int.TryParse(wh[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out height) || width < 320 || height < 240)
-                { error = $"--size needs WxH of at least 320x240, not '{v}'"; return null; }
-                continue;
-            }
-            if (a == "--at")
-            {
-                var parts = v.Split(',');
-                at = new float[parts.Length];
-                for (int k = 0; k < parts.Length; k++)
-                    if (!float.TryParse(parts[k], NumberStyles.Float, CultureInfo.InvariantCulture, out at[k]) || !float.IsFinite(at[k]) || at[k] < 0f)
-                    { error = $"--at needs three times of 0 or more, not '{v}'"; return null; }
-                if (at.Length != 3) { error = $"--at needs three times (step, jump, attack), not '{v}'"; return null; }
-                modes++;
-                continue;
-            }
-            if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f)) { error = $"{a} needs a number, not '{v}'"; return null; }
-            switch (a)
-            {
-                case "--jump": jump = f; break;
-                case "--cue": cue = f; modes++; break;
-                case "--mash": rate = f; modes++; break;
-                case "--end-at": endAt = f; break;
-                case "--window": window = f; break;
-                default: error = $"unknown option '{a}'"; return null;
-            }
+            p.Fail("give exactly one of --cue, --at, --mash and --idle");
+            return null;
         }
-        if (jump == null) { error = "--jump is required"; return null; }
-        if (modes != 1) { error = "give exactly one of --cue, --at, --mash and --idle"; return null; }
-        if (cue < 0f) { error = "--cue cannot be negative"; return null; }
-        if (rate != null && !(rate > 0f)) { error = "--mash must be above 0"; return null; }
-        if (endAt != -1f && endAt < 0f) { error = "--end-at cannot be negative"; return null; }
-        if (window < 0f) { error = "--window needs seconds above 0"; return null; }
         var mode = idle ? Mode.Idle : cue != null ? Mode.Cue : at != null ? Mode.At : Mode.Mash;
-        return new Options(jump.Value, mode, cue ?? 0f, at ?? Array.Empty<float>(), rate ?? 0f, endAt, measure, window)
+        var (width, height) = p.Size(SimOptions.Size)!.Value;
+        return new Options(p.Float(SimOptions.JumpPower)!.Value, mode, cue ?? 0f, at ?? Array.Empty<float>(), rate ?? 0f, p.Float(SimOptions.EndAt) ?? -1f,
+            p.Flag(SimOptions.Measure), p.Float(SimOptions.Window) ?? 0f)
         {
-            ShotsFolder = shots,
+            ShotsFolder = p.Text(SimOptions.Shots),
             Width = width,
             Height = height,
-            English = english,
+            English = p.Text(SimOptions.Lang) == "en",
         };
     }
 
@@ -154,29 +125,11 @@ public static class JumpTrainingSim
     }
 
     /// <summary>Plays one training from the scene's start to its result dialog, in a fresh headless engine.</summary>
-    public static Result Play(Options o)
+    public static Result Play(Options o) => SimRun.Headless(TrainingJumpScene.Name, SimRun.DefaultSeed, () =>
     {
-        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-jumpsim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(dir);
-        string? savedFolder = null;
-        try
-        {
-            savedFolder = SaveManager.Folder;
-            SaveManager.Folder = dir;
-            Prepare(o);
-            SaveManager.SavePlayerData();
-            var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
-            SceneCatalog.RegisterAll(engine);
-            engine.Scenes.LoadNow(TrainingJumpScene.Name);
-            var host = new HeadlessHost(engine);
-            return Script(host, o);
-        }
-        finally
-        {
-            if (savedFolder != null) SaveManager.Folder = savedFolder;
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
-    }
+        Prepare(o);
+        SaveManager.SavePlayerData();
+    }, host => Script(host, o));
 
     private static Result Script(HeadlessHost host, Options o)
     {
@@ -208,15 +161,14 @@ public static class JumpTrainingSim
         bool madeBefore = false, levelUpBefore = false;
         long levelUpBytes = 0;
         if (o.Measure) Collect(engine, seen);
-        for (int frame = 0; frame < budget; frame++)
+        SimRun.Frames(host, budget, () => c.DialogAt >= 0, _ =>
         {
-            if (c.DialogAt >= 0) break;
             eventFrame = false;
-            long before = o.Measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
-            host.Step();
-            long bytes = o.Measure ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            return o.Measure;
+        }, (_, bytes) =>
+        {
             if (c.character != null) r.Apex = MathF.Max(r.Apex, c.character.Transform.Position.Y);
-            if (!o.Measure) continue;
+            if (!o.Measure) return;
             // A copy made this frame is an object that was not there before it.
             // The copies' components start in the frame after they were made.
             Collect(engine, now);
@@ -234,7 +186,7 @@ public static class JumpTrainingSim
                 plain += bytes;
                 plainMax = Math.Max(plainMax, bytes);
             }
-        }
+        });
         r.Throws = c.Takes;
         r.Releases = c.Releases;
         r.Successes = c.success;
@@ -255,38 +207,22 @@ public static class JumpTrainingSim
         return r;
     }
 
-    /// <summary>The same scripted training in the window at 1280 × 720, paced at 60 frames per second.</summary>
+    /// <summary>The same scripted training in the window, paced at 60 frames per second.</summary>
     private static int RunWindow(Options o, TextWriter stdout, TextWriter stderr)
     {
-        if (!Zuvamo.Platform.Desktop.Display.IsAvailable())
+        JumpPilot? pilot = null;
+        int rc = SimRun.Window(stdout, stderr, TrainingJumpScene.Name, SimRun.DefaultSeed, o.Width, o.Height, o.WindowSeconds, () => Prepare(o), engine =>
         {
-            stderr.WriteLine("no display to open a window on");
-            return 1;
-        }
-        var dir = Sim.TempFolder();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            SaveManager.Folder = dir;
-            Prepare(o);
-            var engine = new Engine(new HeadlessServices(dir)) { Log = stderr.WriteLine };
-            SceneCatalog.RegisterAll(engine);
-            using var host = Sim.OpenWindow(engine, o.Width, o.Height);
-            engine.Scenes.LoadNow(TrainingJumpScene.Name);
-            var pilot = engine.CreateObject("SimPilot").AddComponent<JumpPilot>();
+            pilot = engine.CreateObject("SimPilot").AddComponent<JumpPilot>();
             pilot.Options = o;
-            long gc0 = GC.CollectionCount(0);
-            var (stats, bare) = host.Bench(0.5, o.WindowSeconds);
-            var c = Controller_Training_Jump.Instance;
-            stdout.WriteLine(FormattableString.Invariant(
-                $"{{{stats.JsonMembers()},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"throws\":{c?.Takes ?? 0},\"successes\":{c?.success ?? 0}}}"));
-            foreach (var (ms, at) in pilot.Slow) stderr.WriteLine(FormattableString.Invariant($"slow frame: {ms:F1} ms at {at:F2} s"));
-            return 0;
-        }
-        finally
+        }, () =>
         {
-            Sim.RemoveTempFolder(dir);
-        }
+            var c = Controller_Training_Jump.Instance;
+            return FormattableString.Invariant($",\"throws\":{c?.Takes ?? 0},\"successes\":{c?.success ?? 0}");
+        });
+        if (pilot != null)
+            foreach (var (ms, at) in pilot.Slow) stderr.WriteLine(FormattableString.Invariant($"slow frame: {ms:F1} ms at {at:F2} s"));
+        return rc;
     }
 
     private static void Collect(Engine engine, HashSet<GameObject> into)
@@ -393,7 +329,7 @@ public static class JumpTrainingSim
                     Pressed?.Invoke();
                 }
             }
-            else if (_endStep == 1 && c.pauseObject != null && c.pauseObject.GetComponent<Zuvamo.Shell.PauseJump>() is { endButton: { } end })
+            else if (_endStep == 1 && c.pauseObject != null && c.pauseObject.GetComponent<Zuvamo.TrainingJump.PauseJump>() is { endButton: { } end })
             {
                 end.Press();
                 EndedAt = Time.TimeSeconds;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Scenes;
 using Zuvamo.TrainingRun;
 
 namespace Zuvamo.DevTools;
@@ -19,7 +18,7 @@ public static class SimDashTraining
     public const string Command = "dash-training";
     private const double WarmSeconds = 3.5;
 
-    public const string Usage = "usage: Zuvamo sim dash-training [--dash D] (--taps-per-second R | --hold-to-run) (--jump-at M [--hold S] | --no-jump) [--seed N] [--measure] [--window SECONDS [--shots FOLDER] [--size WxH] [--lang ja|en]]";
+    public static string Usage => SimOptions.DashTraining.Usage;
 
     public sealed record Options(float Dash, float TapsPerSecond, float JumpAt, float Hold, bool NoJump, int Seed = 1, bool Measure = false,
         float WindowSeconds = 0f, string? ShotsFolder = null, int Width = 1280, int Height = 720, bool English = false)
@@ -47,11 +46,16 @@ public static class SimDashTraining
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        var o = Parse(args, out var error);
+        var p = SimOptions.DashTraining.Parse(args);
+        if (p.Help)
+        {
+            stdout.WriteLine(Usage);
+            return 0;
+        }
+        var o = From(p);
         if (o == null)
         {
-            stderr.WriteLine(error);
-            stderr.WriteLine(Usage);
+            stderr.WriteLine(p.Error);
             return 2;
         }
         if (o.WindowSeconds > 0f) return RunWindow(o, stdout, stderr);
@@ -61,59 +65,31 @@ public static class SimDashTraining
 
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
-        float dash = 100f, hold = 0.3f, window = 0f;
-        float? rate = null, at = null;
-        int seed = 1;
-        bool noJump = false, measure = false, holdToRun = false;
-        string? shots = null;
-        int width = 1280, height = 720;
-        bool english = false;
-        error = null;
-        for (int i = 0; i < args.Count; i++)
+        var p = SimOptions.DashTraining.Parse(args);
+        var o = p.Help ? null : From(p);
+        error = p.Help ? p.Fail("--help is not a run").Error : p.Error;
+        return o;
+    }
+
+    private static Options? From(CliArgs p)
+    {
+        if (p.Error != null) return null;
+        bool noJump = p.Flag(SimOptions.NoJump), holdToRun = p.Flag(SimOptions.HoldToRun);
+        float? rate = p.Float(SimOptions.TrainingTaps) ?? (holdToRun ? 0f : null);
+        float? at = p.Float(SimOptions.LogAhead);
+        string? error = rate == null ? "--taps-per-second (or --hold-to-run) is required"
+            : noJump == (at != null) ? "give --jump-at M or --no-jump"
+            : null;
+        if (error != null)
         {
-            string a = args[i];
-            if (a == "--no-jump") { noJump = true; continue; }
-            if (a == "--measure") { measure = true; continue; }
-            if (a == "--hold-to-run") { holdToRun = true; continue; }
-            if (i + 1 >= args.Count) { error = $"{a} needs a value"; return null; }
-            string v = args[++i];
-            if (a == "--shots") { shots = v; continue; }
-            if (a == "--lang")
-            {
-                if (v is not ("ja" or "en")) { error = "--lang must be ja or en"; return null; }
-                english = v == "en";
-                continue;
-            }
-            if (a == "--size")
-            {
-                var wh = v.Split('x');
-                if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out width) || !int.TryParse(wh[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out height) || width < 320 || height < 240)
-                { error = "--size needs WxH, at least 320x240"; return null; }
-                continue;
-            }
-            if (a == "--seed")
-            {
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed)) { error = $"--seed needs a whole number, not '{v}'"; return null; }
-                continue;
-            }
-            if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f)) { error = $"{a} needs a number, not '{v}'"; return null; }
-            switch (a)
-            {
-                case "--dash": dash = f; break;
-                case "--taps-per-second": rate = f; break;
-                case "--jump-at": at = f; break;
-                case "--hold": hold = f; break;
-                case "--window": window = f; break;
-                default: error = $"unknown option '{a}'"; return null;
-            }
+            p.Fail(error);
+            return null;
         }
-        if (holdToRun) rate ??= 0f;
-        if (rate == null) { error = "--taps-per-second (or --hold-to-run) is required"; return null; }
-        if (rate < 0f || rate > 60f) { error = "--taps-per-second must be from 0 to 60"; return null; }
-        if (noJump == (at != null)) { error = "give --jump-at M or --no-jump"; return null; }
-        if (hold < 0f) { error = "--hold cannot be negative"; return null; }
-        if (window < 0f) { error = "--window needs a number of seconds above 0"; return null; }
-        return new Options(dash, rate.Value, at ?? 0f, hold, noJump, seed, measure, window, shots, width, height, english) { HoldToRun = holdToRun };
+        var (width, height) = p.Size(SimOptions.Size)!.Value;
+        return new Options(p.Float(SimOptions.TrainingDash)!.Value, rate!.Value, at ?? 0f, p.Float(SimOptions.TrainingHold)!.Value, noJump,
+            p.Whole(SimOptions.Seed)!.Value, p.Flag(SimOptions.Measure), p.Float(SimOptions.Window) ?? 0f, p.Text(SimOptions.Shots), width, height,
+            p.Text(SimOptions.Lang) == "en")
+        { HoldToRun = holdToRun };
     }
 
     private static void Prepare(Options o)
@@ -126,26 +102,7 @@ public static class SimDashTraining
     }
 
     /// <summary>One training in a fresh headless engine and a throw-away data folder.</summary>
-    public static Result Play(Options o)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-sim-dash-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(dir);
-        string saved = SaveManager.Folder;
-        try
-        {
-            SaveManager.Folder = dir;
-            Prepare(o);
-            var engine = new Engine(new HeadlessServices(dir), o.Seed) { Log = _ => { } };
-            SceneCatalog.RegisterAll(engine);
-            engine.Scenes.LoadNow(TrainingRunScene.Name);
-            return Script(new HeadlessHost(engine), o);
-        }
-        finally
-        {
-            SaveManager.Folder = saved;
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
-    }
+    public static Result Play(Options o) => SimRun.Headless(TrainingRunScene.Name, o.Seed, () => Prepare(o), host => Script(host, o));
 
     private static Result Script(HeadlessHost host, Options o)
     {
@@ -160,7 +117,7 @@ public static class SimDashTraining
         pilot.Options = o;
         if (o.HoldToRun)
         {
-            var settings = Shell.PlayerSettings.Ensure(engine).Current;
+            var settings = Data.PlayerSettings.Ensure(engine).Current;
             settings.HoldToRun = true;
             host.HoldKey(settings.KeyFor(Data.GameAction.Run));
         }
@@ -174,20 +131,20 @@ public static class SimDashTraining
         bool busyBefore = true, lastLevelUp = false;
         int lastBursts = 0, lastPooled = 0, lastMarkers = 0;
         const int budget = 60 * 70;
-        for (int frame = 0; frame < budget && !c.ResultShown; frame++)
+        bool measuring = false;
+        SimRun.Frames(host, budget, () => c.ResultShown, _ =>
         {
             // The first seconds fill the stride smoke's pool and the label caches.
-            bool measuring = o.Measure && !c.onEnd && engine.Time.TimeSeconds - start > WarmSeconds;
-            long b0 = measuring ? GC.GetAllocatedBytesForCurrentThread() : 0;
-            host.Step();
-            long bytes = measuring ? GC.GetAllocatedBytesForCurrentThread() - b0 : 0;
-
+            measuring = o.Measure && !c.onEnd && engine.Time.TimeSeconds - start > WarmSeconds;
+            return measuring;
+        }, (_, bytes) =>
+        {
             Live(car, logs);
             foreach (var m in logs)
                 if (!hit.Contains(m) && Touches(ch, m)) hit.Add(m);
             if (!c.onEnd && !GroundBelow(engine, ch)) ground = false;
 
-            if (!o.Measure) continue;
+            if (!o.Measure) return;
             int n = Sim.CountObjects(engine);
             double t = engine.Time.TimeSeconds - start;
             if (objAt5 < 0 && t >= 5.0) { objAt5 = n; logsAt5 = logs.Count; settled5 = n - Transient(engine); }
@@ -215,7 +172,7 @@ public static class SimDashTraining
                 else { plainFrames++; plain += bytes; plainMax = Math.Max(plainMax, bytes); }
             }
             busyBefore = busy;
-        }
+        });
         int objEnd = o.Measure ? Sim.CountObjects(engine) : 0;
         int settledEnd = o.Measure ? objEnd - Transient(engine) : 0;
         Live(car, logs);
@@ -348,35 +305,11 @@ public static class SimDashTraining
         }
     }
 
-    private static int RunWindow(Options o, TextWriter stdout, TextWriter stderr)
-    {
-        if (!Zuvamo.Platform.Desktop.Display.IsAvailable())
+    private static int RunWindow(Options o, TextWriter stdout, TextWriter stderr) =>
+        SimRun.Window(stdout, stderr, TrainingRunScene.Name, o.Seed, o.Width, o.Height, o.WindowSeconds, () =>
         {
-            stderr.WriteLine("no display to open a window on");
-            return 1;
-        }
-        var dir = Sim.TempFolder();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            SaveManager.Folder = dir;
             Prepare(o);
             GlobalData.english = o.English;
-            var engine = new Engine(new HeadlessServices(dir), o.Seed) { Log = stderr.WriteLine };
-            SceneCatalog.RegisterAll(engine);
-            using var host = Sim.OpenWindow(engine, o.Width, o.Height);
-            engine.Scenes.LoadNow(TrainingRunScene.Name);
-            engine.CreateObject("SimPilot").AddComponent<Pilot>().Options = o;
-            long gc0 = GC.CollectionCount(0);
-            var (stats, bare) = host.Bench(0.5, o.WindowSeconds);
-            var c = Controller_Training_Run.Instance;
-            stdout.WriteLine(FormattableString.Invariant(
-                $"{{{stats.JsonMembers()},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"distance\":{c?.character?.Transform.Position.Z ?? 0f:0.0}}}"));
-            return 0;
-        }
-        finally
-        {
-            Sim.RemoveTempFolder(dir);
-        }
-    }
+        }, engine => engine.CreateObject("SimPilot").AddComponent<Pilot>().Options = o,
+        () => FormattableString.Invariant($",\"distance\":{Controller_Training_Run.Instance?.character?.Transform.Position.Z ?? 0f:0.0}"));
 }

@@ -35,13 +35,13 @@ public sealed class Music : Component
         Engine.KeepAcrossScenes(GameObject);
         if (pairs.Count == 0)
         {
-            pairs["TitleScene"] = clip_title;
-            pairs["NewGameScene"] = clip_title;
+            pairs[SceneNames.Title] = clip_title;
+            pairs[SceneNames.NewGame] = clip_title;
             pairs["LoadGameScene"] = clip_title;
-            pairs["MenuScene"] = clip_menu;
-            pairs["MainScene"] = clip_main;
-            pairs["Training_Run_Scene"] = clip_traning;
-            pairs["Training_Jump_Scene"] = clip_traning;
+            pairs[SceneNames.Menu] = clip_menu;
+            pairs[SceneNames.Compete] = clip_main;
+            pairs[SceneNames.TrainingRun] = clip_traning;
+            pairs[SceneNames.TrainingJump] = clip_traning;
         }
         audio = GetComponent<AudioSource>();
         if (audio == null) return;

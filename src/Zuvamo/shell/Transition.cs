@@ -54,7 +54,7 @@ public sealed class Transition : Component
         if (Changing) return;
         Changing = true;
         GlobalData.beforeScene = Engine.Scenes.ActiveSceneName;
-        if (scene is "MainScene" or "Training_Jump_Scene" or "Training_Run_Scene")
+        if (scene is SceneNames.Compete or SceneNames.TrainingJump or SceneNames.TrainingRun)
             AdMobController.Instance?.BannerHide();
         Music.FadeOut(scene);
         _running++;

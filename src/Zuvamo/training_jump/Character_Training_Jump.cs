@@ -7,6 +7,7 @@ using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.UI;
+using Zuvamo.Sound;
 using Zuvamo.Status;
 
 namespace Zuvamo.TrainingJump;
@@ -105,10 +106,10 @@ public sealed class Character_Training_Jump : Component, ICollisionReceiver, IFr
             animator.Speed = 1f;
             animator.SetTrigger(FigureControllers.CrouchTrigger);
         }
-        PlaySound("jump");
+        PlaySound(EventSound.Jump);
         yield return Step;
         Smoke();
-        PlaySound("stamp");
+        PlaySound(EventSound.Stamp);
         StartGlide(Glide.Step, Transform.Position + Transform.Forward * 2f, 0.5f);
         SetJumpButtonText(english ? "Jump" : "ジャンプ");
         yield return Step;
@@ -153,7 +154,7 @@ public sealed class Character_Training_Jump : Component, ICollisionReceiver, IFr
             animator.Speed = 2f;
             animator.SetTrigger(FigureControllers.CrouchTrigger);
         }
-        PlaySound("jump");
+        PlaySound(EventSound.Jump);
         Smoke();
         _body?.AddForce(Vector3.UnitY * 11f + Transform.Forward * 2.2f, ForceMode.Impulse);
         onJump = true;
@@ -190,7 +191,7 @@ public sealed class Character_Training_Jump : Component, ICollisionReceiver, IFr
     private void Land()
     {
         Smoke();
-        PlaySound("stamp");
+        PlaySound(EventSound.Stamp);
         if (animator != null)
         {
             // The landing closes the attempt: a strike pressed on the way down must not crouch the athlete later.
@@ -252,16 +253,12 @@ public sealed class Character_Training_Jump : Component, ICollisionReceiver, IFr
     /// <summary>The gain's burst on the athlete and the sparks that carry <paramref name="add"/> to the gauge.</summary>
     public void StatusExplosion(float add) => StatusBursts.Show(Transform, explosionA, explosionB, explosionB_Parent, mainCam, subCam, add);
 
-    public void PlaySound(string str)
+    public void PlaySound(EventSound key) => EventAudio.Play(audio, key switch
     {
-        if (audio == null) return;
-        switch (str)
-        {
-            case "stamp": audio.Clip = stampSE; break;
-            case "jump": audio.Clip = jumpSE; break;
-            case "hit": audio.Clip = hitSE; break;
-            case "miss": audio.Clip = missSE; break;
-        }
-        audio.Play();
-    }
+        EventSound.Stamp => stampSE,
+        EventSound.Jump => jumpSE,
+        EventSound.Hit => hitSE,
+        EventSound.Miss => missSE,
+        _ => null,
+    });
 }

@@ -7,6 +7,7 @@ using Zuvamo.Platform.Animation;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Rendering;
+using Zuvamo.Sound;
 using Zuvamo.Status;
 
 namespace Zuvamo.TrainingRun;
@@ -152,7 +153,7 @@ public sealed class Character_Training_Run : Component, IFrameStep, ITriggerRece
         if (onJump || isGrounded)
         {
             jumpDir.Y = 0f;
-            PlaySound("jump");
+            PlaySound(EventSound.Jump);
             onJump = true;
         }
         else onJump = false;
@@ -182,16 +183,11 @@ public sealed class Character_Training_Run : Component, IFrameStep, ITriggerRece
     public void StatusExplosion(float add) =>
         StatusBursts.Show(Transform, explosionA, explosionB, explosionB_Parent, mainCam, subCam, add);
 
-    public void PlaySound(string str)
+    public void PlaySound(EventSound key)
     {
         if (audio == null) return;
-        if (str == "stamp" && audio.IsPlaying && audio.Clip != null && audio.Clip == jumpSE) return;
-        switch (str)
-        {
-            case "stamp": audio.Clip = stampSE; break;
-            case "jump": audio.Clip = jumpSE; break;
-        }
-        audio.Play();
+        if (key == EventSound.Stamp && audio.IsPlaying && audio.Clip != null && audio.Clip == jumpSE) return;
+        EventAudio.Play(audio, key switch { EventSound.Stamp => stampSE, EventSound.Jump => jumpSE, _ => null });
     }
 
     public void OnTriggerEnter(Collider other)

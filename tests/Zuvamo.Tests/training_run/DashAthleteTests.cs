@@ -1,4 +1,5 @@
 using Zuvamo.Art;
+using Zuvamo.Sound;
 using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.TrainingRun;
@@ -70,7 +71,7 @@ public class DashAthleteTests
         Assert.Equal(0f, a.jumpDir.Y);
         Assert.Same(a.jumpSE, a.audio.Clip);
         // A stride's footstep never cuts the jump sound off.
-        a.PlaySound("stamp");
+        a.PlaySound(EventSound.Stamp);
         Assert.Same(a.jumpSE, a.audio.Clip);
     }
 
