@@ -101,6 +101,7 @@ internal sealed unsafe class SceneRenderer
         var h = new FrameHash();
         h.Add(engine.Screen.Width);
         h.Add(engine.Screen.Height);
+        h.Add(engine.Screen.RenderScale);
         var rs = engine.Render;
         h.AddIdentity(rs.Sky);
         if (rs.Sky is { } sky) { h.Add(sky.Zenith); h.Add(sky.Horizon); h.Add(sky.Ground); }
