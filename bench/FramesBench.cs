@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Zuvamo.Compete;
-using Zuvamo.Data;
 using Zuvamo.DevTools;
 using Zuvamo.Platform;
 using Zuvamo.Shell;
@@ -123,9 +122,9 @@ internal static class FramesBench
         Directory.CreateDirectory(dir);
         try
         {
-            SaveManager.Folder = dir;
-            if (pause) Sim.Prepare(new Sim.Options(300, 300, 0, 8, 0.5f, 19.5f, false));
             var engine = new Engine(new HeadlessServices(dir)) { Log = Console.Error.WriteLine };
+            using var current = engine.MakeCurrent();
+            if (pause) Sim.Prepare(engine, new Sim.Options(300, 300, 0, 8, 0.5f, 19.5f, false));
             GameScenes.RegisterAll(engine);
             using var host = Sim.OpenWindow(engine, w, h);
             engine.Scenes.LoadNow(scene);

@@ -201,6 +201,8 @@ public sealed class DesktopHost : IDisposable
 
     private void Frame(float dt, bool final)
     {
+        // Drawing and the screenshot answers run with the engine current, as its own steps do.
+        using var current = _engine.MakeCurrent();
         if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11) ||
             (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Enter) && (RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftAlt) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightAlt))))
             RL.Raylib.ToggleBorderlessWindowed();
@@ -238,6 +240,7 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public bool DrawStepped()
     {
+        using var current = _engine.MakeCurrent();
         Open();
         if (_writing.Count > 0) FinishCaptures(wait: false);
         _audio?.Update();
