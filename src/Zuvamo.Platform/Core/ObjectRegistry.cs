@@ -56,5 +56,22 @@ public sealed class ObjectRegistry
         for (int i = 0; i < children.Count; i++) Visit(children[i], visit, includeInactive);
     }
 
+    /// <summary>Objects under the roots of one home, children included.</summary>
+    public int CountObjects(ObjectHome home)
+    {
+        var roots = ListFor(home);
+        int n = 0;
+        for (int i = 0; i < roots.Count; i++) n += CountSubtree(roots[i]);
+        return n;
+    }
+
+    private static int CountSubtree(Transform t)
+    {
+        int n = 1;
+        var children = t.ChildrenRaw;
+        for (int i = 0; i < children.Count; i++) n += CountSubtree(children[i]);
+        return n;
+    }
+
     internal List<Transform> SceneRootsRaw => _sceneRoots;
 }
