@@ -84,7 +84,11 @@ public static class Landmarks
     {
         var all = Templates.GetValue(engine, static _ => new GameObject?[LandmarkModels.StageCount * LandmarkModels.PerStage]);
         int slot = stage * LandmarkModels.PerStage + index;
-        if (!all[slot].Exists()) all[slot] = LandmarkModels.BuildTemplate(engine, stage, index);
+        if (!all[slot].Exists())
+        {
+            all[slot] = LandmarkModels.BuildTemplate(engine, stage, index);
+            engine.KeepAcrossScenes(all[slot]!);
+        }
         return all[slot]!;
     }
 

@@ -90,6 +90,9 @@ public static class ShellServices
         var g = go.AddComponent<GlobalData>();
         g.boyModel = GlobalData.boy.Exists() && GlobalData.boy!.Engine == engine ? GlobalData.boy : Athlete.BuildBoy(engine);
         g.girlModel = GlobalData.girl.Exists() && GlobalData.girl!.Engine == engine ? GlobalData.girl : Athlete.BuildGirl(engine);
+        // The game-wide models outlive the scene that made them, as the game-wide settings do.
+        engine.KeepAcrossScenes(g.boyModel);
+        engine.KeepAcrossScenes(g.girlModel);
         g.englishBool = StartEnglish;
         g.engFontObject = ShellUi.EnglishFont;
         go.SetActive(true);
@@ -108,6 +111,7 @@ public static class ShellServices
         var kept = engine.PerEngine<Templates>();
         if (kept.Transition.Exists()) return kept.Transition!;
         var root = engine.CreateTemplate("Transition");
+        engine.KeepAcrossScenes(root);
         kept.Transition = root;
         return BuildTransition(root);
     }

@@ -51,7 +51,11 @@ public static class LandmarkPictures
         if (!cache.Sets[slot].Exists())
         {
             var template = cache.Templates[slot];
-            if (!template.Exists()) template = cache.Templates[slot] = LandmarkModels.BuildTemplate(engine, stage, index);
+            if (!template.Exists())
+            {
+                template = cache.Templates[slot] = LandmarkModels.BuildTemplate(engine, stage, index);
+                engine.KeepAcrossScenes(template);
+            }
             cache.Sets[slot] = BuildSet(engine, template!, stage, index, slot, texture);
         }
         return texture;
