@@ -15,7 +15,7 @@ public static class Program
             case "shell": return ShellBench.Run();
             case "soak": return SoakBench.Run(args[1..]);
         }
-        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES] | ui | shell | soak [--loops N] [--frames F] [--window [--minutes M]]");
+        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES] | ui | shell | soak [--loops N] [--frames F] [--play] [--window [--minutes M]]");
         return 2;
     }
 }

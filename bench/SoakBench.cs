@@ -9,46 +9,56 @@ namespace Zuvamo.Bench;
 /// Scene loads over and over in one engine (the loop of <see cref="Soak"/>): per loop the live objects,
 /// template roots, managed heap after a full collection and the process's resident memory. Flat numbers
 /// from the third loop on mean loads leave nothing behind.
-/// <c>soak [--loops N] [--frames F] [--window [--minutes M]]</c>.
+/// <c>soak [--loops N] [--frames F] [--play] [--window [--minutes M]]</c>: <c>--play</c> plays each loop through
+/// the real buttons as the autoplay does (flights, photos, retries) instead of loading the scenes by name.
 /// </summary>
 internal static class SoakBench
 {
+    public const string Usage = "usage: bench soak [--loops N] [--frames F] [--play] [--window [--minutes M]]";
+
     public static int Run(string[] args)
     {
         int loops = 20, frames = 30;
         double minutes = 0;
-        bool window = false;
+        bool window = false, played = false;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
             string? v = i + 1 < args.Length ? args[i + 1] : null;
             if (a == "--window") window = true;
+            else if (a == "--play") played = true;
             else if (a == "--loops" && int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out loops) && loops > 0) i++;
             else if (a == "--frames" && int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames > 1) i++;
             else if (a == "--minutes" && double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out minutes) && minutes > 0) i++;
             else
             {
-                Console.Error.WriteLine("usage: bench soak [--loops N] [--frames F] [--window [--minutes M]]");
+                Console.Error.WriteLine(Usage);
                 return 2;
             }
         }
         string dir = Path.Combine(Path.GetTempPath(), "zuvamo-soak-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
-            Console.WriteLine("loop elapsed_s live_objects scene surviving template_roots template_objects heap_mib rss_mib");
+            Console.WriteLine("loop elapsed_s loads frames live_objects scene surviving template_roots template_objects heap_mib rss_mib");
             if (window)
-                return Soak.RunWindow(dir, minutes > 0 ? 0 : loops, minutes, frames, Print, Console.Error);
+                return Soak.RunWindow(dir, minutes > 0 ? 0 : loops, minutes, frames, played, Print, Console.Error);
             int errors = 0;
             var engine = Soak.NewEngine(dir, line =>
             {
                 errors++;
                 Console.Error.WriteLine(line);
-            });
+            }, played);
             var host = new HeadlessHost(engine);
+            var script = Soak.PlayedScript(host);
             var clock = Stopwatch.StartNew();
             Print(Soak.Measure(engine, 0, clock));
-            for (int i = 1; i <= loops; i++) Print(Soak.RunLoop(host, i, frames, clock));
+            for (int i = 1; i <= loops; i++) Print(played ? Soak.PlayLoop(host, script, i, clock) : Soak.RunLoop(host, i, frames, clock));
             return errors == 0 ? 0 : 1;
+        }
+        catch (AutoplayFailure e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
         }
         finally
         {
@@ -59,5 +69,5 @@ internal static class SoakBench
     }
 
     private static void Print(SoakSample s) => Console.WriteLine(FormattableString.Invariant(
-        $"{s.Loop,4} {s.Elapsed.TotalSeconds,7:F1} {s.LiveObjects,12} {s.SceneObjects,5} {s.SurvivingObjects,9} {s.TemplateRoots,14} {s.TemplateObjects,16} {s.HeapBytes / 1048576.0,8:F2} {s.RssBytes / 1048576.0,7:F1}"));
+        $"{s.Loop,4} {s.Elapsed.TotalSeconds,9:F1} {s.Loads,5} {s.Frames,6} {s.LiveObjects,12} {s.SceneObjects,5} {s.SurvivingObjects,9} {s.TemplateRoots,14} {s.TemplateObjects,16} {s.HeapBytes / 1048576.0,8:F2} {s.RssBytes / 1048576.0,7:F1}"));
 }
