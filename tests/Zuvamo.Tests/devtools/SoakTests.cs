@@ -46,7 +46,8 @@ public class SoakTests
             {
                 Assert.True(Math.Abs(s.LiveObjects - flat.LiveObjects) <= ObjectSlack, table);
                 Assert.True(s.TemplateRoots == flat.TemplateRoots, table);
-                Assert.True(Math.Abs(s.HeapBytes - flat.HeapBytes) <= HeapSlack, table);
+                // Only growth counts: a full collection may still hand back a large block later on.
+                Assert.True(s.HeapBytes - flat.HeapBytes <= HeapSlack, table);
             }
         }
         finally
