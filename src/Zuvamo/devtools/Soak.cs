@@ -73,6 +73,8 @@ public static class Soak
     {
         int budget = (int)(Autoplay.StuckSeconds / host.FrameTime);
         foreach (var step in script.SoakLoop()) Autoplay.Do(host, step, budget);
+        // The script's report lines are the harness's, not the game's.
+        script.Notes.Clear();
         return Measure(host.Engine, loop, clock);
     }
 
