@@ -72,6 +72,12 @@ public static class Soak
     public static SoakSample PlayLoop(HeadlessHost host, AutoplayScript script, int loop, Stopwatch clock)
     {
         int budget = (int)(Autoplay.StuckSeconds / host.FrameTime);
+        // Every loop trains from the same status: the trainings' checks want a gain, which the cap would stop.
+        if (GlobalData.myData is { } record)
+        {
+            record.dash = record.jump = 100f;
+            SaveManager.SavePlayerData();
+        }
         foreach (var step in script.SoakLoop()) Autoplay.Do(host, step, budget);
         // The script's report lines are the harness's, not the game's.
         script.Notes.Clear();
