@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
+using Zuvamo.App;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Scenes;
+using Zuvamo.Shell;
 
 namespace Zuvamo.Bench;
 

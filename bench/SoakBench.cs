@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Zuvamo.App;
 using Zuvamo.DevTools;
 using Zuvamo.Platform.Hosting;
 

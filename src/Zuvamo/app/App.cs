@@ -4,6 +4,7 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Desktop;
 using Zuvamo.Platform.Desktop.Text;
 using Zuvamo.Platform.Hosting;
+using Zuvamo.Ui;
 
 namespace Zuvamo.App;
 
@@ -95,22 +96,22 @@ public static class App
     {
         // Font files are read while the window opens.
         Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
-        Task<Platform.Rendering.Texture[]>? icons = opts.Headless ? null : Task.Run(Art.GameIcon.WindowIcons);
+        Task<Platform.Rendering.Texture[]>? icons = opts.Headless ? null : Task.Run(GameIcon.WindowIcons);
 
         IPlatformServices services = opts.Headless
             ? new HeadlessServices(dataDir)
             : new DesktopServices(dataDir);
         Data.SaveManager.Folder = services.DataFolder;
         Shell.ShellSettings.Promotion = opts.NoAds;
-        Scenes.ShellServices.DevMode = opts.Dev;
+        Shell.ShellSettings.DevMode = opts.Dev;
         var engine = new Engine(services, Environment.TickCount);
         engine.Log = stderr.WriteLine;
-        Zuvamo.Scenes.SceneCatalog.RegisterAll(engine);
+        SceneCatalog.RegisterAll(engine);
         AppScenes.Register(engine);
         DevTools.LookScenes.Register(engine);
 
         Launch.English = opts.Lang == null ? null : opts.Lang == "en";
-        Scenes.ShellServices.StartEnglish = Launch.English ?? false;
+        ShellServices.StartEnglish = Launch.English ?? false;
 
         string scene;
         if (opts.Bench) scene = AppScenes.Bench;
@@ -135,7 +136,7 @@ public static class App
         if (direct) _ = Sound.SoundKit.Warm();
         if (opts.Headless)
         {
-            if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
+            if (direct) ShellServices.PrepareDirectStart(engine, scene);
             if (script != null) return RunScript(new HeadlessHost(engine), scene, script, scriptFolder, stdout, stderr);
             return opts.Autoplay ? DevTools.Autoplay.RunHeadless(engine, scene, stdout, stderr) : RunHeadless(engine, scene, opts.Frames);
         }
@@ -143,10 +144,10 @@ public static class App
         var setup = fonts!.Result;
         foreach (var m in setup.Messages) stderr.WriteLine(m);
         if (setup.Japanese == null) Launch.English = true;
-        Scenes.ShellServices.NoJapaneseFont = setup.Japanese == null;
-        Scenes.ShellServices.StartEnglish = Launch.English ?? false;
+        Shell.ShellSettings.NoJapaneseFont = setup.Japanese == null;
+        ShellServices.StartEnglish = Launch.English ?? false;
         // After the font check: without a Japanese face a direct start must begin in English too.
-        if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
+        if (direct) ShellServices.PrepareDirectStart(engine, scene);
 
         var defaults = new DesktopHostOptions();
         using var host = new DesktopHost(engine, new DesktopHostOptions

@@ -1,8 +1,8 @@
 using Zuvamo.Ads;
 using Zuvamo.Compete;
 using Zuvamo.Data;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
+using Zuvamo.Ui;
 
 namespace Zuvamo.App;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zuvamo.Art;
 using Zuvamo.Platform;
 
 namespace Zuvamo.Compete;
@@ -7,7 +8,7 @@ namespace Zuvamo.Compete;
 /// Stride, take-off and landing moments of an athlete's clips turned into sounds and pooled ground
 /// effects. Sits on the animated model under the athlete; pools only grow, items switch themselves off.
 /// </summary>
-public sealed class AnimationEvents : Component
+public sealed class AnimationEvents : Component, IAthleteClipEvents
 {
     public GameObject? smoke;
     public GameObject? smokes;

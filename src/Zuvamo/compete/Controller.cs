@@ -7,6 +7,7 @@ using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Compete;
 
@@ -14,7 +15,7 @@ namespace Zuvamo.Compete;
 /// Runs one compete event in "MainScene": stage, tutorial, countdown, input, live distance, and the two
 /// ends (landing with grades and save, or the fall with its retry question).
 /// </summary>
-public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
+public sealed class Controller : Component, IFrameStep, IDumpSource
 {
     public static Controller? instance;
     public Character? character;
@@ -374,29 +375,5 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         if (slider != null) slider.Value = v - whole;
         if (percent != null) percent.Content = MathF.Floor((v - whole) * 100f).ToString(CultureInfo.InvariantCulture) + "<size=25> %</size>";
         if (level != null) level.Content = whole.ToString(CultureInfo.InvariantCulture);
-    }
-}
-
-/// <summary>Record labels by tenths of a metre, made once so the flight's live text allocates nothing.</summary>
-public static class RecordLabels
-{
-    private const int Cached = 30000;
-    private static readonly Lazy<string[]> Labels = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
-
-    public static string Metres(float record)
-    {
-        int tenths = (int)MathF.Round(record * 10f);
-        if (tenths < 0 || tenths >= Cached) return record.ToString("F1", CultureInfo.InvariantCulture) + "m";
-        return Labels.Value[tenths];
-    }
-
-    /// <summary>Builds the labels while the curtain still covers the stage.</summary>
-    public static void Warm() => _ = Labels.Value;
-
-    private static string[] Build()
-    {
-        var labels = new string[Cached];
-        for (int i = 0; i < Cached; i++) labels[i] = (i / 10f).ToString("F1", CultureInfo.InvariantCulture) + "m";
-        return labels;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.UI;
+using Zuvamo.Shell;
 
 namespace Zuvamo.DevTools;
 
@@ -68,15 +69,15 @@ public static class Autoplay
     public static int RunHeadless(Engine engine, string scene, TextWriter stdout, TextWriter stderr)
     {
         // The run plays the developer card too; the switch is put back for whoever runs next in this process.
-        bool dev = Scenes.ShellServices.DevMode;
-        Scenes.ShellServices.DevMode = true;
+        bool dev = ShellSettings.DevMode;
+        ShellSettings.DevMode = true;
         try
         {
             return Play(engine, scene, stdout, stderr);
         }
         finally
         {
-            Scenes.ShellServices.DevMode = dev;
+            ShellSettings.DevMode = dev;
         }
     }
 
@@ -168,7 +169,7 @@ public static class Autoplay
     /// <summary>In the window: a surviving runner advances the script frame by frame and ends the process with its code.</summary>
     public static void Attach(Engine engine, TextWriter stdout, TextWriter stderr)
     {
-        Scenes.ShellServices.DevMode = true;
+        ShellSettings.DevMode = true;
         var go = engine.CreateObject("Autoplay");
         engine.KeepAcrossScenes(go);
         var runner = go.AddComponent<AutoplayRunner>();

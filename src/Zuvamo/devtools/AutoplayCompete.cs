@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zuvamo.Compete;
 using Zuvamo.Shell;
+using Zuvamo.Ui;
 
 namespace Zuvamo.DevTools;
 

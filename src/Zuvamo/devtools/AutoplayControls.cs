@@ -3,6 +3,7 @@ using Zuvamo.Compete;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Shell;
+using Zuvamo.Ui;
 
 namespace Zuvamo.DevTools;
 

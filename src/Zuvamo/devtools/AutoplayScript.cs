@@ -1,6 +1,7 @@
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Shell;
+using Zuvamo.Ui;
 
 namespace Zuvamo.DevTools;
 

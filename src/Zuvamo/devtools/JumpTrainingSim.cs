@@ -3,7 +3,6 @@ using System.Text;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Scenes;
 using Zuvamo.TrainingJump;
 
 namespace Zuvamo.DevTools;
@@ -138,7 +137,7 @@ public static class JumpTrainingSim
             Prepare(o);
             SaveManager.SavePlayerData();
             var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
-            SceneCatalog.RegisterAll(engine);
+            GameScenes.RegisterAll(engine);
             engine.Scenes.LoadNow(TrainingJumpScene.Name);
             var host = new HeadlessHost(engine);
             return Script(host, o);
@@ -242,7 +241,7 @@ public static class JumpTrainingSim
             SaveManager.Folder = dir;
             Prepare(o);
             var engine = new Engine(new HeadlessServices(dir)) { Log = stderr.WriteLine };
-            SceneCatalog.RegisterAll(engine);
+            GameScenes.RegisterAll(engine);
             using var host = Sim.OpenWindow(engine, o.Width, o.Height);
             engine.Scenes.LoadNow(TrainingJumpScene.Name);
             var pilot = engine.CreateObject("SimPilot").AddComponent<JumpPilot>();
@@ -365,7 +364,7 @@ public static class JumpTrainingSim
                     Pressed?.Invoke();
                 }
             }
-            else if (_endStep == 1 && c.pauseObject != null && c.pauseObject.GetComponent<Zuvamo.Shell.PauseJump>() is { endButton: { } end })
+            else if (_endStep == 1 && c.pauseObject != null && c.pauseObject.GetComponent<Zuvamo.TrainingJump.PauseJump>() is { endButton: { } end })
             {
                 end.Press();
                 EndedAt = Time.TimeSeconds;

@@ -3,7 +3,6 @@ using Zuvamo.Compete;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 
 namespace Zuvamo.DevTools;
@@ -257,7 +256,7 @@ public static class Sim
         if (o.Ghost && !File.Exists(GhostTrace.PathIn(dir, o.Stage))) PlayIn(dir, o with { Ghost = false, WindowSeconds = 0f, ShotsFolder = null }, null);
         Prepare(o);
         var engine = new Engine(new HeadlessServices(dir)) { Log = stderr.WriteLine };
-        SceneCatalog.RegisterAll(engine);
+        GameScenes.RegisterAll(engine);
         using var host = OpenWindow(engine);
         engine.Scenes.LoadNow(MainScene.Name);
         var pilot = engine.CreateObject("SimPilot").AddComponent<SimPilot>();
@@ -307,7 +306,7 @@ public static class Sim
     {
         Prepare(o);
         var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
-        SceneCatalog.RegisterAll(engine);
+        GameScenes.RegisterAll(engine);
         engine.Scenes.LoadNow(MainScene.Name);
         var host = new HeadlessHost(engine);
         return Script(host, o, eachFrame);
@@ -481,7 +480,7 @@ public static class Sim
     // Hold-to-run from the whistle: the settings say hold, and the bound run key stays down.
     private static bool HoldRunKey(Engine engine, Options o, Action<Key>? hold)
     {
-        var settings = Shell.PlayerSettings.Ensure(engine);
+        var settings = Data.PlayerSettings.Ensure(engine);
         // The file is read where it lies; the data folder's own settings stay untouched.
         if (o.SettingsFile != null) settings.Use(Settings.LoadFile(o.SettingsFile, out _));
         if (o.HoldToRun)

@@ -3,7 +3,6 @@ using System.Numerics;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Scenes;
 using Zuvamo.TrainingRun;
 
 namespace Zuvamo.DevTools;
@@ -113,7 +112,7 @@ public static class SimDashTraining
             SaveManager.Folder = dir;
             Prepare(o);
             var engine = new Engine(new HeadlessServices(dir), o.Seed) { Log = _ => { } };
-            SceneCatalog.RegisterAll(engine);
+            GameScenes.RegisterAll(engine);
             engine.Scenes.LoadNow(TrainingRunScene.Name);
             return Script(new HeadlessHost(engine), o);
         }
@@ -137,7 +136,7 @@ public static class SimDashTraining
         pilot.Options = o;
         if (o.HoldToRun)
         {
-            var settings = Shell.PlayerSettings.Ensure(engine).Current;
+            var settings = Data.PlayerSettings.Ensure(engine).Current;
             settings.HoldToRun = true;
             host.HoldKey(settings.KeyFor(Data.GameAction.Run));
         }
@@ -340,7 +339,7 @@ public static class SimDashTraining
             Prepare(o);
             GlobalData.english = o.English;
             var engine = new Engine(new HeadlessServices(dir), o.Seed) { Log = stderr.WriteLine };
-            SceneCatalog.RegisterAll(engine);
+            GameScenes.RegisterAll(engine);
             using var host = Sim.OpenWindow(engine, o.Width, o.Height);
             engine.Scenes.LoadNow(TrainingRunScene.Name);
             engine.CreateObject("SimPilot").AddComponent<Pilot>().Options = o;

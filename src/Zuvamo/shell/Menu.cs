@@ -141,7 +141,7 @@ public sealed class Menu : Component
         Revealing = false;
     }
 
-    public void BackTitle() => DialogPlacement.AskReturnToTitle(Engine, english, canvas, ButtonSound);
+    public void BackTitle() => ShellDialogs.AskReturnToTitle(Engine, english, canvas, ButtonSound);
 
     public void ButtonSound()
     {

@@ -3,6 +3,7 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Animation;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.UI;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Shell;
 
@@ -67,7 +68,7 @@ public sealed class NewGame : Component
         };
     }
 
-    private void BackQuestion() => DialogPlacement.AskReturnToTitle(Engine, english, canvas, ButtonSound);
+    private void BackQuestion() => ShellDialogs.AskReturnToTitle(Engine, english, canvas, ButtonSound);
 
     public void ButtonSound()
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Shell;
 

@@ -12,4 +12,10 @@ public static class ShellSettings
 
     /// <summary>A build without adverts (the command line's --no-ads).</summary>
     public static bool Promotion;
+
+    /// <summary>No Japanese face was found: the game stays in English.</summary>
+    public static bool NoJapaneseFont;
+
+    /// <summary>With --dev: the developer card on the menu and the S screen capture.</summary>
+    public static bool DevMode;
 }

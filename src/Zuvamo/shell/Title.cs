@@ -3,6 +3,7 @@ using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.UI;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Shell;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using Zuvamo.Art;
 using Zuvamo.Data;
-using Zuvamo.DevTools;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Animation;
 using Zuvamo.Platform.Audio;

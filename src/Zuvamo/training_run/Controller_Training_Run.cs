@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Zuvamo.Data;
-using Zuvamo.DevTools;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Tweening;

@@ -1,6 +1,5 @@
 using Zuvamo.Compete;
 using Zuvamo.Data;
-using Zuvamo.Scenes;
 using Zuvamo.Tests.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;
 

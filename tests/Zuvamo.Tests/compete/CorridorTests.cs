@@ -6,7 +6,6 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Cameras;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.Rendering;
-using Zuvamo.Scenes;
 using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Zuvamo.Compete;
 using Zuvamo.DevTools;
 using Zuvamo.Platform;
-using Zuvamo.Scenes;
 using Zuvamo.Tests.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;
 

@@ -1,6 +1,5 @@
 using Zuvamo.Compete;
 using Zuvamo.Platform;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 using Zuvamo.Tests.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;

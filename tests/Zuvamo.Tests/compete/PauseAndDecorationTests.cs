@@ -2,7 +2,6 @@ using System.Numerics;
 using Zuvamo.Compete;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Shell;
 using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;

@@ -3,7 +3,6 @@ using Zuvamo.Compete;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;

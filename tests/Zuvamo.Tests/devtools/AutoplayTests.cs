@@ -1,7 +1,7 @@
+using Zuvamo.App;
 using Zuvamo.Data;
 using Zuvamo.DevTools;
 using Zuvamo.Platform;
-using Zuvamo.Scenes;
 using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.DevTools;

@@ -2,7 +2,6 @@ using Zuvamo.Data;
 using Zuvamo.DevTools;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 using Zuvamo.Tests.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;
@@ -12,12 +11,12 @@ namespace Zuvamo.Tests.DevTools;
 [Collection(GameState.Name)]
 public sealed class DebugModeTests : IDisposable
 {
-    public DebugModeTests() => ShellServices.DevMode = true;
+    public DebugModeTests() => ShellSettings.DevMode = true;
 
     public void Dispose()
     {
-        ShellServices.DevMode = false;
-        ShellServices.NoJapaneseFont = false;
+        ShellSettings.DevMode = false;
+        ShellSettings.NoJapaneseFont = false;
     }
 
     private static ShellGame Menu(Record? r = null, bool english = false)
@@ -81,14 +80,14 @@ public sealed class DebugModeTests : IDisposable
         Assert.True(m.english!.IsOn);
         Assert.False(g.Curtain.Busy);
 
-        ShellServices.NoJapaneseFont = true;
+        ShellSettings.NoJapaneseFont = true;
         g.Click("EnglishToggle");
         Assert.True(GlobalData.english);
         Assert.True(m.english.IsOn);
         Assert.False(g.Curtain.Busy);
         Assert.Contains("Japanese font", m.notice!.Content);
 
-        ShellServices.NoJapaneseFont = false;
+        ShellSettings.NoJapaneseFont = false;
         g.Click("EnglishToggle");
         Assert.False(GlobalData.english);
         Assert.True(g.Curtain.Busy);
@@ -119,7 +118,7 @@ public sealed class DebugModeTests : IDisposable
     [Fact]
     public void Without_dev_there_is_no_card_and_no_capture()
     {
-        ShellServices.DevMode = false;
+        ShellSettings.DevMode = false;
         var g = ShellGame.Start(MenuScene.Name);
         g.Settle();
         Assert.Null(g.Engine.FindComponent<DebugMode>(true));

@@ -1,6 +1,6 @@
 using System.Text.Json;
+using Zuvamo.Compete;
 using Zuvamo.DevTools;
-using Zuvamo.Scenes;
 using Zuvamo.Tests.Compete;
 using Zuvamo.Tests.Shell;
 

@@ -2,9 +2,9 @@ using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 using Zuvamo.Tests.Compete;
+using Zuvamo.Ui;
 using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Shell;
@@ -249,7 +249,7 @@ public sealed class BindingsTests
     [Fact]
     public void No_game_key_acts_while_a_text_field_has_the_keys()
     {
-        ShellServices.DevMode = true;
+        ShellSettings.DevMode = true;
         try
         {
             var r = new Record { charenged = true, training_dashed = true, training_jumped = true, firstStep = 3 };
@@ -278,7 +278,7 @@ public sealed class BindingsTests
         }
         finally
         {
-            ShellServices.DevMode = false;
+            ShellSettings.DevMode = false;
         }
     }
 

@@ -1,7 +1,8 @@
+using Zuvamo.App;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Tests.Shell;
 

@@ -2,7 +2,6 @@ using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 using Zuvamo.Tests.Compete;
 using Record = Zuvamo.Data.PlayerData.MyData;
@@ -99,7 +98,7 @@ public class MenuGuideTests
         g.Host.StepSeconds(LockedButton.ShakeSeconds + 0.1f);
         Assert.Equal(home, dash.Transform.LocalPosition);
         Assert.Equal("DisableDash", g.Engine.Find("DisableDash")!.Name);
-        Assert.Equal(Zuvamo.Scenes.MenuScene.Name, g.Scene);
+        Assert.Equal(Zuvamo.Shell.MenuScene.Name, g.Scene);
         g.Host.StepSeconds(TutorialInterface.SaySeconds);
         Assert.Equal(own, guide.Content);
 

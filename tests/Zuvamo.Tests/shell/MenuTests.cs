@@ -1,6 +1,5 @@
 using Zuvamo.Data;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;
 

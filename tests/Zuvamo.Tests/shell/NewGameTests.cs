@@ -1,7 +1,7 @@
 using Zuvamo.Data;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
+using Zuvamo.Ui;
 using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Shell;

@@ -2,7 +2,6 @@ using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 
 namespace Zuvamo.Tests.Shell;

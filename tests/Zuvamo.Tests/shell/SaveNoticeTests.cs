@@ -1,7 +1,6 @@
 using Zuvamo.Data;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 using Zuvamo.Tests.Compete;
 using Zuvamo.Tests.Data;

@@ -1,7 +1,7 @@
+using Zuvamo.App;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;
 

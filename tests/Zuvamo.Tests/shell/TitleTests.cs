@@ -1,8 +1,8 @@
 using Zuvamo.Data;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
+using Zuvamo.Ui;
 using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Shell;

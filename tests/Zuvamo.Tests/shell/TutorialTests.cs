@@ -1,8 +1,9 @@
+using Zuvamo.App;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Tests.Shell;
 

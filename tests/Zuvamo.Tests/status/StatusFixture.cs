@@ -3,7 +3,6 @@ using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Status;
 using Zuvamo.Tests.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zuvamo.Platform;
-using Zuvamo.Scenes;
 using Zuvamo.Tests.Shell;
 using Zuvamo.TrainingRun;
 

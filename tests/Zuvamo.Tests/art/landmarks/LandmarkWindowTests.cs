@@ -1,4 +1,4 @@
-using Zuvamo.Scenes;
+using Zuvamo.DevTools;
 using Zuvamo.Tests.App;
 
 namespace Zuvamo.Tests.Art.Landmarks;

@@ -1,0 +1,246 @@
+using System.Numerics;
+using Zuvamo.Platform;
+using Zuvamo.Platform.Audio;
+using Zuvamo.Platform.UI;
+using Zuvamo.Sound;
+using Zuvamo.Ui;
+
+namespace Zuvamo.Shell;
+
+/// <summary>"TitleScene": the first scene, the title screen. The app adds the services that survive it (SceneCatalog).</summary>
+public static class TitleScene
+{
+    public const string Name = "TitleScene";
+
+    public static void Build(Engine engine)
+    {
+        var canvasGo = ShellUi.CanvasRoot(engine, "Canvas");
+        var canvas = canvasGo.Transform;
+        Backdrop.Stadium(canvas);
+
+        var titleGo = engine.CreateObject("Title");
+        titleGo.AddComponent<AudioSource>();
+        var title = titleGo.AddComponent<Title>();
+        title.btnSE = SoundKit.Shared[SoundKit.Button];
+        title.titleJp = Logo(canvas, "TitleJp", "ズバモ", "走り幅跳び");
+        title.titleEn = Logo(canvas, "TitleEn", "ZUVAMO", "LONG JUMP");
+
+        title.newGameButtonPos_nonSave = new Vector3(0f, -200f, 0f);
+        title.newGameButtonPos_Save = new Vector3(0f, -310f, 0f);
+        // Three buttons 155 apart: a clear gap under each one's raised base.
+        title.loadGamePlusPos_Saves = new[] { new Vector3(0f, -420f, 0f), new Vector3(0f, -110f, 0f), new Vector3(0f, -265f, 0f) };
+        var size = new Vector2(640f, 112f);
+        title.continueButton = ShellUi.MakeButton(canvas, "ContinueButton", new Vector2(0f, -160f), size, ButtonStyle.Green, "つづきから", "Continue");
+        title.newGameButton = ShellUi.MakeButton(canvas, "NewGameButton", new Vector2(0f, -200f), size, ButtonStyle.Orange, "はじめから", "New game");
+        title.continuePlusButton = ShellUi.MakeButton(canvas, "ContinuePlusButton", new Vector2(0f, -270f), size, ButtonStyle.Blue,
+            "つづきから＋ <size=34>（能力100へ）</size>", "Continue + <size=34>(power to 100)</size>", 50f);
+        // The keyboard focus starts on Continue, or on New game without a save.
+        title.continueButton.GameObject.AddComponent<FocusFirst>().rank = 2;
+        title.newGameButton.GameObject.AddComponent<FocusFirst>().rank = 1;
+        title.continueButton.GameObject.SetActive(false);
+        title.newGameButton.GameObject.SetActive(false);
+        title.continuePlusButton.GameObject.SetActive(false);
+
+        title.optionButton = ShellUi.MakeButton(canvas, "OptionButton", new Vector2(-180f, 80f), new Vector2(300f, 96f), ButtonStyle.Grey,
+            "オプション", "Options", 42f, new Vector2(1f, 0f));
+        title.optionWindow = OptionPanel(canvas, title);
+
+        ShellUi.Label(canvas, "Copyright", new Vector2(220f, 40f), new Vector2(420f, 50f), "© Zuvamo project", null, 28f,
+            new Color(1f, 1f, 1f, 0.9f), TextAlignment.MiddleLeft, numeral: true, anchor: new Vector2(0f, 0f));
+    }
+
+    /// <summary>The logo: a big outlined word over a dark drop, with a ribbon below.</summary>
+    private static GameObject Logo(Transform canvas, string name, string word, string ribbon)
+    {
+        var root = ShellUi.Node(canvas, name, new Vector2(0f, 205f), new Vector2(1200f, 380f));
+        var drop = ShellUi.Label(root.Transform, "Drop", new Vector2(10f, 28f), new Vector2(1200f, 260f), word, null, 210f, ShellColors.BlueDeep, numeral: true);
+        drop.Effect = TextEffect.Outline;
+        drop.EffectColor = ShellColors.BlueDeep;
+        drop.EffectDistance = new Vector2(10f, 10f);
+        var main = ShellUi.Label(root.Transform, "Word", new Vector2(0f, 40f), new Vector2(1200f, 260f), word, null, 210f, ShellColors.Yellow, numeral: true);
+        main.Effect = TextEffect.Outline;
+        main.EffectColor = ShellColors.OrangeDeep;
+        main.EffectDistance = new Vector2(8f, 8f);
+        var band = ShellUi.Panel(root.Transform, "Ribbon", new Vector2(0f, -125f), new Vector2(620f, 96f), ShellColors.Orange, 48f);
+        band.RaycastTarget = false;
+        band.Transform.LocalEulerAngles = new Vector3(0f, 0f, 2f);
+        var r = ShellUi.Label(band.Transform, "RibbonText", Vector2.Zero, new Vector2(600f, 90f), ribbon, null, 58f, Color.White, numeral: true);
+        r.Effect = TextEffect.Outline;
+        r.EffectColor = ShellColors.OrangeDeep;
+        r.EffectDistance = new Vector2(3f, 3f);
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+
+    private static GameObject OptionPanel(Transform canvas, Title title)
+    {
+        var root = ShellUi.Stretch(canvas, "OptionWindow");
+        ShellUi.Fill(root.Transform, "Dim", ShellColors.Shade).RaycastTarget = true;
+        var face = ShellUi.Window(root.Transform, "Window", new Vector2(0f, -40f), new Vector2(1560f, 900f));
+        face.Transform.Parent!.GameObject.AddComponent<PopIn>();
+        var header = ShellUi.Panel(face.Transform, "Header", new Vector2(0f, -62f), new Vector2(1460f, 92f), ShellColors.Blue, 30f, new Vector2(0.5f, 1f));
+        var h = ShellUi.Label(header.Transform, "Title", Vector2.Zero, new Vector2(1400f, 88f), "オプション", "Options", 52f, Color.White);
+        h.Effect = TextEffect.Outline;
+        h.EffectColor = ShellColors.BlueDeep;
+        h.EffectDistance = new Vector2(3f, 3f);
+
+        var option = root.GameObject.AddComponent<Option>();
+        option.title = title;
+        var f = face.Transform;
+
+        // Left: sound, then the options that change how the game plays.
+        Section(f, "SoundCaption", new Vector2(-390f, 300f), "サウンド", "Sound");
+        (option.musicSlider, option.musicValue) = VolumeRow(f, "Music", new Vector2(-390f, 225f), "おんがく", "Music");
+        (option.effectsSlider, option.effectsValue) = VolumeRow(f, "Effects", new Vector2(-390f, 145f), "こうかおん", "Effects");
+        option.muteToggle = Check(f, "MuteToggle", new Vector2(-390f, 68f), "ミュート（すべての音を消す）", "Mute (silence every sound)");
+        Section(f, "PlayCaption", new Vector2(-390f, -10f), "あそびかた", "Play");
+        option.holdToggle = Check(f, "HoldToRunToggle", new Vector2(-390f, -82f), "おしっぱなしで走る", "Hold to run");
+        ShellUi.Label(f, "HoldToRunInfo", new Vector2(-390f, -146f), new Vector2(640f, 70f),
+            "はしるボタンをおしたままで、1秒に7回タップしたことになります。", "Holding the run button taps for you, 7 times a second.", 28f, ShellColors.Ink * new Color(1f, 1f, 1f, 0.8f));
+        option.ghostButton = ShellUi.MakeButton(f, "GhostButton", new Vector2(-390f, -228f), new Vector2(600f, 84f), ButtonStyle.Blue,
+            "ベストのゴースト：オン", "Best-jump ghost: ON", 38f);
+        option.ghostLabel = option.ghostButton.GetComponentInChildren<Text>();
+
+        // Right: what each key and pad button does.
+        Section(f, "ControlsCaption", new Vector2(390f, 300f), "そうさ", "Controls");
+        ShellUi.Label(f, "KeyboardHead", new Vector2(400f, 238f), new Vector2(240f, 50f), "キーボード", "Keyboard", 30f, ShellColors.Ink);
+        ShellUi.Label(f, "PadHead", new Vector2(630f, 238f), new Vector2(240f, 50f), "パッド", "Pad", 30f, ShellColors.Ink);
+        string[] ja = { "はしる", "ジャンプ", "ポーズ" }, en = { "Run", "Jump", "Pause" };
+        option.keyCells = new Button[3];
+        option.padCells = new Button[3];
+        for (int a = 0; a < 3; a++)
+        {
+            float y = 165f - a * 90f;
+            ShellUi.Label(f, "Action" + a, new Vector2(170f, y), new Vector2(220f, 70f), ja[a], en[a], 36f, ShellColors.Ink, TextAlignment.MiddleLeft);
+            option.keyCells[a] = ShellUi.MakeButton(f, "KeyCell" + a, new Vector2(400f, y), new Vector2(210f, 76f), ButtonStyle.Yellow, "Space", null, 34f);
+            option.padCells[a] = ShellUi.MakeButton(f, "PadCell" + a, new Vector2(630f, y), new Vector2(210f, 76f), ButtonStyle.Yellow, "A", null, 34f);
+        }
+        option.defaultsButton = ShellUi.MakeButton(f, "DefaultsButton", new Vector2(515f, -118f), new Vector2(380f, 84f), ButtonStyle.Grey,
+            "もとにもどす", "Defaults", 36f);
+        option.controlsNote = ShellUi.Label(f, "ControlsNote", new Vector2(390f, -205f), new Vector2(680f, 70f), "", null, 28f, ShellColors.Ink);
+
+        ShellUi.Label(f, "Info", new Vector2(0f, -298f), new Vector2(1400f, 56f),
+            "ご意見・お問い合わせは公式サイトへ（ブラウザで開きます）", "Questions or feedback? The official site opens in your browser.", 30f, ShellColors.Ink);
+        option.inquiryButton = ShellUi.MakeButton(f, "InquiryButton", new Vector2(-260f, -375f), new Vector2(600f, 90f), ButtonStyle.Orange,
+            "公式サイト・お問い合わせ", "Official site & contact", 40f);
+        option.closeButton = ShellUi.MakeButton(f, "CloseButton", new Vector2(360f, -375f), new Vector2(340f, 90f), ButtonStyle.Grey,
+            "閉じる", "Close", 42f);
+        root.GameObject.AddComponent<KeyAnswer>().escapeButton = option.closeButton;
+
+        option.capture = Capture(root.Transform, out option.capturePrompt, out option.captureCancel);
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+
+    private static void Section(Transform parent, string name, Vector2 pos, string ja, string en)
+    {
+        var bar = ShellUi.Panel(parent, name, pos, new Vector2(680f, 56f), ShellColors.Yellow * new Color(1f, 1f, 1f, 0.55f), 26f);
+        ShellUi.Label(bar.Transform, "Text", Vector2.Zero, new Vector2(640f, 54f), ja, en, 34f, ShellColors.Ink);
+    }
+
+    private static (Slider, Text) VolumeRow(Transform parent, string name, Vector2 pos, string ja, string en)
+    {
+        var row = ShellUi.Node(parent, name + "Row", pos, new Vector2(680f, 80f));
+        ShellUi.Label(row.Transform, "Label", new Vector2(-240f, 0f), new Vector2(200f, 70f), ja, en, 34f, ShellColors.Ink, TextAlignment.MiddleLeft);
+        var track = ShellUi.Panel(row.Transform, name + "Slider", new Vector2(40f, 0f), new Vector2(340f, 60f), new Color(0f, 0f, 0f, 0f));
+        var bar = ShellUi.Panel(track.Transform, "Bar", Vector2.Zero, new Vector2(320f, 18f), new Color(0.18f, 0.2f, 0.28f, 0.2f), 9f);
+        bar.RaycastTarget = false;
+        var fillArea = ShellUi.Node(bar.Transform, "FillArea", Vector2.Zero, new Vector2(320f, 18f));
+        var fill = ShellUi.Panel(fillArea.Transform, "Fill", Vector2.Zero, new Vector2(320f, 18f), ShellColors.Blue, 9f);
+        fill.RaycastTarget = false;
+        var handleArea = ShellUi.Node(bar.Transform, "HandleArea", Vector2.Zero, new Vector2(320f, 18f));
+        var handle = ShellUi.Panel(handleArea.Transform, "Handle", Vector2.Zero, new Vector2(46f, 46f), Color.White, 23f);
+        handle.RaycastTarget = false;
+        ShellUi.Panel(handle.Transform, "Dot", Vector2.Zero, new Vector2(26f, 26f), ShellColors.BlueDeep, 13f).RaycastTarget = false;
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill.GetComponent<RectTransform>()!.Stretch();
+        var hr = handle.GetComponent<RectTransform>()!;
+        slider.HandleRect = hr;
+        slider.MinValue = 0f;
+        slider.MaxValue = 100f;
+        slider.WholeNumbers = true;
+        slider.Value = 100f;
+        var value = ShellUi.Label(row.Transform, "Value", new Vector2(280f, 0f), new Vector2(120f, 70f), "100%", null, 34f, ShellColors.Ink, TextAlignment.MiddleRight, numeral: true);
+        return (slider, value);
+    }
+
+    private static Toggle Check(Transform parent, string name, Vector2 pos, string ja, string en)
+    {
+        var rt = ShellUi.Node(parent, name, pos, new Vector2(640f, 72f));
+        var hit = rt.GameObject.AddComponent<Image>();
+        hit.Color = new Color(1f, 1f, 1f, 0f);
+        var box = ShellUi.Panel(rt.Transform, "Box", new Vector2(-285f, 0f), new Vector2(58f, 58f), Color.White, 12f);
+        box.RaycastTarget = false;
+        ShellUi.Panel(box.Transform, "Edge", Vector2.Zero, new Vector2(58f, 58f), ShellColors.GreyDeep * new Color(1f, 1f, 1f, 0.35f), 12f).RaycastTarget = false;
+        var mark = ShellUi.Panel(box.Transform, "Check", Vector2.Zero, new Vector2(40f, 40f), ShellColors.Green, 9f);
+        mark.RaycastTarget = false;
+        ShellUi.Label(rt.Transform, "Label", new Vector2(45f, 0f), new Vector2(560f, 70f), ja, en, 34f, ShellColors.Ink, TextAlignment.MiddleLeft);
+        var toggle = rt.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = hit;
+        toggle.Colors = ShellUi.ButtonTints;
+        toggle.Checkmark = mark;
+        toggle.IsOn = false;
+        return toggle;
+    }
+
+    // Over the whole panel while a key is awaited: its own Esc answer cancels the capture, never the panel.
+    private static GameObject Capture(Transform parent, out Text prompt, out Button cancel)
+    {
+        var root = ShellUi.Stretch(parent, "KeyCapture");
+        ShellUi.Fill(root.Transform, "Dim", new Color(0.05f, 0.06f, 0.12f, 0.6f)).RaycastTarget = true;
+        var face = ShellUi.Window(root.Transform, "Window", Vector2.Zero, new Vector2(1000f, 360f));
+        prompt = ShellUi.Label(face.Transform, "Prompt", new Vector2(0f, 60f), new Vector2(920f, 160f), "", null, 44f, ShellColors.Ink);
+        cancel = ShellUi.MakeButton(face.Transform, "CancelButton", new Vector2(0f, -100f), new Vector2(340f, 90f), ButtonStyle.Grey, "やめる [Esc]", "Cancel [Esc]", 38f);
+        var keys = root.GameObject.AddComponent<KeyAnswer>();
+        keys.escapeButton = cancel;
+        // Every other key and pad button is the capture's answer, not a press of the panel.
+        keys.backBy = BackBy.Escape;
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+}
+
+/// <summary>The shared sunny backdrops of the shell screens, drawn on a canvas.</summary>
+public static class Backdrop
+{
+    public static void Stadium(Transform canvas)
+    {
+        // The sky in soft bands, darker towards the top.
+        const int bands = 27;
+        for (int i = 0; i < bands; i++)
+        {
+            float t = i / (float)(bands - 1);
+            var band = ShellUi.Panel(canvas, "Sky" + i, new Vector2(0f, -i * 1080f / bands), new Vector2(4000f, 1080f / bands + 2f),
+                Color.Lerp(ShellColors.SkyTop, ShellColors.SkyLow, t), 0f, new Vector2(0.5f, 1f));
+            band.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+            band.RaycastTarget = false;
+        }
+        var sun = ShellUi.Panel(canvas, "Sun", new Vector2(-260f, -220f), new Vector2(300f, 300f), new Color(1f, 1f, 0.92f, 0.45f), 150f, new Vector2(1f, 1f));
+        sun.RaycastTarget = false;
+        ShellUi.Panel(sun.Transform, "Core", Vector2.Zero, new Vector2(200f, 200f), Color.Hex(0xFFE27A), 100f).RaycastTarget = false;
+        Cloud(canvas, new Vector2(-620f, 330f), 1f);
+        Cloud(canvas, new Vector2(560f, 230f), 0.8f);
+        Cloud(canvas, new Vector2(-120f, 420f), 0.6f);
+        var grass = ShellUi.Panel(canvas, "Grass", new Vector2(0f, 160f), new Vector2(4000f, 320f), Color.Hex(0x7CC54B), 0f, new Vector2(0.5f, 0f));
+        grass.RaycastTarget = false;
+        ShellUi.Panel(canvas, "GrassEdge", new Vector2(0f, 318f), new Vector2(4000f, 12f), Color.Hex(0x5DAA3A), 0f, new Vector2(0.5f, 0f)).RaycastTarget = false;
+        var track = ShellUi.Panel(canvas, "Track", new Vector2(0f, 120f), new Vector2(4000f, 150f), Color.Hex(0xD9583B), 0f, new Vector2(0.5f, 0f));
+        track.RaycastTarget = false;
+        for (int i = 0; i < 3; i++)
+            ShellUi.Panel(track.Transform, "Lane" + i, new Vector2(0f, -45f + i * 45f), new Vector2(4000f, 6f), Color.Hex(0xFFF6E8)).RaycastTarget = false;
+        var pit = ShellUi.Panel(canvas, "Sand", new Vector2(560f, 120f), new Vector2(520f, 150f), Color.Hex(0xEED39A), 0f, new Vector2(0.5f, 0f));
+        pit.RaycastTarget = false;
+        ShellUi.Panel(canvas, "Board", new Vector2(290f, 120f), new Vector2(22f, 150f), Color.White, 0f, new Vector2(0.5f, 0f)).RaycastTarget = false;
+    }
+
+    private static void Cloud(Transform canvas, Vector2 at, float scale)
+    {
+        var c = ShellUi.Node(canvas, "Cloud", at, new Vector2(360f, 160f));
+        c.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var white = new Color(1f, 1f, 1f, 0.92f);
+        ShellUi.Panel(c.Transform, "A", new Vector2(-90f, -20f), new Vector2(160f, 110f), white, 55f).RaycastTarget = false;
+        ShellUi.Panel(c.Transform, "B", new Vector2(10f, 10f), new Vector2(190f, 160f), white, 80f).RaycastTarget = false;
+        ShellUi.Panel(c.Transform, "C", new Vector2(110f, -25f), new Vector2(150f, 100f), white, 50f).RaycastTarget = false;
+        ShellUi.Panel(c.Transform, "Base", new Vector2(10f, -45f), new Vector2(330f, 60f), white, 30f).RaycastTarget = false;
+    }
+}

@@ -1,0 +1,15 @@
+using Zuvamo.Shell;
+
+namespace Zuvamo.TrainingJump;
+
+/// <summary>The jump training's pause menu: end closes it, then finishes the training at once.</summary>
+public sealed class PauseJump : PauseMenu
+{
+    protected override void PlayClick() => Controller_Training_Jump.Instance?.PlaySound("button");
+
+    protected override void End()
+    {
+        GameObject.SetActive(false);
+        Controller_Training_Jump.Instance?.ForceEnding();
+    }
+}
