@@ -49,6 +49,7 @@ internal static class SoakBench
                 errors++;
                 Console.Error.WriteLine(line);
             }, played);
+            using var current = engine.MakeCurrent();
             var host = new HeadlessHost(engine);
             var script = Soak.PlayedScript(host);
             var clock = Stopwatch.StartNew();

@@ -56,6 +56,7 @@ public sealed class SceneManager
 
     private void Build(string name, Action<Engine> build)
     {
+        using var current = _engine.MakeCurrent();
         var objects = _engine.Objects;
         var roots = objects.SceneRootsRaw;
         while (roots.Count > 0) _engine.Lifecycle.DestroyNow(roots[^1].GameObject);

@@ -4,6 +4,7 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Desktop;
 using Zuvamo.Platform.Desktop.Text;
 using Zuvamo.Platform.Hosting;
+using Zuvamo.Shell;
 using Zuvamo.Ui;
 
 namespace Zuvamo.App;
@@ -11,7 +12,7 @@ namespace Zuvamo.App;
 /// <summary>Start-up: options, engine, scenes, then the window host or the headless one. Exit codes: 0 done, 1 failed, 2 bad usage.</summary>
 public static class App
 {
-    public const string StartScene = "TitleScene";
+    public const string StartScene = SceneNames.Title;
     public const double BenchSeconds = 10.0;
     public const double BenchBareSeconds = 2.0;
     /// <summary>Unmeasured frames first: the runtime recompiles hot code in its first second.</summary>
@@ -101,17 +102,18 @@ public static class App
         IPlatformServices services = opts.Headless
             ? new HeadlessServices(dataDir)
             : new DesktopServices(dataDir);
-        Data.SaveManager.Folder = services.DataFolder;
-        Shell.ShellSettings.Promotion = opts.NoAds;
-        Shell.ShellSettings.DevMode = opts.Dev;
         var engine = new Engine(services, Environment.TickCount);
         engine.Log = stderr.WriteLine;
+        // Start-up code between frames reads and writes this engine's state.
+        using var current = engine.MakeCurrent();
+        var state = Data.GameState.Of(engine);
+        state.DataFolder = services.DataFolder;
+        state.Promotion = opts.NoAds;
+        state.DevMode = opts.Dev;
+        state.English = opts.Lang == "en";
         SceneCatalog.RegisterAll(engine);
         AppScenes.Register(engine);
         DevTools.LookScenes.Register(engine);
-
-        Launch.English = opts.Lang == null ? null : opts.Lang == "en";
-        ShellServices.StartEnglish = Launch.English ?? false;
 
         string scene;
         if (opts.Bench) scene = AppScenes.Bench;
@@ -143,9 +145,8 @@ public static class App
 
         var setup = fonts!.Result;
         foreach (var m in setup.Messages) stderr.WriteLine(m);
-        if (setup.Japanese == null) Launch.English = true;
-        Shell.ShellSettings.NoJapaneseFont = setup.Japanese == null;
-        ShellServices.StartEnglish = Launch.English ?? false;
+        if (setup.Japanese == null) state.English = true;
+        state.NoJapaneseFont = setup.Japanese == null;
         // After the font check: without a Japanese face a direct start must begin in English too.
         if (direct) ShellServices.PrepareDirectStart(engine, scene);
 

@@ -42,8 +42,8 @@ public static class Soak
     public static Engine NewEngine(string dataDir, Action<string> log, bool played = false)
     {
         Directory.CreateDirectory(dataDir);
-        SaveManager.Folder = dataDir;
         var engine = new Engine(new HeadlessServices(dataDir)) { Log = log };
+        using var current = engine.MakeCurrent();
         engine.Screen.Width = 1280;
         engine.Screen.Height = 720;
         SceneCatalog.RegisterAll(engine);
@@ -52,7 +52,7 @@ public static class Soak
         if (!played)
         {
             ShellServices.PrepareDirectStart(engine, MenuScene.Name);
-            var record = GlobalData.myData!;
+            var record = GameState.Of(engine).MyData!;
             record.firstStep = 3;
             record.jpnLandmark = 3;
             record.dash = 300f;
@@ -62,7 +62,7 @@ public static class Soak
         return engine;
     }
 
-    /// <summary>The steps the autoplay takes, for a played soak on <paramref name="host"/>.</summary>
+    /// <summary>The steps the autoplay takes, for a played soak on <paramref name="host"/> (its engine current while they run).</summary>
     public static AutoplayScript PlayedScript(HeadlessHost host) => new(host.Engine, _ => { })
     {
         HoldKey = (k, down) => { if (down) host.HoldKey(k); else host.ReleaseKey(k); },
@@ -77,7 +77,7 @@ public static class Soak
     {
         int budget = (int)(Autoplay.StuckSeconds / host.FrameTime);
         // Every loop trains from the same status: the trainings' checks want a gain, which the cap would stop.
-        if (GlobalData.myData is { } record)
+        if (GameState.Of(host.Engine).MyData is { } record)
         {
             record.dash = record.jump = 100f;
             SaveManager.SavePlayerData();
@@ -124,6 +124,7 @@ public static class Soak
             return 1;
         }
         var engine = NewEngine(dataDir, stderr.WriteLine, played);
+        using var current = engine.MakeCurrent();
         using var window = Sim.OpenWindow(engine);
         var host = new HeadlessHost(engine)
         {

@@ -19,7 +19,7 @@ namespace Zuvamo.Compete;
 /// <summary>"MainScene": the compete event with its stage, athlete, camera, UI and photo set.</summary>
 public static class MainScene
 {
-    public const string Name = "MainScene";
+    public const string Name = SceneNames.Compete;
 
     /// <summary>Tuning of the athlete, proven by the simulator (see the sim command).</summary>
     public static class Tuning

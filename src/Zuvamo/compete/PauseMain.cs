@@ -1,4 +1,5 @@
 using Zuvamo.Shell;
+using Zuvamo.Sound;
 
 namespace Zuvamo.Compete;
 
@@ -10,8 +11,8 @@ public sealed class PauseMain : PauseMenu
         Time.TimeScale = 1f;
         // The unload hides the menu, which would put back a slow-motion scale saved at the pause.
         beforeScale = 1f;
-        Transition.Instance?.TransitionLoadScene("MenuScene", false, false);
+        Transition.Instance?.TransitionLoadScene(SceneNames.Menu, false, false);
     }
 
-    protected override void PlayClick() => Controller.Instance?.PlaySound("button");
+    protected override void PlayClick() => Controller.Instance?.PlaySound(EventSound.Button);
 }

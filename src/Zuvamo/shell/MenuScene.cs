@@ -17,7 +17,7 @@ namespace Zuvamo.Shell;
 /// </summary>
 public static class MenuScene
 {
-    public const string Name = "MenuScene";
+    public const string Name = SceneNames.Menu;
     public const int GallerySlots = 5;
 
     public static void Build(Engine engine)

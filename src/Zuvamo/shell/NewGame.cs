@@ -62,7 +62,7 @@ public sealed class NewGame : Component
             {
                 // A new game that cannot be written is still the one in play: on to the menu with it.
                 SaveNotice.TryCreate(Engine, gender);
-                Transition.Instance?.TransitionLoadScene("MenuScene", false, false);
+                Transition.Instance?.TransitionLoadScene(SceneNames.Menu, false, false);
             }
             ButtonSound();
         };

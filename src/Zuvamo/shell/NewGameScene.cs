@@ -13,7 +13,7 @@ namespace Zuvamo.Shell;
 /// <summary>"NewGameScene": the two athletes on turntables, one card each, decision and back.</summary>
 public static class NewGameScene
 {
-    public const string Name = "NewGameScene";
+    public const string Name = SceneNames.NewGame;
     private static readonly Vector3 BoyAt = new(-1.63f, 0f, 2.5f);
     private static readonly Vector3 GirlAt = new(1.63f, 0f, 2.5f);
 

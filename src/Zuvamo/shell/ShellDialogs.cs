@@ -14,7 +14,7 @@ public static class ShellDialogs
             : TwoChoicesDialog.Show(engine, "タイトルに戻りますか？", "はい", "いいえ");
         dialog.Fix = r =>
         {
-            if (r == TwoChoicesDialog.Result.Yes) Transition.Instance?.TransitionLoadScene("TitleScene", false, false);
+            if (r == TwoChoicesDialog.Result.Yes) Transition.Instance?.TransitionLoadScene(SceneNames.Title, false, false);
             buttonSound();
         };
         DialogPlacement.PlaceUnder(dialog.GameObject, canvas);

@@ -91,7 +91,7 @@ public sealed class Title : Component
         continuePlusButton.OnClick.Add(this, static t => t.OnContinuePlus());
     }
 
-    private void NewGame() => Transition.Instance?.TransitionLoadScene("NewGameScene", false, false);
+    private void NewGame() => Transition.Instance?.TransitionLoadScene(SceneNames.NewGame, false, false);
 
     private void Continue()
     {
@@ -110,7 +110,7 @@ public sealed class Title : Component
         }
         GlobalData.playerData = data;
         GlobalData.myData = data.myDatas[0];
-        Transition.Instance?.TransitionLoadScene("MenuScene", false, false);
+        Transition.Instance?.TransitionLoadScene(SceneNames.Menu, false, false);
     }
 
     /// <summary>The save cannot be continued: say so and offer a new game, which keeps the old file aside.</summary>
@@ -151,7 +151,7 @@ public sealed class Title : Component
         GlobalData.TrySetMyDateFloat(GlobalData.MyData.Dash, dash);
         GlobalData.TrySetMyDateFloat(GlobalData.MyData.Jump, jump);
         SaveNotice.TrySave(Engine);
-        Transition.Instance?.TransitionLoadScene("MenuScene", false, false);
+        Transition.Instance?.TransitionLoadScene(SceneNames.Menu, false, false);
     }
 
     public void ButtonSound()

@@ -10,7 +10,7 @@ namespace Zuvamo.Shell;
 /// <summary>"TitleScene": the first scene, the title screen. The app adds the services that survive it (SceneCatalog).</summary>
 public static class TitleScene
 {
-    public const string Name = "TitleScene";
+    public const string Name = SceneNames.Title;
 
     public static void Build(Engine engine)
     {

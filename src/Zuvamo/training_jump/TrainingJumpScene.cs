@@ -17,7 +17,7 @@ namespace Zuvamo.TrainingJump;
 /// </summary>
 public static class TrainingJumpScene
 {
-    public const string Name = "Training_Jump_Scene";
+    public const string Name = SceneNames.TrainingJump;
 
     /// <summary>Tuning of the athlete, the ball and the strike, proven by the simulator (sim jump-training).</summary>
     public static class Tuning
@@ -40,7 +40,6 @@ public static class TrainingJumpScene
 
     public static void Register(Engine engine)
     {
-        AnimationEvents.FindJumpAthlete = static go => go.GetComponentInParent<Character_Training_Jump>();
         engine.Scenes.Register(Name, Build);
     }
 

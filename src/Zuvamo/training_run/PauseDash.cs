@@ -1,4 +1,5 @@
 using Zuvamo.Shell;
+using Zuvamo.Sound;
 
 namespace Zuvamo.TrainingRun;
 
@@ -12,5 +13,5 @@ public sealed class PauseDash : PauseMenu
         if (c != null) c.forceEnd = true;
     }
 
-    protected override void PlayClick() => Controller_Training_Run.Instance?.PlaySound("button");
+    protected override void PlayClick() => Controller_Training_Run.Instance?.PlaySound(EventSound.Button);
 }

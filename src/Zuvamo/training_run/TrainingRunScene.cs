@@ -20,7 +20,7 @@ namespace Zuvamo.TrainingRun;
 /// <summary>"Training_Run_Scene": the dash training behind the log truck on a country road.</summary>
 public static class TrainingRunScene
 {
-    public const string Name = "Training_Run_Scene";
+    public const string Name = SceneNames.TrainingRun;
 
     /// <summary>Tuning proven by <c>sim dash-training</c>.</summary>
     public static class Tuning
@@ -39,8 +39,6 @@ public static class TrainingRunScene
 
     public static void Register(Engine engine)
     {
-        AnimationEvents.FindRunAthlete = static go => go.GetComponentInParent<Character_Training_Run>();
-        AnimationEvents.RunAthleteSound = static (c, key) => ((Character_Training_Run)c).PlaySound(key);
         engine.Scenes.Register(Name, Build);
     }
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Zuvamo.App;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.App;
 
@@ -28,12 +27,12 @@ public class SoakTests
     [Fact]
     public void Scene_loads_over_and_over_hold_objects_and_heap_flat()
     {
-        GameState.Reset();
         var errors = new List<string>();
         var dir = Path.Combine(Path.GetTempPath(), "zuvamo-soak-test-" + Guid.NewGuid().ToString("N")[..8]);
         try
         {
             var engine = Soak.NewEngine(dir, errors.Add);
+            using var current = engine.MakeCurrent();
             var host = new HeadlessHost(engine);
             var clock = Stopwatch.StartNew();
             var samples = new List<SoakSample>();
@@ -52,7 +51,6 @@ public class SoakTests
         }
         finally
         {
-            GameState.Reset();
             try { Directory.Delete(dir, true); }
             catch (IOException) { }
         }

@@ -5,7 +5,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Shell;
 
-[Collection(GameState.Name)]
 public class MenuTests
 {
     private static ShellGame Menu(Record record, bool english = false)
