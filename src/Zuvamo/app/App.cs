@@ -85,6 +85,8 @@ public static class App
                 return 1;
             }
             if (warning != null) stderr.WriteLine(warning);
+            // Temporary files a killed game left; only one game holds the folder now.
+            Data.SaveManager.RemoveLeftovers(dataDir);
             return RunIn(opts, dataDir, script, temp, stdout, stderr);
         }
         finally
