@@ -20,6 +20,9 @@ public sealed class Engine
     private readonly List<(string Path, Action<bool>? Done)> _screenshots = new();
     private readonly Dictionary<Type, object> _perEngine = new();
 
+    // Per thread, not per process: engines on two threads each see their own.
+    [ThreadStatic] private static Engine? _current;
+
     public Engine(IPlatformServices? services = null, int seed = 12345)
     {
         Services = services ?? new HeadlessServices(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "zuvamo-headless"));
@@ -65,6 +68,33 @@ public sealed class Engine
         return (T)o;
     }
 
+    /// <summary>
+    /// The engine whose frame, scene build or callback is running on this thread, or the one a
+    /// <see cref="MakeCurrent"/> scope holds; null elsewhere. The game's class-wide names read their state through it.
+    /// </summary>
+    public static Engine? Current => _current;
+
+    /// <summary>
+    /// Makes this engine current on this thread until the scope is disposed, when the one before it is current again.
+    /// Frames and scene builds do this themselves; tests and tools that call game code between frames use it.
+    /// </summary>
+    public CurrentScope MakeCurrent()
+    {
+        var scope = new CurrentScope(_current);
+        _current = this;
+        return scope;
+    }
+
+    /// <summary>Restores the engine that was current before; a struct, so a frame allocates nothing for it.</summary>
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly Engine? _previous;
+
+        internal CurrentScope(Engine? previous) => _previous = previous;
+
+        public void Dispose() => _current = _previous;
+    }
+
     public void ReportException(Component c, Exception e, string step) =>
         Log($"error in {step} of {c.GetType().Name} on '{c.GameObject.Name}': {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
@@ -78,7 +108,12 @@ public sealed class Engine
         return go;
     }
 
-    /// <summary>An object in template storage: it is in no scene and gets no lifecycle steps until copied.</summary>
+    /// <summary>
+    /// An object in template storage: it is in no scene and gets no lifecycle steps until copied. It belongs
+    /// to the scene loaded now (or being built) and is destroyed when that scene unloads, unless
+    /// <see cref="KeepAcrossScenes"/> marks it to outlive every scene (a template built once per engine).
+    /// Made before the first scene load, it lives as long as the engine.
+    /// </summary>
     public GameObject CreateTemplate(string name)
     {
         var go = new GameObject(this, name, ObjectHome.Template);
@@ -140,11 +175,12 @@ public sealed class Engine
         Lifecycle.RequestDestroy(c);
     }
 
-    /// <summary>Marks an object's root to survive scene loads.</summary>
+    /// <summary>Marks an object's root to survive scene loads; for a template, to live as long as the engine.</summary>
     public void KeepAcrossScenes(GameObject go)
     {
         var root = go.Transform.Root;
         if (root.GameObject.HomeRaw == ObjectHome.Scene) Objects.MoveRoot(root, ObjectHome.Persistent);
+        else if (root.GameObject.HomeRaw == ObjectHome.Template) root.GameObject.TemplateOwner = ObjectRegistry.KeptTemplate;
     }
 
     /// <summary>First live object with this name, active or not (scene roots, then surviving ones).</summary>
@@ -196,6 +232,7 @@ public sealed class Engine
     /// <summary>Steps 1 to 3 of a frame, for <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Update(float realDeltaSeconds)
     {
+        using var current = MakeCurrent();
         InFrame = true;
         var t = Time;
         float real = Math.Clamp(realDeltaSeconds, 0f, GameTime.MaxFrameRealTime);
@@ -239,6 +276,7 @@ public sealed class Engine
     /// <summary>Step 5: end-of-frame routines and pending destroys. Screenshots are the host's, before this.</summary>
     public void EndFrame()
     {
+        using var current = MakeCurrent();
         Lifecycle.ResumeRoutines(endOfFrame: true);
         Lifecycle.FlushDestroys();
         InFrame = false;

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json;
 using Zuvamo.Platform;
@@ -24,6 +25,11 @@ public sealed class Settings
     public float EffectsVolume { get; set; } = 1f;
     public bool Mute { get; set; }
     public bool HoldToRun { get; set; }
+
+    /// <summary>The 3D's share of the window's width and height in percent, 50 to 100; 0 is Auto (the window's size picks).</summary>
+    public int RenderScale { get; set; }
+
+    public const int MinRenderScale = 50;
 
     public Key KeyFor(GameAction a) => _keys[(int)a];
     public GamepadButton PadFor(GameAction a) => _pad[(int)a];
@@ -76,6 +82,9 @@ public sealed class Settings
         audio.Muted = Mute;
     }
 
+    /// <summary>Sends the render scale to the window.</summary>
+    public void Apply(Screen screen) => screen.RenderScale = RenderScale / 100f;
+
     /// <summary>
     /// The settings in <paramref name="folder"/>; never throws. No file gives the defaults. A bad value takes
     /// its default; a file that is not JSON takes all defaults and is kept as "settings.json.damaged".
@@ -88,51 +97,31 @@ public sealed class Settings
     {
         fault = null;
         var s = new Settings();
-        byte[] bytes;
-        try
+        using var doc = JsonFile.Read(path, out string? unread, out string kept);
+        if (doc == null)
         {
-            AtomicFile.RefuseOddFile(path);
-            if (!File.Exists(path)) return s;
-            if (new FileInfo(path).Length > 64 * 1024) { fault = $"{path}: larger than 64 KiB; the defaults are used"; return s; }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            fault = $"{path}: cannot be read ({ex.Message}); the defaults are used";
+            if (unread != null) fault = $"{path}: {unread}; the defaults are used{kept}";
             return s;
         }
-
-        JsonDocument doc;
-        try
+        var faults = new List<string>();
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            doc = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException je)
-        {
-            string? kept = AtomicFile.KeepAside(path);
-            fault = $"{path}: line {(je.LineNumber ?? 0) + 1}: not JSON; the defaults are used" + (kept != null ? $" and the file is kept as {Path.GetFileName(kept)}" : "");
+            fault = $"{path}: $: not an object; the defaults are used";
             return s;
         }
-        using (doc)
-        {
-            var faults = new List<string>();
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                fault = $"{path}: $: not an object; the defaults are used";
-                return s;
-            }
-            if (root.TryGetProperty("version", out var v) && !(v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int ver) && ver == Version))
-                faults.Add($"$.version: not {Version}");
-            if (root.TryGetProperty("keys", out var keys)) ReadBindings(keys, "$.keys", s._keys, new Settings()._keys, ParseKey, faults);
-            if (root.TryGetProperty("pad", out var pad)) ReadBindings(pad, "$.pad", s._pad, new Settings()._pad, ParsePad, faults);
-            s.MusicVolume = Volume(root, "musicVolume", faults);
-            s.EffectsVolume = Volume(root, "effectsVolume", faults);
-            s.Mute = Flag(root, "mute", faults);
-            s.HoldToRun = Flag(root, "holdToRun", faults);
-            if (faults.Count > 0)
-                fault = $"{path}: {faults[0]}" + (faults.Count > 1 ? $" (and {faults.Count - 1} more)" : "") + "; those values take their defaults";
-        }
+        var m = JsonFile.Members(root, "$", faults, "version", "keys", "pad", "musicVolume", "effectsVolume", "mute", "holdToRun", "renderScale");
+        if (m.TryGetValue("version", out var v) && !(v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int ver) && ver == Version))
+            faults.Add($"$.version: not {Version}");
+        if (m.TryGetValue("keys", out var keys)) ReadBindings(keys, "$.keys", s._keys, new Settings()._keys, ParseKey, faults);
+        if (m.TryGetValue("pad", out var pad)) ReadBindings(pad, "$.pad", s._pad, new Settings()._pad, ParsePad, faults);
+        s.MusicVolume = Volume(m, "musicVolume", faults);
+        s.EffectsVolume = Volume(m, "effectsVolume", faults);
+        s.Mute = Flag(m, "mute", faults);
+        s.HoldToRun = Flag(m, "holdToRun", faults);
+        s.RenderScale = Scale(m, "renderScale", faults);
+        if (faults.Count > 0)
+            fault = $"{path}: {faults[0]}" + (faults.Count > 1 ? $" (and {faults.Count - 1} more)" : "") + "; those values take their defaults";
         return s;
     }
 
@@ -141,10 +130,11 @@ public sealed class Settings
     private static void ReadBindings<T>(JsonElement e, string place, T[] into, T[] defaults, Func<string, GameAction, T?> parse, List<string> faults) where T : struct
     {
         if (e.ValueKind != JsonValueKind.Object) { faults.Add($"{place}: not an object"); return; }
+        var m = JsonFile.Members(e, place, faults, ActionNames);
         for (int a = 0; a < ActionNames.Length; a++)
         {
-            if (!e.TryGetProperty(ActionNames[a], out var p)) continue;
-            T? value = p.ValueKind == JsonValueKind.String ? parse(p.GetString()!, (GameAction)a) : null;
+            if (!m.TryGetValue(ActionNames[a], out var p)) continue;
+            T? value = JsonFile.Text(p) is { } name ? parse(name, (GameAction)a) : null;
             if (value == null) { faults.Add($"{place}.{ActionNames[a]}: not a usable name"); continue; }
             into[a] = value.Value;
         }
@@ -162,33 +152,49 @@ public sealed class Settings
         }
     }
 
+    // Exact names only: the enum parser also takes numbers, spaces and "A,B" (read as the two flags or'ed).
+    private static readonly FrozenDictionary<string, Key> KeyNames =
+        Enum.GetValues<Key>().ToFrozenDictionary(k => k.ToString(), StringComparer.Ordinal);
+
+    private static readonly FrozenDictionary<string, GamepadButton> PadNames =
+        Enum.GetValues<GamepadButton>().ToFrozenDictionary(b => b.ToString(), StringComparer.Ordinal);
+
     private static Key? ParseKey(string name, GameAction a)
     {
-        if (!Enum.TryParse<Key>(name, ignoreCase: false, out var k) || !Enum.IsDefined(k) || name.Length == 0 || char.IsDigit(name[0])) return null;
-        if (Reserved(k) || (k == Key.Escape && a != GameAction.Pause)) return null;
+        if (!KeyNames.TryGetValue(name, out var k) || Reserved(k) || (k == Key.Escape && a != GameAction.Pause)) return null;
         return k;
     }
 
     private static GamepadButton? ParsePad(string name, GameAction a)
     {
-        if (!Enum.TryParse<GamepadButton>(name, ignoreCase: false, out var b) || !Enum.IsDefined(b) || b == GamepadButton.Count || char.IsDigit(name[0])) return null;
+        if (!PadNames.TryGetValue(name, out var b) || b == GamepadButton.Count) return null;
         return b;
     }
 
-    private static float Volume(JsonElement root, string name, List<string> faults)
+    private static float Volume(Dictionary<string, JsonElement> m, string name, List<string> faults)
     {
-        if (!root.TryGetProperty(name, out var p)) return 1f;
+        if (!m.TryGetValue(name, out var p)) return 1f;
         if (p.ValueKind == JsonValueKind.Number && p.TryGetDouble(out double d) && double.IsFinite(d) && d >= 0 && d <= 1) return (float)d;
         faults.Add($"$.{name}: not a number from 0 to 1");
         return 1f;
     }
 
-    private static bool Flag(JsonElement root, string name, List<string> faults)
+    private static bool Flag(Dictionary<string, JsonElement> m, string name, List<string> faults)
     {
-        if (!root.TryGetProperty(name, out var p)) return false;
+        if (!m.TryGetValue(name, out var p)) return false;
         if (p.ValueKind is JsonValueKind.True or JsonValueKind.False) return p.GetBoolean();
         faults.Add($"$.{name}: not true or false");
         return false;
+    }
+
+    /// <summary>"auto" or a whole percent from 50 to 100.</summary>
+    private static int Scale(Dictionary<string, JsonElement> m, string name, List<string> faults)
+    {
+        if (!m.TryGetValue(name, out var p)) return 0;
+        if (JsonFile.Text(p) == "auto") return 0;
+        if (p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out int v) && v >= MinRenderScale && v <= 100) return v;
+        faults.Add($"$.{name}: not \"auto\" or a whole percent from {MinRenderScale} to 100");
+        return 0;
     }
 
     public byte[] ToJson()
@@ -208,6 +214,8 @@ public sealed class Settings
             w.WriteNumber("effectsVolume", Math.Round(EffectsVolume, 3));
             w.WriteBoolean("mute", Mute);
             w.WriteBoolean("holdToRun", HoldToRun);
+            if (RenderScale == 0) w.WriteString("renderScale", "auto");
+            else w.WriteNumber("renderScale", RenderScale);
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');

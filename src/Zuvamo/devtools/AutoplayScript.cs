@@ -46,7 +46,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
     public bool Keys => HoldKey != null;
 
     /// <summary>Plays the events from the menu; event issues register theirs here.</summary>
-    public static readonly List<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = new() { AutoplayCompete.Play, AutoplayDash.Play, AutoplayJump.Play };
+    public static readonly IReadOnlyList<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = [AutoplayCompete.Play, AutoplayDash.Play, AutoplayJump.Play];
 
     /// <summary>For event scripts: an expectation and a line of the report.</summary>
     public void Check(bool ok, string what) => Expect(ok, what);
@@ -128,6 +128,28 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
         foreach (var s in AutoplayControls.Defaults(this)) yield return s;
         foreach (var pad in new[] { false, true })
             foreach (var s in AutoplayControls.NoMouse(this, pad)) yield return s;
+    }
+
+    /// <summary>
+    /// One loop of a soak: from the title into the menu (a new game the first time), the three events as
+    /// <see cref="Run"/> plays them, and back to the title.
+    /// </summary>
+    public IEnumerable<AutoplayStep> SoakLoop()
+    {
+        yield return InScene("TitleScene");
+        if (Find<Title>().continueButton!.GameObject.ActiveSelf) yield return new Click("ContinueButton");
+        else
+        {
+            foreach (var s in NewGame()) yield return s;
+        }
+        yield return InScene("MenuScene");
+        var menu = Find<Menu>();
+        yield return new WaitUntil("the landmark reveal", () => !menu.Revealing);
+        foreach (var s in PlayEvents()) yield return s;
+        foreach (var s in CloseAdvert()) yield return s;
+        yield return new Click("BackTitleButton");
+        yield return new Click("YesButton");
+        yield return InScene("TitleScene");
     }
 
     private IEnumerable<AutoplayStep> NewGame()

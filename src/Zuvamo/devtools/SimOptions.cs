@@ -80,14 +80,14 @@ public static class SimOptions
         JumpPower, Cue, At, Mash, Idle, EndAt, Measure, Window, Shots, Size, Lang);
 
     public static readonly CliCommand Sweep = new("sim " + SimSweep.Command,
-        "play every stage with dash = jump from 100 to 999 at 8 and 10 taps per second; exit 1 when a flight went inside a model",
+        "play every stage with dash = jump from 100 to 999 at 8, 10 and 30 taps per second; exit 1 when an event did not fly over ground and land, or went inside a model",
         "sim sweep [--stage N]", SweepStage);
 
     public static readonly CliCommand Compete = new("sim",
         "play one compete event headless with scripted input and print the result as JSON",
         "[--data-dir DIR [--write]] sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--ghost] [--measure] " +
-        "[--window SECONDS [--shots FOLDER]] [--frame-time S | --jitter MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS [--seed N]] [--input-on-steps] [--hold-to-run] [--settings FILE]",
-        [DataFolder.DirOption, Write, Dash, Jump, Stage, TapsPerSecond, Hold, JumpAt, NoJump, Ghost, Measure, Window, Shots, .. SimFrames.Rows, HoldToRun, Settings])
+        "[--window SECONDS [--shots FOLDER] [--size WxH]] [--frame-time S | --jitter MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS [--seed N]] [--input-on-steps] [--hold-to-run] [--settings FILE]",
+        [DataFolder.DirOption, Write, Dash, Jump, Stage, TapsPerSecond, Hold, JumpAt, NoJump, Ghost, Measure, Window, Shots, Size, .. SimFrames.Rows, HoldToRun, Settings])
     {
         Subcommands = [DashTraining, JumpTraining, Sweep],
         Carried = [DataFolder.DirOption],

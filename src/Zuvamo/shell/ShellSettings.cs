@@ -1,25 +1,21 @@
+using Zuvamo.Data;
+
 namespace Zuvamo.Shell;
 
 /// <summary>Configuration of the shell that is not scene content.</summary>
 public static class ShellSettings
 {
     /// <summary>
-    /// The publisher's site (scheme and host), null while none is configured: the option panel then opens
-    /// its About page and the share text has no address. The page paths are fixed.
+    /// The publisher's site (scheme and host) this build carries; none yet. Without one the option panel
+    /// opens its About page and the share text has no address. The run's own copy is the game state's.
     /// </summary>
-    public static string? OfficialSite;
+    public const string? ConfiguredSite = null;
     public const string PageJapanese = "/index_zuvamo.html";
     public const string PageEnglish = "/index_eng_zuvamo.html";
 
-    public static string? OfficialPage(bool english) =>
-        string.IsNullOrWhiteSpace(OfficialSite) ? null : OfficialSite.TrimEnd('/') + (english ? PageEnglish : PageJapanese);
+    /// <summary>The official page in the language, or null when the run has no site.</summary>
+    public static string? OfficialPage(bool english) => PageOf(GameState.Current.OfficialSite, english);
 
-    /// <summary>A build without adverts (the command line's --no-ads).</summary>
-    public static bool Promotion;
-
-    /// <summary>No Japanese face was found: the game stays in English.</summary>
-    public static bool NoJapaneseFont;
-
-    /// <summary>With --dev: the developer card on the menu and the S screen capture.</summary>
-    public static bool DevMode;
+    public static string? PageOf(string? site, bool english) =>
+        string.IsNullOrWhiteSpace(site) ? null : site.TrimEnd('/') + (english ? PageEnglish : PageJapanese);
 }

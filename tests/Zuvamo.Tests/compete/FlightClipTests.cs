@@ -7,7 +7,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 namespace Zuvamo.Tests.Compete;
 
 /// <summary>The athlete's clips over attempts played one after another in one game.</summary>
-[Collection(GameState.Name)]
 public class FlightClipTests
 {
     // The clip in the script's dump, as a player's script would read it mid-flight.

@@ -1,9 +1,7 @@
 using Zuvamo.Compete;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;
 
-[Collection(GameState.Name)]
 public class PhotoTests
 {
     [Theory]
@@ -17,21 +15,16 @@ public class PhotoTests
     [Fact]
     public void Share_texts_in_both_languages_quote_the_japanese_official_page_or_no_address_without_a_site()
     {
+        var engine = new Zuvamo.Platform.Engine(new Zuvamo.Platform.HeadlessServices(Path.GetTempPath()));
+        using var current = engine.MakeCurrent();
         Assert.Equal("\"Zuvamo\"\n\nQuillmere, inc", ShareController.ShareText(true));
         Assert.Equal("「Zuvamo公式ページ」\n\nQuillmere, inc", ShareController.ShareText(false));
-        Zuvamo.Shell.ShellSettings.OfficialSite = "https://zuvamo.example";
-        try
-        {
-            string en = ShareController.ShareText(true), jp = ShareController.ShareText(false);
-            string url = Zuvamo.Shell.ShellSettings.OfficialPage(false)!;
-            Assert.Equal($"\"Zuvamo\"\n{url}\n\nQuillmere, inc", en);
-            Assert.Equal($"「Zuvamo公式ページ」\n{url}\n\nQuillmere, inc", jp);
-            Assert.EndsWith("/index_zuvamo.html", url);
-        }
-        finally
-        {
-            Zuvamo.Shell.ShellSettings.OfficialSite = null;
-        }
+        Zuvamo.Data.GameState.Of(engine).OfficialSite = "https://zuvamo.example";
+        string en = ShareController.ShareText(true), jp = ShareController.ShareText(false);
+        string url = Zuvamo.Shell.ShellSettings.OfficialPage(false)!;
+        Assert.Equal($"\"Zuvamo\"\n{url}\n\nQuillmere, inc", en);
+        Assert.Equal($"「Zuvamo公式ページ」\n{url}\n\nQuillmere, inc", jp);
+        Assert.EndsWith("/index_zuvamo.html", url);
     }
 
     [Fact]
@@ -54,7 +47,6 @@ public class PhotoTests
     }
 }
 
-[Collection(GameState.Name)]
 public class PhotoScreenTests
 {
     private static Photo OpenPhoto(CompeteGame g, int landmarks, float record)
@@ -136,7 +128,6 @@ public class PhotoScreenTests
     }
 }
 
-[Collection(GameState.Name)]
 public class MainDialogFlowTests
 {
     private static (CompeteGame G, MainDialog D) Landed(int dash, int timing, int angle)

@@ -1,5 +1,4 @@
 using Zuvamo.DevTools;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.DevTools;
 
@@ -8,7 +7,6 @@ namespace Zuvamo.Tests.DevTools;
 /// shared one opening and the sims one pilot loop: a change that moves a frame, a tap or a sound's
 /// moment shows here.
 /// </summary>
-[Collection(GameState.Name)]
 public class SimOutputTests
 {
     [Theory]
@@ -35,7 +33,8 @@ public class SimOutputTests
     [InlineData("dash-training --taps-per-second 10 --jump-at 12.5", 0,
         """{"distance":293.4,"checkpoints":19,"gainsDropped":1,"dashBefore":100.00,"dashAfter":108.49,"levelUps":8,"logsHit":0,"endSeconds":30.57,"groundUnder":true}""")]
     [InlineData("dash-training --taps-per-second 8 --no-jump", 0,
-        """{"distance":0.0,"checkpoints":2,"gainsDropped":0,"dashBefore":100.00,"dashAfter":100.91,"levelUps":0,"logsHit":1,"endSeconds":30.02,"groundUnder":true}""")]
+        // Carried back by the log it hit: the distance is still the farthest point reached, past two checkpoints.
+        """{"distance":32.4,"checkpoints":2,"gainsDropped":0,"dashBefore":100.00,"dashAfter":100.91,"levelUps":0,"logsHit":1,"endSeconds":30.02,"groundUnder":true}""")]
     [InlineData("dash-training --hold-to-run --jump-at 12.5", 0,
         """{"distance":260.5,"checkpoints":17,"gainsDropped":1,"dashBefore":100.00,"dashAfter":107.44,"levelUps":7,"logsHit":0,"endSeconds":30.38,"groundUnder":true}""")]
     [InlineData("dash-training --dash 500 --taps-per-second 10 --jump-at 12.5", 0,
@@ -58,8 +57,6 @@ public class SimOutputTests
         """{"jumpBefore":500,"jumpAfter":501.451,"stored":501.451,"throws":5,"successes":5,"heights":[2.42,2.42,2.42,2.42,2.42],"apex":2.94,"levelUps":1,"whistleAt":2.82,"dialogAt":37.70,"ended":false}""")]
     public void Prints_the_same_json_for_the_same_input(string args, int exitCode, string json)
     {
-        // A sim is the only game of its process; here the tests before it may have left theirs.
-        GameState.Reset();
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         Assert.Equal(exitCode, Sim.Run(args.Split(' '), stdout, stderr));

@@ -8,7 +8,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 namespace Zuvamo.Tests.Shell;
 
 /// <summary>Where the keyboard and pad focus lands as the player moves through the real scenes.</summary>
-[Collection(GameState.Name)]
 public class KeyFocusTests
 {
     private static string? Focused(ShellGame g) => KeyFocus.Of(g.Engine)?.Focused?.GameObject.Name;

@@ -7,7 +7,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Shell;
 
-[Collection(GameState.Name)]
 public class TitleTests
 {
     public static TheoryData<string, float?, float, bool, bool> Layouts => new()
@@ -219,9 +218,9 @@ public class TitleTests
         g.Click("InquiryButton");
         Assert.Equal(new[]
         {
-            ShellSettings.OfficialSite + "/index_zuvamo.html",
-            ShellSettings.OfficialSite + "/index_eng_zuvamo.html",
-            ShellSettings.OfficialSite + "/index_eng_zuvamo.html",
+            Site + "/index_zuvamo.html",
+            Site + "/index_eng_zuvamo.html",
+            Site + "/index_eng_zuvamo.html",
         }, g.Services.OpenedUrls);
     }
 
@@ -257,8 +256,10 @@ public class TitleTests
         Assert.Null(g.Engine.Find(Option.NoticeName));
     }
 
-    // A site as a build that has one would configure it; reset with the game-wide state.
-    private static void WithSite() => ShellSettings.OfficialSite = "https://zuvamo.example";
+    // A site as a build that has one would configure it, in this game's state.
+    private const string Site = "https://zuvamo.example";
+
+    private static void WithSite() => GameState.Current.OfficialSite = Site;
 
     [Theory]
     [InlineData(false, "このゲームについて")]
