@@ -133,20 +133,54 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
         runCount += 1f;
     }
 
+    /// <summary>Why the last fall came: no jump pressed before the line, or one pressed only once past it.</summary>
+    public bool PressedPastLine { get; private set; }
+
+    /// <summary>Early presses of the jump that were not taken, each told by the button.</summary>
+    public int EarlyPresses { get; private set; }
+
+    public const float TooEarlySeconds = 0.8f;
+
     public void JumpDown()
     {
-        if (!InputLive || jumpButton == null || !jumpButton.Interactable || character == null || character.onFall) return;
+        if (!InputLive || jumpButton == null || character == null) return;
+        if (character.onFall)
+        {
+            PressedPastLine = true;
+            return;
+        }
+        if (!jumpButton.Interactable)
+        {
+            // Before the button can take it: said, and not taken, so its release locks nothing.
+            if (!character.onJump) TooEarly();
+            return;
+        }
         if (jumpPoint == 0f) jumpPoint = character.Transform.Position.Z;
         character.onJump = true;
         character.HoldJump(true);
     }
 
-    // Acts whether or not the button was usable: the jump can be pressed once per event.
+    // The release of the jump that was taken ends it: the jump can be pressed once per event. The
+    // release of a press taken before the button was usable locks nothing, or the athlete could only fall.
     public void JumpUp()
     {
         if (!InputLive) return;
         character?.HoldJump(false);
-        if (jumpButton != null) jumpButton.Interactable = false;
+        if (jumpButton != null && character is { onJump: true }) jumpButton.Interactable = false;
+    }
+
+    private Tween? _earlyTween;
+
+    private void TooEarly()
+    {
+        EarlyPresses++;
+        var early = jumpButton?.Transform.Find("TooEarly")?.GameObject;
+        if (early == null) return;
+        early.SetActive(true);
+        early.Transform.LocalScale = new System.Numerics.Vector3(0.7f, 0.7f, 1f);
+        _earlyTween?.Kill();
+        early.Transform.TweenScale(1f, 0.15f).SetLink(early);
+        _earlyTween = Engine.Tweens.DelayedCall(TooEarlySeconds, () => { if (early.Exists()) early.SetActive(false); }).SetLink(early);
     }
 
     private IEnumerator<object?> JumpButtonWatch()
@@ -253,9 +287,13 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
 
     public void OnFall()
     {
+        // The reason under the word: no jump pressed before the line, or pressed once already over it.
+        string why = english
+            ? PressedPastLine ? "Stepped over the line" : "No jump before the line"
+            : PressedPastLine ? "ふみきり線をこえてしまった" : "ふみきり線までにジャンプしなかった";
         var dialog = english
-            ? TwoChoicesDialog.Show(Engine, "Failed\u2026", "Retry", "Back")
-            : TwoChoicesDialog.Show(Engine, "転んでしまった...", "リトライ", "もどる");
+            ? TwoChoicesDialog.Show(Engine, "Failed\u2026\n" + why, "Retry", "Back")
+            : TwoChoicesDialog.Show(Engine, "転んでしまった...\n" + why, "リトライ", "もどる");
         dialog.DisableBackGroundTrigger();
         dialog.Fix = static r =>
         {

@@ -223,6 +223,11 @@ public static class MainScene
         BindingText.On(Label(jump.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(0f, 64f), "", 38f, Color.White), "{jump}", "{jump}");
         jump.Interactable = false;
         jump.Navigable = false;
+        // Said over the button when it is pressed before it can take the jump.
+        var early = Panel(jump.Transform, "TooEarly", new Vector2(0.5f, 1f), new Vector2(340f, 96f), new Vector2(0f, 60f), Color.Hex(0xFF6F6F), 48f);
+        early.RaycastTarget = false;
+        Label(early.Transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(330f, 90f), Vector2.Zero, en ? "Too early!" : "まだはやい！", 50f, Color.White);
+        early.GameObject.SetActive(false);
 
         // The jump gauge: a bar above the jump button with the best band marked.
         var gaugeBack = Panel(t, "JumpGauge", new Vector2(0f, 0f), new Vector2(420f, 44f), new Vector2(240f, 440f), new Color(0.1f, 0.12f, 0.2f, 0.6f), 22f);
