@@ -45,7 +45,20 @@ public sealed class KeyFocus : Component, IFrameStep
     public Selectable? Focused => _focus.Exists() ? _focus : null;
 
     /// <summary>The ring is on screen: a key or pad button was used since the mouse last moved.</summary>
-    public bool RingShown => _ringShown && Focused != null;
+    public bool RingShown => _ringShown && Focused != null && !HiddenForCapture;
+
+    /// <summary>Set while a picture of the screen is taken for sharing: the ring is not part of it, from this very frame.</summary>
+    public bool HiddenForCapture
+    {
+        get => _hiddenForCapture;
+        set
+        {
+            _hiddenForCapture = value;
+            if (value && _ring != null) _ring.GameObject.SetActive(false);
+        }
+    }
+
+    private bool _hiddenForCapture;
 
     public static KeyFocus? Of(Engine engine) => engine.FindComponent<KeyFocus>(true);
 

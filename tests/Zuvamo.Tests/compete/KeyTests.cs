@@ -222,12 +222,26 @@ public class CompeteKeyTests
     {
         var g = CompeteGame.Start();
         var photo = OpenPhoto(g);
-        // The shot is taken without the buttons in it: they are hidden in the frame it is drawn.
-        bool hiddenAtDraw = false;
-        g.Game.Host.Draw = _ => hiddenAtDraw |= !photo.buttons!.ActiveSelf;
+        // The keyboard's focus ring is up, on one of the photo's buttons.
+        g.Game.Host.TapKey(Key.Right);
+        g.Game.Host.Step(7);
+        var ring = g.Game.Engine.Find("FocusRing")!;
+        Assert.True(ring.ActiveSelf);
+        // The shot is taken without the buttons or the ring in it: they are hidden in the frame it is drawn.
+        bool hiddenAtDraw = false, ringInShot = false;
+        g.Game.Host.Draw = _ =>
+        {
+            bool shooting = !photo.buttons!.ActiveSelf;
+            hiddenAtDraw |= shooting;
+            ringInShot |= shooting && ring.ActiveInHierarchy;
+        };
         g.Game.Host.TapKey(MainScene.ShareKey);
         g.Game.Host.Step(2);
         Assert.True(hiddenAtDraw);
+        Assert.False(ringInShot);
+        // Back once the picture is taken and the buttons return.
+        g.Game.Host.Draw = null;
+        Assert.True(g.Game.Host.RunUntil(() => ring.ActiveSelf, 30));
         Assert.NotNull(g.Game.Engine.Find("ShareNotice"));
         Assert.Equal(MainScene.Name, g.Game.Scene);
     }
