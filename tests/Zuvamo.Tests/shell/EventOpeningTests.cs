@@ -78,7 +78,17 @@ public class EventOpeningTests
         Assert.Equal(0f, Signs(scene).Mark.Alpha);
         Tutorial(scene).SetActive(false);
         double closed = g.Engine.Time.TimeSeconds;
-        Assert.True(g.Host.RunUntil(() => Live(scene), 60 * 10), "no whistle");
+        // The mark swells and settles evenly, never stretched on one axis.
+        var mark = Signs(scene).Mark.Transform;
+        float largest = 1f;
+        Assert.True(g.Host.RunUntil(() =>
+        {
+            var k = mark.LocalScale;
+            Assert.Equal(k.X, k.Y, 4);
+            largest = MathF.Max(largest, k.X);
+            return Live(scene);
+        }, 60 * 10), "no whistle");
+        Assert.InRange(largest, 1.1f, EventOpening.MarkSwell + 0.001f);
         // Half a second, 2 s out and 0.3 s back, and the frame that sees the mark ready.
         Assert.InRange(g.Engine.Time.TimeSeconds - closed, 2.8, 2.9);
     }
