@@ -85,7 +85,7 @@ public class MenuGuideTests
         var dash = g.Host.FindUi("TrainingDashButton");
         var home = dash.Transform.LocalPosition;
         g.Click("DisableDash");
-        var (jp, en) = LockedButton.Hint(LockedKind.Dash);
+        var (jp, en) = LockedButton.Hint(LockedKind.Dash, 0);
         Assert.Equal(english ? en : jp, guide.Content);
         var audio = g.Engine.Find("FirstSteps")!.GetComponent<AudioSource>()!;
         Assert.True(audio.IsPlaying);
@@ -103,6 +103,21 @@ public class MenuGuideTests
 
         // Another lock says its own line.
         g.Click("DisableStage");
-        Assert.Equal(english ? LockedButton.Hint(LockedKind.Stage).En : LockedButton.Hint(LockedKind.Stage).Jp, guide.Content);
+        Assert.Equal(english ? LockedButton.Hint(LockedKind.Stage, 0).En : LockedButton.Hint(LockedKind.Stage, 0).Jp, guide.Content);
+    }
+
+    [Theory]
+    // progress, the lock pressed → what the guide says opens it (a step still ahead, never one done)
+    [InlineData(1, "DisableChallenge", "Finish both trainings\nto compete again!")]
+    [InlineData(1, "DisableJump", "Jump training opens\nafter dash training!")]
+    [InlineData(2, "DisableDash", "Dash training opens again\nafter jump training!")]
+    [InlineData(2, "DisableChallenge", "Finish jump training\nto compete again!")]
+    public void The_lock_hints_follow_the_progress(int step, string cover, string said)
+    {
+        var g = ShellGame.Start(MenuScene.Name, true, new Record { charenged = step > 0, training_dashed = step > 1, firstStep = step });
+        g.Settle();
+        var guide = g.Host.FindUi("Guid" + (step + 1)).GetComponentInChildren<Text>()!;
+        g.Click(cover);
+        Assert.Equal(said, guide.Content);
     }
 }
