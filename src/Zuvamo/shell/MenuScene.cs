@@ -245,11 +245,11 @@ public static class MenuScene
         var g1 = ShellUi.Stretch(area1.Transform, "Guid1");
         g1.OffsetMin = new Vector2(130f, 0f);
         g1.OffsetMax = new Vector2(-70f, 0f);
-        ti.guid1 = Bubble(g1, "まずは「競技」に\nチャレンジしよう！", "First, take on the compete event!", 0f);
+        ti.guid1 = Bubble(g1, "まずは「競技」に\nチャレンジしよう！", "First, take on\nthe compete event!", 0f);
         var area2 = ShellUi.Node(root.Transform, "Guide2Area", new Vector2(-140f, GuideBottom), new Vector2(500f, GuideHeight), new Vector2(0.5f, 0f));
-        ti.guid2 = Bubble(ShellUi.Stretch(area2.Transform, "Guid2"), "次は「ダッシュ練習」で\nダッシュ力を上げよう！", "Next, build your dash power\nin dash training!", -190f);
+        ti.guid2 = Bubble(ShellUi.Stretch(area2.Transform, "Guid2"), "次は「ダッシュ練習」で\nダッシュ力を上げよう！", "Next: dash training\nfor more dash power!", -190f);
         var area3 = ShellUi.Node(root.Transform, "Guide3Area", new Vector2(140f, GuideBottom), new Vector2(500f, GuideHeight), new Vector2(0.5f, 0f));
-        ti.guid3 = Bubble(ShellUi.Stretch(area3.Transform, "Guid3"), "最後は「ジャンプ練習」で\nジャンプ力を上げよう！", "Last, raise your jump power\nin jump training!", 190f);
+        ti.guid3 = Bubble(ShellUi.Stretch(area3.Transform, "Guid3"), "最後は「ジャンプ練習」で\nジャンプ力を上げよう！", "Last: jump training\nfor more jump power!", 190f);
         root.GameObject.SetActive(false);
         return ti;
     }
@@ -295,8 +295,10 @@ public static class MenuScene
         locked.button = over;
         locked.guide = guide;
         locked.lockedSE = SoundKit.Shared[SoundKit.Locked];
-        // The padlock rides on the top-right corner as a badge, mostly outside, so the label stays whole.
-        ShellUi.Padlock(rt.Transform, "Badge", new Vector2(14f, 12f), 60f, new Vector2(1f, 1f));
+        // The padlock rides on a top corner as a badge, mostly outside, so the label stays whole: the dash
+        // training's on its outer (left) corner, clear of the guides in the middle.
+        bool left = kind == LockedKind.Dash;
+        ShellUi.Padlock(rt.Transform, "Badge", new Vector2(left ? -14f : 14f, 12f), 60f, new Vector2(left ? 0f : 1f, 1f));
         rt.GameObject.SetActive(false);
         return rt.GameObject;
     }

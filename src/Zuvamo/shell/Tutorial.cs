@@ -142,6 +142,14 @@ public sealed class TutorialInterface : Component
             var rect = guid1?.GetComponent<RectTransform>();
             if (rect != null) rect.OffsetMax = System.Numerics.Vector2.Zero;
         }
+        // The compete's padlock rides on the corner away from the shown guide: under guide 3's bubble
+        // (on the right) it would be half hidden, under guide 2's (on the left) too.
+        if (disableChallenge?.Transform.Find("Badge")?.GameObject.GetComponent<RectTransform>() is { } badge)
+        {
+            bool left = i == 2;
+            badge.AnchorMin = badge.AnchorMax = new System.Numerics.Vector2(left ? 0f : 1f, 1f);
+            badge.AnchoredPosition = new System.Numerics.Vector2(left ? -14f : 14f, 12f);
+        }
         float spacing = GlobalData.english ? 1f : 0.8f;
         SetSpacing(guid1, spacing);
         SetSpacing(guid2, spacing);

@@ -249,16 +249,10 @@ public static class TrainingRunScene
         d.dashSlider.Interactable = false;
         d.dashPar = Label(b, "DashPar", new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-80f, -20f), "0" + Status.StatusLabels.PercentSuffix, 48f, Ink, outline: false);
 
-        var retry = MakeButton(w, "RetryButton", new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(-190f, 110f), Orange, en ? "Retry" : "リトライ", 50f);
-        retry.GetComponentInChildren<Text>()!.Transform.LocalPosition = new Vector3(0f, 14f, 0f);
-        BindingText.On(Label(retry.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 40f), new Vector2(0f, 28f), "", 26f, Color.White), "{ok}", "{ok}");
-        retry.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-        d.retryButton = Group(retry.GameObject, 0f);
-        var end = MakeButton(w, "EndButton", new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(190f, 110f), Color.Hex(0x646D7D), en ? "Menu" : "メニュー", 50f);
-        end.GetComponentInChildren<Text>()!.Transform.LocalPosition = new Vector3(0f, 14f, 0f);
-        BindingText.On(Label(end.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 40f), new Vector2(0f, 28f), "", 26f, Color.White), "{back}", "{back}");
-        end.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-        d.endButton = Group(end.GameObject, 0f);
+        d.retryButton = TrainingResultDialog.KeyedButton(w, "RetryButton", new Vector2(-190f, 110f), new Vector2(340f, 130f), Orange, en ? "Retry" : "リトライ", "{ok}");
+        d.endButton = TrainingResultDialog.KeyedButton(w, "EndButton", new Vector2(190f, 110f), new Vector2(340f, 130f), Color.Hex(0x646D7D), en ? "Menu" : "メニュー", "{back}");
+        var retry = d.retryButton.GetComponent<Button>()!;
+        var end = d.endButton.GetComponent<Button>()!;
         var answer = root.AddComponent<KeyAnswer>();
         answer.enterButton = retry;
         answer.escapeButton = end;
