@@ -64,15 +64,18 @@ public static class MenuScene
 
     private static void RecordPanel(Transform canvas, Menu menu)
     {
-        var card = Card(canvas, "RecordPanel", new Vector2(250f, -245f), new Vector2(440f, 150f), new Vector2(0f, 1f));
-        Caption(card.Transform, "RecordCaption", new Vector2(0f, -34f), 380f, "ベスト記録", "Best record");
-        menu.recodeText = ShellUi.Label(card.Transform, "RecordText", new Vector2(0f, -40f), new Vector2(400f, 90f), "0.0m", null, 76f,
+        // The best over every stage, and under it the chosen stage's own best, which may be none yet.
+        var card = Card(canvas, "RecordPanel", new Vector2(250f, -265f), new Vector2(440f, 200f), new Vector2(0f, 1f));
+        Caption(card.Transform, "RecordCaption", new Vector2(0f, -34f), 380f, "ベスト記録（全ステージ）", "Best (all stages)");
+        menu.recodeText = ShellUi.Label(card.Transform, "RecordText", new Vector2(0f, -4f), new Vector2(400f, 90f), "0.0m", null, 76f,
             ShellColors.OrangeDeep, TextAlignment.MiddleCenter, numeral: true);
+        menu.stageBestText = ShellUi.Label(card.Transform, "StageBestText", new Vector2(0f, -72f), new Vector2(400f, 40f), "", null, 30f,
+            ShellColors.GreyDeep, TextAlignment.MiddleCenter, numeral: true);
     }
 
     private static void StatusPanel(Transform canvas, Menu menu)
     {
-        var card = Card(canvas, "StatusPanel", new Vector2(250f, -530f), new Vector2(440f, 380f), new Vector2(0f, 1f));
+        var card = Card(canvas, "StatusPanel", new Vector2(250f, -565f), new Vector2(440f, 380f), new Vector2(0f, 1f));
         (menu.dashPowerText, menu.dashParText, menu.dashSlider) = StatusRow(card.Transform, "Dash", -34f, "ダッシュ力", "Dash power", ShellColors.Green);
         (menu.jumpPowerText, menu.jumpParText, menu.jumpSlider) = StatusRow(card.Transform, "Jump", -210f, "ジャンプ力", "Jump power", ShellColors.Blue);
     }
