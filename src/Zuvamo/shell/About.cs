@@ -58,27 +58,27 @@ public sealed class About : Component
         ShellUi.Label(header.Transform, "Title", Vector2.Zero, new Vector2(1400f, 90f), "Zuvamo について", "About Zuvamo", 52f, ShellColors.Ink);
 
         var about = root.GameObject.AddComponent<About>();
-        float y = 250f;
+        float y = 262f;
         // A caption on the left and its value beside it; a value given here is fixed text in both languages.
-        Text Row(string name, string jp, string en, float height = 56f, string valueJp = "", string? valueEn = null)
+        Text Row(string name, string jp, string en, float height = 50f, string valueJp = "", string? valueEn = null)
         {
             ShellUi.Label(f, name + "Caption", new Vector2(-520f, y), new Vector2(380f, height), jp, en, 32f, ShellColors.GreyDeep, TextAlignment.MiddleLeft);
             var value = ShellUi.Label(f, name + "Text", new Vector2(190f, y), new Vector2(1040f, height), valueJp, valueEn, 28f, ShellColors.Ink,
                 TextAlignment.MiddleLeft, numeral: valueEn == null);
-            y -= height + 14f;
+            y -= height + 16f;
             return value;
         }
         about.versionText = Row("Version", "バージョン", "Version");
         about.dataText = Row("Data", "セーブと設定", "Save and settings");
         about.picturesText = Row("Pictures", "シェアした写真", "Shared pictures");
         Row("Log", "ログ", "Log", valueJp: "起動したコンソール（標準エラー）に出ます", valueEn: "Printed to the console the game was started from (standard error)");
-        var keys = Row("Keys", "そうさ", "Keys", 96f);
+        var keys = Row("Keys", "そうさ", "Keys", 84f);
         BindingText.On(keys,
-            "{run}：はしる　{jump}：ジャンプ　{pause}：ポーズ\n矢印・十字キーで選んで {ok} で決定、{back} でもどる、F11 で全画面",
-            "{run}: run   {jump}: jump   {pause}: pause\nArrows or the d-pad choose, {ok} presses, {back} goes back, F11 fullscreen");
-        Row("Credits", "クレジット", "Credits", 96f,
-            "モデル・絵・アニメーション・効果音・音楽はすべてゲームのコードが作っています。\n文字はこのコンピューターのフォントで表示します。ウィンドウと描画：raylib",
-            "Every model, picture, animation, sound and tune is made by the game's own code.\nText uses this computer's fonts. Window and drawing: raylib.");
+            "はしる {run}   ジャンプ {jump}   ポーズ {pause}\n矢印・十字キーでえらぶ   決定 {ok}   もどる {back}   全画面 F11",
+            "Run {run}   Jump {jump}   Pause {pause}\nArrows or d-pad choose   Press {ok}   Back {back}   Fullscreen F11");
+        Row("Credits", "クレジット", "Credits", 124f,
+            "モデル・絵・アニメーション・効果音・音楽は\nすべてゲームのコードが作っています。\n文字はこのコンピューターのフォント、ウィンドウと描画は raylib",
+            "Models, pictures, animation, sound and music\nare all made by the game's own code.\nText uses this computer's fonts; window and drawing: raylib.");
 
         about.closeButton = ShellUi.MakeButton(f, "CloseButton", new Vector2(0f, -340f), new Vector2(340f, 90f), ButtonStyle.Grey, "閉じる", "Close", 42f);
         about.closeButton.GameObject.AddComponent<FocusFirst>();
