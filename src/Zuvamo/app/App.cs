@@ -82,8 +82,28 @@ public static class App
                 stderr.WriteLine(running);
                 return 1;
             }
-            if (warning != null) stderr.WriteLine(warning);
-            return RunIn(opts, dataDir, script, temp, stdout, stderr);
+            using var log = GameLog.Open(dataDir, stderr, Version);
+            // The game's own lines to stderr (settings, saves) go through the console's writer.
+            var consoleError = Console.Error;
+            bool tee = ReferenceEquals(stderr, consoleError);
+            if (tee) Console.SetError(log);
+            UnhandledExceptionEventHandler onCrash = (_, e) => { if (e.ExceptionObject is Exception ex) log.WriteCrash(ex); };
+            AppDomain.CurrentDomain.UnhandledException += onCrash;
+            try
+            {
+                if (warning != null) log.WriteLine(warning);
+                return RunIn(opts, dataDir, script, temp, stdout, log, log.PreviousCrashLog);
+            }
+            catch (Exception e)
+            {
+                log.WriteCrash(e);
+                throw;
+            }
+            finally
+            {
+                AppDomain.CurrentDomain.UnhandledException -= onCrash;
+                if (tee) Console.SetError(consoleError);
+            }
         }
         finally
         {
@@ -91,7 +111,7 @@ public static class App
         }
     }
 
-    private static int RunIn(Options opts, string dataDir, List<DevTools.ScriptStep>? script, string? scriptFolder, TextWriter stdout, TextWriter stderr)
+    private static int RunIn(Options opts, string dataDir, List<DevTools.ScriptStep>? script, string? scriptFolder, TextWriter stdout, TextWriter stderr, string? crashLog)
     {
         // Font files are read while the window opens.
         Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
@@ -105,6 +125,7 @@ public static class App
         Scenes.ShellServices.DevMode = opts.Dev;
         var engine = new Engine(services, Environment.TickCount);
         engine.Log = stderr.WriteLine;
+        Shell.CrashNotice.Of(engine).LogPath = crashLog;
         Zuvamo.Scenes.SceneCatalog.RegisterAll(engine);
         AppScenes.Register(engine);
         DevTools.LookScenes.Register(engine);

@@ -47,6 +47,7 @@ public sealed class Title : Component
             t.ButtonSound();
         });
 
+        CrashNotice.ShowIfDue(Engine, optionButton?.GetComponentInParent<Canvas>());
         SettingsNotice();
 
         if (SaveManager.SaveExists())
