@@ -102,7 +102,7 @@ public sealed unsafe class TextRenderer
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
-            if (cp < 0x20) continue;
+            if (cp < 0x20 || PadGlyph.Is(cp)) continue;
             int f = FaceFor(face, cp);
             if (f < 0) continue;
             grew |= _atlases[f][MetricsTier]!.Want(cp);
@@ -173,6 +173,7 @@ public sealed unsafe class TextRenderer
         {
             int cp = NextCodepoint(text, ref i);
             if (cp < 0x20) continue;
+            if (PadGlyph.Is(cp)) { w += PadGlyph.Advance(cp) * size; continue; }
             int f = FaceFor(face, cp);
             if (f >= 0 && _atlases[f][MetricsTier]!.TryAdvance(cp, out float adv)) w += adv * size / TierSizes[MetricsTier];
             else w += FallbackAdvance(cp) * size;
@@ -193,7 +194,8 @@ public sealed unsafe class TextRenderer
     public void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, Color color) =>
         DrawLine(face, text, origin, size, Rendering.Convert.ToRl(color), Matrix3x2.Identity, 1f);
 
-    internal void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit)
+    /// <param name="flatGlyphs">Pad glyphs in <paramref name="color"/> alone (an outline or shadow pass).</param>
+    internal void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit, bool flatGlyphs = false)
     {
         int tier = TierFor(size * pixelsPerUnit);
         float x = origin.X;
@@ -203,6 +205,19 @@ public sealed unsafe class TextRenderer
         {
             int cp = NextCodepoint(text, ref i);
             if (cp < 0x20) continue;
+            if (PadGlyph.Is(cp))
+            {
+                if (boundTexture != 0)
+                {
+                    RL.Rlgl.End();
+                    boundTexture = 0;
+                }
+                PadGlyphPainter.Draw(this, (int)FaceKind.Latin, cp, x, top, size, color, flatGlyphs, transform, pixelsPerUnit);
+                // The painter leaves its own texture bound; the next glyph binds its atlas again.
+                RL.Rlgl.SetTexture(0);
+                x += PadGlyph.Advance(cp) * size;
+                continue;
+            }
             int f = FaceFor(face, cp);
             if (f < 0)
             {

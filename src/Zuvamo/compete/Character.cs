@@ -200,7 +200,11 @@ public sealed class Character : Component, IPhysicsStep, ILateFrameStep, ITrigge
     {
         if (!onJump || onFall || onLand) return;
         float step = Time.DeltaTime;
-        if (TakeOffTime < 0) TakeOffTime = Time.ClockSeconds - step;
+        if (TakeOffTime < 0)
+        {
+            TakeOffTime = Time.ClockSeconds - step;
+            Shell.Rumble.Play(Engine, Shell.Rumble.Moment.TakeOff);
+        }
         jump_power = Mathx.Clamp(jump_power, min_jump_pow, max_jump_pow);
         if (addJumpPow)
         {

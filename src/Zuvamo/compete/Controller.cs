@@ -263,6 +263,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         int jumpTiming = TimingGrade(jumpPoint);
         int jumpAngle = AngleGrade(sliderImage?.FillAmount ?? 0f);
         PlaySound("clap");
+        Shell.Rumble.Play(Engine, Shell.Rumble.Moment.Landing);
         if (mainDialog != null)
         {
             mainDialog.GameObject.SetActive(true);

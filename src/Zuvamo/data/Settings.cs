@@ -8,9 +8,15 @@ namespace Zuvamo.Data;
 /// <summary>The three things a player does with a key or a pad button.</summary>
 public enum GameAction { Run, Jump, Pause }
 
+public enum WindowMode { Windowed, Borderless }
+
+/// <summary>The window's place and size on the desktop when windowed, in screen pixels.</summary>
+public readonly record struct WindowPlacement(int X, int Y, int Width, int Height);
+
 /// <summary>
 /// The player's desktop settings, kept in "settings.json" beside the save and never in it: key and pad
-/// bindings, music and effects volumes, mute, and hold-to-run. Defaults leave the game as it ships.
+/// bindings, music and effects volumes, mute, hold-to-run, rumble, the language, and the display (window,
+/// frame rate, vsync, UI scale). Defaults leave the game as it ships.
 /// </summary>
 public sealed class Settings
 {
@@ -24,6 +30,28 @@ public sealed class Settings
     public float EffectsVolume { get; set; } = 1f;
     public bool Mute { get; set; }
     public bool HoldToRun { get; set; }
+    public bool Rumble { get; set; }
+
+    /// <summary>"ja" or "en"; null until the player has chosen (the first start asks).</summary>
+    public string? Language { get; set; }
+
+    public WindowMode WindowMode { get; set; }
+    /// <summary>The windowed place and size last seen; null until the window has been closed once.</summary>
+    public WindowPlacement? Window { get; set; }
+
+    /// <summary>Frames per second the desktop paces to: 60, 120, 144, or <see cref="MonitorRate"/> for the monitor's own.</summary>
+    public int FrameRate { get; set; } = 60;
+    public const int MonitorRate = 0;
+    public static readonly int[] FrameRates = [60, 120, 144, MonitorRate];
+
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Every canvas's size, in percent of the fitted size.</summary>
+    public int UiScale { get; set; } = 100;
+    public const int MinUiScale = 80, MaxUiScale = 150;
+
+    /// <summary>The window's own minimum: below it nothing is readable.</summary>
+    public const int MinWindowWidth = 640, MinWindowHeight = 360;
 
     public Key KeyFor(GameAction a) => _keys[(int)a];
     public GamepadButton PadFor(GameAction a) => _pad[(int)a];
@@ -130,6 +158,13 @@ public sealed class Settings
             s.EffectsVolume = Volume(root, "effectsVolume", faults);
             s.Mute = Flag(root, "mute", faults);
             s.HoldToRun = Flag(root, "holdToRun", faults);
+            s.Rumble = Flag(root, "rumble", faults);
+            s.Language = ReadLanguage(root, faults);
+            s.WindowMode = ReadWindowMode(root, faults);
+            s.Window = ReadWindow(root, faults);
+            s.FrameRate = ReadFrameRate(root, faults);
+            s.VSync = Flag(root, "vsync", faults, true);
+            s.UiScale = ReadUiScale(root, faults);
             if (faults.Count > 0)
                 fault = $"{path}: {faults[0]}" + (faults.Count > 1 ? $" (and {faults.Count - 1} more)" : "") + "; those values take their defaults";
         }
@@ -183,12 +218,74 @@ public sealed class Settings
         return 1f;
     }
 
-    private static bool Flag(JsonElement root, string name, List<string> faults)
+    private static bool Flag(JsonElement root, string name, List<string> faults, bool fallback = false)
     {
-        if (!root.TryGetProperty(name, out var p)) return false;
+        if (!root.TryGetProperty(name, out var p)) return fallback;
         if (p.ValueKind is JsonValueKind.True or JsonValueKind.False) return p.GetBoolean();
         faults.Add($"$.{name}: not true or false");
-        return false;
+        return fallback;
+    }
+
+    private static string? ReadLanguage(JsonElement root, List<string> faults)
+    {
+        if (!root.TryGetProperty("language", out var p)) return null;
+        if (p.ValueKind == JsonValueKind.String && p.GetString() is "ja" or "en") return p.GetString();
+        // Not chosen, so the first start asks again.
+        faults.Add("$.language: not \"ja\" or \"en\"");
+        return null;
+    }
+
+    private static WindowMode ReadWindowMode(JsonElement root, List<string> faults)
+    {
+        if (!root.TryGetProperty("windowMode", out var p)) return WindowMode.Windowed;
+        if (p.ValueKind == JsonValueKind.String)
+        {
+            if (p.ValueEquals("windowed")) return WindowMode.Windowed;
+            if (p.ValueEquals("borderless")) return WindowMode.Borderless;
+        }
+        faults.Add("$.windowMode: not \"windowed\" or \"borderless\"");
+        return WindowMode.Windowed;
+    }
+
+    // Any screen position is taken here (the host keeps the window on a monitor that is there); a size
+    // below the window's minimum or a value that is not a whole number drops the whole placement.
+    private static WindowPlacement? ReadWindow(JsonElement root, List<string> faults)
+    {
+        if (!root.TryGetProperty("window", out var p)) return null;
+        if (p.ValueKind != JsonValueKind.Object) { faults.Add("$.window: not an object"); return null; }
+        Span<int> v = stackalloc int[4];
+        ReadOnlySpan<string> names = ["x", "y", "width", "height"];
+        for (int i = 0; i < 4; i++)
+        {
+            if (!p.TryGetProperty(names[i], out var e) || e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out v[i]) || Math.Abs(v[i]) > 100_000)
+            {
+                faults.Add($"$.window.{names[i]}: not a whole number of pixels");
+                return null;
+            }
+        }
+        if (v[2] < MinWindowWidth || v[3] < MinWindowHeight)
+        {
+            faults.Add($"$.window: smaller than {MinWindowWidth}x{MinWindowHeight}");
+            return null;
+        }
+        return new WindowPlacement(v[0], v[1], v[2], v[3]);
+    }
+
+    private static int ReadFrameRate(JsonElement root, List<string> faults)
+    {
+        if (!root.TryGetProperty("frameRate", out var p)) return 60;
+        if (p.ValueKind == JsonValueKind.String && p.ValueEquals("monitor")) return MonitorRate;
+        if (p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out int fps) && fps is 60 or 120 or 144) return fps;
+        faults.Add("$.frameRate: not 60, 120, 144 or \"monitor\"");
+        return 60;
+    }
+
+    private static int ReadUiScale(JsonElement root, List<string> faults)
+    {
+        if (!root.TryGetProperty("uiScale", out var p)) return 100;
+        if (p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out int pc) && pc >= MinUiScale && pc <= MaxUiScale) return pc;
+        faults.Add($"$.uiScale: not a whole percentage from {MinUiScale} to {MaxUiScale}");
+        return 100;
     }
 
     public byte[] ToJson()
@@ -208,6 +305,22 @@ public sealed class Settings
             w.WriteNumber("effectsVolume", Math.Round(EffectsVolume, 3));
             w.WriteBoolean("mute", Mute);
             w.WriteBoolean("holdToRun", HoldToRun);
+            w.WriteBoolean("rumble", Rumble);
+            if (Language != null) w.WriteString("language", Language);
+            w.WriteString("windowMode", WindowMode == WindowMode.Borderless ? "borderless" : "windowed");
+            if (Window is { } win)
+            {
+                w.WriteStartObject("window");
+                w.WriteNumber("x", win.X);
+                w.WriteNumber("y", win.Y);
+                w.WriteNumber("width", win.Width);
+                w.WriteNumber("height", win.Height);
+                w.WriteEndObject();
+            }
+            if (FrameRate == MonitorRate) w.WriteString("frameRate", "monitor");
+            else w.WriteNumber("frameRate", FrameRate);
+            w.WriteBoolean("vsync", VSync);
+            w.WriteNumber("uiScale", UiScale);
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');

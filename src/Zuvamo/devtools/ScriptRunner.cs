@@ -82,6 +82,9 @@ public static class ScriptRunner
                 if (s.Pad != PadAction.Down) host.ReleaseButton(s.Button);
                 host.Step();
                 break;
+            case ScriptOp.PadName:
+                host.Engine.Input.SetPadName(s.Text);
+                break;
             case ScriptOp.Click:
                 host.ClickUi(s.Text);
                 break;

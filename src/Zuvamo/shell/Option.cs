@@ -36,6 +36,7 @@ public sealed class Option : Component, IFrameStep
     private int _captureAction = -1;
     private bool _capturePad;
     private long _captureFrame;
+    private PadStyle _style;
 
     /// <summary>Which action's key or pad button the panel waits for; -1 when none.</summary>
     public int CapturingAction => _captureAction;
@@ -143,7 +144,7 @@ public sealed class Option : Component, IFrameStep
     private void ShowBindings()
     {
         for (int a = 0; a < keyCells.Length; a++) SetCaption(keyCells[a], Settings.KeyLabel(Current.KeyFor((GameAction)a)));
-        for (int a = 0; a < padCells.Length; a++) SetCaption(padCells[a], Bindings.PadName(Current.PadFor((GameAction)a)));
+        for (int a = 0; a < padCells.Length; a++) SetCaption(padCells[a], Bindings.PadGlyph(_style = Input.PadStyle, Current.PadFor((GameAction)a)));
     }
 
     private static void SetCaption(Button b, string caption)
@@ -183,6 +184,8 @@ public sealed class Option : Component, IFrameStep
 
     public void OnFrame()
     {
+        // A pad of another family plugged in: the cells show its own buttons.
+        if (Input.PadStyle != _style) ShowBindings();
         if (_captureAction < 0 || Time.FrameCount == _captureFrame) return;
         var input = Input;
         var action = (GameAction)_captureAction;
@@ -193,7 +196,7 @@ public sealed class Option : Component, IFrameStep
                 if (!input.GetButtonDown(b)) continue;
                 // The answer, not also a back or a press elsewhere.
                 KeyStandIns.Of(Engine).TakePad(b, Time.FrameCount);
-                Bound(Current.TryBind(action, b), Bindings.PadName(b));
+                Bound(Current.TryBind(action, b), Bindings.PadGlyph(Input.PadStyle, b));
                 return;
             }
             return;
