@@ -5,7 +5,8 @@ namespace Zuvamo.Platform.UI;
 /// <summary>
 /// A screen overlay drawn over the 3D view. Laid out at the 1920 × 1080 reference and scaled uniformly
 /// to the window; the wider or taller side of the window gives the canvas extra room, so anchored
-/// elements spread to the edges without distortion. Canvas space has its origin at the bottom-left, y up.
+/// elements spread to the edges without distortion; the player's UI scale multiplies it (a larger scale
+/// leaves fewer canvas units, and the shell fits its windows to them). Canvas space has its origin at the bottom-left, y up.
 /// A canvas below another canvas is laid out as an ordinary element of the outer one.
 /// </summary>
 public sealed class Canvas : Component
@@ -23,7 +24,7 @@ public sealed class Canvas : Component
         get
         {
             var s = Engine.Screen;
-            return MathF.Max(0f, MathF.Min(s.Width / ReferenceWidth, s.Height / ReferenceHeight));
+            return MathF.Max(0f, MathF.Min(s.Width / ReferenceWidth, s.Height / ReferenceHeight) * Math.Clamp(s.UiScale, 0.5f, 2f));
         }
     }
 

@@ -126,6 +126,15 @@ public static class App
         var engine = new Engine(services, Environment.TickCount);
         engine.Log = stderr.WriteLine;
         Shell.CrashNotice.Of(engine).LogPath = crashLog;
+        // The settings file is read once, before anything needs it (its one line of fault goes to stderr).
+        var player = Shell.PlayerSettings.Ensure(engine);
+        // A run sized or scripted for a check neither opens in the player's window nor keeps its own.
+        bool keepWindow = !opts.Headless && opts.Window == null && opts.Capture == null && opts.Script == null && opts.Frames == null && !opts.Autoplay && !opts.Bench;
+        if (!keepWindow)
+        {
+            player.KeepsWindowMode = false;
+            engine.Screen.Borderless = false;
+        }
         Zuvamo.Scenes.SceneCatalog.RegisterAll(engine);
         AppScenes.Register(engine);
         DevTools.LookScenes.Register(engine);
@@ -174,6 +183,7 @@ public static class App
         {
             Width = opts.Window?.Width ?? defaults.Width,
             Height = opts.Window?.Height ?? defaults.Height,
+            Placement = keepWindow && player.Current.Window is { } kept ? new WindowRect(kept.X, kept.Y, kept.Width, kept.Height) : null,
             Frames = opts.Frames,
             CapturePath = opts.Capture,
             JapaneseFont = setup.Japanese,
@@ -210,7 +220,21 @@ public static class App
                 $"bench: median_ms={stats.IntervalPercentile(50):F2} p99_ms={stats.IntervalPercentile(99):F2} work_ms={stats.WorkPercentile(50):F2} floor_ms={bare:F2}"));
             return 0;
         }
-        return host.Run();
+        // Ctrl+C or a polite kill closes as the window's close button does, so the window's place is kept.
+        using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestClose(); });
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestClose(); });
+        int exit = host.Run();
+        if (keepWindow)
+        {
+            // Where the player left the window (its windowed place, also when closed in full screen).
+            var w = host.WindowedPlacement;
+            if (w.Width > 0 && w.Height > 0)
+            {
+                player.Current.Window = new Data.WindowPlacement(w.X, w.Y, w.Width, w.Height);
+                player.Commit();
+            }
+        }
+        return exit;
     }
 
     /// <summary>From the process start, as the user sees it, to the first presented frame.</summary>

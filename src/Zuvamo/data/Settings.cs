@@ -104,6 +104,16 @@ public sealed class Settings
         audio.Muted = Mute;
     }
 
+    /// <summary>Sends the UI scale, frame rate, vsync and (with <paramref name="windowMode"/>) the window mode to the screen the host honours.</summary>
+    public void ApplyDisplay(Screen screen, bool windowMode)
+    {
+        screen.UiScale = UiScale / 100f;
+        // 60 is what the scenes ask for: left to them, as on every other platform.
+        screen.FrameRateChoice = FrameRate switch { 60 => 0, MonitorRate => Screen.MonitorRate, _ => FrameRate };
+        screen.VSync = VSync;
+        if (windowMode) screen.Borderless = WindowMode == WindowMode.Borderless;
+    }
+
     /// <summary>
     /// The settings in <paramref name="folder"/>; never throws. No file gives the defaults. A bad value takes
     /// its default; a file that is not JSON takes all defaults and is kept as "settings.json.damaged".
