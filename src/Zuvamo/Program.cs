@@ -5,9 +5,16 @@ public static class Program
     public static int Main(string[] args)
     {
         App.WindowsConsole.AttachToCaller();
-        if (Data.SaveCommands.IsSaveCommand(args)) return Data.SaveCommands.Run(args, Console.Out, Console.Error);
-        if (args.Length > 0 && args[0] == DevTools.IconFiles.Command) return DevTools.IconFiles.Run(args[1..], Console.Out, Console.Error);
-        if (Data.SaveCommands.CommandIndex(args, "sim") is int sim) return DevTools.Sim.Run([.. args[..sim], .. args[(sim + 1)..]], Console.Out, Console.Error);
-        return App.App.Run(args, Console.Out, Console.Error);
+        return Run(args, Console.Out, Console.Error);
+    }
+
+    /// <summary>The game or the sub-command its arguments name; exit codes: 0 done, 1 failed, 2 bad usage.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var sub = App.Options.Command.Route(args, out var rest);
+        if (sub == Data.SaveCommands.Command) return Data.SaveCommands.Run(args, stdout, stderr);
+        if (sub == DevTools.IconFiles.Spec) return DevTools.IconFiles.Run([.. rest], stdout, stderr);
+        if (sub == DevTools.Sim.Command) return DevTools.Sim.Run(rest, stdout, stderr);
+        return App.App.Run(args, stdout, stderr);
     }
 }

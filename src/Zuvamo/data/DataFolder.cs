@@ -1,4 +1,5 @@
 using Zuvamo.Platform;
+using Zuvamo.Platform.Hosting;
 
 namespace Zuvamo.Data;
 
@@ -7,6 +8,16 @@ public static class DataFolder
 {
     public const string AppName = "Zuvamo";
     public const string Option = "--data-dir";
+
+    /// <summary>The data folder's row in every command's table that reads or writes the game's files.</summary>
+    public static readonly CliOption DirOption = new(Option, ValueKind.Folder, "folder for the save file, records and screenshots (default: the per-user data folder)");
+
+    /// <summary>The folder the option names, made absolute, else the default; null with one line when there is none.</summary>
+    public static string? From(CliArgs args, out string? error)
+    {
+        error = null;
+        return args.Text(DirOption) is { } dir ? Path.GetFullPath(dir) : Default(out error);
+    }
 
     /// <summary>The platform's per-user data folder for the game (not created here); throws when there is none.</summary>
     public static string Default() => Default(out string? error) ?? throw new InvalidOperationException(error);
@@ -59,31 +70,5 @@ public static class DataFolder
         {
             return $"the data folder {folder} cannot be created: {e.Message.ReplaceLineEndings(" ")}";
         }
-    }
-
-    /// <summary>
-    /// The folder named by <c>--data-dir DIR</c> (or <c>--data-dir=DIR</c>) in the arguments, else the
-    /// default. Null with an error message when the option has no value or there is no default.
-    /// </summary>
-    public static string? FromArgs(IReadOnlyList<string> args, out string? error)
-    {
-        error = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] == Option)
-            {
-                if (i + 1 < args.Count) return Path.GetFullPath(args[i + 1]);
-                error = Option + " needs a folder";
-                return null;
-            }
-            if (args[i].StartsWith(Option + "=", StringComparison.Ordinal))
-            {
-                string value = args[i][(Option.Length + 1)..];
-                if (value.Length > 0) return Path.GetFullPath(value);
-                error = Option + " needs a folder";
-                return null;
-            }
-        }
-        return Default(out error);
     }
 }

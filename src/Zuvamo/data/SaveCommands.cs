@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Zuvamo.Platform;
+using Zuvamo.Platform.Hosting;
 
 namespace Zuvamo.Data;
 
@@ -10,56 +11,68 @@ namespace Zuvamo.Data;
 /// </summary>
 public static class SaveCommands
 {
-    public const string Usage =
-        "usage: Zuvamo [--data-dir DIR] save show [FILE]\n" +
-        "       Zuvamo [--data-dir DIR] save check [FILE...]\n" +
-        "       Zuvamo [--data-dir DIR] save new --gender G";
+    public static readonly CliOption Gender = new("--gender", ValueKind.Choice, "the new athlete")
+    {
+        Meta = "G",
+        Choices = ["0", "1"],
+        Accepts = "0 (boy) or 1 (girl)",
+        Required = true,
+    };
 
-    /// <summary>True when the first argument other than the data-folder option is "save".</summary>
-    public static bool IsSaveCommand(IReadOnlyList<string> args) => CommandIndex(args, "save") != null;
+    public static readonly CliCommand ShowCommand = new("save show", "print the save as JSON", "[--data-dir DIR] save show [FILE]", DataFolder.DirOption)
+    {
+        Operands = [new("FILE", "a save file (default: the data folder's)")],
+    };
 
-    /// <summary>Where subcommand <paramref name="name"/> stands when it comes first after the data-folder option.</summary>
-    public static int? CommandIndex(IReadOnlyList<string> args, string name) => CommandStart(args) is int i && args[i] == name ? i : null;
+    public static readonly CliCommand CheckCommand = new("save check", "check that each file reads as a save (exit 1 when one does not)",
+        "[--data-dir DIR] save check [FILE...]", DataFolder.DirOption)
+    {
+        Operands = [new("FILE...", "save files (default: the data folder's)", 0, int.MaxValue)],
+    };
 
+    public static readonly CliCommand NewCommand = new("save new", "start a new save in the data folder (not while a game uses it)",
+        "[--data-dir DIR] save new --gender G", DataFolder.DirOption, Gender);
+
+    public static readonly CliCommand Command = new("save", "read, check or create the save file", "[--data-dir DIR] save show|check|new ...", DataFolder.DirOption)
+    {
+        Subcommands = [ShowCommand, CheckCommand, NewCommand],
+        Carried = [DataFolder.DirOption],
+    };
+
+    public static string Usage => Command.Usage;
+
+    /// <summary>The arguments as the program got them, "save" among them (after the data folder, if given first).</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        string? folder = DataFolder.FromArgs(args, out string? folderError);
+        args = CliCommand.Enter(args, Command.Name, Command.Carried) ?? args;
+        var command = Command.Route(args, out var rest) ?? Command;
+        var p = command.Parse(command == Command ? args : rest);
+        if (p.Help)
+        {
+            output.WriteLine(command.Usage);
+            return 0;
+        }
+        if (p.Error == null && command == Command) p.Fail("give " + Command.OneOf);
+        if (p.Error != null)
+        {
+            errors.WriteLine(p.Error);
+            return 2;
+        }
+        string? folder = DataFolder.From(p, out string? folderError);
         if (folder == null)
         {
             errors.WriteLine(folderError);
             return 2;
         }
-        var rest = Operands(args);
-        if (rest.Count == 2 && rest[0] == "save" && rest[1] is "--help" or "-h")
-        {
-            output.WriteLine(Usage);
-            return 0;
-        }
-        if (rest.Count < 2 || rest[0] != "save")
-        {
-            errors.WriteLine(Usage);
-            return 2;
-        }
         string defaultFile = Path.Combine(folder, SaveManager.FileName);
-        var files = rest.GetRange(2, rest.Count - 2);
-        switch (rest[1])
+        var files = p.Operands;
+        if (command == ShowCommand) return Show(files.Count == 1 ? files[0] : defaultFile, output, errors);
+        if (command == CheckCommand)
         {
-            case "show" when files.Count <= 1:
-                return Show(files.Count == 1 ? files[0] : defaultFile, output, errors);
-            case "check":
-                if (files.Count == 0) files.Add(defaultFile);
-                return Check(files, output);
-            case "new" when files.Count == 2 && files[0] == "--gender":
-                if (files[1] is not ("0" or "1"))
-                {
-                    errors.WriteLine($"--gender G: G is 0 (boy) or 1 (girl), not '{files[1]}'");
-                    return 2;
-                }
-                return New(folder, files[1] == "1" ? 1 : 0, output, errors);
-            default:
-                errors.WriteLine(Usage);
-                return 2;
+            if (files.Count == 0) files.Add(defaultFile);
+            return Check(files, output);
         }
+        return New(folder, p.Text(Gender) == "1" ? 1 : 0, output, errors);
     }
 
     private static int Show(string file, TextWriter output, TextWriter errors)
@@ -174,28 +187,4 @@ public static class SaveCommands
     private static string Int(int i) => i.ToString(CultureInfo.InvariantCulture);
 
     private static string OneLine(string s) => s.ReplaceLineEndings(" ");
-
-    private static int? CommandStart(IReadOnlyList<string> args)
-    {
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] == DataFolder.Option) { i++; continue; }
-            if (args[i].StartsWith(DataFolder.Option + "=", StringComparison.Ordinal)) continue;
-            return i;
-        }
-        return null;
-    }
-
-    /// <summary>The arguments without the data-folder option and its value.</summary>
-    private static List<string> Operands(IReadOnlyList<string> args)
-    {
-        var list = new List<string>(args.Count);
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] == DataFolder.Option) { i++; continue; }
-            if (args[i].StartsWith(DataFolder.Option + "=", StringComparison.Ordinal)) continue;
-            list.Add(args[i]);
-        }
-        return list;
-    }
 }

@@ -1,4 +1,5 @@
 using Zuvamo.Art;
+using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.Rendering;
 
 namespace Zuvamo.DevTools;
@@ -13,20 +14,27 @@ public static class IconFiles
     public const string PngName = "Zuvamo.png";
     public const string IcoName = "Zuvamo.ico";
 
-    public const string Usage = "usage: Zuvamo icon DIR   (writes Zuvamo.png and Zuvamo.ico into DIR)";
+    public static readonly CliCommand Spec = new(Command, "write the game's icon as Zuvamo.png and Zuvamo.ico into DIR", "icon DIR")
+    {
+        Operands = [new("DIR", "the folder to write into (made when missing)", 1, 1)],
+    };
+
+    public static string Usage => Spec.Usage;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        if (args is ["--help" or "-h"])
+        var p = Spec.Parse(args);
+        if (p.Help)
         {
             stdout.WriteLine(Usage);
             return 0;
         }
-        if (args.Length != 1 || args[0].StartsWith('-'))
+        if (p.Error != null)
         {
-            stderr.WriteLine(Usage);
+            stderr.WriteLine(p.Error);
             return 2;
         }
+        args = [p.Operands[0]];
         try
         {
             var written = Write(args[0]);

@@ -14,7 +14,9 @@ namespace Zuvamo.DevTools;
 /// </summary>
 public static class JumpTrainingSim
 {
-    public const string Usage = "usage: Zuvamo sim jump-training --jump J (--cue R | --at S,J,A | --mash RATE | --idle) [--end-at T] [--measure] [--window SECONDS [--shots FOLDER] [--size WxH] [--lang ja|en]]";
+    public const string Command = "jump-training";
+
+    public static string Usage => SimOptions.JumpTraining.Usage;
 
     public enum Mode { Cue, At, Mash, Idle }
 
@@ -44,7 +46,7 @@ public static class JumpTrainingSim
         {
             var c = CultureInfo.InvariantCulture;
             var sb = new StringBuilder(256);
-            sb.Append(c, $"{{\"jumpBefore\":{JumpBefore:0.###},\"jumpAfter\":{JumpAfter:0.###},\"stored\":{Stored:0.###},\"throws\":{Throws},\"successes\":{Successes},\"heights\":[");
+            sb.Append(c, $"{{\"jumpBefore\":{Value(JumpBefore)},\"jumpAfter\":{Value(JumpAfter)},\"stored\":{Value(Stored)},\"throws\":{Throws},\"successes\":{Successes},\"heights\":[");
             for (int i = 0; i < Heights.Count; i++) sb.Append(c, $"{(i > 0 ? "," : "")}{Heights[i]:0.00}");
             sb.Append(c, $"],\"apex\":{Apex:0.00},\"levelUps\":{LevelUps},\"whistleAt\":{WhistleAt:0.00},\"dialogAt\":{DialogAt:0.00},\"ended\":{(Ended ? "true" : "false")}");
             if (BytesInPlainFrames >= 0)
@@ -56,15 +58,23 @@ public static class JumpTrainingSim
             sb.Append('}');
             return sb.ToString();
         }
+
+        // JSON has no NaN: a value the run never had (no result, nothing stored) is null.
+        private static string Value(float v) => float.IsFinite(v) ? v.ToString("0.###", CultureInfo.InvariantCulture) : "null";
     }
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        var o = Parse(args, out var error);
+        var p = SimOptions.JumpTraining.Parse(args);
+        if (p.Help)
+        {
+            stdout.WriteLine(Usage);
+            return 0;
+        }
+        var o = From(p);
         if (o == null)
         {
-            stderr.WriteLine(error);
-            stderr.WriteLine(Usage);
+            stderr.WriteLine(p.Error);
             return 2;
         }
         if (o.WindowSeconds > 0f) return RunWindow(o, stdout, stderr);
@@ -75,71 +85,33 @@ public static class JumpTrainingSim
 
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
-        float? jump = null, cue = null, rate = null;
-        float[]? at = null;
-        bool idle = false, measure = false;
-        float endAt = -1f, window = 0f;
-        int modes = 0, width = 1280, height = 720;
-        string? shots = null;
-        bool english = false;
-        error = null;
-        for (int i = 0; i < args.Count; i++)
+        var p = SimOptions.JumpTraining.Parse(args);
+        var o = p.Help ? null : From(p);
+        error = p.Help ? p.Fail("--help is not a run").Error : p.Error;
+        return o;
+    }
+
+    private static Options? From(CliArgs p)
+    {
+        if (p.Error != null) return null;
+        float? cue = p.Float(SimOptions.Cue), rate = p.Float(SimOptions.Mash);
+        float[]? at = p.Numbers(SimOptions.At);
+        bool idle = p.Flag(SimOptions.Idle);
+        int modes = (idle ? 1 : 0) + (cue != null ? 1 : 0) + (at != null ? 1 : 0) + (rate != null ? 1 : 0);
+        if (modes != 1)
         {
-            string a = args[i];
-            if (a == "--idle") { idle = true; modes++; continue; }
-            if (a == "--measure") { measure = true; continue; }
-            if (i + 1 >= args.Count) { error = $"{a} needs a value"; return null; }
-            string v = args[++i];
-            if (a == "--shots") { shots = v; continue; }
-            if (a == "--lang")
-            {
-                if (v is not ("ja" or "en")) { error = $"--lang must be ja or en, not '{v}'"; return null; }
-                english = v == "en";
-                continue;
-            }
-            if (a == "--size")
-            {
-                var wh = v.Split('x');
-                if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out width) ||
-                    !int.TryParse(wh[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out height) || width < 320 || height < 240)
-                { error = $"--size needs WxH of at least 320x240, not '{v}'"; return null; }
-                continue;
-            }
-            if (a == "--at")
-            {
-                var parts = v.Split(',');
-                at = new float[parts.Length];
-                for (int k = 0; k < parts.Length; k++)
-                    if (!float.TryParse(parts[k], NumberStyles.Float, CultureInfo.InvariantCulture, out at[k]) || !float.IsFinite(at[k]) || at[k] < 0f)
-                    { error = $"--at needs three times of 0 or more, not '{v}'"; return null; }
-                if (at.Length != 3) { error = $"--at needs three times (step, jump, attack), not '{v}'"; return null; }
-                modes++;
-                continue;
-            }
-            if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f)) { error = $"{a} needs a number, not '{v}'"; return null; }
-            switch (a)
-            {
-                case "--jump": jump = f; break;
-                case "--cue": cue = f; modes++; break;
-                case "--mash": rate = f; modes++; break;
-                case "--end-at": endAt = f; break;
-                case "--window": window = f; break;
-                default: error = $"unknown option '{a}'"; return null;
-            }
+            p.Fail("give exactly one of --cue, --at, --mash and --idle");
+            return null;
         }
-        if (jump == null) { error = "--jump is required"; return null; }
-        if (modes != 1) { error = "give exactly one of --cue, --at, --mash and --idle"; return null; }
-        if (cue < 0f) { error = "--cue cannot be negative"; return null; }
-        if (rate != null && !(rate > 0f)) { error = "--mash must be above 0"; return null; }
-        if (endAt != -1f && endAt < 0f) { error = "--end-at cannot be negative"; return null; }
-        if (window < 0f) { error = "--window needs seconds above 0"; return null; }
         var mode = idle ? Mode.Idle : cue != null ? Mode.Cue : at != null ? Mode.At : Mode.Mash;
-        return new Options(jump.Value, mode, cue ?? 0f, at ?? Array.Empty<float>(), rate ?? 0f, endAt, measure, window)
+        var (width, height) = p.Size(SimOptions.Size)!.Value;
+        return new Options(p.Float(SimOptions.JumpPower)!.Value, mode, cue ?? 0f, at ?? Array.Empty<float>(), rate ?? 0f, p.Float(SimOptions.EndAt) ?? -1f,
+            p.Flag(SimOptions.Measure), p.Float(SimOptions.Window) ?? 0f)
         {
-            ShotsFolder = shots,
+            ShotsFolder = p.Text(SimOptions.Shots),
             Width = width,
             Height = height,
-            English = english,
+            English = p.Text(SimOptions.Lang) == "en",
         };
     }
 

@@ -56,16 +56,27 @@ public static class Script
     {
         error = null;
         string text;
+        // Never opened unless a plain file: a FIFO would wait forever and /dev/zero never ends.
+        var kind = PathProbe.Of(path);
+        if (kind != PathKind.File)
+        {
+            error = kind == PathKind.Missing ? $"script '{path}' does not exist" : $"script '{path}' is {PathProbe.Describe(kind)}, not a script file";
+            return null;
+        }
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) { error = $"script '{path}' does not exist"; return null; }
-            if (info.Length > MaxFileBytes) { error = $"script '{path}' is larger than {MaxFileBytes / 1024} KiB"; return null; }
-            text = File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            // Read to one byte past the cap whatever the length said, so a file that grows meanwhile is refused too.
+            var bytes = new byte[MaxFileBytes + 1];
+            int n = 0, got;
+            while (n < bytes.Length && (got = stream.Read(bytes, n, bytes.Length - n)) > 0) n += got;
+            if (n > MaxFileBytes) { error = $"script '{path}' is larger than {MaxFileBytes / 1024} KiB"; return null; }
+            using var reader = new StreamReader(new MemoryStream(bytes, 0, n));
+            text = reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"script '{path}' cannot be read: {e.Message}";
+            error = $"script '{path}' cannot be read: {e.Message.ReplaceLineEndings(" ")}";
             return null;
         }
         var steps = Parse(text, out error);

@@ -130,6 +130,8 @@ public static class ScriptRunner
 
     private static bool Ready(Engine e)
     {
+        // The event left behind stays live until its scene goes: after a retry only the next one counts.
+        if (Transition.Instance is { Busy: true }) return false;
         foreach (var source in e.FindComponents<IDumpSource>())
             if (source.InputLive) return true;
         return false;

@@ -76,45 +76,89 @@ public static class Sim
             $",\"objectsAtTakeOff\":{ObjectsAtTakeOff},\"objectsMin\":{ObjectsMin},\"objectsMax\":{ObjectsMax},\"flightFrames\":{FlightFrames},\"milestoneFrames\":{MilestoneFrames},\"bytesInPlainFrames\":{BytesInPlainFrames},\"maxBytesInPlainFrame\":{MaxBytesInPlainFrame},\"bytesInMilestoneFrames\":{BytesInMilestoneFrames}");
     }
 
-    public const string Usage = "usage: Zuvamo [--data-dir DIR] sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--measure] [--window SECONDS [--shots FOLDER]] [--frame-time S | --jitter MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS [--seed N]] [--input-on-steps] [--hold-to-run] [--settings FILE]\n" +
-        "  D, J: 0 to 999; R: above 0, at most 30; S: 0 to 10 seconds; Z: -50 to 50";
+    public static CliCommand Command => SimOptions.Compete;
+
+    public static string Usage => Command.Usage;
 
     /// <summary>The game's own bounds on what a run may ask for; beyond them a run only burns memory and time.</summary>
     public const float MaxStatus = 999f, MaxTapsPerSecond = 30f, MaxHold = 10f, MaxJumpAt = 50f;
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        if (args.Count == 1 && args[0] is "--help" or "-h")
+        var sub = Command.Route(args, out var rest);
+        if (sub == SimOptions.JumpTraining) return JumpTrainingSim.Run(rest, stdout, stderr);
+        if (sub == SimOptions.DashTraining) return SimDashTraining.Run(rest, stdout, stderr);
+        if (sub == SimOptions.Sweep) return SimSweep.Run(rest, stdout, stderr);
+        var p = Command.Parse(args);
+        if (p.Help)
         {
             stdout.WriteLine(Usage);
             return 0;
         }
-        if (args.Count > 0 && args[0] == "jump-training") return JumpTrainingSim.Run(args.Skip(1).ToList(), stdout, stderr);
-        if (args.Count > 0 && args[0] == SimDashTraining.Command) return SimDashTraining.Run(args.Skip(1).ToList(), stdout, stderr);
-        if (args.Count > 0 && args[0] == "sweep") return SimSweep.Run(args.Skip(1).ToList(), stdout, stderr);
-        string? dataDir = DataFolderOption(args, out var rest, out var error);
-        var o = error == null ? Parse(rest, out error) : null;
+        var o = From(p);
         if (o == null)
         {
-            stderr.WriteLine(error + " (see sim --help)");
+            stderr.WriteLine(p.Error);
             return 2;
         }
-        if (dataDir != null)
+        string? dataDir = p.Text(DataFolder.DirOption) is { } given ? Path.GetFullPath(given) : null;
+        if (dataDir == null) return RunIn(o, stdout, stderr);
+        if (!p.Flag(SimOptions.Write)) return RunOnCopy(o, dataDir, stdout, stderr);
+        if (DataFolder.Prepare(dataDir) is string unusable)
         {
-            if (DataFolder.Prepare(dataDir) is string unusable)
-            {
-                stderr.WriteLine(unusable);
-                return 2;
-            }
-            using var folderLock = InstanceLock.Take(dataDir, out string? running, out _);
-            if (folderLock == null)
-            {
-                stderr.WriteLine(running);
-                return 1;
-            }
-            return RunIn(o with { DataDir = dataDir }, stdout, stderr);
+            stderr.WriteLine(unusable);
+            return 2;
         }
-        return RunIn(o, stdout, stderr);
+        using var folderLock = InstanceLock.Take(dataDir, out string? running, out _);
+        if (folderLock == null)
+        {
+            stderr.WriteLine(running);
+            return 1;
+        }
+        return RunIn(o with { DataDir = dataDir }, stdout, stderr);
+    }
+
+    /// <summary>
+    /// A player's folder is only read: the event plays on a copy of its files in a temporary folder, so the
+    /// made-up record, the stage best and the ghost it writes never reach the player's.
+    /// </summary>
+    private static int RunOnCopy(Options o, string dataDir, TextWriter stdout, TextWriter stderr)
+    {
+        var kind = PathProbe.Of(dataDir);
+        if (kind != PathKind.Folder)
+        {
+            stderr.WriteLine(kind == PathKind.Missing
+                ? $"the data folder {dataDir} does not exist (--write makes it)"
+                : $"the data folder {dataDir} is {PathProbe.Describe(kind)}, not a folder");
+            return 2;
+        }
+        string copy = TempFolder();
+        try
+        {
+            Directory.CreateDirectory(copy);
+            CopyFiles(dataDir, copy);
+            return RunIn(o with { DataDir = copy }, stdout, stderr);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"cannot copy the data folder {dataDir}: {e.Message.ReplaceLineEndings(" ")}");
+            return 1;
+        }
+        finally
+        {
+            RemoveTempFolder(copy);
+        }
+    }
+
+    // The folder's plain files (the save, records, ghosts, settings), never its lock; a FIFO or device is not opened.
+    private static void CopyFiles(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            string name = Path.GetFileName(file);
+            if (name == InstanceLock.FileName || PathProbe.Of(file) != PathKind.File) continue;
+            File.Copy(file, Path.Combine(to, name));
+        }
     }
 
     private static int RunIn(Options o, TextWriter stdout, TextWriter stderr)
@@ -125,103 +169,38 @@ public static class Sim
         return 0;
     }
 
-    /// <summary>Takes <c>--data-dir DIR</c> (or <c>--data-dir=DIR</c>) out of the arguments, wherever it stands.</summary>
-    private static string? DataFolderOption(IReadOnlyList<string> args, out List<string> rest, out string? error)
-    {
-        rest = new List<string>(args.Count);
-        error = null;
-        string? dir = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            string a = args[i];
-            string? v = null;
-            if (a == DataFolder.Option)
-            {
-                if (i + 1 >= args.Count) { error = DataFolder.Option + " needs a folder"; return null; }
-                v = args[++i];
-            }
-            else if (a.StartsWith(DataFolder.Option + "=", StringComparison.Ordinal)) v = a[(DataFolder.Option.Length + 1)..];
-            else
-            {
-                rest.Add(a);
-                continue;
-            }
-            if (v.Length == 0) { error = DataFolder.Option + " needs a folder"; return null; }
-            dir = Path.GetFullPath(v);
-        }
-        return dir;
-    }
-
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
-        float? dash = null, jump = null, rate = null, hold = null, at = null;
-        int stage = 0;
-        bool noJump = false, measure = false, ghost = false;
-        float window = 0f;
-        string? shots = null, settingsFile = null;
-        bool holdToRun = false;
-        var frames = SimFrames.Standard;
-        error = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (SimFrames.TryRead(args, ref i, ref frames, out var framesError))
-            {
-                if (framesError != null) { error = framesError; return null; }
-                continue;
-            }
-            string a = args[i];
-            if (a == "--no-jump") { noJump = true; continue; }
-            if (a == "--ghost") { ghost = true; continue; }
-            if (a == "--measure") { measure = true; continue; }
-            if (a == "--hold-to-run") { holdToRun = true; continue; }
-            if (a == "--settings")
-            {
-                if (i + 1 >= args.Count || !File.Exists(args[i + 1])) { error = "--settings needs an existing file"; return null; }
-                settingsFile = args[++i];
-                continue;
-            }
-            if (a == "--shots")
-            {
-                if (i + 1 >= args.Count) { error = "--shots needs a folder"; return null; }
-                shots = args[++i];
-                continue;
-            }
-            if (a == "--window")
-            {
-                if (i + 1 >= args.Count || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out window) || !(window > 0f))
-                { error = "--window needs a number of seconds above 0"; return null; }
-                continue;
-            }
-            if (i + 1 >= args.Count) { error = $"{a} needs a value"; return null; }
-            string v = args[++i];
-            if (a == "--stage")
-            {
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out stage) || stage is < 0 or > 2) { error = $"--stage must be 0, 1 or 2, not '{v}'"; return null; }
-                continue;
-            }
-            if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f)) { error = $"{a} needs a number, not '{v}'"; return null; }
-            switch (a)
-            {
-                case "--dash": dash = f; break;
-                case "--jump": jump = f; break;
-                case "--taps-per-second": rate = f; break;
-                case "--hold": hold = f; break;
-                case "--jump-at": at = f; break;
-                default: error = $"unknown option '{a}'"; return null;
-            }
-        }
-        if (dash == null || jump == null) { error = "--dash and --jump are required"; return null; }
+        var p = Command.Parse(args);
+        var o = p.Help ? null : From(p);
+        error = p.Help ? p.Fail("--help is not a run").Error : p.Error;
+        return o;
+    }
+
+    /// <summary>The run the parsed options ask for, or null with <see cref="CliArgs.Error"/> set.</summary>
+    private static Options? From(CliArgs p)
+    {
+        if (p.Error != null) return null;
+        float? rate = p.Float(SimOptions.TapsPerSecond), hold = p.Float(SimOptions.Hold), at = p.Float(SimOptions.JumpAt);
+        bool noJump = p.Flag(SimOptions.NoJump), holdToRun = p.Flag(SimOptions.HoldToRun);
+        string? settingsFile = p.Text(SimOptions.Settings);
+        float window = p.Float(SimOptions.Window) ?? 0f;
         // A held run needs no tap rate; a settings file may hold it too.
         if ((holdToRun || settingsFile != null) && rate == null) rate = Shell.RunRepeat.Rate;
-        if (dash is < 0f or > MaxStatus) { error = $"--dash must be 0 to {MaxStatus}, not {dash.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
-        if (jump is < 0f or > MaxStatus) { error = $"--jump must be 0 to {MaxStatus}, not {jump.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
-        if (rate == null || !(rate > 0f)) { if (rate != null || !noJump) { error = "--taps-per-second must be above 0"; return null; } }
-        if (rate > MaxTapsPerSecond) { error = $"--taps-per-second must be above 0 and at most {MaxTapsPerSecond}, not {rate.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
-        if (!noJump && (hold == null || at == null)) { error = "give --hold and --jump-at, or --no-jump"; return null; }
-        if (hold is < 0f or > MaxHold) { error = $"--hold must be 0 to {MaxHold} seconds, not {hold.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
-        if (at is < -MaxJumpAt or > MaxJumpAt) { error = $"--jump-at must be -{MaxJumpAt} to {MaxJumpAt}, not {at.Value.ToString(CultureInfo.InvariantCulture)}"; return null; }
-        if (SimFrames.Check(args, window > 0f) is { } pacing) { error = pacing; return null; }
-        return new Options(dash.Value, jump.Value, stage, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump, measure, window, shots) { Frames = frames, Ghost = ghost, HoldToRun = holdToRun, SettingsFile = settingsFile };
+        string? error = rate == null && !noJump ? "--taps-per-second must be above 0"
+            : !noJump && (hold == null || at == null) ? "give --hold and --jump-at, or --no-jump"
+            : settingsFile != null && !File.Exists(settingsFile) ? "--settings needs an existing file"
+            : p.Flag(SimOptions.Write) && !p.Has(DataFolder.DirOption) ? "--write only goes with --data-dir"
+            : null;
+        var frames = error == null ? SimFrames.From(p, window > 0f, out error) : null;
+        if (error != null)
+        {
+            p.Fail(error);
+            return null;
+        }
+        return new Options(p.Float(SimOptions.Dash)!.Value, p.Float(SimOptions.Jump)!.Value, p.Whole(SimOptions.Stage) ?? 0, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump,
+            p.Flag(SimOptions.Measure), window, p.Text(SimOptions.Shots))
+        { Frames = frames!, Ghost = p.Flag(SimOptions.Ghost), HoldToRun = holdToRun, SettingsFile = settingsFile };
     }
 
     /// <summary>

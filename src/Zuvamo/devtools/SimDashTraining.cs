@@ -19,7 +19,7 @@ public static class SimDashTraining
     public const string Command = "dash-training";
     private const double WarmSeconds = 3.5;
 
-    public const string Usage = "usage: Zuvamo sim dash-training [--dash D] (--taps-per-second R | --hold-to-run) (--jump-at M [--hold S] | --no-jump) [--seed N] [--measure] [--window SECONDS [--shots FOLDER] [--size WxH] [--lang ja|en]]";
+    public static string Usage => SimOptions.DashTraining.Usage;
 
     public sealed record Options(float Dash, float TapsPerSecond, float JumpAt, float Hold, bool NoJump, int Seed = 1, bool Measure = false,
         float WindowSeconds = 0f, string? ShotsFolder = null, int Width = 1280, int Height = 720, bool English = false)
@@ -47,11 +47,16 @@ public static class SimDashTraining
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        var o = Parse(args, out var error);
+        var p = SimOptions.DashTraining.Parse(args);
+        if (p.Help)
+        {
+            stdout.WriteLine(Usage);
+            return 0;
+        }
+        var o = From(p);
         if (o == null)
         {
-            stderr.WriteLine(error);
-            stderr.WriteLine(Usage);
+            stderr.WriteLine(p.Error);
             return 2;
         }
         if (o.WindowSeconds > 0f) return RunWindow(o, stdout, stderr);
@@ -61,59 +66,31 @@ public static class SimDashTraining
 
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
-        float dash = 100f, hold = 0.3f, window = 0f;
-        float? rate = null, at = null;
-        int seed = 1;
-        bool noJump = false, measure = false, holdToRun = false;
-        string? shots = null;
-        int width = 1280, height = 720;
-        bool english = false;
-        error = null;
-        for (int i = 0; i < args.Count; i++)
+        var p = SimOptions.DashTraining.Parse(args);
+        var o = p.Help ? null : From(p);
+        error = p.Help ? p.Fail("--help is not a run").Error : p.Error;
+        return o;
+    }
+
+    private static Options? From(CliArgs p)
+    {
+        if (p.Error != null) return null;
+        bool noJump = p.Flag(SimOptions.NoJump), holdToRun = p.Flag(SimOptions.HoldToRun);
+        float? rate = p.Float(SimOptions.TrainingTaps) ?? (holdToRun ? 0f : null);
+        float? at = p.Float(SimOptions.LogAhead);
+        string? error = rate == null ? "--taps-per-second (or --hold-to-run) is required"
+            : noJump == (at != null) ? "give --jump-at M or --no-jump"
+            : null;
+        if (error != null)
         {
-            string a = args[i];
-            if (a == "--no-jump") { noJump = true; continue; }
-            if (a == "--measure") { measure = true; continue; }
-            if (a == "--hold-to-run") { holdToRun = true; continue; }
-            if (i + 1 >= args.Count) { error = $"{a} needs a value"; return null; }
-            string v = args[++i];
-            if (a == "--shots") { shots = v; continue; }
-            if (a == "--lang")
-            {
-                if (v is not ("ja" or "en")) { error = "--lang must be ja or en"; return null; }
-                english = v == "en";
-                continue;
-            }
-            if (a == "--size")
-            {
-                var wh = v.Split('x');
-                if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out width) || !int.TryParse(wh[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out height) || width < 320 || height < 240)
-                { error = "--size needs WxH, at least 320x240"; return null; }
-                continue;
-            }
-            if (a == "--seed")
-            {
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed)) { error = $"--seed needs a whole number, not '{v}'"; return null; }
-                continue;
-            }
-            if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f)) { error = $"{a} needs a number, not '{v}'"; return null; }
-            switch (a)
-            {
-                case "--dash": dash = f; break;
-                case "--taps-per-second": rate = f; break;
-                case "--jump-at": at = f; break;
-                case "--hold": hold = f; break;
-                case "--window": window = f; break;
-                default: error = $"unknown option '{a}'"; return null;
-            }
+            p.Fail(error);
+            return null;
         }
-        if (holdToRun) rate ??= 0f;
-        if (rate == null) { error = "--taps-per-second (or --hold-to-run) is required"; return null; }
-        if (rate < 0f || rate > 60f) { error = "--taps-per-second must be from 0 to 60"; return null; }
-        if (noJump == (at != null)) { error = "give --jump-at M or --no-jump"; return null; }
-        if (hold < 0f) { error = "--hold cannot be negative"; return null; }
-        if (window < 0f) { error = "--window needs a number of seconds above 0"; return null; }
-        return new Options(dash, rate.Value, at ?? 0f, hold, noJump, seed, measure, window, shots, width, height, english) { HoldToRun = holdToRun };
+        var (width, height) = p.Size(SimOptions.Size)!.Value;
+        return new Options(p.Float(SimOptions.TrainingDash)!.Value, rate!.Value, at ?? 0f, p.Float(SimOptions.TrainingHold)!.Value, noJump,
+            p.Whole(SimOptions.Seed)!.Value, p.Flag(SimOptions.Measure), p.Float(SimOptions.Window) ?? 0f, p.Text(SimOptions.Shots), width, height,
+            p.Text(SimOptions.Lang) == "en")
+        { HoldToRun = holdToRun };
     }
 
     private static void Prepare(Options o)

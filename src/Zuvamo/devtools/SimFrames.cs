@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zuvamo.Platform;
+using Zuvamo.Platform.Hosting;
 
 namespace Zuvamo.DevTools;
 
@@ -32,53 +33,40 @@ public sealed record SimFrames(float FrameTime = 1f / 60f, SimJitter? Jitter = n
     /// <summary>Longest frame the engine takes whole, in milliseconds.</summary>
     private const float LongestMs = GameTime.MaxFrameRealTime * 1000f;
 
-    /// <summary>
-    /// Reads one pacing option at <paramref name="i"/> (moving past its value). False when the argument is
-    /// not one of them; then <paramref name="error"/> stays null.
-    /// </summary>
-    public static bool TryRead(IReadOnlyList<string> args, ref int i, ref SimFrames frames, out string? error)
+    public static readonly CliOption FrameTimeOption = new("--frame-time", ValueKind.Number, "every headless frame this long")
     {
-        error = null;
-        string a = args[i];
-        switch (a)
-        {
-            case "--input-on-steps":
-                frames = frames with { InputOnSteps = true };
-                return true;
-            case "--frame-time":
-                {
-                    if (i + 1 >= args.Count || !float.TryParse(args[++i], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0.001f && s * 1000f <= LongestMs))
-                        error = string.Create(CultureInfo.InvariantCulture, $"--frame-time needs seconds from 0.001 to {LongestMs / 1000f:0.###}");
-                    else frames = frames with { FrameTime = s };
-                    return true;
-                }
-            case "--jitter":
-                {
-                    var j = i + 1 < args.Count ? ParseJitter(args[++i]) : null;
-                    if (j == null) error = string.Create(CultureInfo.InvariantCulture, $"--jitter needs MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS, with 1 <= MIN_MS <= MAX_MS <= {LongestMs:0}, a share from 0 to 1 and 1 <= SPIKE_MS <= {LongestMs:0}");
-                    else frames = frames with { Jitter = j };
-                    return true;
-                }
-            case "--seed":
-                {
-                    if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
-                        error = "--seed needs a whole number";
-                    else frames = frames with { Seed = seed };
-                    return true;
-                }
-            default:
-                return false;
-        }
-    }
+        Meta = "S",
+        Min = 0.001,
+        Max = LongestMs / 1000f,
+        Unit = "seconds",
+    };
 
-    /// <summary>What the pacing options allow together, given which of them were on the command line.</summary>
-    public static string? Check(IReadOnlyList<string> args, bool window)
+    public static readonly CliOption JitterOption = new("--jitter", ValueKind.Text, "headless frames of random lengths, a share of them one long spike")
     {
-        bool fixedTime = args.Contains("--frame-time"), jitter = args.Contains("--jitter");
-        if (fixedTime && jitter) return "give --frame-time or --jitter, not both";
-        if (args.Contains("--seed") && !jitter) return "--seed only goes with --jitter";
-        if (window && (fixedTime || jitter)) return "the window paces its own frames: --frame-time and --jitter are for headless runs";
-        return null;
+        Meta = "MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS",
+        Accept = v => ParseJitter(v) != null,
+        Accepts = string.Create(CultureInfo.InvariantCulture, $"1 <= MIN_MS <= MAX_MS <= {LongestMs:0}, a share from 0 to 1 and 1 <= SPIKE_MS <= {LongestMs:0}"),
+    };
+
+    public static readonly CliOption SeedOption = new("--seed", ValueKind.Whole, "the jitter's random seed (with --jitter)") { Default = "1" };
+
+    public static readonly CliOption InputOnStepsOption = new("--input-on-steps", ValueKind.Flag, "press the keys from inside the physics steps, so the input is the same under every pacing");
+
+    public static readonly CliOption[] Rows = [FrameTimeOption, JitterOption, SeedOption, InputOnStepsOption];
+
+    /// <summary>The pacing the options ask for, or null with what they cannot ask together.</summary>
+    public static SimFrames? From(CliArgs args, bool window, out string? error)
+    {
+        bool fixedTime = args.Has(FrameTimeOption), jitter = args.Has(JitterOption);
+        error = fixedTime && jitter ? "give --frame-time or --jitter, not both"
+            : args.Has(SeedOption) && !jitter ? "--seed only goes with --jitter"
+            : window && (fixedTime || jitter) ? "the window paces its own frames: --frame-time and --jitter are for headless runs"
+            : null;
+        if (error != null) return null;
+        var frames = Standard with { InputOnSteps = args.Flag(InputOnStepsOption), Seed = args.Whole(SeedOption) ?? 1 };
+        if (fixedTime) frames = frames with { FrameTime = args.Float(FrameTimeOption)!.Value };
+        if (jitter) frames = frames with { Jitter = ParseJitter(args.Text(JitterOption)!) };
+        return frames;
     }
 
     private static SimJitter? ParseJitter(string v)

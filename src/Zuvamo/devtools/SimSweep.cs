@@ -9,7 +9,9 @@ namespace Zuvamo.DevTools;
 /// </summary>
 public static class SimSweep
 {
-    public const string Usage = "usage: Zuvamo sim sweep [--stage N]";
+    public const string Command = "sweep";
+
+    public static string Usage => SimOptions.Sweep.Usage;
 
     public static readonly float[] Rates = { 8f, 10f };
 
@@ -22,19 +24,18 @@ public static class SimSweep
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        int[] stages = { 0, 1, 2 };
-        for (int i = 0; i < args.Count; i++)
+        var p = SimOptions.Sweep.Parse(args);
+        if (p.Help)
         {
-            if (args[i] == "--stage" && i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int s) && s is >= 0 and <= 2)
-            {
-                stages = new[] { s };
-                i++;
-                continue;
-            }
-            stderr.WriteLine($"unknown or bad option '{args[i]}'");
-            stderr.WriteLine(Usage);
+            stdout.WriteLine(Usage);
+            return 0;
+        }
+        if (p.Error != null)
+        {
+            stderr.WriteLine(p.Error);
             return 2;
         }
+        int[] stages = p.Whole(SimOptions.SweepStage) is int s ? [s] : [0, 1, 2];
         int events = 0, failed = 0, body = 0, camera = 0, landed = 0;
         foreach (int stage in stages)
             foreach (float rate in Rates)

@@ -21,26 +21,6 @@ public sealed class CommandLineTests : IDisposable
     private static string[] Lines(string s) => s.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     [Theory]
-    [InlineData("game", "save show|check|new")]
-    [InlineData("save", "save new --gender G")]
-    [InlineData("sim", "--taps-per-second R")]
-    public void Help_prints_the_usage_and_succeeds(string command, string expected)
-    {
-        var o = new StringWriter();
-        var e = new StringWriter();
-        int rc = command switch
-        {
-            "save" => SaveCommands.Run(["save", "--help"], o, e),
-            "sim" => Sim.Run(["--help"], o, e),
-            _ => Zuvamo.App.App.Run(["--help"], o, e),
-        };
-        Assert.Equal(0, rc);
-        Assert.Contains(expected, o.ToString());
-        if (command == "game") Assert.Contains("sim ", o.ToString());
-        Assert.Equal("", e.ToString());
-    }
-
-    [Theory]
     [InlineData("--dash 1000 --jump 100 --no-jump", "--dash must be 0 to 999")]
     [InlineData("--dash 1e30 --jump 100 --no-jump", "--dash must be 0 to 999")]
     [InlineData("--dash 100 --jump -1 --no-jump", "--jump must be 0 to 999")]
@@ -68,7 +48,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var e = new StringWriter();
         Assert.Equal(2, SaveCommands.Run(["--data-dir", _root, "save", "new", "--gender", gender], TextWriter.Null, e));
-        Assert.Equal($"--gender G: G is 0 (boy) or 1 (girl), not '{gender}'", Assert.Single(Lines(e.ToString())));
+        Assert.Equal($"--gender must be 0 (boy) or 1 (girl), not '{gender}' (see save new --help)", Assert.Single(Lines(e.ToString())));
         Assert.False(File.Exists(Path.Combine(_root, SaveManager.FileName)));
     }
 
@@ -128,12 +108,59 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(false)]
     public void Sim_takes_the_data_folder_before_or_after_the_subcommand(bool before)
     {
-        string[] sim = ["sim", "--dash", "100", "--jump", "100", "--no-jump", "--taps-per-second", "8"];
+        string[] sim = ["sim", "--dash", "100", "--jump", "100", "--no-jump", "--taps-per-second", "8", "--write"];
         string[] args = before ? ["--data-dir", _root, .. sim] : [.. sim, "--data-dir=" + _root];
         var r = GameProcess.Run(args);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.True(JsonDocument.Parse(r.Stdout).RootElement.GetProperty("fell").GetBoolean());
         Assert.True(File.Exists(Path.Combine(_root, InstanceLock.FileName)));
+    }
+
+    private Dictionary<string, byte[]> Files() =>
+        Directory.GetFiles(_root).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
+
+    [Fact]
+    public void Sim_plays_on_a_copy_of_the_data_folder_unless_told_to_write()
+    {
+        string[] flight = ["--dash", "200", "--jump", "200", "--taps-per-second", "8", "--hold", "0.5", "--jump-at", "19.5", "--ghost"];
+        string[] better = ["--dash", "400", "--jump", "400", "--taps-per-second", "8", "--hold", "0.5", "--jump-at", "19.5", "--ghost"];
+        // A player's folder: a stage best with its ghost, then a new girl's save with a status of her own.
+        Assert.Equal(0, Sim.Run(["--data-dir", _root, "--write", .. flight], TextWriter.Null, TextWriter.Null));
+        File.Delete(Path.Combine(_root, InstanceLock.FileName));
+        Assert.Equal(0, SaveCommands.Run(["--data-dir", _root, "save", "new", "--gender", "1"], TextWriter.Null, TextWriter.Null));
+        File.Delete(Path.Combine(_root, InstanceLock.FileName));
+        var before = Files();
+        Assert.Contains(StageRecords.FileName, before.Keys);
+        Assert.Contains(Path.GetFileName(GhostTrace.PathIn(_root, 0)), before.Keys);
+
+        var o = new StringWriter();
+        var e = new StringWriter();
+        Assert.Equal(0, Sim.Run(["--data-dir", _root, .. better], o, e));
+        Assert.Equal("", e.ToString());
+        // It flew beside the player's ghost and beat it, in the copy only.
+        var json = JsonDocument.Parse(o.ToString()).RootElement;
+        float best = json.GetProperty("stageBest").GetSingle();
+        Assert.True(json.GetProperty("ghostFrames").GetInt32() > 0);
+        Assert.Equal(json.GetProperty("record").GetSingle(), best, 0.05f);
+        var after = Files();
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        foreach (var (name, bytes) in before) Assert.True(bytes.AsSpan().SequenceEqual(after[name]), name + " changed");
+
+        // With --write the same run lands in the folder: the save, the best and its ghost.
+        Assert.Equal(0, Sim.Run(["--data-dir", _root, "--write", .. better], TextWriter.Null, TextWriter.Null));
+        var written = Files();
+        foreach (var name in new[] { SaveManager.FileName, StageRecords.FileName, Path.GetFileName(GhostTrace.PathIn(_root, 0)) })
+            Assert.False(before[name].AsSpan().SequenceEqual(written[name]), name + " unchanged");
+    }
+
+    [Fact]
+    public void Sim_without_write_never_makes_a_missing_data_folder()
+    {
+        string missing = Path.Combine(_root, "none");
+        var e = new StringWriter();
+        Assert.Equal(2, Sim.Run(["--data-dir", missing, "--dash", "1", "--jump", "1", "--no-jump"], TextWriter.Null, e));
+        Assert.Equal($"the data folder {missing} does not exist (--write makes it)", Assert.Single(Lines(e.ToString())));
+        Assert.False(Directory.Exists(missing));
     }
 
     [Fact]

@@ -90,7 +90,8 @@ public class GameIconTests
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         Assert.Equal(code, IconFiles.Run(args, stdout, stderr));
-        Assert.Contains("Zuvamo icon DIR", (code == 0 ? stdout : stderr).ToString());
+        if (code == 0) Assert.StartsWith("usage: Zuvamo icon DIR", stdout.ToString(), StringComparison.Ordinal);
+        else Assert.EndsWith("(see icon --help)", Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd('\r'));
     }
 
     [Fact]

@@ -94,6 +94,21 @@ public class ScriptTests
         Assert.Equal(new[] { "MainDialog", "PauseMain" }, dumps[1].GetProperty("overlays").EnumerateArray().Select(x => x.GetString()));
     }
 
+    [Fact]
+    public void Until_ready_after_a_retry_waits_for_the_next_events_whistle()
+    {
+        var g = CompeteGame.Start();
+        var old = g.C;
+        g.C.OnFall();
+        var (code, dumps, err) = Play(g, "click YesButton\nuntil ready 30\ndump");
+        Assert.True(code == 0, err);
+        var d = Assert.Single(dumps);
+        Assert.False(d.GetProperty("transition").GetBoolean());
+        Assert.True(d.GetProperty("event").GetProperty("inputLive").GetBoolean());
+        Assert.NotSame(old, g.C);
+        Assert.False(g.C.character!.onFall);
+    }
+
     [Theory]
     [InlineData("jump Space", "unknown command")]
     [InlineData("press Spcae", "unknown key")]

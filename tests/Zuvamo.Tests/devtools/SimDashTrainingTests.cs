@@ -10,14 +10,14 @@ public class SimDashTrainingTests
     [InlineData(new string[] { "--jump-at", "12" }, "--taps-per-second (or --hold-to-run) is required")]
     [InlineData(new string[] { "--taps-per-second", "8" }, "give --jump-at M or --no-jump")]
     [InlineData(new string[] { "--taps-per-second", "8", "--jump-at", "12", "--no-jump" }, "give --jump-at M or --no-jump")]
-    [InlineData(new string[] { "--taps-per-second", "-1", "--no-jump" }, "--taps-per-second must be from 0 to 60")]
+    [InlineData(new string[] { "--taps-per-second", "-1", "--no-jump" }, "--taps-per-second must be 0 to 60, not '-1'")]
     [InlineData(new string[] { "--taps-per-second", "8", "--no-jump", "--seed", "x" }, "--seed needs a whole number, not 'x'")]
-    [InlineData(new string[] { "--taps-per-second", "8", "--no-jump", "--size", "10x10" }, "--size needs WxH, at least 320x240")]
-    [InlineData(new string[] { "--taps-per-second", "8", "--no-jump", "--dash" }, "--dash needs a value")]
+    [InlineData(new string[] { "--taps-per-second", "8", "--no-jump", "--size", "10x10" }, "--size must be WIDTHxHEIGHT from 320x240 to 16384x16384, not '10x10'")]
+    [InlineData(new string[] { "--taps-per-second", "8", "--no-jump", "--dash" }, "--dash needs a number")]
     public void Bad_options_are_named(string[] args, string error)
     {
         Assert.Null(SimDashTraining.Parse(args, out var e));
-        Assert.Equal(error, e);
+        Assert.Equal(error + " (see sim dash-training --help)", e);
     }
 
     [Fact]

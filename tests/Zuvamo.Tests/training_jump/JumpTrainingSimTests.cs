@@ -62,11 +62,21 @@ public class JumpTrainingSimTests
     [InlineData("--jump x --idle")]
     [InlineData("--jump 100 --idle --end-at")]
     [InlineData("--jump 100 --idle --speed 2")]
-    public void Bad_usage_exits_2_with_the_usage(string args)
+    public void Bad_usage_exits_2_with_one_line(string args)
     {
         var err = new StringWriter();
         int code = Sim.Run(("jump-training " + args).Split(' '), TextWriter.Null, err);
         Assert.Equal(2, code);
-        Assert.Contains(JumpTrainingSim.Usage, err.ToString());
+        Assert.EndsWith("(see sim jump-training --help)", Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)).TrimEnd('\r'));
+    }
+
+    [Fact]
+    public void A_run_without_a_result_prints_json_with_nulls_for_what_it_never_had()
+    {
+        var r = new JumpTrainingSim.Result { JumpBefore = 100f, JumpAfter = float.NaN, Stored = float.NaN };
+        var json = System.Text.Json.JsonDocument.Parse(r.ToJson()).RootElement;
+        Assert.Equal(100f, json.GetProperty("jumpBefore").GetSingle());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, json.GetProperty("jumpAfter").ValueKind);
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, json.GetProperty("stored").ValueKind);
     }
 }
