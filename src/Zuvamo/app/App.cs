@@ -139,7 +139,13 @@ public static class App
         AppScenes.Register(engine);
         DevTools.LookScenes.Register(engine);
 
-        Launch.English = opts.Lang == null ? null : opts.Lang == "en";
+        // The language: --lang for this run alone, else the player's choice in the settings, else the
+        // system's while the first-start screen asks.
+        var language = Shell.LanguageChoice.Of(engine);
+        language.SystemJapanese = Shell.LanguageChoice.SystemPrefersJapanese();
+        language.AskAtStart = opts.Lang == null && player.Current.Language == null;
+        string chosen = opts.Lang ?? player.Current.Language ?? (language.SystemJapanese ? "ja" : "en");
+        Launch.English = chosen == "en";
         Scenes.ShellServices.StartEnglish = Launch.English ?? false;
 
         string scene;
@@ -174,6 +180,7 @@ public static class App
         foreach (var m in setup.Messages) stderr.WriteLine(m);
         if (setup.Japanese == null) Launch.English = true;
         Scenes.ShellServices.NoJapaneseFont = setup.Japanese == null;
+        language.JapaneseAvailable = setup.Japanese != null;
         Scenes.ShellServices.StartEnglish = Launch.English ?? false;
         // After the font check: without a Japanese face a direct start must begin in English too.
         if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);

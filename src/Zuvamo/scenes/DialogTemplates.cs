@@ -83,8 +83,9 @@ public sealed class PopIn : Component
 }
 
 /// <summary>
-/// A window shrinks to the canvas when a large UI scale (or a narrow window) leaves fewer canvas units than
-/// it was laid out in, so its edges and buttons stay on the screen; it never grows.
+/// A window's share of the player's UI scale above 100 % (the canvas itself stays fitted there, since the
+/// full-screen layouts need all of it): it grows by the scale as far as the canvas has room, and shrinks to
+/// the canvas when a narrow window leaves less than it was laid out in.
 /// </summary>
 public sealed class FitWithin : Component, ILateFrameStep
 {
@@ -111,7 +112,8 @@ public sealed class FitWithin : Component, ILateFrameStep
         // Offset windows (the option panel sits 40 below the middle) need room on their far side too.
         float fx = (room.X - 2f * margin) / (size.X + 2f * MathF.Abs(at.X));
         float fy = (room.Y - 2f * margin) / (size.Y + 2f * MathF.Abs(at.Y));
-        Factor = Math.Clamp(MathF.Min(fx, fy), 0.3f, 1f);
+        float grow = MathF.Max(1f, Engine.Screen.UiScale);
+        Factor = Math.Clamp(MathF.Min(grow, MathF.Min(fx, fy)), 0.3f, grow);
         float s = (_pop?.Pop ?? 1f) * Factor;
         if (Transform.LocalScale.X != s || Transform.LocalScale.Y != s) Transform.LocalScale = new Vector3(s, s, 1f);
     }

@@ -7,9 +7,10 @@ using Zuvamo.Platform.UI;
 namespace Zuvamo.Shell;
 
 /// <summary>
-/// The title's option panel: volumes and mute, key and pad bindings, hold-to-run, the stage ghost, the
-/// official page and a close button. Each value is applied at once and written when it is committed
-/// (a slider released, a key captured, a toggle flipped).
+/// The title's option panel, in two pages: volumes and mute, hold-to-run, the stage ghost, key and pad
+/// bindings and rumble; then the display (window mode, frame rate, vsync, UI scale) and the language. The
+/// official page and the close button stay under both. Each value is applied at once and written when it
+/// is committed (a slider released, a key captured, a toggle flipped, a choice pressed).
 /// </summary>
 public sealed class Option : Component, IFrameStep
 {
@@ -31,12 +32,26 @@ public sealed class Option : Component, IFrameStep
     public Text? capturePrompt;
     public Button? captureCancel;
 
+    public Button? generalTab, displayTab;
+    public GameObject? generalPage, displayPage;
+    public Toggle? rumbleToggle;
+    /// <summary>Windowed, borderless full screen.</summary>
+    public Button[] windowButtons = Array.Empty<Button>();
+    /// <summary>60, 120, 144, the monitor's rate (as <see cref="Settings.FrameRates"/>).</summary>
+    public Button[] rateButtons = Array.Empty<Button>();
+    public Toggle? vsyncToggle;
+    public Slider? uiScaleSlider;
+    public Text? uiScaleValue;
+    public Button? japaneseButton, englishButton;
+    public Text? languageNote;
+
     private StageRecords? _records;
     private PlayerSettings? _settings;
     private int _captureAction = -1;
     private bool _capturePad;
     private long _captureFrame;
     private PadStyle _style;
+    private bool _shownBorderless;
 
     /// <summary>Which action's key or pad button the panel waits for; -1 when none.</summary>
     public int CapturingAction => _captureAction;
@@ -91,7 +106,129 @@ public sealed class Option : Component, IFrameStep
             o.Commit();
             o.title?.ButtonSound();
         });
+        rumbleToggle?.OnValueChanged.Add(this, static (o, on) =>
+        {
+            o.Current.Rumble = on;
+            o.Commit();
+            // A taste of it, so the player knows the pad can.
+            if (on) Rumble.Play(o.Engine, Rumble.Moment.TakeOff);
+            o.title?.ButtonSound();
+        });
+        generalTab?.OnClick.Add(this, static o => { o.ShowPage(0); o.title?.ButtonSound(); });
+        displayTab?.OnClick.Add(this, static o => { o.ShowPage(1); o.title?.ButtonSound(); });
+        for (int i = 0; i < windowButtons.Length; i++)
+        {
+            var mode = (WindowMode)i;
+            windowButtons[i].OnClick.Add(() =>
+            {
+                Current.WindowMode = mode;
+                Engine.Screen.Borderless = mode == WindowMode.Borderless;
+                Commit();
+                title?.ButtonSound();
+            });
+        }
+        for (int i = 0; i < rateButtons.Length && i < Settings.FrameRates.Length; i++)
+        {
+            int rate = Settings.FrameRates[i];
+            rateButtons[i].OnClick.Add(() =>
+            {
+                Current.FrameRate = rate;
+                Commit();
+                title?.ButtonSound();
+            });
+        }
+        vsyncToggle?.OnValueChanged.Add(this, static (o, on) =>
+        {
+            o.Current.VSync = on;
+            o.Commit();
+            o.title?.ButtonSound();
+        });
+        if (uiScaleSlider != null)
+        {
+            uiScaleSlider.OnValueChanged.Add(this, static (o, v) =>
+            {
+                o.Current.UiScale = (int)MathF.Round(v * 10f);
+                o.Current.ApplyDisplay(o.Engine.Screen, windowMode: false);
+                o.ShowDisplay();
+            });
+            var up = uiScaleSlider.GameObject.GetComponent<PointerTrigger>() ?? uiScaleSlider.GameObject.AddComponent<PointerTrigger>();
+            up.OnPointerUp.Add(this, static o => { o.Commit(); o.title?.ButtonSound(); });
+        }
+        japaneseButton?.OnClick.Add(this, static o => o.ChooseLanguage(english: false));
+        englishButton?.OnClick.Add(this, static o => o.ChooseLanguage(english: true));
         Show();
+        if (LanguageChoice.Of(Engine).ReopenOnDisplayPage)
+        {
+            LanguageChoice.Of(Engine).ReopenOnDisplayPage = false;
+            ShowPage(1);
+        }
+    }
+
+    /// <summary>0 the general page, 1 display and language.</summary>
+    public int Page => displayPage != null && displayPage.ActiveSelf ? 1 : 0;
+
+    public void ShowPage(int page)
+    {
+        generalPage?.SetActive(page == 0);
+        displayPage?.SetActive(page == 1);
+        if (generalTab != null) Restyle(generalTab, page == 0, tab: true);
+        if (displayTab != null) Restyle(displayTab, page == 1, tab: true);
+    }
+
+    /// <summary>A choice or tab: blue while chosen, grey otherwise.</summary>
+    private static void Restyle(Button b, bool chosen, bool tab = false)
+    {
+        // Tabs sit on the blue header: the open one is yellow.
+        var style = chosen ? (tab ? Scenes.ButtonStyle.Yellow : Scenes.ButtonStyle.Blue) : Scenes.ButtonStyle.Grey;
+        var (face, deep) = Scenes.ShellUi.StyleColors(style);
+        foreach (var img in b.GameObject.GetComponentsInChildren<Image>(true))
+        {
+            if (img.GameObject.Name == "Face") img.Color = face;
+            else if (img.GameObject.Name == "Base") img.Color = deep;
+        }
+        var label = b.GetComponentInChildren<Text>();
+        if (label == null) return;
+        bool dark = style == Scenes.ButtonStyle.Yellow;
+        label.Color = dark ? Scenes.ShellColors.Ink : Color.White;
+        label.Effect = dark ? TextEffect.None : TextEffect.Outline;
+        label.EffectColor = deep;
+        label.EffectDistance = new Vector2(3f, 3f);
+    }
+
+    private void ChooseLanguage(bool english)
+    {
+        title?.ButtonSound();
+        var lang = LanguageChoice.Of(Engine);
+        if (!english && !lang.JapaneseAvailable) return;
+        if (english == GlobalData.english) return;
+        lang.Choose(Engine, english, Current);
+        Commit();
+        // Every text of the title is built again in the new language; the record, the settings and the music stay.
+        lang.ReopenOnDisplayPage = true;
+        lang.ReloadTitle(Engine);
+    }
+
+    /// <summary>The display page's controls from the settings, without firing them.</summary>
+    private void ShowDisplay()
+    {
+        var s = Current;
+        for (int i = 0; i < windowButtons.Length; i++) Restyle(windowButtons[i], (int)s.WindowMode == i);
+        for (int i = 0; i < rateButtons.Length && i < Settings.FrameRates.Length; i++)
+            Restyle(rateButtons[i], Settings.FrameRates[i] == s.FrameRate);
+        vsyncToggle?.SetIsOnWithoutNotify(s.VSync);
+        uiScaleSlider?.SetValueWithoutNotify(s.UiScale / 10f);
+        if (uiScaleValue != null) uiScaleValue.Content = s.UiScale.ToString(CultureInfo.InvariantCulture) + "%";
+        bool en = GlobalData.english;
+        var lang = LanguageChoice.Of(Engine);
+        if (japaneseButton != null)
+        {
+            Restyle(japaneseButton, !en);
+            japaneseButton.Interactable = lang.JapaneseAvailable;
+        }
+        if (englishButton != null) Restyle(englishButton, en);
+        if (languageNote != null)
+            languageNote.Content = !lang.JapaneseAvailable ? LanguageChoice.NoJapaneseLine(en)
+                : en ? "The texts change at once; your progress and settings stay." : "文字はすぐに切りかわります。記録と設定はそのままです。";
     }
 
     // Applied while dragging, written once at the release.
@@ -127,7 +264,10 @@ public sealed class Option : Component, IFrameStep
         effectsSlider?.SetValueWithoutNotify(MathF.Round(s.EffectsVolume * 100f));
         muteToggle?.SetIsOnWithoutNotify(s.Mute);
         holdToggle?.SetIsOnWithoutNotify(s.HoldToRun);
+        rumbleToggle?.SetIsOnWithoutNotify(s.Rumble);
         ShowVolumes();
+        ShowDisplay();
+        ShowPage(Page);
         ShowBindings();
         ShowGhostLabel();
         Note("", "");
@@ -186,6 +326,12 @@ public sealed class Option : Component, IFrameStep
     {
         // A pad of another family plugged in: the cells show its own buttons.
         if (Input.PadStyle != _style) ShowBindings();
+        // F11 or Alt+Enter while the panel is open.
+        if (_shownBorderless != Engine.Screen.Borderless)
+        {
+            _shownBorderless = Engine.Screen.Borderless;
+            ShowDisplay();
+        }
         if (_captureAction < 0 || Time.FrameCount == _captureFrame) return;
         var input = Input;
         var action = (GameAction)_captureAction;
@@ -233,6 +379,7 @@ public sealed class Option : Component, IFrameStep
     {
         var s = _settings ??= PlayerSettings.Ensure(Engine);
         ShowBindings();
+        ShowDisplay();
         if (!s.Commit()) Note("設定を保存できませんでした（このプレイ中は有効です）", "Settings could not be saved (they hold until you quit)");
     }
 

@@ -1,0 +1,69 @@
+using System.Globalization;
+using Zuvamo.Data;
+using Zuvamo.Platform;
+
+namespace Zuvamo.Shell;
+
+/// <summary>
+/// The player's language: asked at the first start, changed in the option panel, kept in settings.json.
+/// In memory it lives in one place, the game-wide <see cref="GlobalData.english"/>; this holds what the
+/// run knows about the choice. One per engine.
+/// </summary>
+public sealed class LanguageChoice
+{
+    /// <summary>No language in the settings and none on the command line: the title asks first.</summary>
+    public bool AskAtStart { get; set; }
+
+    /// <summary>False without a Japanese face: Japanese is shown unavailable and English is used.</summary>
+    public bool JapaneseAvailable { get; set; } = true;
+
+    /// <summary>The language the first-start screen focuses: the system's.</summary>
+    public bool SystemJapanese { get; set; }
+
+    /// <summary>The title reloaded for a change from the panel: it opens the panel again on its display page.</summary>
+    public bool ReopenOnDisplayPage { get; set; }
+
+    public static LanguageChoice Of(Engine engine) => engine.PerEngine<LanguageChoice>();
+
+    /// <summary>The player chose: the game-wide flag from now on, and the settings (the caller commits them).</summary>
+    public void Choose(Engine engine, bool english, Settings settings)
+    {
+        if (!english && !JapaneseAvailable) english = true;
+        GlobalData.english = english;
+        settings.Language = english ? "en" : "ja";
+        AskAtStart = false;
+        // What outlives the reload (the advert banner, the curtain) changes with it.
+        foreach (var t in engine.FindComponents<TextFont>(true)) t.Relabel();
+    }
+
+    /// <summary>
+    /// The title built again in the current language, at once and without the curtain: the music plays on
+    /// where it was, the record and the settings stay in memory.
+    /// </summary>
+    public void ReloadTitle(Engine engine) => engine.Scenes.LoadAsync(Scenes.TitleScene.Name);
+
+    public static string NoJapaneseLine(bool english) => english
+        ? "Japanese needs a Japanese font, and none was found on this computer (install one, such as the fonts-noto-cjk package)."
+        : "日本語のフォントが見つからないため、日本語は選べません。";
+
+    /// <summary>
+    /// Whether the system's UI language is Japanese: on Linux the first of LC_ALL, LC_MESSAGES and LANG that
+    /// is set (as the C library reads them), elsewhere the UI culture.
+    /// </summary>
+    public static bool SystemPrefersJapanese(Func<string, string?> environment, bool linux, CultureInfo uiCulture)
+    {
+        if (linux)
+        {
+            foreach (var name in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])
+            {
+                var v = environment(name);
+                if (!string.IsNullOrEmpty(v)) return v.StartsWith("ja", StringComparison.OrdinalIgnoreCase);
+            }
+            return false;
+        }
+        return uiCulture.TwoLetterISOLanguageName == "ja";
+    }
+
+    public static bool SystemPrefersJapanese() =>
+        SystemPrefersJapanese(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), CultureInfo.CurrentUICulture);
+}
