@@ -110,6 +110,9 @@ public static class AutoplayControls
         s.Say(FormattableString.Invariant($"options: display: full screen and back, 120 fps, the monitor's, 60, vsync off and on, UI scale {scale} % (the panel fits and answers)"));
     }
 
+    // The record as the title holds it (it reads the save again when it is built).
+    private static (float, float, float, int)? Held() => GlobalData.myData is { } d ? (d.record, d.dash, d.jump, d.firstStep) : null;
+
     /// <summary>"options: language en" (or ja) and back: the title rebuilt at once, the record, the settings and the music kept.</summary>
     private static IEnumerable<AutoplayStep> LanguageRow(AutoplayScript s)
     {
@@ -124,14 +127,14 @@ public static class AutoplayControls
         {
             var before = s.Find<Title>();
             var music = Music.audio;
-            var record = GlobalData.myData;
+            var record = Held();
             var keys = OnDisk().KeyFor(GameAction.Run);
             yield return new Click(english ? "EnglishButton" : "JapaneseButton");
             yield return new WaitUntil("the title in the new language", () => s.FindOrNull<Title>() is { } t && t != before && s.Shown("DisplayPage"));
             string code = english ? "en" : "ja";
             s.Check(GlobalData.english == english && OnDisk().Language == code, $"{code} in effect and written");
             s.Check(s.Find<Title>().titleEn!.ActiveSelf == english, "the logo in that language");
-            s.Check(ReferenceEquals(GlobalData.myData, record) && OnDisk().KeyFor(GameAction.Run) == keys && OnDisk().HoldToRun, "the record and the settings kept");
+            s.Check(Held() == record && OnDisk().KeyFor(GameAction.Run) == keys && OnDisk().HoldToRun, "the record and the settings kept");
             s.Check(music == null || (ReferenceEquals(Music.audio, music) && music.IsPlaying), "the music playing on, not restarted");
             s.Say($"options: language {code}: the title rebuilt at once, the panel open again on its page");
         }

@@ -150,6 +150,14 @@ public static class ScriptRunner
             json.WriteNumber("unscaledTime", Math.Round(e.Time.UnscaledTimeSeconds, 4));
             json.WriteString("scene", e.Scenes.ActiveSceneName);
             json.WriteNumber("timeScale", e.Time.TimeScale);
+            json.WriteString("language", GlobalData.english ? "en" : "ja");
+            json.WriteBoolean("languageAsked", LanguageChoice.Of(e).AskAtStart);
+            json.WriteStartObject("display");
+            json.WriteBoolean("borderless", e.Screen.Borderless);
+            json.WriteNumber("frameRate", e.Screen.FrameRateChoice);
+            json.WriteBoolean("vsync", e.Screen.VSync);
+            json.WriteNumber("uiScale", Math.Round(e.Screen.UiScale, 2));
+            json.WriteEndObject();
             json.WriteBoolean("transition", Transition.Instance is { Busy: true });
             var overlays = Overlays(e);
             json.WriteStartArray("overlays");

@@ -140,6 +140,8 @@ public static class TitleScene
         // Left: sound, then the options that change how the game plays.
         Section(f, "SoundCaption", new Vector2(-390f, 300f), "サウンド", "Sound");
         (option.musicSlider, option.musicValue) = VolumeRow(f, "Music", new Vector2(-390f, 225f), "おんがく", "Music");
+        // The ring starts on the first setting, not on the tabs above it.
+        option.musicSlider.GameObject.AddComponent<FocusFirst>().rank = 1;
         (option.effectsSlider, option.effectsValue) = VolumeRow(f, "Effects", new Vector2(-390f, 145f), "こうかおん", "Effects");
         option.muteToggle = Check(f, "MuteToggle", new Vector2(-390f, 68f), "ミュート（すべての音を消す）", "Mute (silence every sound)");
         Section(f, "PlayCaption", new Vector2(-390f, -10f), "あそびかた", "Play");

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 
@@ -48,9 +47,9 @@ public sealed class LanguageChoice
 
     /// <summary>
     /// Whether the system's UI language is Japanese: on Linux the first of LC_ALL, LC_MESSAGES and LANG that
-    /// is set (as the C library reads them), elsewhere the UI culture.
+    /// is set (as the C library reads them), elsewhere the UI language the system reports (a tag like "ja-JP").
     /// </summary>
-    public static bool SystemPrefersJapanese(Func<string, string?> environment, bool linux, CultureInfo uiCulture)
+    public static bool SystemPrefersJapanese(Func<string, string?> environment, bool linux, string? uiLanguage)
     {
         if (linux)
         {
@@ -61,9 +60,69 @@ public sealed class LanguageChoice
             }
             return false;
         }
-        return uiCulture.TwoLetterISOLanguageName == "ja";
+        return uiLanguage != null && uiLanguage.StartsWith("ja", StringComparison.OrdinalIgnoreCase);
     }
 
     public static bool SystemPrefersJapanese() =>
-        SystemPrefersJapanese(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), CultureInfo.CurrentUICulture);
+        SystemPrefersJapanese(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), SystemUiLanguage.Read());
+}
+
+/// <summary>
+/// The UI language the desktop reports. The build runs with invariant globalization, so the runtime's UI
+/// culture says nothing; the system is asked itself.
+/// </summary>
+internal static class SystemUiLanguage
+{
+    public static string? Read()
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows()) return (GetUserDefaultUILanguage() & 0x3FF) == 0x11 ? "ja" : "other";
+            if (OperatingSystem.IsMacOS()) return MacPreferredLanguage() ?? Environment.GetEnvironmentVariable("LANG");
+        }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+        return null;
+    }
+
+    [System.Runtime.InteropServices.DllImport("kernel32.dll")]
+    private static extern ushort GetUserDefaultUILanguage();
+
+    private const string CoreFoundation = "/System/Library/Frameworks/CoreFoundation.framework/CoreFoundation";
+
+    [System.Runtime.InteropServices.DllImport(CoreFoundation)]
+    private static extern IntPtr CFLocaleCopyPreferredLanguages();
+
+    [System.Runtime.InteropServices.DllImport(CoreFoundation)]
+    private static extern long CFArrayGetCount(IntPtr array);
+
+    [System.Runtime.InteropServices.DllImport(CoreFoundation)]
+    private static extern IntPtr CFArrayGetValueAtIndex(IntPtr array, long index);
+
+    [System.Runtime.InteropServices.DllImport(CoreFoundation)]
+    [return: System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.U1)]
+    private static extern bool CFStringGetCString(IntPtr s, byte[] buffer, long size, uint encoding);
+
+    [System.Runtime.InteropServices.DllImport(CoreFoundation)]
+    private static extern void CFRelease(IntPtr cf);
+
+    // The first of the languages the user ordered in the system settings, like "ja-JP" or "en-GB".
+    private static string? MacPreferredLanguage()
+    {
+        IntPtr list = CFLocaleCopyPreferredLanguages();
+        if (list == IntPtr.Zero) return null;
+        try
+        {
+            if (CFArrayGetCount(list) < 1) return null;
+            var buffer = new byte[64];
+            const uint utf8 = 0x08000100;
+            if (!CFStringGetCString(CFArrayGetValueAtIndex(list, 0), buffer, buffer.Length, utf8)) return null;
+            int n = Array.IndexOf(buffer, (byte)0);
+            return System.Text.Encoding.UTF8.GetString(buffer, 0, n < 0 ? buffer.Length : n);
+        }
+        finally
+        {
+            CFRelease(list);
+        }
+    }
 }
