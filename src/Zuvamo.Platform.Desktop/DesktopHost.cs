@@ -263,6 +263,8 @@ public sealed class DesktopHost : IDisposable
 
     private void Frame(float dt, bool final)
     {
+        // Drawing and the screenshot answers run with the engine current, as its own steps do.
+        using var current = _engine.MakeCurrent();
         // F11 and Alt+Enter flip the mode the screen asks for; the game keeps what they chose.
         if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11) ||
             (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Enter) && (RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftAlt) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightAlt))))
@@ -290,6 +292,7 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public bool DrawStepped()
     {
+        using var current = _engine.MakeCurrent();
         Open();
         _audio?.Update();
         Draw(false);

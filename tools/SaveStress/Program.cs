@@ -1,4 +1,5 @@
 using Zuvamo.Data;
+using Zuvamo.Platform;
 
 namespace Zuvamo.Tools.SaveStress;
 
@@ -15,7 +16,8 @@ public static class Program
             Console.Error.WriteLine("usage: SaveStress FOLDER");
             return 2;
         }
-        SaveManager.Folder = args[0];
+        // The save code works on an engine's state: a bare engine of this folder, current on this thread.
+        using var current = new Engine(new HeadlessServices(args[0])).MakeCurrent();
         var wrapper = SaveManager.LoadPlayerData();
         if (wrapper == null)
         {

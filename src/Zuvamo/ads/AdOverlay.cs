@@ -1,8 +1,7 @@
 using System.Numerics;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
-using Zuvamo.Shell;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Ads;
 

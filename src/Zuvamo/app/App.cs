@@ -4,13 +4,15 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Desktop;
 using Zuvamo.Platform.Desktop.Text;
 using Zuvamo.Platform.Hosting;
+using Zuvamo.Shell;
+using Zuvamo.Ui;
 
 namespace Zuvamo.App;
 
 /// <summary>Start-up: options, engine, scenes, then the window host or the headless one. Exit codes: 0 done, 1 failed, 2 bad usage.</summary>
 public static class App
 {
-    public const string StartScene = "TitleScene";
+    public const string StartScene = SceneNames.Title;
     public const double BenchSeconds = 10.0;
     public const double BenchBareSeconds = 2.0;
     /// <summary>Unmeasured frames first: the runtime recompiles hot code in its first second.</summary>
@@ -115,19 +117,22 @@ public static class App
     {
         // Font files are read while the window opens.
         Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
-        Task<Platform.Rendering.Texture[]>? icons = opts.Headless ? null : Task.Run(Art.GameIcon.WindowIcons);
+        Task<Platform.Rendering.Texture[]>? icons = opts.Headless ? null : Task.Run(GameIcon.WindowIcons);
 
         IPlatformServices services = opts.Headless
             ? new HeadlessServices(dataDir)
             : new DesktopServices(dataDir);
-        Data.SaveManager.Folder = services.DataFolder;
-        Shell.ShellSettings.Promotion = opts.NoAds;
-        Scenes.ShellServices.DevMode = opts.Dev;
         var engine = new Engine(services, Environment.TickCount);
         engine.Log = stderr.WriteLine;
+        // Start-up code between frames reads and writes this engine's state.
+        using var current = engine.MakeCurrent();
+        var state = Data.GameState.Of(engine);
+        state.DataFolder = services.DataFolder;
+        state.Promotion = opts.NoAds;
+        state.DevMode = opts.Dev;
         Shell.CrashNotice.Of(engine).LogPath = crashLog;
         // The settings file is read once, before anything needs it (its one line of fault goes to stderr).
-        var player = Shell.PlayerSettings.Ensure(engine);
+        var player = Data.PlayerSettings.Ensure(engine);
         // A run sized or scripted for a check neither opens in the player's window nor keeps its own.
         bool keepWindow = !opts.Headless && opts.Window == null && opts.Capture == null && opts.Script == null && opts.Frames == null && !opts.Autoplay && !opts.Bench;
         if (!keepWindow)
@@ -135,7 +140,7 @@ public static class App
             player.KeepsWindowMode = false;
             engine.Screen.Borderless = false;
         }
-        Zuvamo.Scenes.SceneCatalog.RegisterAll(engine);
+        SceneCatalog.RegisterAll(engine);
         AppScenes.Register(engine);
         DevTools.LookScenes.Register(engine);
 
@@ -144,9 +149,7 @@ public static class App
         var language = Shell.LanguageChoice.Of(engine);
         language.SystemJapanese = Shell.LanguageChoice.SystemPrefersJapanese();
         language.AskAtStart = opts.Lang == null && player.Current.Language == null;
-        string chosen = opts.Lang ?? player.Current.Language ?? (language.SystemJapanese ? "ja" : "en");
-        Launch.English = chosen == "en";
-        Scenes.ShellServices.StartEnglish = Launch.English ?? false;
+        state.English = (opts.Lang ?? player.Current.Language ?? (language.SystemJapanese ? "ja" : "en")) == "en";
 
         string scene;
         if (opts.Bench) scene = AppScenes.Bench;
@@ -171,19 +174,18 @@ public static class App
         if (direct) _ = Sound.SoundKit.Warm();
         if (opts.Headless)
         {
-            if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
+            if (direct) ShellServices.PrepareDirectStart(engine, scene);
             if (script != null) return RunScript(new HeadlessHost(engine), scene, script, scriptFolder, stdout, stderr);
             return opts.Autoplay ? DevTools.Autoplay.RunHeadless(engine, scene, stdout, stderr) : RunHeadless(engine, scene, opts.Frames);
         }
 
         var setup = fonts!.Result;
         foreach (var m in setup.Messages) stderr.WriteLine(m);
-        if (setup.Japanese == null) Launch.English = true;
-        Scenes.ShellServices.NoJapaneseFont = setup.Japanese == null;
+        if (setup.Japanese == null) state.English = true;
+        state.NoJapaneseFont = setup.Japanese == null;
         language.JapaneseAvailable = setup.Japanese != null;
-        Scenes.ShellServices.StartEnglish = Launch.English ?? false;
         // After the font check: without a Japanese face a direct start must begin in English too.
-        if (direct) Scenes.ShellServices.PrepareDirectStart(engine, scene);
+        if (direct) ShellServices.PrepareDirectStart(engine, scene);
 
         var defaults = new DesktopHostOptions();
         using var host = new DesktopHost(engine, new DesktopHostOptions

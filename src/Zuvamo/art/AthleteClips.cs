@@ -74,8 +74,8 @@ public static class AthleteClips
             .Alternate(Bones.UpperArmL, Bones.UpperArmR, K(0, 42, 0, -8), K(Half, -52, 0, -8), K(L, 42, 0, -8))
             .Alternate(Bones.LowerArmL, Bones.LowerArmR, K(0, -70), K(Half, -100), K(L, -70))
             // Left foot strikes at the start, right foot half a cycle later.
-            .Event(0.02f, "Stamp")
-            .Event(Half + 0.02f, "Kick")
+            .Event(0.02f, nameof(IAthleteClipEvents.Stamp))
+            .Event(Half + 0.02f, nameof(IAthleteClipEvents.Kick))
             .Done();
     }
 
@@ -95,7 +95,7 @@ public static class AthleteClips
             .Rot(Bones.FootR, K(0, 20), K(0.12f, 10), K(L, -10))
             .Both(Bones.UpperArmL, Bones.UpperArmR, K(0, 30, 0, -8), K(0.12f, -150, 0, -15), K(0.35f, -168, 0, -28), K(L, -70, 0, -12))
             .Both(Bones.LowerArmL, Bones.LowerArmR, K(0, -70), K(0.12f, -20), K(0.35f, -10), K(L, -12))
-            .Event(0.03f, "Jump")
+            .Event(0.03f, nameof(IAthleteClipEvents.Jump))
             .Done();
     }
 
@@ -129,7 +129,7 @@ public static class AthleteClips
             .Both(Bones.FootL, Bones.FootR, K(0, -10), K(0.06f, 10), K(0.25f, -30), K(L, -29))
             .Both(Bones.UpperArmL, Bones.UpperArmR, K(0, -70, 0, -12), K(0.06f, -40, 0, -22), K(0.25f, -62, 0, -18), K(L, -55, 0, -15))
             .Both(Bones.LowerArmL, Bones.LowerArmR, K(0, -12), K(0.06f, -25), K(L, -30))
-            .Event(0.05f, "Land")
+            .Event(0.05f, nameof(IAthleteClipEvents.Land))
             .Done();
     }
 
@@ -183,7 +183,7 @@ public static class AthleteClips
             .Both(Bones.FootL, Bones.FootR, K(0, 0), K(0.35f, 30), K(L, 45))
             .Both(Bones.UpperArmL, Bones.UpperArmR, K(0, 40, 0, -8), K(0.15f, -120, 0, -40), K(0.35f, -160, 0, -30), K(0.5f, -165, 0, -40), K(L, -168, 0, -45))
             .Both(Bones.LowerArmL, Bones.LowerArmR, K(0, -70), K(0.15f, -30), K(0.5f, -10), K(L, -15))
-            .Event(0.5f, "Land")
+            .Event(0.5f, nameof(IAthleteClipEvents.Land))
             .Done();
     }
 
@@ -220,7 +220,7 @@ public static class AthleteClips
             .Rot(Bones.FootR, K(0, 0), K(0.3f, -11), K(0.42f, -10), K(0.55f, -10), K(0.68f, -35), K(L, -40))
             .Both(Bones.UpperArmL, Bones.UpperArmR, K(0, 0, 0, -7), K(0.3f, -20, 0, -10), K(0.55f, 20, 0, -10), K(L, 55, 0, -12))
             .Both(Bones.LowerArmL, Bones.LowerArmR, K(0, -12), K(0.3f, -40), K(L, -20))
-            .Event(0.32f, "Kick")
+            .Event(0.32f, nameof(IAthleteClipEvents.Kick))
             .Done();
     }
 
@@ -238,7 +238,7 @@ public static class AthleteClips
             .Rot(Bones.LowerArmL, K(0, -20), K(0.1f, -10), K(L, -20))
             .Rot(Bones.UpperArmR, K(0, 55, 0, 12), K(0.1f, -170, 0, 10), K(0.4f, -160, 0, 16), K(L, -170, 0, 15))
             .Rot(Bones.LowerArmR, K(0, -20), K(0.1f, -10), K(0.4f, -60), K(L, -110))
-            .Event(0.05f, "Jump")
+            .Event(0.05f, nameof(IAthleteClipEvents.Jump))
             .Done();
     }
 
@@ -274,7 +274,7 @@ public static class AthleteClips
             .Both(Bones.FootL, Bones.FootR, K(0, 20), K(0.08f, -40), K(0.3f, -40), K(0.55f, -25), K(L, 0))
             .Both(Bones.UpperArmL, Bones.UpperArmR, K(0, -40, 0, -20), K(0.08f, -30, 0, -25), K(0.3f, -20, 0, -18), K(L, 0, 0, -7))
             .Both(Bones.LowerArmL, Bones.LowerArmR, K(0, -25), K(0.08f, -30), K(L, -12))
-            .Event(0.04f, "Land")
+            .Event(0.04f, nameof(IAthleteClipEvents.Land))
             .Done();
     }
 

@@ -12,7 +12,7 @@ public static class CoachClips
     public const string IdleName = "Idle", TakeName = "Take", HoldName = "Hold", TossName = "Toss", ThrowName = "Throw";
 
     /// <summary>Event names the jump training's coach component answers.</summary>
-    public const string TakeEvent = "Take", ReleaseEvent = "Toth";
+    public const string TakeEvent = nameof(ICoachClipEvents.Take), ReleaseEvent = nameof(ICoachClipEvents.Toth);
 
     private static readonly float H = Coach.Measures().HipHeight * Coach.Measures().Scale;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Zuvamo.Art;
 using Zuvamo.Platform;
+using Zuvamo.Sound;
 
 namespace Zuvamo.Compete;
 
@@ -7,7 +9,7 @@ namespace Zuvamo.Compete;
 /// Stride, take-off and landing moments of an athlete's clips turned into sounds and pooled ground
 /// effects. Sits on the animated model under the athlete; pools only grow, items switch themselves off.
 /// </summary>
-public sealed class AnimationEvents : Component
+public sealed class AnimationEvents : Component, IAthleteClipEvents
 {
     public GameObject? smoke;
     public GameObject? smokes;
@@ -20,16 +22,12 @@ public sealed class AnimationEvents : Component
     public Component? character_jump;
     public Component? character_run;
 
-    /// <summary>The training athletes register their types here so one class serves all three.</summary>
-    public static Func<GameObject, Component?>? FindJumpAthlete, FindRunAthlete;
-    /// <summary>The dash-training athlete's "stamp" sound.</summary>
-    public static Action<Component, string>? RunAthleteSound;
-
     protected override void OnStart()
     {
         character = GetComponentInParent<Character>();
-        character_jump = FindJumpAthlete?.Invoke(GameObject);
-        character_run = FindRunAthlete?.Invoke(GameObject);
+        // The training athletes mark themselves, so one class serves all three events.
+        character_jump = GetComponentInParent<IJumpTrainingAthlete>() as Component;
+        character_run = GetComponentInParent<IRunTrainingAthlete>() as Component;
         smokes = Engine.CreateObject("SmokePool");
         jumps = Engine.CreateObject("JumpPool");
         slips = Engine.CreateObject("SlipPool");
@@ -61,15 +59,15 @@ public sealed class AnimationEvents : Component
 
     public void Stamp()
     {
-        character?.PlaySound("stamp");
-        if (character_run.Exists()) RunAthleteSound?.Invoke(character_run!, "stamp");
+        character?.PlaySound(EventSound.Stamp);
+        if (character_run.Exists() && character_run is IRunTrainingAthlete runner) runner.PlaySound(EventSound.Stamp);
         Kick();
     }
 
     public void Jump()
     {
         if (character == null) return;
-        character.PlaySound("jump");
+        character.PlaySound(EventSound.Jump);
         var p = Transform.Position;
         var item = Take(jumps, jump, new Vector3(p.X, 0f, p.Z));
         if (item == null) return;
@@ -79,7 +77,7 @@ public sealed class AnimationEvents : Component
 
     public void Land()
     {
-        character?.PlaySound(character.onJump ? "land" : "fall");
+        character?.PlaySound(character.onJump ? EventSound.Land : EventSound.Fall);
         if (land != null)
         {
             var p = Transform.Position;
@@ -134,6 +132,17 @@ public sealed class AnimationEvents : Component
     }
 
     private static readonly WaitSeconds Tenth = new(0.1f);
+}
+
+/// <summary>The jump training's athlete, which the clip events find beside the compete's.</summary>
+public interface IJumpTrainingAthlete
+{
+}
+
+/// <summary>The dash training's athlete: its strides stamp with a sound of its own.</summary>
+public interface IRunTrainingAthlete
+{
+    void PlaySound(EventSound key);
 }
 
 /// <summary>

@@ -6,6 +6,7 @@ using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Particles;
 using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Tweening;
+using Zuvamo.Sound;
 
 namespace Zuvamo.Compete;
 
@@ -203,7 +204,7 @@ public sealed class Character : Component, IPhysicsStep, ILateFrameStep, ITrigge
         if (TakeOffTime < 0)
         {
             TakeOffTime = Time.ClockSeconds - step;
-            Shell.Rumble.Play(Engine, Shell.Rumble.Moment.TakeOff);
+            Ui.Rumble.Play(Engine, Ui.Rumble.Moment.TakeOff);
         }
         jump_power = Mathx.Clamp(jump_power, min_jump_pow, max_jump_pow);
         if (addJumpPow)
@@ -299,26 +300,24 @@ public sealed class Character : Component, IPhysicsStep, ILateFrameStep, ITrigge
     // The line test uses the visible model, which the tap bob pushes forward by up to 0.3.
     private float ModelZ() => model.Exists() ? model!.Position.Z : Transform.Position.Z;
 
-    public void PlaySound(string str)
+    public void PlaySound(EventSound key)
     {
         if (audio == null) return;
-        if (str == "stamp" && audio.IsPlaying && audio.Clip != null &&
+        // A stride's footstep never cuts a take-off off.
+        if (key == EventSound.Stamp && audio.IsPlaying && audio.Clip != null &&
             (audio.Clip == jump01SE || audio.Clip == jump02SE || audio.Clip == jump03SE)) return;
-        switch (str)
+        EventAudio.Play(audio, key switch
         {
-            case "stamp": audio.Clip = stampSE; break;
-            case "jump":
-                float r = jump_power / 50f;
-                // Below 0.5 the weak take-off plays, which also covers the band from 0.25 to 0.5.
-                if (r < 0.5f) audio.Clip = jump01SE;
-                if (r >= 0.5f) audio.Clip = jump02SE;
-                if (r >= 1f) audio.Clip = jump03SE;
-                break;
-            case "land": audio.Clip = landSE; break;
-            case "fall": audio.Clip = fallSE; break;
-        }
-        audio.Play();
+            EventSound.Stamp => stampSE,
+            EventSound.Jump => TakeOffClip(jump_power / 50f),
+            EventSound.Land => landSE,
+            EventSound.Fall => fallSE,
+            _ => null,
+        });
     }
+
+    // Below 0.5 the weak take-off plays, which also covers the band from 0.25 to 0.5.
+    private AudioClip? TakeOffClip(float r) => r >= 1f ? jump03SE : r >= 0.5f ? jump02SE : jump01SE;
 
     public Vector3 JumpSmokeScale()
     {

@@ -7,6 +7,8 @@ using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
+using Zuvamo.Sound;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Compete;
 
@@ -14,9 +16,8 @@ namespace Zuvamo.Compete;
 /// Runs one compete event in "MainScene": stage, tutorial, countdown, input, live distance, and the two
 /// ends (landing with grades and save, or the fall with its retry question).
 /// </summary>
-public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
+public sealed class Controller : Component, IFrameStep, IDumpSource
 {
-    public static Controller? instance;
     public Character? character;
     public Button? runButton;
     public Button? jumpButton;
@@ -59,19 +60,24 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
     /// <summary>Hold-to-run is on: the run taps come from the hold, so the RUN button's click adds none.</summary>
     public bool holdToRun;
 
-    public static Controller? Instance => instance.Exists() ? instance : null;
+    /// <summary>The running engine's event controller: the last one created.</summary>
+    public static Controller? instance { get => GameState.Current.SlotOf<Controller>().Instance; set => GameState.Current.SlotOf<Controller>().Instance = value; }
+
+    public static Controller? Instance => GameState.Current.SlotOf<Controller>().Live;
 
     /// <summary>Set once the whistle has wired the buttons; autoplay and the simulator wait on it.</summary>
     public bool InputLive { get; private set; }
 
-    private bool _countdownReady;
     private int _shownTenths = int.MinValue;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => GameState.Of(Engine).SlotOf<Controller>().Instance = this;
 
-    protected override void OnStart() => StartRoutine(Opening());
+    /// <summary>Tutorial, marks and whistle; null until the stage has loaded.</summary>
+    public EventOpening? Opening { get; private set; }
 
-    private IEnumerator<object?> Opening()
+    protected override void OnStart() => StartRoutine(Load());
+
+    private IEnumerator<object?> Load()
     {
         Time.TargetFrameRate = 60;
         english = GlobalData.english;
@@ -94,59 +100,19 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         }
         map = stage?.GetComponent<Map>();
         stageBests?.Prepare(index, character);
-        pauseButton?.OnClick.Add(this, static c => { c.pauseObject?.SetActive(true); c.PlaySound("button"); });
+        pauseButton?.OnClick.Add(this, static c => { c.pauseObject?.SetActive(true); c.PlaySound(EventSound.Button); });
 
-        if (!GlobalData.TryGetMyDateBool(GlobalData.MyData.Charenged))
-        {
-            tutorial?.SetActive(true);
-            GlobalData.TrySetMyDateBool(GlobalData.MyData.Charenged, true);
-            GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 1);
-            SaveNotice.TrySave(Engine);
-        }
+        Opening = new EventOpening(tutorial, markImage, startImage, markBgImage);
+        Opening.FirstVisit(Engine, GlobalData.MyData.Charenged, 1);
         ViewUpdate();
         Transition.Instance?.Pause(false);
-        StartRoutine(Countdown());
+        StartRoutine(Opening.Countdown(Whistle));
     }
 
-    private IEnumerator<object?> Countdown()
+    // The event's own start, at the whistle.
+    private void Whistle()
     {
-        while (tutorial != null && tutorial.ActiveInHierarchy) yield return null;
-        yield return Wait.Seconds(0.5f);
-        if (markImage != null)
-        {
-            var mark = markImage;
-            mark.TweenAlpha(1f, 0.3f);
-            mark.Transform.TweenScaleX(2.5f, 2f).OnComplete(() =>
-            {
-                if (mark.Exists()) mark.Transform.TweenScaleX(1f, 0.3f).OnComplete(() => _countdownReady = true);
-            });
-        }
-        else _countdownReady = true;
-        while (!_countdownReady) yield return null;
-
-        if (startImage != null)
-        {
-            startImage.TweenAlpha(1f, 0.3f);
-            startImage.Transform.TweenScale(1f, 0.3f);
-        }
-        markImage?.GameObject.SetActive(false);
-        PlaySound("whistle");
-        Init();
-        yield return Wait.Seconds(1f);
-        if (startImage != null)
-        {
-            var start = startImage;
-            start.TweenAlpha(0f, 0.3f).OnComplete(() => { if (start.Exists()) start.GameObject.SetActive(false); });
-        }
-        if (markBgImage != null)
-        {
-            var bg = markBgImage;
-            bg.TweenFade(0f, 0.3f).OnComplete(() => { if (bg.Exists()) bg.GameObject.SetActive(false); });
-        }
-    }
-
-    private void Init()
-    {
+        PlaySound(EventSound.Whistle);
         runButton?.OnClick.Add(this, static c => { if (!c.holdToRun) c.RunTap(); });
         if (jumpButton != null)
         {
@@ -262,8 +228,8 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         int dashSpeed = DashSpeedGrade();
         int jumpTiming = TimingGrade(jumpPoint);
         int jumpAngle = AngleGrade(sliderImage?.FillAmount ?? 0f);
-        PlaySound("clap");
-        Shell.Rumble.Play(Engine, Shell.Rumble.Moment.Landing);
+        PlaySound(EventSound.Clap);
+        Ui.Rumble.Play(Engine, Ui.Rumble.Moment.Landing);
         if (mainDialog != null)
         {
             mainDialog.GameObject.SetActive(true);
@@ -296,7 +262,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         {
             var t = Transition.Instance;
             if (t == null) return;
-            t.TransitionLoadScene(r == TwoChoicesDialog.Result.Yes ? "MainScene" : "MenuScene", false, false);
+            t.TransitionLoadScene(r == TwoChoicesDialog.Result.Yes ? SceneNames.Compete : SceneNames.Menu, false, false);
         };
         if (canvas != null) dialog.Transform.SetParent(canvas.Transform, false);
     }
@@ -313,18 +279,14 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         json.WriteBoolean("landed", character?.landed ?? false);
     }
 
-    public void PlaySound(string str)
+    public void PlaySound(EventSound key) => EventAudio.Play(audio, key switch
     {
-        if (audio == null) return;
-        switch (str)
-        {
-            case "button": audio.Clip = btnSE; break;
-            case "whistle": audio.Clip = whistleSE; break;
-            case "clap": audio.Clip = clapSE; break;
-            case "shine": audio.Clip = shineSE; break;
-        }
-        audio.Play();
-    }
+        EventSound.Button => btnSE,
+        EventSound.Whistle => whistleSE,
+        EventSound.Clap => clapSE,
+        EventSound.Shine => shineSE,
+        _ => null,
+    });
 
     public void RecordEffect()
     {
@@ -334,7 +296,7 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         text.Alignment = TextAlignment.MiddleCenter;
         text.Transform.LocalPosition = new Vector3(78f, -60f, 0f);
         if (recordEffect != null) Engine.Instantiate(recordEffect, recordEffectParent);
-        PlaySound("shine");
+        PlaySound(EventSound.Shine);
         Engine.Tweens.Sequence()
             .Append(text.TweenColor(Color.Red, 0.1f))
             .Join(text.Transform.TweenScale(2f, 0.1f))
@@ -375,29 +337,5 @@ public sealed class Controller : Component, IFrameStep, DevTools.IDumpSource
         if (slider != null) slider.Value = v - whole;
         if (percent != null) percent.Content = MathF.Floor((v - whole) * 100f).ToString(CultureInfo.InvariantCulture) + "<size=25> %</size>";
         if (level != null) level.Content = whole.ToString(CultureInfo.InvariantCulture);
-    }
-}
-
-/// <summary>Record labels by tenths of a metre, made once so the flight's live text allocates nothing.</summary>
-public static class RecordLabels
-{
-    private const int Cached = 30000;
-    private static readonly Lazy<string[]> Labels = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
-
-    public static string Metres(float record)
-    {
-        int tenths = (int)MathF.Round(record * 10f);
-        if (tenths < 0 || tenths >= Cached) return record.ToString("F1", CultureInfo.InvariantCulture) + "m";
-        return Labels.Value[tenths];
-    }
-
-    /// <summary>Builds the labels while the curtain still covers the stage.</summary>
-    public static void Warm() => _ = Labels.Value;
-
-    private static string[] Build()
-    {
-        var labels = new string[Cached];
-        for (int i = 0; i < Cached; i++) labels[i] = (i / 10f).ToString("F1", CultureInfo.InvariantCulture) + "m";
-        return labels;
     }
 }

@@ -6,6 +6,7 @@ using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
+using Zuvamo.Sound;
 
 namespace Zuvamo.Compete;
 
@@ -53,9 +54,9 @@ public sealed class Photo : Component
         titleEn?.SetActive(GlobalData.english);
 
         shareController = GetComponent<ShareController>();
-        twitterButton?.OnClick.Add(this, static p => { p.Twitter(); Controller.Instance?.PlaySound("button"); });
-        endButton?.OnClick.Add(this, static p => { Transition.Instance?.TransitionLoadScene("MenuScene", true, true); Controller.Instance?.PlaySound("button"); });
-        retryButton?.OnClick.Add(this, static p => { Transition.Instance?.TransitionLoadScene("MainScene", false, false); Controller.Instance?.PlaySound("button"); });
+        twitterButton?.OnClick.Add(this, static p => { p.Twitter(); Controller.Instance?.PlaySound(EventSound.Button); });
+        endButton?.OnClick.Add(this, static p => { Transition.Instance?.TransitionLoadScene(SceneNames.Menu, true, true); Controller.Instance?.PlaySound(EventSound.Button); });
+        retryButton?.OnClick.Add(this, static p => { Transition.Instance?.TransitionLoadScene(SceneNames.Compete, false, false); Controller.Instance?.PlaySound(EventSound.Button); });
 
         float record = ctrl?.record ?? 0f;
         var (current, best) = RecordTexts(record, GlobalData.TryGetMyDateFloat(GlobalData.MyData.Record));

@@ -16,25 +16,27 @@ public static class SaveManager
     public const string TempSuffix = ".tmp";
     public const string DamagedSuffix = ".damaged";
 
-    private static string? _folder;
-    // A save that could not be read nor set aside: the next write sets it aside first, never overwrites it.
-    private static bool _setAsideFirst;
-
-    /// <summary>The persistent data folder; the host sets it from the platform's services.</summary>
+    /// <summary>
+    /// The running engine's data folder: the one set here, else its platform services' folder (which the
+    /// host made from --data-dir or the per-user default).
+    /// </summary>
     public static string Folder
     {
-        get => _folder ??= DataFolder.Default();
+        get
+        {
+            var engine = GameState.CurrentEngine;
+            var state = GameState.Of(engine);
+            return state.DataFolder ??= engine.Services.DataFolder;
+        }
         set
         {
-            _folder = value;
-            _setAsideFirst = false;
+            var state = GameState.Current;
+            state.DataFolder = value;
+            state.SetAsideFirst = false;
         }
     }
 
     public static string SavePath => Path.Combine(Folder, FileName);
-
-    /// <summary>The folder when one was set, without falling back to the per-user default (which may not exist).</summary>
-    internal static string? FolderIfSet => _folder;
 
     /// <summary>True when anything is at the save's path, readable or not.</summary>
     public static bool SaveExists() => PathProbe.Of(SavePath) != PathKind.Missing;
@@ -57,7 +59,7 @@ public static class SaveManager
         {
             wrapper = new PlayerData();
             try { MoveAside(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _setAsideFirst = true; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { GameState.Current.SetAsideFirst = true; }
         }
         var record = new PlayerData.MyData { gender = g };
         wrapper.SetEntry0(record);
@@ -77,7 +79,7 @@ public static class SaveManager
     }
 
     /// <summary>Whatever is at the save's path is set aside before the next write instead of being replaced.</summary>
-    public static void SetAsideBeforeNextSave() => _setAsideFirst = true;
+    public static void SetAsideBeforeNextSave() => GameState.Current.SetAsideFirst = true;
 
     /// <summary>Writes the wrapper in use with the current record in entry 0; nothing without a game.</summary>
     public static void SavePlayerData()
@@ -119,10 +121,11 @@ public static class SaveManager
         string folder = Folder;
         Directory.CreateDirectory(folder);
         string path = SavePath;
-        if (_setAsideFirst)
+        var state = GameState.Current;
+        if (state.SetAsideFirst)
         {
             if (PathProbe.Of(path) != PathKind.Missing) MoveAside(path);
-            _setAsideFirst = false;
+            state.SetAsideFirst = false;
         }
         // A name of this process's own, created exclusively: another instance's temporary file is never
         // shared or removed, and a link planted under the name is never followed.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zuvamo.Compete;
 using Zuvamo.Shell;
+using Zuvamo.Ui;
 
 namespace Zuvamo.DevTools;
 
@@ -14,7 +15,7 @@ public static class AutoplayCompete
     public static IEnumerable<AutoplayStep> Play(AutoplayScript s)
     {
         yield return new Click("CompeteButton");
-        yield return s.InScene("MainScene");
+        yield return s.InScene(SceneNames.Compete);
         foreach (var step in ToWhistle(s)) yield return step;
 
         int polls = 0;
@@ -39,7 +40,7 @@ public static class AutoplayCompete
         s.Check(photo.currentRecordText!.Content.EndsWith('m') && photo.buttons!.ActiveSelf, "the photo's records and buttons");
         s.Say("photo");
         yield return new Click("PhotoBase/PhotoCanvas/Buttons/RetryButton");
-        yield return s.InScene("MainScene");
+        yield return s.InScene(SceneNames.Compete);
         foreach (var step in ToWhistle(s)) yield return step;
 
         polls = 0;
@@ -51,7 +52,7 @@ public static class AutoplayCompete
         s.Check(Controller.Instance!.character!.onFall, "a fall past the line");
         s.Say("fall");
         yield return new Click("NoButton");
-        yield return s.InScene("MenuScene");
+        yield return s.InScene(SceneNames.Menu);
         var menu = s.Find<Menu>();
         yield return new WaitUntil("the landmark reveal", () => !menu.Revealing);
     }

@@ -3,6 +3,7 @@ using Zuvamo.Compete;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Shell;
+using Zuvamo.Ui;
 
 namespace Zuvamo.DevTools;
 
@@ -180,12 +181,12 @@ public static class AutoplayControls
         bool start = GlobalData.english;
         if (!start && !LanguageChoice.Of(s.Engine).JapaneseAvailable) yield break;
         yield return new Click("EnglishToggle");
-        yield return s.InScene("MenuScene");
+        yield return s.InScene(SceneNames.Menu);
         s.Check(GlobalData.english == !start && (s.Find<Menu>().competeButton!.GetComponentInChildren<Platform.UI.Text>()!.Content == "Compete!") == !start,
             start ? "the menu in Japanese" : "the menu in English");
         yield return new Click("DevSwitch");
         yield return new Click("EnglishToggle");
-        yield return s.InScene("MenuScene");
+        yield return s.InScene(SceneNames.Menu);
         s.Check(GlobalData.english == start, "the menu back in its language");
         s.Say($"dev: language {(start ? "ja" : "en")} and back");
     }
@@ -197,7 +198,7 @@ public static class AutoplayControls
         var run = Bindings.KeyOf(s.Engine, GameAction.Run);
         var jump = Bindings.KeyOf(s.Engine, GameAction.Jump);
         yield return new Click("CompeteButton");
-        yield return s.InScene("MainScene");
+        yield return s.InScene(SceneNames.Compete);
         yield return new WaitUntil("the start whistle", () => Controller.Instance is { InputLive: true });
         yield return new KeyPress(run, true);
         // A frame before the line: the key goes down in the next one.
@@ -213,7 +214,7 @@ public static class AutoplayControls
         s.Say(FormattableString.Invariant($"compete: keys: {run} held, {jump} for the jump; {c.record:0.0}m, dash grade {c.DashSpeedGrade()}, {c.map.landmarkCount} landmarks"));
         yield return new WaitUntil("the photo screen", () => c.photoBase!.GameObject.ActiveInHierarchy && !c.photoBase.fade!.GameObject.ActiveSelf);
         yield return new KeyPress(Key.Escape);
-        yield return s.InScene("MenuScene");
+        yield return s.InScene(SceneNames.Menu);
         var menu = s.Find<Menu>();
         yield return new WaitUntil("the landmark reveal", () => !menu.Revealing);
     }
@@ -241,15 +242,15 @@ public static class AutoplayControls
         string name = pad ? "no mouse: pad" : "no mouse: keys";
         AutoplayStep Ok() => pad ? new PadPress(GamepadButton.A) : new KeyPress(Key.Enter);
         var focus = KeyFocus.Of(s.Engine)!;
-        yield return s.InScene("TitleScene");
+        yield return s.InScene(SceneNames.Title);
         yield return new WaitUntil("the focus on Continue", () => focus.Focused?.GameObject.Name == "ContinueButton");
         yield return Ok();
-        yield return s.InScene("MenuScene");
+        yield return s.InScene(SceneNames.Menu);
         var menu = s.Find<Menu>();
         yield return new WaitUntil("the landmark reveal", () => !menu.Revealing);
         yield return new WaitUntil("the focus on Compete", () => focus.Focused?.GameObject.Name == "CompeteButton");
         yield return Ok();
-        yield return s.InScene("MainScene");
+        yield return s.InScene(SceneNames.Compete);
         yield return new WaitUntil("the start whistle", () => Controller.Instance is { InputLive: true });
         var c = Controller.Instance!;
         int frames = 0;
@@ -275,7 +276,7 @@ public static class AutoplayControls
         yield return new WaitUntil("the focus on Retry", () => focus.Focused?.GameObject.Name == "RetryButton");
         // Back to the menu: the photo's back.
         yield return pad ? new PadPress(GamepadButton.B) : new KeyPress(Key.Escape);
-        yield return s.InScene("MenuScene");
+        yield return s.InScene(SceneNames.Menu);
         menu = s.Find<Menu>();
         yield return new WaitUntil("the landmark reveal", () => !menu.Revealing);
         s.Say(FormattableString.Invariant($"{name}: title, menu, compete {c.record.ToString("0.0", CultureInfo.InvariantCulture)}m, photo, menu"));
@@ -291,6 +292,6 @@ public static class AutoplayControls
         if (pad) s.HoldPad!(GamepadButton.B, false);
         else s.HoldKey!(Key.Escape, false);
         yield return Ok();
-        yield return s.InScene("TitleScene");
+        yield return s.InScene(SceneNames.Title);
     }
 }

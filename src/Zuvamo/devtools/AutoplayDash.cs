@@ -21,7 +21,7 @@ public static class AutoplayDash
         float before = GlobalData.TryGetMyDateFloat(GlobalData.MyData.Dash);
         bool first = !GlobalData.TryGetMyDateBool(GlobalData.MyData.TrainingDashed);
         yield return new Click("TrainingDashButton");
-        yield return s.InScene("Training_Run_Scene");
+        yield return s.InScene(SceneNames.TrainingRun);
         var c = Controller_Training_Run.Instance!;
         if (first)
         {
@@ -60,7 +60,7 @@ public static class AutoplayDash
         s.Say($"dash: result {metres}, dash {Two(before)} -> {Two(after)}");
 
         yield return new Click("RetryButton");
-        yield return s.InScene("Training_Run_Scene");
+        yield return s.InScene(SceneNames.TrainingRun);
         c = Controller_Training_Run.Instance!;
         s.Check(c.statusOperation!.data == after, "the retry starting from the saved dash power");
         yield return new WaitUntil("the start whistle", () => c.InputLive);
@@ -77,7 +77,7 @@ public static class AutoplayDash
         s.Say($"dash: ended early at {c.dialog!.mertl!.Content}, dash {Two(early)}");
 
         yield return new Click("EndButton");
-        yield return s.InScene("MenuScene");
+        yield return s.InScene(SceneNames.Menu);
         foreach (var step in s.CloseAdvert()) yield return step;
         menu = s.Find<Menu>();
         yield return new WaitUntil("the landmark reveal", () => !menu.Revealing);

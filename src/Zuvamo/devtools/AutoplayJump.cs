@@ -18,7 +18,7 @@ public static class AutoplayJump
     public static IEnumerable<AutoplayStep> Play(AutoplayScript s)
     {
         yield return new Click("TrainingJumpButton");
-        yield return s.InScene("Training_Jump_Scene");
+        yield return s.InScene(SceneNames.TrainingJump);
         yield return new WaitUntil("the jump training's set-up", () => Controller_Training_Jump.Instance?.character != null);
         var c = Controller_Training_Jump.Instance!;
         if (c.tutorial != null && c.tutorial.ActiveSelf)
@@ -40,7 +40,7 @@ public static class AutoplayJump
         s.Say(string.Create(CultureInfo.InvariantCulture, $"jump: result {c.success} / 5, jump {before:0.00} -> {stored:0.00}"));
 
         yield return new Click("RetryButton");
-        yield return s.InScene("Training_Jump_Scene");
+        yield return s.InScene(SceneNames.TrainingJump);
         yield return new WaitUntil("the retried training", () => Controller_Training_Jump.Instance is { } n && n != c && n.character != null);
         c = Controller_Training_Jump.Instance!;
         yield return Whistle(c);
@@ -66,7 +66,7 @@ public static class AutoplayJump
         s.Say("jump: ended early");
         float kept = GlobalData.TryGetMyDateFloat(GlobalData.MyData.Jump);
         yield return new Click("Canvas/TrainingDialog_Jump/Window/EndButton");
-        yield return s.InScene("MenuScene");
+        yield return s.InScene(SceneNames.Menu);
         // The menu request asks for an interstitial; every second one shows, and Esc closes it.
         if (s.Shown("TestInterstitial"))
         {

@@ -1,6 +1,7 @@
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Shell;
+using Zuvamo.Ui;
 
 namespace Zuvamo.DevTools;
 
@@ -45,7 +46,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
     public bool Keys => HoldKey != null;
 
     /// <summary>Plays the events from the menu; event issues register theirs here.</summary>
-    public static readonly List<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = new() { AutoplayCompete.Play, AutoplayDash.Play, AutoplayJump.Play };
+    public static readonly IReadOnlyList<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = [AutoplayCompete.Play, AutoplayDash.Play, AutoplayJump.Play];
 
     /// <summary>For event scripts: an expectation and a line of the report.</summary>
     public void Check(bool ok, string what) => Expect(ok, what);
@@ -85,7 +86,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
 
     public IEnumerable<AutoplayStep> Run()
     {
-        yield return InScene("TitleScene");
+        yield return InScene(SceneNames.Title);
         foreach (var s in AutoplayControls.FirstStart(this)) yield return s;
         foreach (var s in AutoplayControls.Options(this)) yield return s;
         var title = Find<Title>();
@@ -99,7 +100,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
         {
             foreach (var s in NewGame()) yield return s;
         }
-        yield return InScene("MenuScene");
+        yield return InScene(SceneNames.Menu);
         foreach (var s in Menu()) yield return s;
 
         int step = GlobalData.TryGetMyDateInt(GlobalData.MyData.FirstStep);
@@ -134,7 +135,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
     {
         Note("no save: new game");
         yield return new Click("NewGameButton");
-        yield return InScene("NewGameScene");
+        yield return InScene(SceneNames.NewGame);
         var ng = Find<NewGame>();
         yield return new Click("GirlToggle");
         Expect(ng.gender == 1 && ng.shadowBoy!.ActiveSelf && !ng.shadowGirl!.ActiveSelf, "the girl chosen, the boy shaded");
@@ -146,7 +147,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
         yield return new Click("GirlToggle");
         yield return new Click("DecisionButton");
         yield return new Click("YesButton");
-        yield return InScene("MenuScene");
+        yield return InScene(SceneNames.Menu);
         Expect(GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender) == 1, "a new girl athlete in the save");
         Expect(File.Exists(SaveManager.SavePath), "the save file written");
     }
@@ -187,15 +188,15 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
             foreach (var s in CloseAdvert()) yield return s;
             foreach (var s in play(this)) yield return s;
         }
-        foreach (var scene in new[] { "MainScene", "Training_Run_Scene", "Training_Jump_Scene" })
+        foreach (var scene in new[] { SceneNames.Compete, SceneNames.TrainingRun, SceneNames.TrainingJump })
         {
             if (_e.Scenes.IsRegistered(scene)) continue;
             // Until an event exists its button must leave the player on the menu, with the curtain lifted.
-            string button = scene switch { "MainScene" => "CompeteButton", "Training_Run_Scene" => "TrainingDashButton", _ => "TrainingJumpButton" };
+            string button = scene switch { SceneNames.Compete => "CompeteButton", SceneNames.TrainingRun => "TrainingDashButton", _ => "TrainingJumpButton" };
             var menu = Find<Menu>();
             yield return new Click(button);
             yield return new WaitUntil("the curtain to lift", () => Idle);
-            Expect(_e.Scenes.ActiveSceneName == "MenuScene" && !menu.IsDestroyed, $"the menu kept when '{scene}' is missing");
+            Expect(_e.Scenes.ActiveSceneName == SceneNames.Menu && !menu.IsDestroyed, $"the menu kept when '{scene}' is missing");
             Note($"{scene}: not built yet, the menu stays");
         }
     }
@@ -205,9 +206,9 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
         yield return new Click("BackTitleButton");
         yield return new Click("NoButton");
         yield return new Pause(0.2f);
-        Expect(_e.Scenes.ActiveSceneName == "MenuScene", "the menu kept after no");
+        Expect(_e.Scenes.ActiveSceneName == SceneNames.Menu, "the menu kept after no");
         yield return new Click("BackTitleButton");
         yield return new Click("YesButton");
-        yield return InScene("TitleScene");
+        yield return InScene(SceneNames.Title);
     }
 }

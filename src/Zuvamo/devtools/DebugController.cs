@@ -3,6 +3,7 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
 using Zuvamo.TrainingJump;
 using Zuvamo.TrainingRun;
+using Zuvamo.Ui;
 
 namespace Zuvamo.DevTools;
 
@@ -27,7 +28,7 @@ public sealed class DebugController : Component, IFrameStep
     public Controller_Training_Jump? jump;
 
     /// <summary>The player's settings; the keys and pad buttons above follow its bindings each frame.</summary>
-    public Shell.PlayerSettings? settings;
+    public Data.PlayerSettings? settings;
 
     /// <summary>Taps of the run binding and the RUN button, 7 a second while held with hold-to-run.</summary>
     public readonly Shell.RunRepeat repeat = new();
@@ -37,7 +38,7 @@ public sealed class DebugController : Component, IFrameStep
     public void OnFrame()
     {
         if (controller == null && run == null && jump == null) return;
-        settings ??= Shell.PlayerSettings.Ensure(Engine);
+        settings ??= Data.PlayerSettings.Ensure(Engine);
         var s = settings.Current;
         AKey = s.KeyFor(Data.GameAction.Run);
         BKey = s.KeyFor(Data.GameAction.Jump);
@@ -53,7 +54,7 @@ public sealed class DebugController : Component, IFrameStep
         if (controller == null) return;
         controller.holdToRun = repeat.On;
         var input = Input;
-        var keys = Shell.KeyStandIns.Of(Engine);
+        var keys = KeyStandIns.Of(Engine);
         long frame = Time.FrameCount;
         // Keys typed into a text field are the field's.
         bool typing = Engine.Events.TypingThisFrame;
@@ -100,7 +101,7 @@ public sealed class DebugController : Component, IFrameStep
     private void JumpTraining()
     {
         var input = Input;
-        var keys = Shell.KeyStandIns.Of(Engine);
+        var keys = KeyStandIns.Of(Engine);
         bool keyDown = input.GetKeyDown(BKey) && !keys.Taken(BKey, Time.FrameCount);
         if ((keyDown || input.GetButtonDown(BPad)) && JumpKeyDown() && keyDown) keys.Take(BKey, Time.FrameCount);
         Tint(BButton, input.GetKey(BKey) || input.GetButton(BPad), ref _bFace);
@@ -126,7 +127,7 @@ public sealed class DebugController : Component, IFrameStep
         run!.holdToRun = repeat.On;
         var input = Input;
         var events = Engine.Events;
-        var keys = Shell.KeyStandIns.Of(Engine);
+        var keys = KeyStandIns.Of(Engine);
         long frame = Time.FrameCount;
         bool typing = events.TypingThisFrame;
         bool canRun = AButton != null && events.CouldPress(AButton.GameObject);

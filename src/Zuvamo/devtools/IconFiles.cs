@@ -1,6 +1,6 @@
-using Zuvamo.Art;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.Rendering;
+using Zuvamo.Ui;
 
 namespace Zuvamo.DevTools;
 

@@ -3,7 +3,6 @@ using System.Text;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Scenes;
 using Zuvamo.TrainingJump;
 
 namespace Zuvamo.DevTools;
@@ -115,40 +114,23 @@ public static class JumpTrainingSim
         };
     }
 
-    private static void Prepare(Options o)
+    private static void Prepare(Engine engine, Options o)
     {
         var record = new PlayerData.MyData { jump = o.Jump, dash = 100f, charenged = true, training_dashed = true, training_jumped = true, firstStep = 3 };
         var data = new PlayerData();
         data.myDatas[0] = record;
-        GlobalData.playerData = data;
-        GlobalData.myData = record;
-        GlobalData.english = o.English;
+        var state = GameState.Of(engine);
+        state.PlayerData = data;
+        state.MyData = record;
+        state.English = o.English;
     }
 
     /// <summary>Plays one training from the scene's start to its result dialog, in a fresh headless engine.</summary>
-    public static Result Play(Options o)
+    public static Result Play(Options o) => SimRun.Headless(TrainingJumpScene.Name, SimRun.DefaultSeed, engine =>
     {
-        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-jumpsim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(dir);
-        string? savedFolder = null;
-        try
-        {
-            savedFolder = SaveManager.Folder;
-            SaveManager.Folder = dir;
-            Prepare(o);
-            SaveManager.SavePlayerData();
-            var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
-            SceneCatalog.RegisterAll(engine);
-            engine.Scenes.LoadNow(TrainingJumpScene.Name);
-            var host = new HeadlessHost(engine);
-            return Script(host, o);
-        }
-        finally
-        {
-            if (savedFolder != null) SaveManager.Folder = savedFolder;
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
-    }
+        Prepare(engine, o);
+        SaveManager.SavePlayerData();
+    }, host => Script(host, o));
 
     private static Result Script(HeadlessHost host, Options o)
     {
@@ -180,15 +162,14 @@ public static class JumpTrainingSim
         bool madeBefore = false, levelUpBefore = false;
         long levelUpBytes = 0;
         if (o.Measure) Collect(engine, seen);
-        for (int frame = 0; frame < budget; frame++)
+        SimRun.Frames(host, budget, () => c.DialogAt >= 0, _ =>
         {
-            if (c.DialogAt >= 0) break;
             eventFrame = false;
-            long before = o.Measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
-            host.Step();
-            long bytes = o.Measure ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            return o.Measure;
+        }, (_, bytes) =>
+        {
             if (c.character != null) r.Apex = MathF.Max(r.Apex, c.character.Transform.Position.Y);
-            if (!o.Measure) continue;
+            if (!o.Measure) return;
             // A copy made this frame is an object that was not there before it.
             // The copies' components start in the frame after they were made.
             Collect(engine, now);
@@ -206,7 +187,7 @@ public static class JumpTrainingSim
                 plain += bytes;
                 plainMax = Math.Max(plainMax, bytes);
             }
-        }
+        });
         r.Throws = c.Takes;
         r.Releases = c.Releases;
         r.Successes = c.success;
@@ -227,38 +208,22 @@ public static class JumpTrainingSim
         return r;
     }
 
-    /// <summary>The same scripted training in the window at 1280 × 720, paced at 60 frames per second.</summary>
+    /// <summary>The same scripted training in the window, paced at 60 frames per second.</summary>
     private static int RunWindow(Options o, TextWriter stdout, TextWriter stderr)
     {
-        if (!Zuvamo.Platform.Desktop.Display.IsAvailable())
+        JumpPilot? pilot = null;
+        int rc = SimRun.Window(stdout, stderr, TrainingJumpScene.Name, SimRun.DefaultSeed, o.Width, o.Height, o.WindowSeconds, engine => Prepare(engine, o), engine =>
         {
-            stderr.WriteLine("no display to open a window on");
-            return 1;
-        }
-        var dir = Sim.TempFolder();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            SaveManager.Folder = dir;
-            Prepare(o);
-            var engine = new Engine(new HeadlessServices(dir)) { Log = stderr.WriteLine };
-            SceneCatalog.RegisterAll(engine);
-            using var host = Sim.OpenWindow(engine, o.Width, o.Height);
-            engine.Scenes.LoadNow(TrainingJumpScene.Name);
-            var pilot = engine.CreateObject("SimPilot").AddComponent<JumpPilot>();
+            pilot = engine.CreateObject("SimPilot").AddComponent<JumpPilot>();
             pilot.Options = o;
-            long gc0 = GC.CollectionCount(0);
-            var (stats, bare) = host.Bench(0.5, o.WindowSeconds);
-            var c = Controller_Training_Jump.Instance;
-            stdout.WriteLine(FormattableString.Invariant(
-                $"{{\"frames\":{stats.Count},\"medianMs\":{stats.IntervalPercentile(50):F2},\"p99Ms\":{stats.IntervalPercentile(99):F2},\"workMedianMs\":{stats.WorkPercentile(50):F2},\"workP99Ms\":{stats.WorkPercentile(99):F2},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"throws\":{c?.Takes ?? 0},\"successes\":{c?.success ?? 0}}}"));
-            foreach (var (ms, at) in pilot.Slow) stderr.WriteLine(FormattableString.Invariant($"slow frame: {ms:F1} ms at {at:F2} s"));
-            return 0;
-        }
-        finally
+        }, () =>
         {
-            Sim.RemoveTempFolder(dir);
-        }
+            var c = Controller_Training_Jump.Instance;
+            return FormattableString.Invariant($",\"throws\":{c?.Takes ?? 0},\"successes\":{c?.success ?? 0}");
+        });
+        if (pilot != null)
+            foreach (var (ms, at) in pilot.Slow) stderr.WriteLine(FormattableString.Invariant($"slow frame: {ms:F1} ms at {at:F2} s"));
+        return rc;
     }
 
     private static void Collect(Engine engine, HashSet<GameObject> into)
@@ -365,7 +330,7 @@ public static class JumpTrainingSim
                     Pressed?.Invoke();
                 }
             }
-            else if (_endStep == 1 && c.pauseObject != null && c.pauseObject.GetComponent<Zuvamo.Shell.PauseJump>() is { endButton: { } end })
+            else if (_endStep == 1 && c.pauseObject != null && c.pauseObject.GetComponent<Zuvamo.TrainingJump.PauseJump>() is { endButton: { } end })
             {
                 end.Press();
                 EndedAt = Time.TimeSeconds;

@@ -2,7 +2,7 @@ using System.Globalization;
 using Zuvamo.Compete;
 using Zuvamo.Data;
 using Zuvamo.Platform;
-using Zuvamo.Scenes;
+using Zuvamo.Shell;
 
 namespace Zuvamo.DevTools;
 
@@ -100,7 +100,7 @@ public static class LookScenes
             _done = true;
             ch.landed = true;
             c.map.landmarkCount = Landmarks;
-            c.record = Landmarks == 0 ? 42.4f : Landmarks * Scenes.Landmarks.Spacing + 33.3f;
+            c.record = Landmarks == 0 ? 42.4f : Landmarks * Compete.Landmarks.Spacing + 33.3f;
             c.OnLand();
         }
     }

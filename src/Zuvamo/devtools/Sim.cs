@@ -3,7 +3,6 @@ using Zuvamo.Compete;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 
 namespace Zuvamo.DevTools;
@@ -253,11 +252,11 @@ public static class Sim
 
     private static int RunWindowIn(Options o, string dir, TextWriter stdout, TextWriter stderr)
     {
-        SaveManager.Folder = dir;
         if (o.Ghost && !File.Exists(GhostTrace.PathIn(dir, o.Stage))) PlayIn(dir, o with { Ghost = false, WindowSeconds = 0f, ShotsFolder = null }, null);
-        Prepare(o);
         var engine = new Engine(new HeadlessServices(dir)) { Log = stderr.WriteLine };
-        SceneCatalog.RegisterAll(engine);
+        using var current = engine.MakeCurrent();
+        Prepare(engine, o);
+        GameScenes.RegisterAll(engine);
         using var host = OpenWindow(engine);
         engine.Scenes.LoadNow(MainScene.Name);
         var pilot = engine.CreateObject("SimPilot").AddComponent<SimPilot>();
@@ -273,13 +272,14 @@ public static class Sim
         return 0;
     }
 
-    private static void Prepare(Options o)
+    private static void Prepare(Engine engine, Options o)
     {
         var record = new PlayerData.MyData { dash = o.Dash, jump = o.Jump, terrain = o.Stage, charenged = true, firstStep = 1 };
         var data = new PlayerData();
         data.myDatas[0] = record;
-        GlobalData.playerData = data;
-        GlobalData.myData = record;
+        var state = GameState.Of(engine);
+        state.PlayerData = data;
+        state.MyData = record;
     }
 
     /// <summary>Plays one event from the whistle to the landing or the fall, in a fresh headless engine.</summary>
@@ -287,27 +287,25 @@ public static class Sim
     {
         var dir = o.DataDir ?? TempFolder();
         Directory.CreateDirectory(dir);
-        string? savedFolder = null;
         try
         {
-            savedFolder = SaveManager.FolderIfSet;
-            SaveManager.Folder = dir;
             // A ghost needs a stored flight: the same input flies it first.
             if (o.Ghost && !File.Exists(GhostTrace.PathIn(dir, o.Stage))) PlayIn(dir, o with { Ghost = false }, null);
             return PlayIn(dir, o, eachFrame);
         }
         finally
         {
-            if (savedFolder != null) SaveManager.Folder = savedFolder;
             if (o.DataDir == null) RemoveTempFolder(dir);
         }
     }
 
     private static Result PlayIn(string dir, Options o, Action<HeadlessHost>? eachFrame)
     {
-        Prepare(o);
+        // Its own engine, current on this thread while it plays: the record and the data folder are its own.
         var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
-        SceneCatalog.RegisterAll(engine);
+        using var current = engine.MakeCurrent();
+        Prepare(engine, o);
+        GameScenes.RegisterAll(engine);
         engine.Scenes.LoadNow(MainScene.Name);
         var host = new HeadlessHost(engine);
         return Script(host, o, eachFrame);
@@ -319,11 +317,11 @@ public static class Sim
         // Twenty minutes of game time at the pacing's shortest frame.
         int budget = (int)(20 * 60 / o.Frames.ShortestFrame);
         var pace = o.Frames.Pacer();
-        for (int f = 0; f < budget && Controller.Instance?.InputLive != true; f++)
+        SimRun.Frames(host, budget, () => Controller.Instance?.InputLive == true, _ =>
         {
             host.FrameTime = pace();
-            host.Step();
-        }
+            return false;
+        }, static (_, _) => { });
         var c = Controller.Instance!;
         var ch = c.character!;
         var pilot = engine.CreateObject("SimPilot").AddComponent<SimPilot>();
@@ -337,20 +335,20 @@ public static class Sim
         long runPlain = 0, runMax = 0, runTaps = 0;
         var runKey = Bindings.KeyOf(engine, GameAction.Run);
         var clearance = c.map != null ? new ClearanceWatch(StageSolids.Of(c.map.GameObject), ch, c.mainCam) : null;
-        for (int frame = 0; frame < budget; frame++)
+        bool measuring = false, running = false;
+        float target = 0f, taps = 0f;
+        SimRun.Frames(host, budget, () => (c.mainDialog != null && c.mainDialog.GameObject.ActiveSelf) || (ch.onFall && FallDialogShown(engine)), _ =>
         {
-            if (c.mainDialog != null && c.mainDialog.GameObject.ActiveSelf) break;
-            if (ch.onFall && FallDialogShown(engine)) break;
-            bool measuring = o.Measure && ch.onJump && !ch.onGround;
-            bool running = o.Measure && !ch.onJump && !ch.onFall;
-            float target = rec?.target ?? 0f;
-            float taps = c.runCount;
+            measuring = o.Measure && ch.onJump && !ch.onGround;
+            running = o.Measure && !ch.onJump && !ch.onFall;
+            target = rec?.target ?? 0f;
+            taps = c.runCount;
             host.FrameTime = pace();
-            long before = measuring || running ? GC.GetAllocatedBytesForCurrentThread() : 0;
-            host.Step();
+            return measuring || running;
+        }, (frame, bytes) =>
+        {
             if (running && !ch.onJump)
             {
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 runFrames++;
                 if (engine.Input.GetKey(runKey)) heldFrames++;
                 // A tap restarts the model's bob, a tween made then; the frame after may finish it.
@@ -361,7 +359,6 @@ public static class Sim
             }
             if (measuring)
             {
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 // The first second of flight still fills the effect pools and the label cache.
                 if (++warm > 60 && !ch.onGround)
                 {
@@ -380,7 +377,7 @@ public static class Sim
             clearance?.Check();
             eachFrame?.Invoke(host);
             if (ch.onJump && !ch.landed && !GroundBelow(engine, ch)) { groundAll = false; }
-        }
+        });
         float flight = ch.TakeOffTime >= 0 && ch.TouchdownTime >= 0 ? (float)(ch.TouchdownTime - ch.TakeOffTime) : 0f;
         var map = c.map;
         return new Result(c.record, c.DashSpeedGrade(), Controller.TimingGrade(c.jumpPoint),
@@ -481,7 +478,7 @@ public static class Sim
     // Hold-to-run from the whistle: the settings say hold, and the bound run key stays down.
     private static bool HoldRunKey(Engine engine, Options o, Action<Key>? hold)
     {
-        var settings = Shell.PlayerSettings.Ensure(engine);
+        var settings = Data.PlayerSettings.Ensure(engine);
         // The file is read where it lies; the data folder's own settings stay untouched.
         if (o.SettingsFile != null) settings.Use(Settings.LoadFile(o.SettingsFile, out _));
         if (o.HoldToRun)

@@ -3,7 +3,6 @@ using System.Numerics;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Scenes;
 using Zuvamo.TrainingRun;
 
 namespace Zuvamo.DevTools;
@@ -93,36 +92,18 @@ public static class SimDashTraining
         { HoldToRun = holdToRun };
     }
 
-    private static void Prepare(Options o)
+    private static void Prepare(Engine engine, Options o)
     {
         var record = new PlayerData.MyData { dash = o.Dash, jump = 100f, charenged = true, training_dashed = true, firstStep = 2 };
         var data = new PlayerData();
         data.myDatas[0] = record;
-        GlobalData.playerData = data;
-        GlobalData.myData = record;
+        var state = GameState.Of(engine);
+        state.PlayerData = data;
+        state.MyData = record;
     }
 
     /// <summary>One training in a fresh headless engine and a throw-away data folder.</summary>
-    public static Result Play(Options o)
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-sim-dash-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(dir);
-        string saved = SaveManager.Folder;
-        try
-        {
-            SaveManager.Folder = dir;
-            Prepare(o);
-            var engine = new Engine(new HeadlessServices(dir), o.Seed) { Log = _ => { } };
-            SceneCatalog.RegisterAll(engine);
-            engine.Scenes.LoadNow(TrainingRunScene.Name);
-            return Script(new HeadlessHost(engine), o);
-        }
-        finally
-        {
-            SaveManager.Folder = saved;
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
-    }
+    public static Result Play(Options o) => SimRun.Headless(TrainingRunScene.Name, o.Seed, engine => Prepare(engine, o), host => Script(host, o));
 
     private static Result Script(HeadlessHost host, Options o)
     {
@@ -137,7 +118,7 @@ public static class SimDashTraining
         pilot.Options = o;
         if (o.HoldToRun)
         {
-            var settings = Shell.PlayerSettings.Ensure(engine).Current;
+            var settings = Data.PlayerSettings.Ensure(engine).Current;
             settings.HoldToRun = true;
             host.HoldKey(settings.KeyFor(Data.GameAction.Run));
         }
@@ -151,20 +132,20 @@ public static class SimDashTraining
         bool busyBefore = true, lastLevelUp = false;
         int lastBursts = 0, lastPooled = 0, lastMarkers = 0;
         const int budget = 60 * 70;
-        for (int frame = 0; frame < budget && !c.ResultShown; frame++)
+        bool measuring = false;
+        SimRun.Frames(host, budget, () => c.ResultShown, _ =>
         {
             // The first seconds fill the stride smoke's pool and the label caches.
-            bool measuring = o.Measure && !c.onEnd && engine.Time.TimeSeconds - start > WarmSeconds;
-            long b0 = measuring ? GC.GetAllocatedBytesForCurrentThread() : 0;
-            host.Step();
-            long bytes = measuring ? GC.GetAllocatedBytesForCurrentThread() - b0 : 0;
-
+            measuring = o.Measure && !c.onEnd && engine.Time.TimeSeconds - start > WarmSeconds;
+            return measuring;
+        }, (_, bytes) =>
+        {
             Live(car, logs);
             foreach (var m in logs)
                 if (!hit.Contains(m) && Touches(ch, m)) hit.Add(m);
             if (!c.onEnd && !GroundBelow(engine, ch)) ground = false;
 
-            if (!o.Measure) continue;
+            if (!o.Measure) return;
             int n = Sim.CountObjects(engine);
             double t = engine.Time.TimeSeconds - start;
             if (objAt5 < 0 && t >= 5.0) { objAt5 = n; logsAt5 = logs.Count; settled5 = n - Transient(engine); }
@@ -192,7 +173,7 @@ public static class SimDashTraining
                 else { plainFrames++; plain += bytes; plainMax = Math.Max(plainMax, bytes); }
             }
             busyBefore = busy;
-        }
+        });
         int objEnd = o.Measure ? Sim.CountObjects(engine) : 0;
         int settledEnd = o.Measure ? objEnd - Transient(engine) : 0;
         Live(car, logs);
@@ -325,35 +306,11 @@ public static class SimDashTraining
         }
     }
 
-    private static int RunWindow(Options o, TextWriter stdout, TextWriter stderr)
-    {
-        if (!Zuvamo.Platform.Desktop.Display.IsAvailable())
+    private static int RunWindow(Options o, TextWriter stdout, TextWriter stderr) =>
+        SimRun.Window(stdout, stderr, TrainingRunScene.Name, o.Seed, o.Width, o.Height, o.WindowSeconds, engine =>
         {
-            stderr.WriteLine("no display to open a window on");
-            return 1;
-        }
-        var dir = Sim.TempFolder();
-        Directory.CreateDirectory(dir);
-        try
-        {
-            SaveManager.Folder = dir;
-            Prepare(o);
-            GlobalData.english = o.English;
-            var engine = new Engine(new HeadlessServices(dir), o.Seed) { Log = stderr.WriteLine };
-            SceneCatalog.RegisterAll(engine);
-            using var host = Sim.OpenWindow(engine, o.Width, o.Height);
-            engine.Scenes.LoadNow(TrainingRunScene.Name);
-            engine.CreateObject("SimPilot").AddComponent<Pilot>().Options = o;
-            long gc0 = GC.CollectionCount(0);
-            var (stats, bare) = host.Bench(0.5, o.WindowSeconds);
-            var c = Controller_Training_Run.Instance;
-            stdout.WriteLine(FormattableString.Invariant(
-                $"{{\"frames\":{stats.Count},\"medianMs\":{stats.IntervalPercentile(50):F2},\"p99Ms\":{stats.IntervalPercentile(99):F2},\"workMedianMs\":{stats.WorkPercentile(50):F2},\"workP99Ms\":{stats.WorkPercentile(99):F2},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"distance\":{c?.character?.Transform.Position.Z ?? 0f:0.0}}}"));
-            return 0;
-        }
-        finally
-        {
-            Sim.RemoveTempFolder(dir);
-        }
-    }
+            Prepare(engine, o);
+            GameState.Of(engine).English = o.English;
+        }, engine => engine.CreateObject("SimPilot").AddComponent<Pilot>().Options = o,
+        () => FormattableString.Invariant($",\"distance\":{Controller_Training_Run.Instance?.character?.Transform.Position.Z ?? 0f:0.0}"));
 }

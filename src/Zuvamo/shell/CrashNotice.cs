@@ -1,5 +1,6 @@
 using Zuvamo.Data;
 using Zuvamo.Platform;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Shell;
 

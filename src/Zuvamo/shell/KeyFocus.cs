@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Shell;
 

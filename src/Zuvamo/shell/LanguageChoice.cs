@@ -1,5 +1,6 @@
 using Zuvamo.Data;
 using Zuvamo.Platform;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Shell;
 
@@ -39,7 +40,7 @@ public sealed class LanguageChoice
     /// The title built again in the current language, at once and without the curtain: the music plays on
     /// where it was, the record and the settings stay in memory.
     /// </summary>
-    public void ReloadTitle(Engine engine) => engine.Scenes.LoadAsync(Scenes.TitleScene.Name);
+    public void ReloadTitle(Engine engine) => engine.Scenes.LoadAsync(SceneNames.Title);
 
     public static string NoJapaneseLine(bool english) => english
         ? "Japanese needs a Japanese font, and none was found on this computer (install one, such as the fonts-noto-cjk package)."

@@ -67,7 +67,7 @@ public sealed class Menu : Component
 
         var icons = Icons(terrain);
         for (int i = 0; i < icons.Length && i < landmarkIconBases.Length; i++) landmarkIconBases[i].GameObject.SetActive(true);
-        if (GlobalData.beforeLandmark >= landmark || GlobalData.beforeScene != "MainScene")
+        if (GlobalData.beforeLandmark >= landmark || GlobalData.beforeScene != SceneNames.Compete)
         {
             for (int i = 0; i < landmark && i < icons.Length && i < landmarkIconBases.Length; i++) landmarkIconBases[i].Texture = icons[i];
         }
@@ -103,11 +103,11 @@ public sealed class Menu : Component
         if (stageName != null) stageName.Content = Stages.Name(terrain, english);
     }
 
-    public void Compete() => Transition.Instance?.TransitionLoadScene("MainScene", false, false);
+    public void Compete() => Transition.Instance?.TransitionLoadScene(SceneNames.Compete, false, false);
 
-    public void TrainingDash() => Transition.Instance?.TransitionLoadScene("Training_Run_Scene", false, false);
+    public void TrainingDash() => Transition.Instance?.TransitionLoadScene(SceneNames.TrainingRun, false, false);
 
-    public void TrainingJump() => Transition.Instance?.TransitionLoadScene("Training_Jump_Scene", false, false);
+    public void TrainingJump() => Transition.Instance?.TransitionLoadScene(SceneNames.TrainingJump, false, false);
 
     public void StageChange(int num)
     {
@@ -141,7 +141,7 @@ public sealed class Menu : Component
         Revealing = false;
     }
 
-    public void BackTitle() => DialogPlacement.AskReturnToTitle(Engine, english, canvas, ButtonSound);
+    public void BackTitle() => ShellDialogs.AskReturnToTitle(Engine, english, canvas, ButtonSound);
 
     public void ButtonSound()
     {

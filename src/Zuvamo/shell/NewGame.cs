@@ -3,6 +3,7 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Animation;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.UI;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Shell;
 
@@ -61,13 +62,13 @@ public sealed class NewGame : Component
             {
                 // A new game that cannot be written is still the one in play: on to the menu with it.
                 SaveNotice.TryCreate(Engine, gender);
-                Transition.Instance?.TransitionLoadScene("MenuScene", false, false);
+                Transition.Instance?.TransitionLoadScene(SceneNames.Menu, false, false);
             }
             ButtonSound();
         };
     }
 
-    private void BackQuestion() => DialogPlacement.AskReturnToTitle(Engine, english, canvas, ButtonSound);
+    private void BackQuestion() => ShellDialogs.AskReturnToTitle(Engine, english, canvas, ButtonSound);
 
     public void ButtonSound()
     {

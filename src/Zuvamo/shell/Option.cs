@@ -3,6 +3,7 @@ using System.Numerics;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Shell;
 
@@ -179,8 +180,8 @@ public sealed class Option : Component, IFrameStep
     private static void Restyle(Button b, bool chosen, bool tab = false)
     {
         // Tabs sit on the blue header: the open one is yellow.
-        var style = chosen ? (tab ? Scenes.ButtonStyle.Yellow : Scenes.ButtonStyle.Blue) : Scenes.ButtonStyle.Grey;
-        var (face, deep) = Scenes.ShellUi.StyleColors(style);
+        var style = chosen ? (tab ? ButtonStyle.Yellow : ButtonStyle.Blue) : ButtonStyle.Grey;
+        var (face, deep) = ShellUi.StyleColors(style);
         foreach (var img in b.GameObject.GetComponentsInChildren<Image>(true))
         {
             if (img.GameObject.Name == "Face") img.Color = face;
@@ -188,8 +189,8 @@ public sealed class Option : Component, IFrameStep
         }
         var label = b.GetComponentInChildren<Text>();
         if (label == null) return;
-        bool dark = style == Scenes.ButtonStyle.Yellow;
-        label.Color = dark ? Scenes.ShellColors.Ink : Color.White;
+        bool dark = style == ButtonStyle.Yellow;
+        label.Color = dark ? ShellColors.Ink : Color.White;
         label.Effect = dark ? TextEffect.None : TextEffect.Outline;
         label.EffectColor = deep;
         label.EffectDistance = new Vector2(3f, 3f);

@@ -4,7 +4,7 @@ using Zuvamo.Platform.UI;
 namespace Zuvamo.Shell;
 
 /// <summary>
-/// The events' pause menus: while the panel is shown the game is frozen (time scale 0), and hiding it
+/// The events' pause menus (each beside its event): while the panel is shown the game is frozen (time scale 0), and hiding it
 /// puts back the scale it had. Tutorial, end and close; the event decides what end does and whose
 /// click sound plays. Every handler acts first and sounds second.
 /// </summary>
@@ -33,7 +33,7 @@ public abstract class PauseMenu : Component
         }
         beforeScale = Time.TimeScale;
         Time.TimeScale = 0f;
-        Rumble.Stop(Engine);
+        Ui.Rumble.Stop(Engine);
     }
 
     protected override void OnDisable() => Time.TimeScale = beforeScale;

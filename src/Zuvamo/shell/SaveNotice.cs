@@ -3,7 +3,7 @@ using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Shell;
 

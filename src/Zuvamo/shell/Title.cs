@@ -3,6 +3,7 @@ using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.UI;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Shell;
 
@@ -133,7 +134,7 @@ public sealed class Title : Component
         continuePlusButton.OnClick.Add(this, static t => t.OnContinuePlus());
     }
 
-    private void NewGame() => Transition.Instance?.TransitionLoadScene("NewGameScene", false, false);
+    private void NewGame() => Transition.Instance?.TransitionLoadScene(SceneNames.NewGame, false, false);
 
     private void Continue()
     {
@@ -152,7 +153,7 @@ public sealed class Title : Component
         }
         GlobalData.playerData = data;
         GlobalData.myData = data.myDatas[0];
-        Transition.Instance?.TransitionLoadScene("MenuScene", false, false);
+        Transition.Instance?.TransitionLoadScene(SceneNames.Menu, false, false);
     }
 
     /// <summary>The save cannot be continued: say so and offer a new game, which keeps the old file aside.</summary>
@@ -193,7 +194,7 @@ public sealed class Title : Component
         GlobalData.TrySetMyDateFloat(GlobalData.MyData.Dash, dash);
         GlobalData.TrySetMyDateFloat(GlobalData.MyData.Jump, jump);
         SaveNotice.TrySave(Engine);
-        Transition.Instance?.TransitionLoadScene("MenuScene", false, false);
+        Transition.Instance?.TransitionLoadScene(SceneNames.Menu, false, false);
     }
 
     public void ButtonSound()

@@ -30,7 +30,7 @@ public static class Toast
         t.FontSize = fontSize;
         t.Alignment = TextAlignment.MiddleCenter;
         t.Color = Color.White;
-        t.Font = english ? Scenes.ShellUi.EnglishFont : Scenes.ShellUi.JapaneseFont;
+        t.Font = english ? Ui.ShellUi.EnglishFont : Ui.ShellUi.JapaneseFont;
         engine.Tweens.DelayedCall(Seconds, () => engine.Destroy(go)).SetLink(go);
         return go;
     }

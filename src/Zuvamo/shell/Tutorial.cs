@@ -3,6 +3,7 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
+using Zuvamo.Sound;
 
 namespace Zuvamo.Shell;
 
@@ -41,28 +42,23 @@ public sealed class Tutorial : Component
             list[i].GameObject.SetActive(i == currentPage);
             list[i].SetColose(readed);
         }
-        PlaySound("button");
+        PlaySound(EventSound.Button);
     }
 
     public void BackPage()
     {
         if (currentPage > 0) currentPage--;
         for (int i = 0; i < list.Count; i++) list[i].GameObject.SetActive(i == currentPage);
-        PlaySound("button");
+        PlaySound(EventSound.Button);
     }
 
     public void Close()
     {
         GameObject.SetActive(false);
-        PlaySound("button");
+        PlaySound(EventSound.Button);
     }
 
-    public void PlaySound(string str)
-    {
-        if (audio == null) return;
-        if (str == "button") audio.Clip = btnSE;
-        audio.Play();
-    }
+    public void PlaySound(EventSound key) => EventAudio.Play(audio, key == EventSound.Button ? btnSE : null);
 }
 
 /// <summary>One page of a <see cref="Tutorial"/> with its close, next and back buttons.</summary>

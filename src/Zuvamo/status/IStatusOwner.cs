@@ -1,3 +1,6 @@
+using Zuvamo.Platform.Audio;
+using Zuvamo.Sound;
+
 namespace Zuvamo.Status;
 
 /// <summary>
@@ -6,8 +9,22 @@ namespace Zuvamo.Status;
 /// </summary>
 public interface IStatusOwner
 {
-    void PlaySound(string str);
+    void PlaySound(EventSound key);
 
     /// <summary>True once late gains are dropped (the dash training's time is over); always false for the jump training.</summary>
     bool DropsLateGains { get; }
+}
+
+/// <summary>The sound table of both trainings' controllers, which hold the same five clips.</summary>
+public static class TrainingSounds
+{
+    public static AudioClip? Clip(EventSound key, AudioClip? button, AudioClip? whistle, AudioClip? shine, AudioClip? up, AudioClip? fanfare) => key switch
+    {
+        EventSound.Button => button,
+        EventSound.Whistle => whistle,
+        EventSound.Shine => shine,
+        EventSound.Up => up,
+        EventSound.Fanfare => fanfare,
+        _ => null,
+    };
 }

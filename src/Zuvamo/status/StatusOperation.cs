@@ -1,6 +1,7 @@
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
+using Zuvamo.Sound;
 
 namespace Zuvamo.Status;
 
@@ -84,7 +85,7 @@ public sealed class StatusOperation : Component
                 {
                     nextMark += 0.1f;
                     Pick();
-                    _owner?.PlaySound("up");
+                    _owner?.PlaySound(EventSound.Up);
                 }
                 ViewUpdate();
                 yield return null;

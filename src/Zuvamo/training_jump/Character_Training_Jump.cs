@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zuvamo.Art;
+using Zuvamo.Compete;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Animation;
@@ -7,6 +8,7 @@ using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.UI;
+using Zuvamo.Sound;
 using Zuvamo.Status;
 
 namespace Zuvamo.TrainingJump;
@@ -15,7 +17,7 @@ namespace Zuvamo.TrainingJump;
 /// The jump-training athlete: each attempt is a step, a crouch jump and a strike at the ball in the
 /// air, then the landing and the walk back to the start spot, where it asks for the next throw.
 /// </summary>
-public sealed class Character_Training_Jump : Component, ICollisionReceiver, IFrameStep
+public sealed class Character_Training_Jump : Component, ICollisionReceiver, IFrameStep, IJumpTrainingAthlete
 {
     /// <summary>The start spot every return walks back to; the athlete stands at height 0 there.</summary>
     public static readonly Vector3 StartSpot = new(3f, 0f, 4f);
@@ -105,10 +107,10 @@ public sealed class Character_Training_Jump : Component, ICollisionReceiver, IFr
             animator.Speed = 1f;
             animator.SetTrigger(FigureControllers.CrouchTrigger);
         }
-        PlaySound("jump");
+        PlaySound(EventSound.Jump);
         yield return Step;
         Smoke();
-        PlaySound("stamp");
+        PlaySound(EventSound.Stamp);
         StartGlide(Glide.Step, Transform.Position + Transform.Forward * 2f, 0.5f);
         SetJumpButtonText(english ? "Jump" : "ジャンプ");
         yield return Step;
@@ -153,7 +155,7 @@ public sealed class Character_Training_Jump : Component, ICollisionReceiver, IFr
             animator.Speed = 2f;
             animator.SetTrigger(FigureControllers.CrouchTrigger);
         }
-        PlaySound("jump");
+        PlaySound(EventSound.Jump);
         Smoke();
         _body?.AddForce(Vector3.UnitY * 11f + Transform.Forward * 2.2f, ForceMode.Impulse);
         onJump = true;
@@ -190,7 +192,7 @@ public sealed class Character_Training_Jump : Component, ICollisionReceiver, IFr
     private void Land()
     {
         Smoke();
-        PlaySound("stamp");
+        PlaySound(EventSound.Stamp);
         if (animator != null)
         {
             // The landing closes the attempt: a strike pressed on the way down must not crouch the athlete later.
@@ -252,16 +254,12 @@ public sealed class Character_Training_Jump : Component, ICollisionReceiver, IFr
     /// <summary>The gain's burst on the athlete and the sparks that carry <paramref name="add"/> to the gauge.</summary>
     public void StatusExplosion(float add) => StatusBursts.Show(Transform, explosionA, explosionB, explosionB_Parent, mainCam, subCam, add);
 
-    public void PlaySound(string str)
+    public void PlaySound(EventSound key) => EventAudio.Play(audio, key switch
     {
-        if (audio == null) return;
-        switch (str)
-        {
-            case "stamp": audio.Clip = stampSE; break;
-            case "jump": audio.Clip = jumpSE; break;
-            case "hit": audio.Clip = hitSE; break;
-            case "miss": audio.Clip = missSE; break;
-        }
-        audio.Play();
-    }
+        EventSound.Stamp => stampSE,
+        EventSound.Jump => jumpSE,
+        EventSound.Hit => hitSE,
+        EventSound.Miss => missSE,
+        _ => null,
+    });
 }

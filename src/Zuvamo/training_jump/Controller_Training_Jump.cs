@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using Zuvamo.Art;
 using Zuvamo.Data;
-using Zuvamo.DevTools;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Animation;
 using Zuvamo.Platform.Audio;
@@ -10,6 +9,7 @@ using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
+using Zuvamo.Sound;
 using Zuvamo.Status;
 
 namespace Zuvamo.TrainingJump;
@@ -20,7 +20,6 @@ namespace Zuvamo.TrainingJump;
 /// </summary>
 public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSource, IStatusOwner
 {
-    public static Controller_Training_Jump? instance;
     public Character_Training_Jump? character;
     public Animator? coach_animator;
     public Transform? ballPoint;
@@ -57,7 +56,10 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
     /// <summary>Canvas units the guide banner shakes by (the banner lives on the 1920 × 1080 canvas).</summary>
     public float guidShake = 24f;
 
-    public static Controller_Training_Jump? Instance => instance.Exists() ? instance : null;
+    /// <summary>The running engine's event controller: the last one created.</summary>
+    public static Controller_Training_Jump? instance { get => GameState.Current.SlotOf<Controller_Training_Jump>().Instance; set => GameState.Current.SlotOf<Controller_Training_Jump>().Instance = value; }
+
+    public static Controller_Training_Jump? Instance => GameState.Current.SlotOf<Controller_Training_Jump>().Live;
 
     /// <summary>True from <see cref="Ending"/> on: no press, pause or forced end answers any more.</summary>
     public bool Ended { get; private set; }
@@ -77,10 +79,12 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
     /// </summary>
     public event Action<string>? Moment;
 
+    /// <summary>Tutorial, marks and whistle, from the scene's start.</summary>
+    public EventOpening? Opening { get; private set; }
+
     private Routine? _ready;
     private Routine? _count;
     private readonly List<Routine> _throws = new(4);
-    private bool _getset;
     private bool _wired;
     private string[] _countLabels = Array.Empty<string>();
     private Sequence? _guidSequence;
@@ -88,7 +92,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
 
     private static readonly WaitSeconds Half = new(0.5f), Second = new(1f);
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => GameState.Of(Engine).SlotOf<Controller_Training_Jump>().Instance = this;
 
     protected override void OnStart()
     {
@@ -101,17 +105,11 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
         pauseButton?.OnClick.Add(this, static c => c.OpenPause());
         if (guid != null) _guidHome = guid.Transform.LocalPosition;
 
-        if (!GlobalData.TryGetMyDateBool(GlobalData.MyData.TrainingJumped))
-        {
-            tutorial?.SetActive(true);
-            GlobalData.TrySetMyDateBool(GlobalData.MyData.TrainingJumped, true);
-            GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 3);
-            // A save that cannot be written is told to the player; the training goes on.
-            SaveNotice.TrySave(Engine);
-        }
+        Opening = new EventOpening(tutorial, markImage, startImage, markBgImage);
+        Opening.FirstVisit(Engine, GlobalData.MyData.TrainingJumped, 3);
         statusOperation = GetComponent<StatusOperation>();
         if (Transition.Instance == null && transition != null) Engine.Instantiate(transition);
-        _ready = StartRoutine(Ready());
+        _ready = StartRoutine(Opening.Countdown(Whistle));
     }
 
     // The counter's labels, made once: the throws never count beyond the scene's limit.
@@ -132,49 +130,12 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
         if (countText != null) countText.Content = CountLabel(n);
     }
 
-    private IEnumerator<object?> Ready()
+    // The event's own start, at the whistle.
+    private void Whistle()
     {
-        _getset = false;
-        while (tutorial != null && tutorial.ActiveInHierarchy) yield return null;
-        yield return Half;
-        _getset = false;
-        if (markImage != null)
-        {
-            var mark = markImage;
-            mark.TweenAlpha(1f, 0.3f).SetLink(mark.GameObject);
-            mark.Transform.TweenScaleX(2.5f, 2f).SetLink(mark.GameObject).OnComplete(() =>
-            {
-                if (mark.Exists()) mark.Transform.TweenScaleX(1f, 0.3f).SetLink(mark.GameObject).OnComplete(() => _getset = true);
-            });
-        }
-        else _getset = true;
-        while (!_getset) yield return null;
-
-        if (startImage != null)
-        {
-            startImage.TweenAlpha(1f, 0.3f).SetLink(startImage.GameObject);
-            startImage.Transform.TweenScale(1f, 0.3f).SetLink(startImage.GameObject);
-        }
-        markImage?.GameObject.SetActive(false);
-        PlaySound("whistle");
+        PlaySound(EventSound.Whistle);
         WhistleAt = Time.TimeSeconds;
         Moment?.Invoke("whistle");
-        Init();
-        yield return Second;
-        if (startImage != null)
-        {
-            var start = startImage;
-            start.TweenAlpha(0f, 0.3f).SetLink(start.GameObject).OnComplete(() => { if (start.Exists()) start.GameObject.SetActive(false); });
-        }
-        if (markBgImage != null)
-        {
-            var bg = markBgImage;
-            bg.TweenFade(0f, 0.3f).SetLink(bg.GameObject).OnComplete(() => { if (bg.Exists()) bg.GameObject.SetActive(false); });
-        }
-    }
-
-    private void Init()
-    {
         if (jumpButton != null && !_wired)
         {
             _wired = true;
@@ -268,7 +229,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
         if (Ended || character == null) return;
         if (attackRange == null || !attackRange.inRange || ball == null)
         {
-            character.PlaySound("miss");
+            character.PlaySound(EventSound.Miss);
             Moment?.Invoke("miss");
             return;
         }
@@ -285,8 +246,8 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
         success += 1;
         float height = athlete.Y;
         character.StatusExplosion(height / 6f);
-        PlaySound("shine");
-        character.PlaySound("hit");
+        PlaySound(EventSound.Shine);
+        character.PlaySound(EventSound.Hit);
         LastHitHeight = height;
         Moment?.Invoke("hit");
     }
@@ -331,7 +292,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
             dialog.GameObject.SetActive(true);
         }
         DialogAt = Time.TimeSeconds;
-        PlaySound("fanfare");
+        PlaySound(EventSound.Fanfare);
         Moment?.Invoke("dialog");
     }
 
@@ -345,12 +306,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
         for (int i = 0; i < _throws.Count; i++) StopRoutine(_throws[i]);
         _throws.Clear();
         // Ended in the countdown: its signs go with it.
-        if (!onStart)
-        {
-            markImage?.GameObject.SetActive(false);
-            startImage?.GameObject.SetActive(false);
-            markBgImage?.GameObject.SetActive(false);
-        }
+        if (!onStart) Opening?.HideSigns();
         Ending();
     }
 
@@ -359,7 +315,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
     {
         if (Ended || pauseObject == null) return;
         pauseObject.SetActive(true);
-        PlaySound("button");
+        PlaySound(EventSound.Button);
     }
 
     public void OnFrame()
@@ -390,19 +346,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
     /// <summary>Every jump-training gain completes, however late it comes.</summary>
     public bool DropsLateGains => false;
 
-    public void PlaySound(string str)
-    {
-        if (audio == null) return;
-        switch (str)
-        {
-            case "button": audio.Clip = btnSE; break;
-            case "whistle": audio.Clip = whistleSE; break;
-            case "shine": audio.Clip = shineSE; break;
-            case "up": audio.Clip = upSE; break;
-            case "fanfare": audio.Clip = fanfareSE; break;
-        }
-        audio.Play();
-    }
+    public void PlaySound(EventSound key) => EventAudio.Play(audio, TrainingSounds.Clip(key, btnSE, whistleSE, shineSE, upSE, fanfareSE));
 
     /// <summary>Throws left as the counter shows them, the one under way included.</summary>
     public int ThrowsLeft { get; private set; }

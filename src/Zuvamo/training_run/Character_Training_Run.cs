@@ -7,6 +7,7 @@ using Zuvamo.Platform.Animation;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Rendering;
+using Zuvamo.Sound;
 using Zuvamo.Status;
 
 namespace Zuvamo.TrainingRun;
@@ -16,7 +17,7 @@ namespace Zuvamo.TrainingRun;
 /// speed in m/s: taps raise it, it drains by 1 a second (2.5 in the air). The jump pumps the vertical
 /// speed while the button is held; gravity pulls it down. Its motion ignores the stored dash power.
 /// </summary>
-public sealed class Character_Training_Run : Component, IFrameStep, ITriggerReceiver
+public sealed class Character_Training_Run : Component, IFrameStep, ITriggerReceiver, IRunTrainingAthlete
 {
     public Controller_Training_Run? controller;
     public Animator? animator;
@@ -152,7 +153,7 @@ public sealed class Character_Training_Run : Component, IFrameStep, ITriggerRece
         if (onJump || isGrounded)
         {
             jumpDir.Y = 0f;
-            PlaySound("jump");
+            PlaySound(EventSound.Jump);
             onJump = true;
         }
         else onJump = false;
@@ -182,16 +183,11 @@ public sealed class Character_Training_Run : Component, IFrameStep, ITriggerRece
     public void StatusExplosion(float add) =>
         StatusBursts.Show(Transform, explosionA, explosionB, explosionB_Parent, mainCam, subCam, add);
 
-    public void PlaySound(string str)
+    public void PlaySound(EventSound key)
     {
         if (audio == null) return;
-        if (str == "stamp" && audio.IsPlaying && audio.Clip != null && audio.Clip == jumpSE) return;
-        switch (str)
-        {
-            case "stamp": audio.Clip = stampSE; break;
-            case "jump": audio.Clip = jumpSE; break;
-        }
-        audio.Play();
+        if (key == EventSound.Stamp && audio.IsPlaying && audio.Clip != null && audio.Clip == jumpSE) return;
+        EventAudio.Play(audio, key switch { EventSound.Stamp => stampSE, EventSound.Jump => jumpSE, _ => null });
     }
 
     public void OnTriggerEnter(Collider other)

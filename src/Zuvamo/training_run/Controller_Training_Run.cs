@@ -1,12 +1,11 @@
 using System.Globalization;
 using System.Text.Json;
 using Zuvamo.Data;
-using Zuvamo.DevTools;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
-using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
+using Zuvamo.Sound;
 using Zuvamo.Status;
 
 namespace Zuvamo.TrainingRun;
@@ -18,7 +17,6 @@ namespace Zuvamo.TrainingRun;
 /// </summary>
 public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwner, IDumpSource
 {
-    public static Controller_Training_Run? instance;
     public Character_Training_Run? character;
     public Button? runButton;
     public Button? jumpButton;
@@ -49,7 +47,10 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
     /// <summary>With hold-to-run the run key's repeat makes the taps, and the button's own click adds none.</summary>
     public bool holdToRun;
 
-    public static Controller_Training_Run? Instance => instance.Exists() ? instance : null;
+    /// <summary>The running engine's event controller: the last one created.</summary>
+    public static Controller_Training_Run? instance { get => GameState.Current.SlotOf<Controller_Training_Run>().Instance; set => GameState.Current.SlotOf<Controller_Training_Run>().Instance = value; }
+
+    public static Controller_Training_Run? Instance => GameState.Current.SlotOf<Controller_Training_Run>().Live;
 
     /// <summary>Set at the whistle, when the buttons are bound; keys and scripts wait on it.</summary>
     public bool InputLive { get; private set; }
@@ -59,12 +60,14 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
     public double WhistleTime { get; private set; } = -1;
     public double ResultTime { get; private set; } = -1;
 
+    /// <summary>Tutorial, marks and whistle, from the scene's start.</summary>
+    public EventOpening? Opening { get; private set; }
+
     private static readonly WaitSeconds OneSecond = Wait.Seconds(1f);
     private const float MaxLandingWait = 5f;
-    private bool _ready;
     private string[] _timeTexts = Array.Empty<string>();
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => GameState.Of(Engine).SlotOf<Controller_Training_Run>().Instance = this;
 
     protected override void OnStart()
     {
@@ -72,21 +75,15 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
         audio = GetComponent<AudioSource>();
         english = GlobalData.english;
         pauseButton?.OnClick.Add(this, static c => c.Pause());
-        if (!GlobalData.TryGetMyDateBool(GlobalData.MyData.TrainingDashed))
-        {
-            tutorial?.SetActive(true);
-            GlobalData.TrySetMyDateBool(GlobalData.MyData.TrainingDashed, true);
-            GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, 2);
-            // A save that fails is told and logged; the training goes on and the result saves again.
-            SaveNotice.TrySave(Engine);
-        }
+        Opening = new EventOpening(tutorial, markImage, startImage, markBgImage);
+        Opening.FirstVisit(Engine, GlobalData.MyData.TrainingDashed, 2);
         statusOperation = GetComponent<StatusOperation>();
         if (Transition.Instance == null && transition != null) Engine.Instantiate(transition);
         map = GetComponent<Map_Training_Run>();
         _timeTexts = TimeTexts(timeLimit, english ? timeTextFormatEn : timeTextFormat);
         // The limit stands in the clock from the start; the countdown takes over at the whistle.
         ShowTime();
-        StartRoutine(Ready());
+        StartRoutine(Opening.Countdown(Whistle));
         StartRoutine(Count());
     }
 
@@ -110,46 +107,10 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
         if (timeText != null) timeText.Content = TimeText(timeLimit);
     }
 
-    private IEnumerator<object?> Ready()
+    // The event's own start, at the whistle.
+    private void Whistle()
     {
-        while (tutorial != null && tutorial.ActiveSelf) yield return null;
-        yield return Wait.Seconds(0.5f);
-        if (markImage != null)
-        {
-            var mark = markImage;
-            mark.TweenAlpha(1f, 0.3f).SetLink(mark.GameObject);
-            mark.Transform.TweenScaleX(2.5f, 2f).SetLink(mark.GameObject).OnComplete(() =>
-            {
-                if (mark.Exists()) mark.Transform.TweenScaleX(1f, 0.3f).SetLink(mark.GameObject).OnComplete(() => _ready = true);
-                else _ready = true;
-            });
-        }
-        else _ready = true;
-        while (!_ready) yield return null;
-
-        if (startImage != null)
-        {
-            startImage.TweenAlpha(1f, 0.3f).SetLink(startImage.GameObject);
-            startImage.Transform.TweenScale(1f, 0.3f).SetLink(startImage.GameObject);
-        }
-        markImage?.GameObject.SetActive(false);
-        PlaySound("whistle");
-        Init();
-        yield return OneSecond;
-        if (startImage != null)
-        {
-            var start = startImage;
-            start.TweenAlpha(0f, 0.3f).SetLink(start.GameObject).OnComplete(() => { if (start.Exists()) start.GameObject.SetActive(false); });
-        }
-        if (markBgImage != null)
-        {
-            var bg = markBgImage;
-            bg.TweenFade(0f, 0.3f).SetLink(bg.GameObject).OnComplete(() => { if (bg.Exists()) bg.GameObject.SetActive(false); });
-        }
-    }
-
-    private void Init()
-    {
+        PlaySound(EventSound.Whistle);
         runButton?.OnClick.Add(this, static c => { if (!c.holdToRun) c.RunTap(); });
         if (jumpButton != null)
         {
@@ -209,7 +170,7 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
         }
         ResultShown = true;
         ResultTime = Time.TimeSeconds;
-        PlaySound("fanfare");
+        PlaySound(EventSound.Fanfare);
     }
 
     /// <summary>Whether the pause could open now: the pause button is usable from the whistle to the end.</summary>
@@ -219,7 +180,7 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
     {
         if (!Running || pauseObject == null || pauseObject.ActiveSelf) return;
         pauseObject.SetActive(true);
-        PlaySound("button");
+        PlaySound(EventSound.Button);
     }
 
     public void OnFrame()
@@ -248,24 +209,12 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
             var p = checkLine.Position;
             checkLine.Position = new System.Numerics.Vector3(p.X, p.Y, checkPoint);
         }
-        PlaySound("shine");
+        PlaySound(EventSound.Shine);
     }
 
     public void MapUpdate() => map?.UpdateTerrain();
 
-    public void PlaySound(string str)
-    {
-        if (audio == null) return;
-        switch (str)
-        {
-            case "button": audio.Clip = btnSE; break;
-            case "whistle": audio.Clip = whistleSE; break;
-            case "shine": audio.Clip = shineSE; break;
-            case "up": audio.Clip = upSE; break;
-            case "fanfare": audio.Clip = fanfareSE; break;
-        }
-        audio.Play();
-    }
+    public void PlaySound(EventSound key) => EventAudio.Play(audio, TrainingSounds.Clip(key, btnSE, whistleSE, shineSE, upSE, fanfareSE));
 
     public bool DropsLateGains => onEnd;
 

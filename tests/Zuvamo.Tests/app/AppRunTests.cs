@@ -1,10 +1,8 @@
 using Zuvamo.App;
-using Zuvamo.Tests.Data;
 
 namespace Zuvamo.Tests.App;
 
-/// <summary>Whole start-ups in this process; they set the save folder, which is process-wide.</summary>
-[Collection(GameWideState.Name)]
+/// <summary>Whole start-ups in this process, each with an engine and a data folder of its own.</summary>
 public class AppRunTests
 {
     [Theory]
@@ -15,7 +13,6 @@ public class AppRunTests
     public void Exit_codes_tell_success_from_bad_usage(int code, string[] args)
     {
         var dir = Directory.CreateTempSubdirectory("zuvamo-app-");
-        string saveFolder = Zuvamo.Data.SaveManager.Folder;
         try
         {
             var stdout = new StringWriter();
@@ -27,7 +24,6 @@ public class AppRunTests
         }
         finally
         {
-            Zuvamo.Data.SaveManager.Folder = saveFolder;
             dir.Delete(true);
         }
     }
@@ -40,10 +36,7 @@ public class AppRunTests
     [InlineData(null, new string[0], "\"languageAsked\":true")]
     public void The_language_comes_from_lang_for_the_run_then_the_settings_and_lang_writes_nothing(string? settings, string[] args, string dumped)
     {
-        // As a fresh process starts: the game-wide flag is set once per run.
-        Zuvamo.App.GameWide.Reset();
         var dir = Directory.CreateTempSubdirectory("zuvamo-lang-");
-        string saveFolder = Zuvamo.Data.SaveManager.Folder;
         try
         {
             string file = Zuvamo.Data.Settings.PathIn(dir.FullName);
@@ -61,7 +54,6 @@ public class AppRunTests
         }
         finally
         {
-            Zuvamo.Data.SaveManager.Folder = saveFolder;
             dir.Delete(true);
         }
     }

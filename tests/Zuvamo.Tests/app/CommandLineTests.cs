@@ -1,22 +1,14 @@
 using System.Text.Json;
 using Zuvamo.Data;
 using Zuvamo.DevTools;
-using Zuvamo.Tests.Data;
 
 namespace Zuvamo.Tests.App;
 
 /// <summary>The command line as a user meets it: help, bounds, and data folders that cannot be used.</summary>
-[Collection(GameWideState.Name)]
 public sealed class CommandLineTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("zuvamo-cli-").FullName;
-    private readonly string _saveFolder = SaveManager.Folder;
-
-    public void Dispose()
-    {
-        SaveManager.Folder = _saveFolder;
-        Directory.Delete(_root, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_root, recursive: true);
 
     private static string[] Lines(string s) => s.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 

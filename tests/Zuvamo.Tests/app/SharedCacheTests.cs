@@ -1,5 +1,4 @@
-using Zuvamo.Compete;
-using Zuvamo.Shell;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Tests.App;
 

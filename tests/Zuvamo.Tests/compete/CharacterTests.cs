@@ -1,11 +1,9 @@
 using Zuvamo.Compete;
-using Zuvamo.Scenes;
-using Zuvamo.Tests.Shell;
+using Zuvamo.Ui;
 using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Compete;
 
-[Collection(GameState.Name)]
 public class CharacterTests
 {
     [Fact]
@@ -122,9 +120,9 @@ public class CharacterTests
         g.Step();
         Assert.True(g.Athlete.onFall);
         g.Game.Host.StepSeconds(1.9f);
-        Assert.Null(g.Game.Engine.FindComponent<Zuvamo.Shell.TwoChoicesDialog>());
+        Assert.Null(g.Game.Engine.FindComponent<TwoChoicesDialog>());
         g.Game.Host.StepSeconds(0.2f);
-        var dialog = g.Game.Engine.FindComponent<Zuvamo.Shell.TwoChoicesDialog>();
+        var dialog = g.Game.Engine.FindComponent<TwoChoicesDialog>();
         Assert.NotNull(dialog);
         Assert.Equal("Failed\u2026", dialog!.messageText!.Content);
         Assert.Same(g.C.canvas!.Transform, dialog.Transform.Parent);

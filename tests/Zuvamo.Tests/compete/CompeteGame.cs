@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zuvamo.Compete;
-using Zuvamo.Scenes;
 using Zuvamo.Tests.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;
 

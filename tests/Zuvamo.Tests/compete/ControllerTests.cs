@@ -1,12 +1,10 @@
 using Zuvamo.Compete;
 using Zuvamo.Data;
-using Zuvamo.Scenes;
 using Zuvamo.Tests.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Compete;
 
-[Collection(GameState.Name)]
 public class ControllerTests
 {
     [Fact]

@@ -5,11 +5,9 @@ using Zuvamo.DevTools;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Rendering;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;
 
-[Collection(GameState.Name)]
 public sealed class GhostTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("zuvamo-ghost-").FullName;

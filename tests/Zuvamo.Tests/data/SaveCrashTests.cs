@@ -4,12 +4,11 @@ namespace Zuvamo.Tests.Data;
 
 using Zuvamo.Data;
 
-[Collection(GameWideState.Name)]
 public sealed class SaveCrashTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("zuvamo-crash-").FullName;
 
-    public SaveCrashTests() => GlobalData.ResetForTests();
+    public SaveCrashTests() => TestEngine.Current(_folder);
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
@@ -18,7 +17,6 @@ public sealed class SaveCrashTests : IDisposable
     {
         string tool = Path.Combine(AppContext.BaseDirectory, "SaveStress.dll");
         Assert.True(File.Exists(tool), "SaveStress.dll is not next to the tests");
-        SaveManager.Folder = _folder;
         var random = new Random(4);
         int last = -1;
 

@@ -8,7 +8,6 @@ namespace Zuvamo.Tests.Data;
 using Zuvamo.Data;
 using Fixture = fixtures::PlayerData;
 
-[Collection(GameWideState.Name)]
 public sealed class SaveManagerTests : IDisposable
 {
     private readonly string _root;
@@ -16,11 +15,10 @@ public sealed class SaveManagerTests : IDisposable
 
     public SaveManagerTests()
     {
-        GlobalData.ResetForTests();
         _root = Directory.CreateTempSubdirectory("zuvamo-save-").FullName;
         // Not created yet: the first save must make it.
         _folder = Path.Combine(_root, "data");
-        SaveManager.Folder = _folder;
+        TestEngine.Current(_folder);
     }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);

@@ -2,29 +2,18 @@ using Zuvamo.Data;
 using Zuvamo.DevTools;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 using Zuvamo.Tests.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.DevTools;
 
-[Collection(GameState.Name)]
-public sealed class DebugModeTests : IDisposable
+public sealed class DebugModeTests
 {
-    public DebugModeTests() => ShellServices.DevMode = true;
-
-    public void Dispose()
-    {
-        ShellServices.DevMode = false;
-        ShellServices.NoJapaneseFont = false;
-    }
-
     private static ShellGame Menu(Record? r = null, bool english = false)
     {
         r ??= new Record { charenged = true, training_dashed = true, training_jumped = true, firstStep = 3, dash = 120.25f };
-        ShellGame.WriteSave(r);
-        var g = ShellGame.Start(MenuScene.Name, english, r);
+        var g = ShellGame.Start(MenuScene.Name, english, r, dev: true);
         g.Settle();
         g.Host.TapKey(Key.F12);
         g.Host.Step();
@@ -81,14 +70,14 @@ public sealed class DebugModeTests : IDisposable
         Assert.True(m.english!.IsOn);
         Assert.False(g.Curtain.Busy);
 
-        ShellServices.NoJapaneseFont = true;
+        GameState.Of(g.Engine).NoJapaneseFont = true;
         g.Click("EnglishToggle");
         Assert.True(GlobalData.english);
         Assert.True(m.english.IsOn);
         Assert.False(g.Curtain.Busy);
         Assert.Contains("Japanese font", m.notice!.Content);
 
-        ShellServices.NoJapaneseFont = false;
+        GameState.Of(g.Engine).NoJapaneseFont = false;
         g.Click("EnglishToggle");
         Assert.False(GlobalData.english);
         Assert.True(g.Curtain.Busy);
@@ -119,7 +108,6 @@ public sealed class DebugModeTests : IDisposable
     [Fact]
     public void Without_dev_there_is_no_card_and_no_capture()
     {
-        ShellServices.DevMode = false;
         var g = ShellGame.Start(MenuScene.Name);
         g.Settle();
         Assert.Null(g.Engine.FindComponent<DebugMode>(true));

@@ -5,16 +5,15 @@ using Zuvamo.Tests.Shell;
 namespace Zuvamo.Tests.DevTools;
 
 /// <summary>The look scenes reach the state they are named after, so a capture of them shows it.</summary>
-[Collection(GameState.Name)]
 public class LookScenesTests
 {
     [Fact]
     public void A_photo_check_lands_at_once_and_opens_the_photo_of_its_stage_and_landmark()
     {
         var g = ShellGame.Empty();
-        Zuvamo.Scenes.SceneCatalog.RegisterAll(g.Engine);
+        Zuvamo.App.SceneCatalog.RegisterAll(g.Engine);
         LookScenes.Register(g.Engine);
-        Zuvamo.Scenes.ShellServices.PrepareDirectStart(g.Engine, "PhotoCheck-1-3");
+        Zuvamo.App.ShellServices.PrepareDirectStart(g.Engine, "PhotoCheck-1-3");
         g.Engine.Scenes.LoadNow("PhotoCheck-1-3");
         Assert.True(g.Host.RunUntil(() => Controller.Instance?.photoBase is { } p && p.GameObject.ActiveInHierarchy, 60 * 20), "no photo");
         g.Host.Step(2);
@@ -27,9 +26,9 @@ public class LookScenesTests
     public void A_menu_check_shows_the_guide_of_its_step()
     {
         var g = ShellGame.Empty();
-        Zuvamo.Scenes.SceneCatalog.RegisterAll(g.Engine);
+        Zuvamo.App.SceneCatalog.RegisterAll(g.Engine);
         LookScenes.Register(g.Engine);
-        Zuvamo.Scenes.ShellServices.PrepareDirectStart(g.Engine, "MenuCheck-2");
+        Zuvamo.App.ShellServices.PrepareDirectStart(g.Engine, "MenuCheck-2");
         g.Engine.Scenes.LoadNow("MenuCheck-2");
         g.Host.Step(3);
         Assert.True(g.Engine.Find("Guid3")!.ActiveInHierarchy);

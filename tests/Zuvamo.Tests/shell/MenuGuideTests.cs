@@ -2,7 +2,6 @@ using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 using Zuvamo.Tests.Compete;
 using Record = Zuvamo.Data.PlayerData.MyData;
@@ -10,7 +9,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 namespace Zuvamo.Tests.Shell;
 
 /// <summary>The first-steps guides point at their buttons and cover nothing they talk about; a locked button answers a press.</summary>
-[Collection(GameState.Name)]
 public class MenuGuideTests
 {
     private static UiRect Screen(ShellGame g, string name) => g.Host.FindUi(name).GetComponent<RectTransform>()!.ScreenCorners.Bounds;
@@ -99,7 +97,7 @@ public class MenuGuideTests
         g.Host.StepSeconds(LockedButton.ShakeSeconds + 0.1f);
         Assert.Equal(home, dash.Transform.LocalPosition);
         Assert.Equal("DisableDash", g.Engine.Find("DisableDash")!.Name);
-        Assert.Equal(Zuvamo.Scenes.MenuScene.Name, g.Scene);
+        Assert.Equal(Zuvamo.Shell.MenuScene.Name, g.Scene);
         g.Host.StepSeconds(TutorialInterface.SaySeconds);
         Assert.Equal(own, guide.Content);
 

@@ -1,12 +1,10 @@
 using Zuvamo.Data;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Shell;
 
-[Collection(GameState.Name)]
 public class MenuTests
 {
     private static ShellGame Menu(Record record, bool english = false)

@@ -2,12 +2,10 @@ using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 
 namespace Zuvamo.Tests.Shell;
 
-[Collection(GameState.Name)]
 public sealed class OptionPanelTests
 {
     private static ShellGame Open()

@@ -1,7 +1,6 @@
 using Zuvamo.Data;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
 using Zuvamo.Shell;
 using Zuvamo.Tests.Compete;
 using Zuvamo.Tests.Data;
@@ -10,7 +9,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Shell;
 
-[Collection(GameState.Name)]
 public sealed class SaveNoticeTests
 {
     public enum Caller { ContinuePlus, StageChange, CompeteFirstVisit, CompeteResult, NewGameYes }

@@ -3,7 +3,7 @@ using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.UI;
-using Zuvamo.Scenes;
+using Zuvamo.Sound;
 using Zuvamo.Status;
 using Zuvamo.Tests.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;
@@ -13,10 +13,10 @@ namespace Zuvamo.Tests.Status;
 /// <summary>The controller side of the gauge's interface, recording what the gauge asks of it.</summary>
 internal sealed class RecordingOwner : Component, IStatusOwner
 {
-    public readonly List<string> Sounds = new();
+    public readonly List<EventSound> Sounds = new();
     public bool Late;
 
-    public void PlaySound(string str) => Sounds.Add(str);
+    public void PlaySound(EventSound key) => Sounds.Add(key);
 
     public bool DropsLateGains => Late;
 }

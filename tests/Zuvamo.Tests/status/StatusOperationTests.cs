@@ -1,10 +1,9 @@
 using Zuvamo.Platform.UI;
+using Zuvamo.Sound;
 using Zuvamo.Status;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Status;
 
-[Collection(GameState.Name)]
 public class StatusOperationTests
 {
     [Theory]
@@ -57,7 +56,7 @@ public class StatusOperationTests
         Assert.False(f.Gauge.working);
         Assert.Equal(steps, changes);
         Assert.Equal(10f + steps * 0.01f, f.Gauge.data, 3);
-        Assert.Equal(steps / 10, f.Owner.Sounds.Count(s => s == "up"));
+        Assert.Equal(steps / 10, f.Owner.Sounds.Count(s => s == EventSound.Up));
     }
 
     [Fact]
@@ -112,7 +111,7 @@ public class StatusOperationTests
         Assert.True(idleSeen);
         Assert.Equal(11.06f, f.Gauge.data, 3);
         // Each gain marks its own 10th, 20th ... step: five each.
-        Assert.Equal(10, f.Owner.Sounds.Count(s => s == "up"));
+        Assert.Equal(10, f.Owner.Sounds.Count(s => s == EventSound.Up));
     }
 
     [Fact]

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Zuvamo.DevTools;
-using Zuvamo.Scenes;
-using Zuvamo.Shell;
 using Zuvamo.Tests.Shell;
 using Zuvamo.TrainingJump;
 using Record = Zuvamo.Data.PlayerData.MyData;

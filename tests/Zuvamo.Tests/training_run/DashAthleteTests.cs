@@ -1,9 +1,8 @@
 using Zuvamo.Art;
-using Zuvamo.Tests.Shell;
+using Zuvamo.Sound;
 
 namespace Zuvamo.Tests.TrainingRun;
 
-[Collection(GameState.Name)]
 public class DashAthleteTests
 {
     [Fact]
@@ -70,7 +69,7 @@ public class DashAthleteTests
         Assert.Equal(0f, a.jumpDir.Y);
         Assert.Same(a.jumpSE, a.audio.Clip);
         // A stride's footstep never cuts the jump sound off.
-        a.PlaySound("stamp");
+        a.PlaySound(EventSound.Stamp);
         Assert.Same(a.jumpSE, a.audio.Clip);
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zuvamo.DevTools;
-using Zuvamo.Scenes;
 using Zuvamo.Tests.Shell;
 using Zuvamo.TrainingRun;
 using Record = Zuvamo.Data.PlayerData.MyData;
