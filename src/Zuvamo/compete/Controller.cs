@@ -335,7 +335,7 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
     {
         float whole = MathF.Floor(v);
         if (slider != null) slider.Value = v - whole;
-        if (percent != null) percent.Content = MathF.Floor((v - whole) * 100f).ToString(CultureInfo.InvariantCulture) + "<size=25> %</size>";
+        if (percent != null) percent.Content = MathF.Floor((v - whole) * 100f).ToString(CultureInfo.InvariantCulture) + "<size=31> %</size>";
         if (level != null) level.Content = whole.ToString(CultureInfo.InvariantCulture);
     }
 }

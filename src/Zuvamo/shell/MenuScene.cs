@@ -83,7 +83,7 @@ public static class MenuScene
         ShellUi.Label(card, key + "Lv", new Vector2(-150f, top - 70f), new Vector2(80f, 60f), "Lv", null, 36f, color, TextAlignment.LowerLeft, true, new Vector2(0.5f, 1f));
         var level = ShellUi.Label(card, key + "PowerText", new Vector2(-40f, top - 66f), new Vector2(200f, 80f), "100", null, 66f, ShellColors.Ink,
             TextAlignment.LowerLeft, true, new Vector2(0.5f, 1f));
-        var par = ShellUi.Label(card, key + "ParText", new Vector2(120f, top - 70f), new Vector2(140f, 60f), "0<size=25> %</size>", null, 40f,
+        var par = ShellUi.Label(card, key + "ParText", new Vector2(120f, top - 70f), new Vector2(140f, 60f), "0<size=31> %</size>", null, 40f,
             ShellColors.GreyDeep, TextAlignment.LowerRight, true, new Vector2(0.5f, 1f));
         var sliderRt = ShellUi.Node(card, key + "Slider", new Vector2(0f, top - 136f), new Vector2(380f, 30f), new Vector2(0.5f, 1f));
         var back = sliderRt.GameObject.AddComponent<Image>();

@@ -46,7 +46,7 @@ public static class TitleScene
             "オプション", "Options", 42f, new Vector2(1f, 0f));
         title.optionWindow = OptionPanel(canvas, title);
 
-        ShellUi.Label(canvas, "Copyright", new Vector2(220f, 40f), new Vector2(420f, 50f), "© Zuvamo project", null, 28f,
+        ShellUi.Label(canvas, "Copyright", new Vector2(220f, 40f), new Vector2(420f, 50f), "© Zuvamo project", null, 31f,
             new Color(1f, 1f, 1f, 0.9f), TextAlignment.MiddleLeft, numeral: true, anchor: new Vector2(0f, 0f));
         // Last: over everything of the title.
         LanguageScreen(canvas, title);
