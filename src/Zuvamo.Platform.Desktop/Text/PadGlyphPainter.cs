@@ -84,6 +84,9 @@ internal static class PadGlyphPainter
     {
         RL.Rlgl.CheckRenderBatchLimit(3);
         RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // No outline in the UI program's normal, and the white texture's one texel.
+        RL.Rlgl.Normal3f(0f, 0f, 1f);
+        RL.Rlgl.TexCoord2f(0f, 0f);
         Vertex(a, m);
         Vertex(b, m);
         Vertex(d, m);

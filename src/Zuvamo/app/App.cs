@@ -94,6 +94,8 @@ public static class App
             try
             {
                 if (warning != null) log.WriteLine(warning);
+                // Temporary files a killed game left; only one game holds the folder now.
+                Data.SaveManager.RemoveLeftovers(dataDir);
                 return RunIn(opts, dataDir, script, temp, stdout, log, log.PreviousCrashLog);
             }
             catch (Exception e)

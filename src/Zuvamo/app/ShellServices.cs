@@ -47,7 +47,7 @@ public static class ShellServices
         // The music starts on the title track; the scene's own track is what a transition would have started.
         engine.Tweens.DelayedCall(0f, () => Music.Play(scene));
         PlayerData? data = null;
-        try { data = SaveManager.LoadPlayerData(); }
+        try { data = SaveManager.LoadPlayerData(engine.Log); }
         catch (SaveFileException e)
         {
             // Never overwritten by the fresh record: the first save keeps it aside.

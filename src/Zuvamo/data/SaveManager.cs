@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Zuvamo.Platform;
@@ -70,12 +69,17 @@ public static class SaveManager
 
     /// <summary>
     /// The stored wrapper, or null without a file. Throws <see cref="SaveFileException"/> for a save that
-    /// is damaged, cannot be opened or is no regular file (which is never opened).
+    /// is damaged, cannot be opened or is no regular file (which is never opened). Values of the player's
+    /// record outside the game are brought into range (see <see cref="RecordCheck"/>), so the next save
+    /// writes them corrected; <paramref name="report"/> gets one line naming each, if any.
     /// </summary>
-    public static PlayerData? LoadPlayerData()
+    public static PlayerData? LoadPlayerData(Action<string>? report = null)
     {
         RemoveLeftoverTemps();
-        return ReadFile(SavePath);
+        var data = ReadFile(SavePath);
+        if (data is { myDatas: [{ } record, ..] } && RecordCheck.Correct(record) is { } fixes)
+            report?.Invoke($"{SavePath}: values outside the game were corrected ({fixes}); the next save writes them");
+        return data;
     }
 
     /// <summary>Whatever is at the save's path is set aside before the next write instead of being replaced.</summary>
@@ -158,34 +162,18 @@ public static class SaveManager
         else File.Move(path, target);
     }
 
-    /// <summary>Removes temporary saves left by processes that are gone; a live one may be writing its own.</summary>
-    private static void RemoveLeftoverTemps()
-    {
-        string folder = Folder;
-        string[] temps;
-        try { temps = Directory.GetFiles(folder, FileName + "*" + TempSuffix); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
-        foreach (string temp in temps)
-        {
-            if (OwnerAlive(Path.GetFileName(temp))) continue;
-            TryDelete(temp);
-        }
-    }
+    /// <summary>
+    /// Removes the temporary files (of the save and of every file beside it) that processes which are gone
+    /// left in the folder; a live one may be writing its own. This process writes only inside a save, so its
+    /// own are leftovers too.
+    /// </summary>
+    private static void RemoveLeftoverTemps() => RemoveLeftovers(Folder);
 
-    // savedPlayer.save.PID.RANDOM.tmp; this process writes only inside a save, so its own are leftovers too.
-    private static bool OwnerAlive(string name)
-    {
-        string[] parts = name[FileName.Length..].Split('.');
-        if (parts.Length != 4 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) return false;
-        if (pid == Environment.ProcessId) return false;
-        try
-        {
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (ArgumentException) { return false; }
-        catch (InvalidOperationException) { return false; }
-    }
+    /// <summary>The same for <paramref name="folder"/>, at a start that holds its lock.</summary>
+    public static void RemoveLeftovers(string folder) => TempFiles.RemoveLeftovers(folder, FolderFiles);
+
+    /// <summary>The files the game writes into its data folder by a temporary file and a rename.</summary>
+    internal static readonly string[] FolderFiles = [FileName, StageRecords.FileName, Settings.FileName, GhostTrace.FilePrefix + "*"];
 
     private static void TryDelete(string path)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json;
 using Zuvamo.Platform;
@@ -15,8 +16,7 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
 
 /// <summary>
 /// The player's desktop settings, kept in "settings.json" beside the save and never in it: key and pad
-/// bindings, music and effects volumes, mute, hold-to-run, rumble, the language, and the display (window,
-/// frame rate, vsync, UI scale). Defaults leave the game as it ships.
+/// bindings, music and effects volumes, mute, hold-to-run, rumble, the language and the display. Defaults leave the game as it ships.
 /// </summary>
 public sealed class Settings
 {
@@ -52,6 +52,11 @@ public sealed class Settings
 
     /// <summary>The window's own minimum: below it nothing is readable.</summary>
     public const int MinWindowWidth = 640, MinWindowHeight = 360;
+
+    /// <summary>The 3D's share of the window's width and height in percent, 50 to 100; 0 is Auto (the window's size picks).</summary>
+    public int RenderScale { get; set; }
+
+    public const int MinRenderScale = 50;
 
     public Key KeyFor(GameAction a) => _keys[(int)a];
     public GamepadButton PadFor(GameAction a) => _pad[(int)a];
@@ -104,9 +109,16 @@ public sealed class Settings
         audio.Muted = Mute;
     }
 
-    /// <summary>Sends the UI scale, frame rate, vsync and (with <paramref name="windowMode"/>) the window mode to the screen the host honours.</summary>
+    /// <summary>Sends the render scale to the window.</summary>
+    public void Apply(Screen screen) => screen.RenderScale = RenderScale / 100f;
+
+    /// <summary>
+    /// Sends the render scale, UI scale, frame rate, vsync and (with <paramref name="windowMode"/>) the window
+    /// mode to the screen the host honours.
+    /// </summary>
     public void ApplyDisplay(Screen screen, bool windowMode)
     {
+        Apply(screen);
         screen.UiScale = UiScale / 100f;
         // 60 is what the scenes ask for: left to them, as on every other platform.
         screen.FrameRateChoice = FrameRate switch { 60 => 0, MonitorRate => Screen.MonitorRate, _ => FrameRate };
@@ -126,58 +138,39 @@ public sealed class Settings
     {
         fault = null;
         var s = new Settings();
-        byte[] bytes;
-        try
+        using var doc = JsonFile.Read(path, out string? unread, out string kept);
+        if (doc == null)
         {
-            AtomicFile.RefuseOddFile(path);
-            if (!File.Exists(path)) return s;
-            if (new FileInfo(path).Length > 64 * 1024) { fault = $"{path}: larger than 64 KiB; the defaults are used"; return s; }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            fault = $"{path}: cannot be read ({ex.Message}); the defaults are used";
+            if (unread != null) fault = $"{path}: {unread}; the defaults are used{kept}";
             return s;
         }
-
-        JsonDocument doc;
-        try
+        var faults = new List<string>();
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            doc = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException je)
-        {
-            string? kept = AtomicFile.KeepAside(path);
-            fault = $"{path}: line {(je.LineNumber ?? 0) + 1}: not JSON; the defaults are used" + (kept != null ? $" and the file is kept as {Path.GetFileName(kept)}" : "");
+            fault = $"{path}: $: not an object; the defaults are used";
             return s;
         }
-        using (doc)
-        {
-            var faults = new List<string>();
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                fault = $"{path}: $: not an object; the defaults are used";
-                return s;
-            }
-            if (root.TryGetProperty("version", out var v) && !(v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int ver) && ver == Version))
-                faults.Add($"$.version: not {Version}");
-            if (root.TryGetProperty("keys", out var keys)) ReadBindings(keys, "$.keys", s._keys, new Settings()._keys, ParseKey, faults);
-            if (root.TryGetProperty("pad", out var pad)) ReadBindings(pad, "$.pad", s._pad, new Settings()._pad, ParsePad, faults);
-            s.MusicVolume = Volume(root, "musicVolume", faults);
-            s.EffectsVolume = Volume(root, "effectsVolume", faults);
-            s.Mute = Flag(root, "mute", faults);
-            s.HoldToRun = Flag(root, "holdToRun", faults);
-            s.Rumble = Flag(root, "rumble", faults);
-            s.Language = ReadLanguage(root, faults);
-            s.WindowMode = ReadWindowMode(root, faults);
-            s.Window = ReadWindow(root, faults);
-            s.FrameRate = ReadFrameRate(root, faults);
-            s.VSync = Flag(root, "vsync", faults, true);
-            s.UiScale = ReadUiScale(root, faults);
-            if (faults.Count > 0)
-                fault = $"{path}: {faults[0]}" + (faults.Count > 1 ? $" (and {faults.Count - 1} more)" : "") + "; those values take their defaults";
-        }
+        var m = JsonFile.Members(root, "$", faults, "version", "keys", "pad", "musicVolume", "effectsVolume", "mute", "holdToRun", "renderScale",
+            "rumble", "language", "windowMode", "window", "frameRate", "vsync", "uiScale");
+        if (m.TryGetValue("version", out var v) && !(v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int ver) && ver == Version))
+            faults.Add($"$.version: not {Version}");
+        if (m.TryGetValue("keys", out var keys)) ReadBindings(keys, "$.keys", s._keys, new Settings()._keys, ParseKey, faults);
+        if (m.TryGetValue("pad", out var pad)) ReadBindings(pad, "$.pad", s._pad, new Settings()._pad, ParsePad, faults);
+        s.MusicVolume = Volume(m, "musicVolume", faults);
+        s.EffectsVolume = Volume(m, "effectsVolume", faults);
+        s.Mute = Flag(m, "mute", faults);
+        s.HoldToRun = Flag(m, "holdToRun", faults);
+        s.RenderScale = Scale(m, "renderScale", faults);
+        s.Rumble = Flag(m, "rumble", faults);
+        s.Language = ReadLanguage(m, faults);
+        s.WindowMode = ReadWindowMode(m, faults);
+        s.Window = ReadWindow(m, faults);
+        s.FrameRate = ReadFrameRate(m, faults);
+        s.VSync = Flag(m, "vsync", faults, true);
+        s.UiScale = ReadUiScale(m, faults);
+        if (faults.Count > 0)
+            fault = $"{path}: {faults[0]}" + (faults.Count > 1 ? $" (and {faults.Count - 1} more)" : "") + "; those values take their defaults";
         return s;
     }
 
@@ -186,10 +179,11 @@ public sealed class Settings
     private static void ReadBindings<T>(JsonElement e, string place, T[] into, T[] defaults, Func<string, GameAction, T?> parse, List<string> faults) where T : struct
     {
         if (e.ValueKind != JsonValueKind.Object) { faults.Add($"{place}: not an object"); return; }
+        var m = JsonFile.Members(e, place, faults, ActionNames);
         for (int a = 0; a < ActionNames.Length; a++)
         {
-            if (!e.TryGetProperty(ActionNames[a], out var p)) continue;
-            T? value = p.ValueKind == JsonValueKind.String ? parse(p.GetString()!, (GameAction)a) : null;
+            if (!m.TryGetValue(ActionNames[a], out var p)) continue;
+            T? value = JsonFile.Text(p) is { } name ? parse(name, (GameAction)a) : null;
             if (value == null) { faults.Add($"{place}.{ActionNames[a]}: not a usable name"); continue; }
             into[a] = value.Value;
         }
@@ -207,69 +201,77 @@ public sealed class Settings
         }
     }
 
+    // Exact names only: the enum parser also takes numbers, spaces and "A,B" (read as the two flags or'ed).
+    private static readonly FrozenDictionary<string, Key> KeyNames =
+        Enum.GetValues<Key>().ToFrozenDictionary(k => k.ToString(), StringComparer.Ordinal);
+
+    private static readonly FrozenDictionary<string, GamepadButton> PadNames =
+        Enum.GetValues<GamepadButton>().ToFrozenDictionary(b => b.ToString(), StringComparer.Ordinal);
+
     private static Key? ParseKey(string name, GameAction a)
     {
-        if (!Enum.TryParse<Key>(name, ignoreCase: false, out var k) || !Enum.IsDefined(k) || name.Length == 0 || char.IsDigit(name[0])) return null;
-        if (Reserved(k) || (k == Key.Escape && a != GameAction.Pause)) return null;
+        if (!KeyNames.TryGetValue(name, out var k) || Reserved(k) || (k == Key.Escape && a != GameAction.Pause)) return null;
         return k;
     }
 
     private static GamepadButton? ParsePad(string name, GameAction a)
     {
-        if (!Enum.TryParse<GamepadButton>(name, ignoreCase: false, out var b) || !Enum.IsDefined(b) || b == GamepadButton.Count || char.IsDigit(name[0])) return null;
+        if (!PadNames.TryGetValue(name, out var b) || b == GamepadButton.Count) return null;
         return b;
     }
 
-    private static float Volume(JsonElement root, string name, List<string> faults)
+    private static float Volume(Dictionary<string, JsonElement> m, string name, List<string> faults)
     {
-        if (!root.TryGetProperty(name, out var p)) return 1f;
+        if (!m.TryGetValue(name, out var p)) return 1f;
         if (p.ValueKind == JsonValueKind.Number && p.TryGetDouble(out double d) && double.IsFinite(d) && d >= 0 && d <= 1) return (float)d;
         faults.Add($"$.{name}: not a number from 0 to 1");
         return 1f;
     }
 
-    private static bool Flag(JsonElement root, string name, List<string> faults, bool fallback = false)
+    private static bool Flag(Dictionary<string, JsonElement> m, string name, List<string> faults, bool fallback = false)
     {
-        if (!root.TryGetProperty(name, out var p)) return fallback;
+        if (!m.TryGetValue(name, out var p)) return fallback;
         if (p.ValueKind is JsonValueKind.True or JsonValueKind.False) return p.GetBoolean();
         faults.Add($"$.{name}: not true or false");
         return fallback;
     }
 
-    private static string? ReadLanguage(JsonElement root, List<string> faults)
+    private static string? ReadLanguage(Dictionary<string, JsonElement> m, List<string> faults)
     {
-        if (!root.TryGetProperty("language", out var p)) return null;
-        if (p.ValueKind == JsonValueKind.String && p.GetString() is "ja" or "en") return p.GetString();
+        if (!m.TryGetValue("language", out var p)) return null;
+        if (JsonFile.Text(p) is "ja" or "en") return JsonFile.Text(p);
         // Not chosen, so the first start asks again.
         faults.Add("$.language: not \"ja\" or \"en\"");
         return null;
     }
 
-    private static WindowMode ReadWindowMode(JsonElement root, List<string> faults)
+    private static WindowMode ReadWindowMode(Dictionary<string, JsonElement> m, List<string> faults)
     {
-        if (!root.TryGetProperty("windowMode", out var p)) return WindowMode.Windowed;
-        if (p.ValueKind == JsonValueKind.String)
+        if (!m.TryGetValue("windowMode", out var p)) return WindowMode.Windowed;
+        switch (JsonFile.Text(p))
         {
-            if (p.ValueEquals("windowed")) return WindowMode.Windowed;
-            if (p.ValueEquals("borderless")) return WindowMode.Borderless;
+            case "windowed": return WindowMode.Windowed;
+            case "borderless": return WindowMode.Borderless;
         }
         faults.Add("$.windowMode: not \"windowed\" or \"borderless\"");
         return WindowMode.Windowed;
     }
 
+    private static readonly string[] WindowNames = ["x", "y", "width", "height"];
+
     // Any screen position is taken here (the host keeps the window on a monitor that is there); a size
     // below the window's minimum or a value that is not a whole number drops the whole placement.
-    private static WindowPlacement? ReadWindow(JsonElement root, List<string> faults)
+    private static WindowPlacement? ReadWindow(Dictionary<string, JsonElement> m, List<string> faults)
     {
-        if (!root.TryGetProperty("window", out var p)) return null;
+        if (!m.TryGetValue("window", out var p)) return null;
         if (p.ValueKind != JsonValueKind.Object) { faults.Add("$.window: not an object"); return null; }
+        var w = JsonFile.Members(p, "$.window", faults, WindowNames);
         Span<int> v = stackalloc int[4];
-        ReadOnlySpan<string> names = ["x", "y", "width", "height"];
         for (int i = 0; i < 4; i++)
         {
-            if (!p.TryGetProperty(names[i], out var e) || e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out v[i]) || Math.Abs(v[i]) > 100_000)
+            if (!w.TryGetValue(WindowNames[i], out var e) || e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out v[i]) || Math.Abs(v[i]) > 100_000)
             {
-                faults.Add($"$.window.{names[i]}: not a whole number of pixels");
+                faults.Add($"$.window.{WindowNames[i]}: not a whole number of pixels");
                 return null;
             }
         }
@@ -281,21 +283,31 @@ public sealed class Settings
         return new WindowPlacement(v[0], v[1], v[2], v[3]);
     }
 
-    private static int ReadFrameRate(JsonElement root, List<string> faults)
+    private static int ReadFrameRate(Dictionary<string, JsonElement> m, List<string> faults)
     {
-        if (!root.TryGetProperty("frameRate", out var p)) return 60;
-        if (p.ValueKind == JsonValueKind.String && p.ValueEquals("monitor")) return MonitorRate;
+        if (!m.TryGetValue("frameRate", out var p)) return 60;
+        if (JsonFile.Text(p) == "monitor") return MonitorRate;
         if (p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out int fps) && fps is 60 or 120 or 144) return fps;
         faults.Add("$.frameRate: not 60, 120, 144 or \"monitor\"");
         return 60;
     }
 
-    private static int ReadUiScale(JsonElement root, List<string> faults)
+    private static int ReadUiScale(Dictionary<string, JsonElement> m, List<string> faults)
     {
-        if (!root.TryGetProperty("uiScale", out var p)) return 100;
+        if (!m.TryGetValue("uiScale", out var p)) return 100;
         if (p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out int pc) && pc >= MinUiScale && pc <= MaxUiScale) return pc;
         faults.Add($"$.uiScale: not a whole percentage from {MinUiScale} to {MaxUiScale}");
         return 100;
+    }
+
+    /// <summary>"auto" or a whole percent from 50 to 100.</summary>
+    private static int Scale(Dictionary<string, JsonElement> m, string name, List<string> faults)
+    {
+        if (!m.TryGetValue(name, out var p)) return 0;
+        if (JsonFile.Text(p) == "auto") return 0;
+        if (p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out int v) && v >= MinRenderScale && v <= 100) return v;
+        faults.Add($"$.{name}: not \"auto\" or a whole percent from {MinRenderScale} to 100");
+        return 0;
     }
 
     public byte[] ToJson()
@@ -315,6 +327,8 @@ public sealed class Settings
             w.WriteNumber("effectsVolume", Math.Round(EffectsVolume, 3));
             w.WriteBoolean("mute", Mute);
             w.WriteBoolean("holdToRun", HoldToRun);
+            if (RenderScale == 0) w.WriteString("renderScale", "auto");
+            else w.WriteNumber("renderScale", RenderScale);
             w.WriteBoolean("rumble", Rumble);
             if (Language != null) w.WriteString("language", Language);
             w.WriteString("windowMode", WindowMode == WindowMode.Borderless ? "borderless" : "windowed");

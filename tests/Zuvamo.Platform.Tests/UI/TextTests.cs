@@ -6,7 +6,7 @@ public class TextTests
 {
     // Runs written as "text@size|text@size".
     [Theory]
-    [InlineData("37<size=31> %</size>", "37 %", "37@32| %@25")]
+    [InlineData("37<size=25> %</size>", "37 %", "37@32| %@25")]
     [InlineData("<size=45>5</size> 回", "5 回", "5@45| 回@32")]
     [InlineData("<size=10>a<size=20>b</size>c</size>d", "abcd", "a@10|b@20|c@10|d@32")]
     [InlineData("<size=45>5", "5", "5@45")]
@@ -26,12 +26,12 @@ public class TextTests
     [Fact]
     public void Rich_text_off_keeps_tags_and_an_equal_new_string_keeps_the_parse()
     {
-        var t = new Text { Content = "7<size=31> %</size>", RichText = false };
-        Assert.Equal("7<size=31> %</size>", t.DisplayText);
+        var t = new Text { Content = "7<size=25> %</size>", RichText = false };
+        Assert.Equal("7<size=25> %</size>", t.DisplayText);
         t.RichText = true;
         var display = t.DisplayText;
         Assert.Equal("7 %", display);
-        t.Content = string.Concat("7", "<size=31> %</size>");
+        t.Content = string.Concat("7", "<size=25> %</size>");
         Assert.Same(display, t.DisplayText);
         t.FontSize = 40;
         Assert.NotSame(display, t.DisplayText);
@@ -42,7 +42,7 @@ public class TextTests
     public void Mixed_sizes_share_a_line_bottom_and_alignment_places_the_line()
     {
         var m = ApproximateTextMeasurer.Instance;
-        var t = new Text { Content = "37<size=31> %</size>", FontSize = 50, Alignment = TextAlignment.MiddleRight };
+        var t = new Text { Content = "37<size=25> %</size>", FontSize = 50, Alignment = TextAlignment.MiddleRight };
         var rect = new UiRect(-200, -50, 400, 100);
         t.UpdateLayout(rect, m);
         var p = t.Pieces;

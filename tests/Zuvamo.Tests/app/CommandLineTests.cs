@@ -187,8 +187,9 @@ public sealed class CommandLineTests : IDisposable
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void Hostile_data_folders_as_a_player_meets_them_keep_the_game_running(string what)
     {
-        File.SetUnixFileMode(_root, (UnixFileMode)0b111_101_101);
-        string d = Path.Combine(_root, "d");
+        string root = GameProcess.PlayerFolder("zuvamo-cli-player-");
+        File.SetUnixFileMode(root, (UnixFileMode)0b111_101_101);
+        string d = Path.Combine(root, "d");
         Assert.Equal(0, SaveCommands.Run(["--data-dir", d, "save", "new", "--gender", "0"], TextWriter.Null, TextWriter.Null));
         File.Delete(Path.Combine(d, InstanceLock.FileName));
         string save = Path.Combine(d, SaveManager.FileName);
@@ -202,7 +203,11 @@ public sealed class CommandLineTests : IDisposable
         string scene = what == "read-only folder" ? "MainScene" : "MenuScene";
         GameProcess.Result r;
         try { r = GameProcess.Run(["--headless", "--scene", scene, "--frames", "120", "--data-dir", d], asPlayer: true); }
-        finally { File.SetUnixFileMode(d, (UnixFileMode)0b111_111_111); }
+        finally
+        {
+            File.SetUnixFileMode(d, (UnixFileMode)0b111_111_111);
+            Directory.Delete(root, recursive: true);
+        }
 
         Assert.True(r.ExitCode == 0, r.Stderr);
         var lines = Lines(r.Stderr);

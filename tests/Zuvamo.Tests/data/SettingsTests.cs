@@ -17,7 +17,7 @@ public sealed class SettingsTests : IDisposable
     {
         var d = Settings.Load(_folder, out var fault);
         Assert.Null(fault);
-        Assert.Equal("{\"version\":1,\"keys\":{\"run\":\"Space\",\"jump\":\"Enter\",\"pause\":\"Escape\"},\"pad\":{\"run\":\"A\",\"jump\":\"B\",\"pause\":\"Start\"},\"musicVolume\":1,\"effectsVolume\":1,\"mute\":false,\"holdToRun\":false,\"rumble\":false,\"windowMode\":\"windowed\",\"frameRate\":60,\"vsync\":true,\"uiScale\":100}", d.ToString());
+        Assert.Equal("{\"version\":1,\"keys\":{\"run\":\"Space\",\"jump\":\"Enter\",\"pause\":\"Escape\"},\"pad\":{\"run\":\"A\",\"jump\":\"B\",\"pause\":\"Start\"},\"musicVolume\":1,\"effectsVolume\":1,\"mute\":false,\"holdToRun\":false,\"renderScale\":\"auto\",\"rumble\":false,\"windowMode\":\"windowed\",\"frameRate\":60,\"vsync\":true,\"uiScale\":100}", d.ToString());
 
         Assert.True(d.TryBind(GameAction.Run, Key.J));
         Assert.True(d.TryBind(GameAction.Jump, GamepadButton.X));
@@ -25,6 +25,7 @@ public sealed class SettingsTests : IDisposable
         d.EffectsVolume = 0f;
         d.Mute = true;
         d.HoldToRun = true;
+        d.RenderScale = 75;
         d.Rumble = true;
         d.Language = "en";
         d.WindowMode = WindowMode.Borderless;
@@ -85,6 +86,29 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"renderScale\":\"auto\"}", false, 0)]
+    [InlineData("{\"renderScale\":50}", false, 50)]
+    [InlineData("{\"renderScale\":100}", false, 100)]
+    [InlineData("{\"renderScale\":49}", true, 0)]
+    [InlineData("{\"renderScale\":101}", true, 0)]
+    [InlineData("{\"renderScale\":80.5}", true, 0)]
+    [InlineData("{\"renderScale\":\"75%\"}", true, 0)]
+    [InlineData("{\"renderScale\":null,\"mute\":true}", true, 0)]
+    public void The_render_scale_is_auto_or_a_whole_percent_from_50_to_100(string json, bool bad, int expected)
+    {
+        File.WriteAllText(FilePath, json);
+        var s = Settings.Load(_folder, out var line);
+        Assert.Equal(expected, s.RenderScale);
+        if (bad) Assert.StartsWith(FilePath + ": $.renderScale: ", line);
+        else Assert.Null(line);
+        // The other members are read as before.
+        Assert.Equal(json.Contains("mute"), s.Mute);
+        var screen = new Screen();
+        s.Apply(screen);
+        Assert.Equal(expected / 100f, screen.RenderScale);
+    }
+
+    [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"musicVolume\":NaN}")]
     [InlineData("{\"keys\":{\"run\":\"J\"}")]
@@ -99,6 +123,37 @@ public sealed class SettingsTests : IDisposable
         Assert.False(File.Exists(FilePath));
         Assert.Equal("earlier", File.ReadAllText(FilePath + ".damaged"));
         Assert.Equal(text, File.ReadAllText(FilePath + ".damaged-2"));
+    }
+
+    [Theory]
+    [InlineData("keys run lone surrogate", "{\"keys\":{\"run\":\"\\ud800\"}}", "$.keys.run: not a usable name; those values take their defaults", "Space")]
+    [InlineData("two keys in one name", "{\"keys\":{\"run\":\"Space,Enter\"}}", "$.keys.run: not a usable name; those values take their defaults", "Space")]
+    [InlineData("two letters in one name", "{\"keys\":{\"run\":\"A,B\"}}", "$.keys.run: not a usable name; those values take their defaults", "Space")]
+    [InlineData("a number for a name", "{\"keys\":{\"run\":\" 10\"}}", "$.keys.run: not a usable name; those values take their defaults", "Space")]
+    [InlineData("a name given twice", "{\"keys\":{\"run\":\"J\",\"run\":\"K\"}}", "$.keys.run: given twice, the first stands; those values take their defaults", "J")]
+    [InlineData("a member given twice", "{\"keys\":{\"run\":\"J\"},\"keys\":{\"run\":\"K\"}}", "$.keys: given twice, the first stands; those values take their defaults", "J")]
+    [InlineData("invalid UTF-8", "{\"keys\":{\"run\":\"\u00ff\"}}", "not UTF-8 text (byte 17); the defaults are used, the file is kept as settings.json.damaged", "Space")]
+    [InlineData("deep nesting", "{\"keys\":" + "DEEP" + "}", "not JSON (line 1, byte 72); the defaults are used, the file is kept as settings.json.damaged", "Space")]
+    [InlineData("huge number", "{\"musicVolume\":1e400}", "$.musicVolume: not a number from 0 to 1; those values take their defaults", "Space")]
+    [InlineData("truncated", "{\"keys\":{\"run\":\"J", "not JSON (line 1, byte 18); the defaults are used, the file is kept as settings.json.damaged", "Space")]
+    [InlineData("a folder", null, "is a folder, not a file; the defaults are used", "Space")]
+    public void A_bad_file_is_the_defaults_with_exactly_one_line(string what, string? text, string line, string run)
+    {
+        _ = what;
+        if (text == null) Directory.CreateDirectory(FilePath);
+        else
+        {
+            text = text.Replace("DEEP", new string('[', 2000));
+            // \u00ff stands for one raw 0xFF byte, which no string literal can hold.
+            byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text.Replace("\u00ff", "~"));
+            int bad = Array.IndexOf(bytes, (byte)'~');
+            if (bad >= 0) bytes[bad] = 0xFF;
+            File.WriteAllBytes(FilePath, bytes);
+        }
+        var s = Settings.Load(_folder, out var fault);
+        Assert.Equal($"{FilePath}: {line}", fault);
+        Assert.Equal(run, s.KeyFor(GameAction.Run).ToString());
+        Assert.Equal(line.Contains("kept as"), File.Exists(FilePath + ".damaged"));
     }
 
     [Theory]
