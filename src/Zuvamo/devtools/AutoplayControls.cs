@@ -97,6 +97,10 @@ public static class AutoplayControls
         s.Check(OnDisk().FrameRate == Settings.MonitorRate && screen.FrameRateChoice == Screen.MonitorRate, "the monitor's rate");
         yield return new Click("Rate60Button");
         s.Check(OnDisk().FrameRate == 60 && screen.FrameRateChoice == 0, "60, left to the scenes");
+        yield return new Click("Render75Button");
+        s.Check(OnDisk().RenderScale == 75 && Math.Abs(screen.RenderScale - 0.75f) < 0.001f, "the 3D at 75 %");
+        yield return new Click("RenderAutoButton");
+        s.Check(OnDisk().RenderScale == 0 && screen.RenderScale == 0f, "the 3D's scale back to Auto");
         yield return new Click("VSyncToggle");
         s.Check(!OnDisk().VSync && !screen.VSync, "vsync off");
         yield return new Click("VSyncToggle");
@@ -108,7 +112,7 @@ public static class AutoplayControls
         yield return new Click("CloseButton");
         yield return new Click("OptionButton");
         yield return new Click("DisplayTab");
-        s.Say(FormattableString.Invariant($"options: display: full screen and back, 120 fps, the monitor's, 60, vsync off and on, UI scale {scale} % (the panel fits and answers)"));
+        s.Say(FormattableString.Invariant($"options: display: full screen and back, 120 fps, the monitor's, 60, 3D at 75 % and Auto, vsync off and on, UI scale {scale} % (the panel fits and answers)"));
     }
 
     // The record as the title holds it (it reads the save again when it is built).

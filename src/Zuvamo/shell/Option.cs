@@ -41,6 +41,9 @@ public sealed class Option : Component, IFrameStep
     /// <summary>60, 120, 144, the monitor's rate (as <see cref="Settings.FrameRates"/>).</summary>
     public Button[] rateButtons = Array.Empty<Button>();
     public Toggle? vsyncToggle;
+    /// <summary>The 3D's render scale: Auto, 50, 75, 100 (as <see cref="RenderScales"/>).</summary>
+    public Button[] renderScaleButtons = Array.Empty<Button>();
+    public static readonly int[] RenderScales = [0, 50, 75, 100];
     public Slider? uiScaleSlider;
     public Text? uiScaleValue;
     public Button? japaneseButton, englishButton;
@@ -138,6 +141,16 @@ public sealed class Option : Component, IFrameStep
                 title?.ButtonSound();
             });
         }
+        for (int i = 0; i < renderScaleButtons.Length && i < RenderScales.Length; i++)
+        {
+            int scale = RenderScales[i];
+            renderScaleButtons[i].OnClick.Add(() =>
+            {
+                Current.RenderScale = scale;
+                Commit();
+                title?.ButtonSound();
+            });
+        }
         vsyncToggle?.OnValueChanged.Add(this, static (o, on) =>
         {
             o.Current.VSync = on;
@@ -217,6 +230,7 @@ public sealed class Option : Component, IFrameStep
         for (int i = 0; i < rateButtons.Length && i < Settings.FrameRates.Length; i++)
             Restyle(rateButtons[i], Settings.FrameRates[i] == s.FrameRate);
         vsyncToggle?.SetIsOnWithoutNotify(s.VSync);
+        for (int i = 0; i < renderScaleButtons.Length && i < RenderScales.Length; i++) Restyle(renderScaleButtons[i], RenderScales[i] == s.RenderScale);
         uiScaleSlider?.SetValueWithoutNotify(s.UiScale / 10f);
         if (uiScaleValue != null) uiScaleValue.Content = s.UiScale.ToString(CultureInfo.InvariantCulture) + "%";
         bool en = GlobalData.english;

@@ -191,7 +191,14 @@ public static class TitleScene
         ];
         option.vsyncToggle = Check(f, "VSyncToggle", new Vector2(-390f, 66f), "垂直同期（ちらつきを防ぐ）", "VSync (no tearing)");
         (option.uiScaleSlider, option.uiScaleValue) = ScaleRow(f, new Vector2(-390f, -14f));
-        // -94 is kept for the 3D render scale's row.
+        RowCaption(f, "RenderScaleCaption", -94f, "3Dの解像度", "3D detail");
+        option.renderScaleButtons =
+        [
+            Choice(f, "RenderAutoButton", new Vector2(-440f, -94f), 160f, "自動", "Auto"),
+            Choice(f, "Render50Button", new Vector2(-307f, -94f), 98f, "50%", null),
+            Choice(f, "Render75Button", new Vector2(-201f, -94f), 98f, "75%", null),
+            Choice(f, "Render100Button", new Vector2(-95f, -94f), 98f, "100%", null),
+        ];
         ShellUi.Label(f, "DisplayNote", new Vector2(-390f, -180f), new Vector2(680f, 80f),
             "F11 か Alt+Enter でも全画面にきりかえられます。", "F11 or Alt+Enter also switches full screen.", 31f, ShellColors.Ink * new Color(1f, 1f, 1f, 0.8f));
 
