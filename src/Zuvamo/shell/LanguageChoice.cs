@@ -42,6 +42,10 @@ public sealed class LanguageChoice
     /// </summary>
     public void ReloadTitle(Engine engine) => engine.Scenes.LoadAsync(SceneNames.Title);
 
+    /// <summary>The shell screen showing now (the title or the menu) built again the same way.</summary>
+    public void ReloadShell(Engine engine) =>
+        engine.Scenes.LoadAsync(engine.Scenes.ActiveSceneName == SceneNames.Menu ? SceneNames.Menu : SceneNames.Title);
+
     public static string NoJapaneseLine(bool english) => english
         ? "Japanese needs a Japanese font, and none was found on this computer (install one, such as the fonts-noto-cjk package)."
         : "日本語のフォントが見つからないため、日本語は選べません。";

@@ -43,6 +43,9 @@ public static class MenuScene
         // Esc asks to go back to the title, as the button does; the stage select and dialogs answer it above.
         canvasGo.AddComponent<KeyAnswer>().escapeButton = menu.backTitleButton;
         RecordPanel(canvas, menu);
+        // The same option panel as the title's, so the language and the display change here too.
+        var options = ShellUi.MakeButton(canvas, "MenuOptionButton", new Vector2(-150f, -70f), new Vector2(250f, 90f), ButtonStyle.Grey,
+            "オプション", "Options", 40f, new Vector2(1f, 1f));
         StatusPanel(canvas, menu);
         StagePanel(canvas, menu);
         Gallery(engine, canvas, menu);
@@ -50,6 +53,10 @@ public static class MenuScene
         menu.tutorial = Guidance(canvas, menu);
         menu.stageSelect = StageSelect(canvas, menu);
         menu.landmarkOpen = RevealTemplate(engine);
+        // Last: over everything of the menu.
+        var opener = canvasGo.AddComponent<OptionOpener>();
+        opener.button = options;
+        opener.panel = TitleScene.OptionPanel(canvas, null);
     }
 
     private static Image Card(Transform canvas, string name, Vector2 at, Vector2 size, Vector2 anchor)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Zuvamo.Data;
 using Zuvamo.Platform;
+using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.UI;
 using Zuvamo.Ui;
 
@@ -67,24 +68,24 @@ public sealed class Option : Component, IFrameStep
         inquiryButton?.OnClick.Add(this, static o =>
         {
             o.Inquiry();
-            o.title?.ButtonSound();
+            o.Click();
         });
         ghostButton?.OnClick.Add(this, static o =>
         {
             o.ToggleGhost();
-            o.title?.ButtonSound();
+            o.Click();
         });
         closeButton?.OnClick.Add(this, static o =>
         {
             o.GameObject.SetActive(false);
-            o.title?.ButtonSound();
+            o.Click();
         });
         defaultsButton?.OnClick.Add(this, static o =>
         {
             o.Current.DefaultBindings();
             o.Commit();
             o.Note("キーとボタンをもとにもどしました", "Keys and buttons are back to their defaults");
-            o.title?.ButtonSound();
+            o.Click();
         });
         captureCancel?.OnClick.Add(this, static o => o.EndCapture());
         for (int i = 0; i < keyCells.Length; i++)
@@ -108,7 +109,7 @@ public sealed class Option : Component, IFrameStep
         {
             o.Current.HoldToRun = on;
             o.Commit();
-            o.title?.ButtonSound();
+            o.Click();
         });
         rumbleToggle?.OnValueChanged.Add(this, static (o, on) =>
         {
@@ -116,10 +117,10 @@ public sealed class Option : Component, IFrameStep
             o.Commit();
             // A taste of it, so the player knows the pad can.
             if (on) Rumble.Play(o.Engine, Rumble.Moment.TakeOff);
-            o.title?.ButtonSound();
+            o.Click();
         });
-        generalTab?.OnClick.Add(this, static o => { o.ShowPage(0); o.title?.ButtonSound(); });
-        displayTab?.OnClick.Add(this, static o => { o.ShowPage(1); o.title?.ButtonSound(); });
+        generalTab?.OnClick.Add(this, static o => { o.ShowPage(0); o.Click(); });
+        displayTab?.OnClick.Add(this, static o => { o.ShowPage(1); o.Click(); });
         for (int i = 0; i < windowButtons.Length; i++)
         {
             var mode = (WindowMode)i;
@@ -128,7 +129,7 @@ public sealed class Option : Component, IFrameStep
                 Current.WindowMode = mode;
                 Engine.Screen.Borderless = mode == WindowMode.Borderless;
                 Commit();
-                title?.ButtonSound();
+                Click();
             });
         }
         for (int i = 0; i < rateButtons.Length && i < Settings.FrameRates.Length; i++)
@@ -138,7 +139,7 @@ public sealed class Option : Component, IFrameStep
             {
                 Current.FrameRate = rate;
                 Commit();
-                title?.ButtonSound();
+                Click();
             });
         }
         for (int i = 0; i < renderScaleButtons.Length && i < RenderScales.Length; i++)
@@ -148,14 +149,14 @@ public sealed class Option : Component, IFrameStep
             {
                 Current.RenderScale = scale;
                 Commit();
-                title?.ButtonSound();
+                Click();
             });
         }
         vsyncToggle?.OnValueChanged.Add(this, static (o, on) =>
         {
             o.Current.VSync = on;
             o.Commit();
-            o.title?.ButtonSound();
+            o.Click();
         });
         if (uiScaleSlider != null)
         {
@@ -166,7 +167,7 @@ public sealed class Option : Component, IFrameStep
                 o.ShowDisplay();
             });
             var up = uiScaleSlider.GameObject.GetComponent<PointerTrigger>() ?? uiScaleSlider.GameObject.AddComponent<PointerTrigger>();
-            up.OnPointerUp.Add(this, static o => { o.Commit(); o.title?.ButtonSound(); });
+            up.OnPointerUp.Add(this, static o => { o.Commit(); o.Click(); });
         }
         japaneseButton?.OnClick.Add(this, static o => o.ChooseLanguage(english: false));
         englishButton?.OnClick.Add(this, static o => o.ChooseLanguage(english: true));
@@ -176,6 +177,13 @@ public sealed class Option : Component, IFrameStep
             LanguageChoice.Of(Engine).ReopenOnDisplayPage = false;
             ShowPage(1);
         }
+    }
+
+    /// <summary>The click: the title's button sound, or on the menu the panel's own.</summary>
+    private void Click()
+    {
+        if (title != null) title.ButtonSound();
+        else if (GetComponent<AudioSource>() is { } own) own.Play();
     }
 
     /// <summary>0 the general page, 1 display and language.</summary>
@@ -211,15 +219,15 @@ public sealed class Option : Component, IFrameStep
 
     private void ChooseLanguage(bool english)
     {
-        title?.ButtonSound();
+        Click();
         var lang = LanguageChoice.Of(Engine);
         if (!english && !lang.JapaneseAvailable) return;
         if (english == GlobalData.english) return;
         lang.Choose(Engine, english, Current);
         Commit();
-        // Every text of the title is built again in the new language; the record, the settings and the music stay.
+        // Every text of the screen is built again in the new language; the record, the settings and the music stay.
         lang.ReopenOnDisplayPage = true;
-        lang.ReloadTitle(Engine);
+        lang.ReloadShell(Engine);
     }
 
     /// <summary>The display page's controls from the settings, without firing them.</summary>
@@ -260,7 +268,7 @@ public sealed class Option : Component, IFrameStep
         up.OnPointerUp.Add(this, o =>
         {
             o.Commit();
-            if (playClick) o.title?.ButtonSound();
+            if (playClick) o.Click();
         });
     }
 
@@ -328,7 +336,7 @@ public sealed class Option : Component, IFrameStep
         // Esc is the pause's to take, so it cannot also cancel that capture.
         if (capture.GetComponent<KeyAnswer>() is { } keys) keys.escapeButton = action == (int)GameAction.Pause && !pad ? null : captureCancel;
         capture.SetActive(true);
-        title?.ButtonSound();
+        Click();
     }
 
     private void EndCapture()
@@ -387,7 +395,7 @@ public sealed class Option : Component, IFrameStep
             Note($"{name} にしました", $"Bound to {name}");
         }
         else Note($"{name} はここにはつかえません", $"{name} cannot be used here");
-        title?.ButtonSound();
+        Click();
     }
 
     private void Commit()
@@ -444,4 +452,24 @@ public sealed class Option : Component, IFrameStep
     }
 
     public const string NoticeName = "PageNotice";
+}
+
+/// <summary>
+/// The menu's option button: opens the panel, and opens it again on its display page after the menu was
+/// rebuilt for a language chosen there.
+/// </summary>
+public sealed class OptionOpener : Component
+{
+    public Button? button;
+    public GameObject? panel;
+
+    protected override void OnStart()
+    {
+        button?.OnClick.Add(this, static o =>
+        {
+            o.panel?.SetActive(true);
+            o.panel?.GetComponent<AudioSource>()?.Play();
+        });
+        if (LanguageChoice.Of(Engine).ReopenOnDisplayPage) panel?.SetActive(true);
+    }
 }

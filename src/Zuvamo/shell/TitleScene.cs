@@ -75,7 +75,8 @@ public static class TitleScene
         return root.GameObject;
     }
 
-    private static GameObject OptionPanel(Transform canvas, Title title)
+    /// <summary>The option panel on a canvas of the title or the menu; without a title it clicks with its own sound.</summary>
+    public static GameObject OptionPanel(Transform canvas, Title? title)
     {
         var root = ShellUi.Stretch(canvas, "OptionWindow");
         ShellUi.Fill(root.Transform, "Dim", ShellColors.Shade).RaycastTarget = true;
@@ -89,6 +90,11 @@ public static class TitleScene
 
         var option = root.GameObject.AddComponent<Option>();
         option.title = title;
+        if (title == null)
+        {
+            var click = root.GameObject.AddComponent<AudioSource>();
+            click.Clip = SoundKit.Shared[SoundKit.Button];
+        }
         var f = face.Transform;
 
         // Two pages behind tabs in the header: sound, play and controls; display and language.

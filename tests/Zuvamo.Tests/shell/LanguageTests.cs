@@ -125,6 +125,31 @@ public sealed class LanguageTests
     }
 
     [Fact]
+    public void The_menu_s_option_row_rebuilds_the_menu_in_the_new_language_and_keeps_the_record()
+    {
+        var g = ShellGame.Start(MenuScene.Name, save: new Record { charenged = true, firstStep = 1, record = 33.3f, dash = 150.5f });
+        var music = Music.audio;
+        g.Click("MenuOptionButton");
+        Assert.True(g.Shown("OptionWindow"));
+        g.Click("DisplayTab");
+        g.Click("EnglishButton");
+        g.Host.Step(3);
+        Assert.Equal(MenuScene.Name, g.Scene);
+        Assert.True(GlobalData.english);
+        Assert.Equal("en", OnDisk().Language);
+        var menu = g.Find<Menu>();
+        Assert.Equal("Compete!", menu.competeButton!.GetComponentInChildren<Text>()!.Content);
+        Assert.Equal("33.3m", menu.recodeText!.Content);
+        Assert.Equal(150.5f, GlobalData.myData!.dash);
+        Assert.True(g.Shown("DisplayPage"));
+        Assert.Same(music, Music.audio);
+        // Esc closes the panel first, then asks for the title as before.
+        g.Host.TapKey(Key.Escape);
+        Assert.False(g.Shown("OptionWindow"));
+        Assert.Equal(MenuScene.Name, g.Scene);
+    }
+
+    [Fact]
     public void Japanese_is_offered_only_with_its_font_in_the_options()
     {
         var g = ShellGame.Start(TitleScene.Name, english: true);
