@@ -152,7 +152,7 @@ public static class TitleScene
         Section(f, "PlayCaption", new Vector2(-390f, -10f), "あそびかた", "Play");
         option.holdToggle = Check(f, "HoldToRunToggle", new Vector2(-390f, -82f), "おしっぱなしで走る", "Hold to run");
         ShellUi.Label(f, "HoldToRunInfo", new Vector2(-390f, -146f), new Vector2(660f, 70f),
-            "はしるボタンをおしたままで、1秒に7回タップしたことになります。", "Holding the run button taps for you, 7 times a second.", 31f, ShellColors.Ink * new Color(1f, 1f, 1f, 0.8f));
+            "おしたままで 1秒に7回タップします。", "Holding the run button taps for you, 7 times a second.", 31f, ShellColors.Ink * new Color(1f, 1f, 1f, 0.8f));
         option.ghostButton = ShellUi.MakeButton(f, "GhostButton", new Vector2(-390f, -228f), new Vector2(600f, 84f), ButtonStyle.Blue,
             "ベストのゴースト：オン", "Best-jump ghost: ON", 38f);
         option.ghostLabel = option.ghostButton.GetComponentInChildren<Text>();
