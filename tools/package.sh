@@ -120,8 +120,8 @@ Keys: Space runs, Enter jumps (gamepad A and B too), Esc (or the gamepad's Start
 and closes panels; the Options panel rebinds them. Without a mouse, the arrows or the d-pad
 move between buttons and Enter or A presses. F11 or Alt+Enter toggles fullscreen.
 
-Language / ことば: the first start asks 日本語 or English. To change it later, open Options on
-the title, then "Display & language" (画面・ことば), and press 日本語 or English: the texts
+Language / ことば: the first start asks 日本語 or English. To change it later, open Options (on
+the title or the menu), then "Display & language" (画面・ことば), and press 日本語 or English; the texts
 change at once. Start with --lang ja or --lang en to use one for a single run only.
 The window's size and place, full screen, frame rate, vsync, UI scale and pad rumble are in
 the same Options panel and kept in settings.json beside the save.
@@ -169,10 +169,10 @@ for rid in "${rids[@]}"; do
 
     exe="$(exe_of "$rid")"
     native="$(native_of "$rid")"
-    # Anything else the publish made is either debug symbols or a new dependency nobody packaged yet.
+    # Anything else the publish made is either debug symbols, API docs or a new dependency nobody packaged yet.
     for f in "$pub"/*; do
         name="$(basename "$f")"
-        [[ "$name" == "$exe" || "$name" == "$native" || "$name" == *.pdb ]] && continue
+        [[ "$name" == "$exe" || "$name" == "$native" || "$name" == *.pdb || "$name" == *.xml ]] && continue
         echo "package: $rid: the publish made '$name', which the package does not know; add it here or drop it from the build" >&2
         exit 1
     done
