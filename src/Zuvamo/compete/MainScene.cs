@@ -121,11 +121,29 @@ public static class MainScene
         var recorder = athlete.AddComponent<GhostRecorder>();
         recorder.controller = c;
         recorder.character = athlete.GetComponent<Character>();
-        var keeper = ctrlGo.AddComponent<StageBestKeeper>();
-        keeper.controller = c;
-        keeper.recorder = recorder;
-        keeper.gapText = refs.Gap;
-        c.stageBests = keeper;
+        var session = engine.PerEngine<ReplaySession>();
+        var replay = session.Take();
+        if (replay == null)
+        {
+            var keeper = ctrlGo.AddComponent<StageBestKeeper>();
+            keeper.controller = c;
+            keeper.recorder = recorder;
+            keeper.gapText = refs.Gap;
+            c.stageBests = keeper;
+            var replays = ctrlGo.AddComponent<ReplayRecorder>();
+            replays.controller = c;
+            replays.tutorial = refs.Tutorial;
+            c.replayRecorder = replays;
+            return;
+        }
+        // Made last, so its inputs in a physics step come after every other step of the scene, as the player's did.
+        var driver = engine.CreateObject("ReplayDriver").AddComponent<ReplayDriver>();
+        driver.controller = c;
+        driver.file = replay;
+        driver.exact = session.Exact;
+        driver.session = session;
+        c.replayDriver = driver;
+        if (!session.Exact) ReplayBar.Build(engine, driver, session.ReturnScene);
     }
 
     private static GameObject BuildAthlete(Engine engine)
