@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
 using Zuvamo.Data;
+using Zuvamo.Platform;
 
 namespace Zuvamo.Bench;
 
@@ -18,7 +19,8 @@ public static class SaveBench
     {
         string root = args.Length > 0 ? args[0] : Directory.CreateTempSubdirectory("zuvamo-bench-").FullName;
         string folder = Path.Combine(root, "data");
-        SaveManager.Folder = folder;
+        // The save code works on an engine's state: a bare engine of this folder, current on this thread.
+        using var current = new Engine(new HeadlessServices(folder)).MakeCurrent();
         SaveManager.CreateSavePlayerData(1);
         var record = GlobalData.myData!;
 

@@ -18,8 +18,8 @@ internal static class ShellBench
     {
         string dir = Path.Combine(Path.GetTempPath(), "zuvamo-shell-bench");
         Directory.CreateDirectory(dir);
-        SaveManager.Folder = dir;
         var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
+        using var current = engine.MakeCurrent();
         engine.Screen.Width = 1280;
         engine.Screen.Height = 720;
         SceneCatalog.RegisterAll(engine);

@@ -195,6 +195,8 @@ public sealed class DesktopHost : IDisposable
 
     private void Frame(float dt, bool final)
     {
+        // Drawing and the screenshot answers run with the engine current, as its own steps do.
+        using var current = _engine.MakeCurrent();
         if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11) ||
             (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Enter) && (RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftAlt) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightAlt))))
             RL.Raylib.ToggleBorderlessWindowed();
@@ -219,6 +221,7 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public bool DrawStepped()
     {
+        using var current = _engine.MakeCurrent();
         Open();
         _audio?.Update();
         Draw(false);

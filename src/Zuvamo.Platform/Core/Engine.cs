@@ -20,6 +20,9 @@ public sealed class Engine
     private readonly List<(string Path, Action<bool>? Done)> _screenshots = new();
     private readonly Dictionary<Type, object> _perEngine = new();
 
+    // Per thread, not per process: engines on two threads each see their own.
+    [ThreadStatic] private static Engine? _current;
+
     public Engine(IPlatformServices? services = null, int seed = 12345)
     {
         Services = services ?? new HeadlessServices(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "zuvamo-headless"));
@@ -63,6 +66,33 @@ public sealed class Engine
     {
         if (!_perEngine.TryGetValue(typeof(T), out var o)) _perEngine[typeof(T)] = o = new T();
         return (T)o;
+    }
+
+    /// <summary>
+    /// The engine whose frame, scene build or callback is running on this thread, or the one a
+    /// <see cref="MakeCurrent"/> scope holds; null elsewhere. The game's class-wide names read their state through it.
+    /// </summary>
+    public static Engine? Current => _current;
+
+    /// <summary>
+    /// Makes this engine current on this thread until the scope is disposed, when the one before it is current again.
+    /// Frames and scene builds do this themselves; tests and tools that call game code between frames use it.
+    /// </summary>
+    public CurrentScope MakeCurrent()
+    {
+        var scope = new CurrentScope(_current);
+        _current = this;
+        return scope;
+    }
+
+    /// <summary>Restores the engine that was current before; a struct, so a frame allocates nothing for it.</summary>
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly Engine? _previous;
+
+        internal CurrentScope(Engine? previous) => _previous = previous;
+
+        public void Dispose() => _current = _previous;
     }
 
     public void ReportException(Component c, Exception e, string step) =>
@@ -202,6 +232,7 @@ public sealed class Engine
     /// <summary>Steps 1 to 3 of a frame, for <paramref name="realDeltaSeconds"/> of real time (or the feed's frames).</summary>
     public void Update(float realDeltaSeconds)
     {
+        using var current = MakeCurrent();
         var feed = Feed;
         if (feed == null)
         {
@@ -279,6 +310,7 @@ public sealed class Engine
     /// <summary>Step 5: end-of-frame routines and pending destroys. Screenshots are the host's, before this.</summary>
     public void EndFrame()
     {
+        using var current = MakeCurrent();
         Lifecycle.ResumeRoutines(endOfFrame: true);
         Lifecycle.FlushDestroys();
         InFrame = false;

@@ -55,6 +55,7 @@ public sealed class SceneManager
 
     private void Build(string name, Action<Engine> build)
     {
+        using var current = _engine.MakeCurrent();
         var roots = _engine.Objects.SceneRootsRaw;
         while (roots.Count > 0) _engine.Lifecycle.DestroyNow(roots[^1].GameObject);
         _engine.Render = new Rendering.RenderSettings();

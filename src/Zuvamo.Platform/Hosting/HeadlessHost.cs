@@ -31,6 +31,8 @@ public sealed class HeadlessHost
 
     public void Step(int frames = 1)
     {
+        // The draw callback and the screenshot answers run with the engine current too.
+        using var current = Engine.MakeCurrent();
         for (int i = 0; i < frames; i++)
         {
             var input = Engine.Input;

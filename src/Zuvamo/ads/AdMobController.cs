@@ -17,8 +17,6 @@ public sealed class AdMobController : Component, IFrameStep
     public bool isTestAd = true;
     public bool promotion;
 
-    public static AdMobController? instance;
-    public static bool onLoad;
 
     /// <summary>The platform the build runs on; only the phone platforms pick production units.</summary>
     public AdPlatform platform = AdPlatform.Desktop;
@@ -26,33 +24,36 @@ public sealed class AdMobController : Component, IFrameStep
     /// <summary>Set in the scene; the controller's own object draws what it shows.</summary>
     public TestAdSdk sdk = new();
 
-    public static AdMobController? Instance => instance.Exists() ? instance : null;
+    private static GameState.Slot<AdMobController> Slot => GameState.Current.SlotOf<AdMobController>();
 
-    /// <summary>Forgets the surviving controller (a fresh engine in tests, or a restart of the whole game).</summary>
-    public static void ResetForNewRun()
-    {
-        instance = null;
-        onLoad = false;
-    }
+    /// <summary>The surviving controller of the running engine.</summary>
+    public static AdMobController? instance { get => Slot.Instance; set => Slot.Instance = value; }
+
+    /// <summary>A first controller was made in this run; later copies remove themselves.</summary>
+    public static bool onLoad { get => Slot.Loaded; set => Slot.Loaded = value; }
+
+    public static AdMobController? Instance => Slot.Live;
 
     protected override void OnCreate()
     {
-        if (onLoad)
+        var slot = GameState.Of(Engine).SlotOf<AdMobController>();
+        if (slot.Loaded)
         {
             Engine.Destroy(GameObject);
             return;
         }
-        onLoad = true;
-        instance = this;
+        slot.Loaded = true;
+        slot.Instance = this;
         Engine.KeepAcrossScenes(GameObject);
     }
 
     protected override void OnStart()
     {
-        if (instance != this || promotion) return;
+        var state = GameState.Of(Engine);
+        if (state.SlotOf<AdMobController>().Instance != this || promotion) return;
         if (!isTestAd)
         {
-            var pair = AdUnits.For(platform, GlobalData.english);
+            var pair = AdUnits.For(platform, state.English);
             if (pair is { } p)
             {
                 bannerID = p.Banner;
@@ -118,10 +119,10 @@ public static class AdUnits
     public const string TestBanner = "zuvamo-test-banner";
     public const string TestInterstitial = "zuvamo-test-interstitial";
 
-    public static (string Banner, string Interstitial) AndroidJp = ("android-jp-banner", "android-jp-interstitial");
-    public static (string Banner, string Interstitial) AndroidEn = ("android-en-banner", "android-en-interstitial");
-    public static (string Banner, string Interstitial) IosJp = ("ios-jp-banner", "ios-jp-interstitial");
-    public static (string Banner, string Interstitial) IosEn = ("ios-en-banner", "ios-en-interstitial");
+    public static readonly (string Banner, string Interstitial) AndroidJp = ("android-jp-banner", "android-jp-interstitial");
+    public static readonly (string Banner, string Interstitial) AndroidEn = ("android-en-banner", "android-en-interstitial");
+    public static readonly (string Banner, string Interstitial) IosJp = ("ios-jp-banner", "ios-jp-interstitial");
+    public static readonly (string Banner, string Interstitial) IosEn = ("ios-en-banner", "ios-en-interstitial");
 
     public static (string Banner, string Interstitial)? For(AdPlatform platform, bool english) => platform switch
     {

@@ -85,6 +85,8 @@ public static class App
                 return 1;
             }
             if (warning != null) stderr.WriteLine(warning);
+            // Temporary files a killed game left; only one game holds the folder now.
+            Data.SaveManager.RemoveLeftovers(dataDir);
             return RunIn(opts, dataDir, script, temp, stdout, stderr);
         }
         finally
@@ -102,17 +104,18 @@ public static class App
         IPlatformServices services = opts.Headless
             ? new HeadlessServices(dataDir)
             : new DesktopServices(dataDir);
-        Data.SaveManager.Folder = services.DataFolder;
-        Shell.ShellSettings.Promotion = opts.NoAds;
-        Shell.ShellSettings.DevMode = opts.Dev;
         var engine = new Engine(services, Environment.TickCount);
         engine.Log = stderr.WriteLine;
+        // Start-up code between frames reads and writes this engine's state.
+        using var current = engine.MakeCurrent();
+        var state = Data.GameState.Of(engine);
+        state.DataFolder = services.DataFolder;
+        state.Promotion = opts.NoAds;
+        state.DevMode = opts.Dev;
+        state.English = opts.Lang == "en";
         SceneCatalog.RegisterAll(engine);
         AppScenes.Register(engine);
         DevTools.LookScenes.Register(engine);
-
-        Launch.English = opts.Lang == null ? null : opts.Lang == "en";
-        ShellServices.StartEnglish = Launch.English ?? false;
 
         string scene;
         if (opts.Bench) scene = AppScenes.Bench;
@@ -144,9 +147,8 @@ public static class App
 
         var setup = fonts!.Result;
         foreach (var m in setup.Messages) stderr.WriteLine(m);
-        if (setup.Japanese == null) Launch.English = true;
-        Shell.ShellSettings.NoJapaneseFont = setup.Japanese == null;
-        ShellServices.StartEnglish = Launch.English ?? false;
+        if (setup.Japanese == null) state.English = true;
+        state.NoJapaneseFont = setup.Japanese == null;
         // After the font check: without a Japanese face a direct start must begin in English too.
         if (direct) ShellServices.PrepareDirectStart(engine, scene);
 

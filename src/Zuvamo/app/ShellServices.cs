@@ -15,9 +15,6 @@ namespace Zuvamo.App;
 /// </summary>
 public static class ShellServices
 {
-    /// <summary>The start language for the first game-wide settings (the command line's --lang).</summary>
-    public static bool StartEnglish;
-
     public static void AddTo(Engine engine)
     {
         PlayerSettings.Ensure(engine);
@@ -50,7 +47,7 @@ public static class ShellServices
         // The music starts on the title track; the scene's own track is what a transition would have started.
         engine.Tweens.DelayedCall(0f, () => Music.Play(scene));
         PlayerData? data = null;
-        try { data = SaveManager.LoadPlayerData(); }
+        try { data = SaveManager.LoadPlayerData(engine.Log); }
         catch (SaveFileException e)
         {
             // Never overwritten by the fresh record: the first save keeps it aside.
@@ -62,14 +59,15 @@ public static class ShellServices
             data = new PlayerData();
             data.myDatas[0] = new PlayerData.MyData();
         }
-        GlobalData.playerData = data;
-        GlobalData.myData = data.myDatas[0];
+        var state = GameState.Of(engine);
+        state.PlayerData = data;
+        state.MyData = data.myDatas[0];
     }
 
     // Only for developers: a player's S does nothing.
     private static void AddScreenShot(Engine engine)
     {
-        if (!ShellSettings.DevMode || engine.FindComponent<DevTools.ScreenShot>(true) != null) return;
+        if (!GameState.Of(engine).DevMode || engine.FindComponent<DevTools.ScreenShot>(true) != null) return;
         var go = engine.CreateObject("ScreenShot");
         engine.KeepAcrossScenes(go);
         go.AddComponent<DevTools.ScreenShot>();
@@ -81,9 +79,10 @@ public static class ShellServices
         // Its creation step reads the settings, so they are in place before it becomes active.
         go.SetActive(false);
         var g = go.AddComponent<GlobalData>();
-        g.boyModel = GlobalData.boy.Exists() && GlobalData.boy!.Engine == engine ? GlobalData.boy : Athlete.BuildBoy(engine);
-        g.girlModel = GlobalData.girl.Exists() && GlobalData.girl!.Engine == engine ? GlobalData.girl : Athlete.BuildGirl(engine);
-        g.englishBool = StartEnglish;
+        var state = GameState.Of(engine);
+        g.boyModel = state.Boy.Exists() ? state.Boy : Athlete.BuildBoy(engine);
+        g.girlModel = state.Girl.Exists() ? state.Girl : Athlete.BuildGirl(engine);
+        g.englishBool = state.English;
         g.engFontObject = ShellUi.EnglishFont;
         go.SetActive(true);
         return go;
@@ -109,7 +108,7 @@ public static class ShellServices
     {
         var root = ShellUi.CanvasRoot(engine, "AdMobController", 1000);
         var ads = root.AddComponent<AdMobController>();
-        ads.promotion = ShellSettings.Promotion;
+        ads.promotion = GameState.Of(engine).Promotion;
         ads.isTestAd = true;
         ads.sdk.Surface = AdOverlay.Build(root.Transform);
         return root;

@@ -22,16 +22,12 @@ public sealed class AnimationEvents : Component, IAthleteClipEvents
     public Component? character_jump;
     public Component? character_run;
 
-    /// <summary>The training athletes register their types here so one class serves all three.</summary>
-    public static Func<GameObject, Component?>? FindJumpAthlete, FindRunAthlete;
-    /// <summary>The dash-training athlete's "stamp" sound.</summary>
-    public static Action<Component, EventSound>? RunAthleteSound;
-
     protected override void OnStart()
     {
         character = GetComponentInParent<Character>();
-        character_jump = FindJumpAthlete?.Invoke(GameObject);
-        character_run = FindRunAthlete?.Invoke(GameObject);
+        // The training athletes mark themselves, so one class serves all three events.
+        character_jump = GetComponentInParent<IJumpTrainingAthlete>() as Component;
+        character_run = GetComponentInParent<IRunTrainingAthlete>() as Component;
         smokes = Engine.CreateObject("SmokePool");
         jumps = Engine.CreateObject("JumpPool");
         slips = Engine.CreateObject("SlipPool");
@@ -64,7 +60,7 @@ public sealed class AnimationEvents : Component, IAthleteClipEvents
     public void Stamp()
     {
         character?.PlaySound(EventSound.Stamp);
-        if (character_run.Exists()) RunAthleteSound?.Invoke(character_run!, EventSound.Stamp);
+        if (character_run.Exists() && character_run is IRunTrainingAthlete runner) runner.PlaySound(EventSound.Stamp);
         Kick();
     }
 
@@ -136,6 +132,17 @@ public sealed class AnimationEvents : Component, IAthleteClipEvents
     }
 
     private static readonly WaitSeconds Tenth = new(0.1f);
+}
+
+/// <summary>The jump training's athlete, which the clip events find beside the compete's.</summary>
+public interface IJumpTrainingAthlete
+{
+}
+
+/// <summary>The dash training's athlete: its strides stamp with a sound of its own.</summary>
+public interface IRunTrainingAthlete
+{
+    void PlaySound(EventSound key);
 }
 
 /// <summary>

@@ -54,6 +54,12 @@ public sealed class Character : Component, IPhysicsStep, ILateFrameStep, ITrigge
     public double TakeOffTime { get; private set; } = -1;
     public double TouchdownTime { get; private set; } = -1;
 
+    /// <summary>Game seconds of flight after which the hover ends. No honest status gets near: 999/999 lands after about 57 s.</summary>
+    public const float MaxFlightSeconds = 120f;
+
+    /// <summary>Set when <see cref="MaxFlightSeconds"/> ended the hover.</summary>
+    public bool FlightCut { get; private set; }
+
     /// <summary>Where the ground was touched: the record stops there, not a frame's slide later.</summary>
     public float TouchdownZ { get; private set; }
 
@@ -202,6 +208,14 @@ public sealed class Character : Component, IPhysicsStep, ILateFrameStep, ITrigge
         if (!onJump || onFall || onLand) return;
         float step = Time.DeltaTime;
         if (TakeOffTime < 0) TakeOffTime = Time.ClockSeconds - step;
+        if (!FlightCut && Time.ClockSeconds - TakeOffTime > MaxFlightSeconds)
+        {
+            // The hover ends here and the athlete sinks: a status past the game's bounds would hover for ever.
+            FlightCut = true;
+            real_jump_pow = 0f;
+            real_run_pow = 0f;
+            if (jump_power > 0f) jump_power = 0f;
+        }
         jump_power = Mathx.Clamp(jump_power, min_jump_pow, max_jump_pow);
         if (addJumpPow)
         {

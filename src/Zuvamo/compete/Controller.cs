@@ -18,7 +18,6 @@ namespace Zuvamo.Compete;
 /// </summary>
 public sealed class Controller : Component, IFrameStep, IDumpSource
 {
-    public static Controller? instance;
     public Character? character;
     public Button? runButton;
     public Button? jumpButton;
@@ -70,14 +69,17 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
     /// <summary>Set when the landing's dialog or the fall's question came: the event's result.</summary>
     public bool ResultShown { get; private set; }
 
-    public static Controller? Instance => instance.Exists() ? instance : null;
+    /// <summary>The running engine's event controller: the last one created.</summary>
+    public static Controller? instance { get => GameState.Current.SlotOf<Controller>().Instance; set => GameState.Current.SlotOf<Controller>().Instance = value; }
+
+    public static Controller? Instance => GameState.Current.SlotOf<Controller>().Live;
 
     /// <summary>Set once the whistle has wired the buttons; autoplay and the simulator wait on it.</summary>
     public bool InputLive { get; private set; }
 
     private int _shownTenths = int.MinValue;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => GameState.Of(Engine).SlotOf<Controller>().Instance = this;
 
     /// <summary>Tutorial, marks and whistle; null until the stage has loaded.</summary>
     public EventOpening? Opening { get; private set; }

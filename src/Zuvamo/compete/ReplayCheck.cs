@@ -22,22 +22,21 @@ public static class ReplayCheck
 
     /// <summary>
     /// Re-simulates <paramref name="file"/> with the scenes <paramref name="register"/> gives; with
-    /// <paramref name="ghost"/> the athlete's flight is traced too. The game-wide names are set aside and put
-    /// back, so a running game may ask for this between two of its frames.
+    /// <paramref name="ghost"/> the athlete's flight is traced too. The engine's game state is its own, so a
+    /// running game may ask for this between two of its frames.
     /// </summary>
     public static Result Resimulate(ReplayFile file, Action<Engine> register, bool ghost = false)
     {
         string dir = Path.Combine(Path.GetTempPath(), "zuvamo-replay-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
-        var saved = (GlobalData.playerData, GlobalData.myData, GlobalData.boy, GlobalData.girl, GlobalData.chara, SaveManager.FolderIfSet, Controller.instance);
         try
         {
             Directory.CreateDirectory(dir);
+            // An engine of its own, current while it plays: the record, the folder and the athletes are its own.
+            var engine = new Engine(new HeadlessServices(dir), file.Seed) { Log = static _ => { } };
+            using var current = engine.MakeCurrent();
             SaveManager.Folder = dir;
             GlobalData.playerData = new PlayerData();
             GlobalData.myData = GlobalData.playerData.myDatas[0];
-            // The running game's athletes belong to its engine.
-            GlobalData.boy = GlobalData.girl = GlobalData.chara = null;
-            var engine = new Engine(new HeadlessServices(dir), file.Seed) { Log = static _ => { } };
             register(engine);
             engine.PerEngine<ReplaySession>().Queue(file, exact: true);
             engine.Scenes.LoadNow(MainScene.Name);
@@ -62,8 +61,6 @@ public static class ReplayCheck
         }
         finally
         {
-            (GlobalData.playerData, GlobalData.myData, GlobalData.boy, GlobalData.girl, GlobalData.chara, var folder, Controller.instance) = saved;
-            if (folder != null) SaveManager.Folder = folder;
             try { Directory.Delete(dir, true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }

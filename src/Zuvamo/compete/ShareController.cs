@@ -27,7 +27,7 @@ public sealed class ShareController : Component
 public static class ShareSheet
 {
     /// <summary>Where the last share put its picture (null when it could not be copied).</summary>
-    public static string? LastCopy { get; private set; }
+    public static string? LastCopy => GameState.Current.LastSharedPicture;
 
     /// <summary>The notice's place: above the photo's buttons in the right column, clear of the athlete on the left.</summary>
     public static readonly System.Numerics.Vector2 NoticeSize = new(900f, 190f), NoticePosition = new(-480f, 330f);
@@ -37,7 +37,8 @@ public static class ShareSheet
         var services = from.Engine.Services;
         string full = link.Length > 0 ? text + "\n" + link : text;
         bool clipped = services.SetClipboardText(full);
-        LastCopy = null;
+        var state = GameState.Of(from.Engine);
+        state.LastSharedPicture = null;
         try
         {
             string folder = services.PicturesFolder;
@@ -45,13 +46,13 @@ public static class ShareSheet
             string name = "zuvamo-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
             string dest = Path.Combine(folder, name);
             File.Copy(imagePath, dest, overwrite: true);
-            LastCopy = dest;
+            state.LastSharedPicture = dest;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             from.Engine.Log($"share: the picture could not be copied ({e.Message})");
         }
-        Notice(from, clipped, LastCopy);
+        Notice(from, clipped, state.LastSharedPicture);
     }
 
     private static void Notice(Component from, bool clipped, string? copy)

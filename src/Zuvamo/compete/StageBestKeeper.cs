@@ -39,43 +39,77 @@ public sealed class StageBestKeeper : Component, IFrameStep
     {
         Stage = stage;
         string dir = folder ?? SaveManager.Folder;
-        Records = StageRecords.Load(dir, log);
+        var store = StageBestStore.Of(Engine);
+        Records = store.Load(dir, log);
         if (gapText != null) gapText.GameObject.SetActive(false);
         if (!Records.ShowGhost || character?.model == null || controller == null) return;
-        var trace = LoadTrace(dir, stage, GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender) != 0 ? 1 : 0, log);
+        int gender = GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender) != 0 ? 1 : 0;
+        var trace = LoadTrace(dir, stage, gender, Records.Best(stage)?.Flight, log, store.PendingTrace(stage));
         if (trace == null) return;
         var animator = character.animator ?? character.GetComponentInChildren<Platform.Animation.Animator>();
         Ghost = Ghost.Build(Engine, character.model.GameObject, animator?.Controller, trace, controller);
         _gaps = new GapLabels();
     }
 
-    /// <summary>The stage's stored flight when this build, this stage and this athlete can fly it; otherwise null and one line.</summary>
-    internal static GhostTrace? LoadTrace(string dir, int stage, int gender, TextWriter log)
+    /// <summary>
+    /// The stage's stored flight (or the <paramref name="pending"/> one not yet written) when it is the
+    /// flight of the stage best, whose <see cref="StageBest.Flight"/> is <paramref name="flight"/>, and this
+    /// build, this stage and this athlete can fly it; otherwise null and one line.
+    /// </summary>
+    internal static GhostTrace? LoadTrace(string dir, int stage, int gender, string? flight, TextWriter log, byte[]? pending = null)
     {
         string path = GhostTrace.PathIn(dir, stage);
+        if (pending != null) return Check(pending, path, stage, gender, null, log);
+        var kind = PathProbe.Of(path);
+        if (kind == PathKind.Missing) return null;
+        if (kind != PathKind.File && kind != PathKind.Unknown)
+        {
+            log.WriteLine($"{path}: is {PathProbe.Describe(kind)}, not a file, and was not opened; no ghost this time");
+            return null;
+        }
+        byte[] bytes;
         try
         {
-            AtomicFile.RefuseOddFile(path);
-            if (!File.Exists(path)) return null;
-            if (new FileInfo(path).Length > 1024 * 1024)
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (stream.Length > MaxTraceBytes)
             {
                 log.WriteLine($"{path}: larger than 1 MiB; no ghost this time");
                 return null;
             }
-            var trace = GhostTrace.Read(File.ReadAllBytes(path), out var fault);
-            if (trace == null) fault ??= "unreadable";
-            else if (trace.GameVersion != GameVersion) fault = $"recorded by version {trace.GameVersion}, this is {GameVersion}";
-            else if (trace.Stage != stage) fault = $"recorded on stage {trace.Stage}";
-            else if (trace.Gender != gender) fault = "recorded with the other athlete";
-            if (fault == null) return trace;
-            log.WriteLine($"{path}: {fault}; no ghost this time");
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
         }
+        catch (FileNotFoundException) { return null; }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.WriteLine($"{path}: cannot be read ({ex.Message}); no ghost this time");
+            log.WriteLine($"{path}: cannot be read ({ex.Message.ReplaceLineEndings(" ")}); no ghost this time");
+            return null;
         }
+        return Check(bytes, path, stage, gender, flight ?? "", log);
+    }
+
+    // A null flight: the trace is this run's own and needs no tie.
+    private static GhostTrace? Check(byte[] bytes, string path, int stage, int gender, string? flight, TextWriter log)
+    {
+        var trace = GhostTrace.Read(bytes, out var fault);
+        if (trace == null)
+        {
+            // A damaged trace is kept for a person to look at, and stops costing a line at every event.
+            log.WriteLine($"{path}: {fault ?? "unreadable"}; no ghost this time{AtomicFile.SetAside(path)}");
+            return null;
+        }
+        // A stop between the two writes leaves an older best, or a best without its flight.
+        if (flight != null && GhostTrace.Id(bytes) != flight)
+            fault = flight.Length == 0 ? $"no stage best in {StageRecords.FileName} names this flight" : $"is not the flight of the stage best in {StageRecords.FileName}";
+        else if (trace.GameVersion != GameVersion) fault = $"recorded by version {AtomicFile.Quote(trace.GameVersion, "of another build")}, this is {GameVersion}";
+        else if (trace.Stage != stage) fault = $"recorded on stage {trace.Stage}";
+        else if (trace.Gender != gender) fault = "recorded with the other athlete";
+        if (fault == null) return trace;
+        log.WriteLine($"{path}: {fault}; no ghost this time");
         return null;
     }
+
+    private const int MaxTraceBytes = 1024 * 1024;
 
     public void OnFrame()
     {
@@ -94,32 +128,29 @@ public sealed class StageBestKeeper : Component, IFrameStep
 
     /// <summary>
     /// At the landing: a jump beyond the stage's best becomes the new best and its flight the new ghost.
-    /// A file that cannot be written is reported and the event goes on.
+    /// Files that cannot be written are reported and the event goes on; the best waits for the next save.
     /// </summary>
     public void Land(float record, int dashGrade, int timingGrade, int angleGrade, int landmarks)
     {
         var best = new StageBest(record, DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture),
-            GlobalData.TryGetMyDateFloat(GlobalData.MyData.Dash), GlobalData.TryGetMyDateFloat(GlobalData.MyData.Jump),
+            // As the file's reader will take it: a status past the game's bounds would lose the best at the next load.
+            RecordCheck.Status(GlobalData.TryGetMyDateFloat(GlobalData.MyData.Dash)), RecordCheck.Status(GlobalData.TryGetMyDateFloat(GlobalData.MyData.Jump)),
             dashGrade, timingGrade, angleGrade, landmarks);
         if (!Records.Offer(Stage, best)) return;
         NewStageBest = true;
-        string dir = folder ?? SaveManager.Folder;
-        try
+        byte[]? file = null;
+        if (recorder is { Landed: true })
         {
-            Records.Save(dir);
-            if (recorder is { Landed: true })
-            {
-                var trace = recorder.Trace;
-                trace.Stage = Stage;
-                trace.Gender = GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender) != 0 ? 1 : 0;
-                trace.GameVersion = GameVersion;
-                trace.Record = record;
-                AtomicFile.Write(GhostTrace.PathIn(dir, Stage), trace.ToBytes());
-            }
+            var trace = recorder.Trace;
+            trace.Stage = Stage;
+            trace.Gender = GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender) != 0 ? 1 : 0;
+            trace.GameVersion = GameVersion;
+            trace.Record = record;
+            file = trace.ToBytes();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.WriteLine($"stage best not kept: {ex.Message}");
-        }
+        var store = StageBestStore.Of(Engine);
+        store.Hold(Stage, best, file);
+        if (!store.TryWrite(folder ?? SaveManager.Folder, log, out var error))
+            log.WriteLine($"stage best not written yet ({error!.Message.ReplaceLineEndings(" ")}); it is kept while the game runs and written at the next save that works");
     }
 }

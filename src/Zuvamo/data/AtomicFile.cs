@@ -16,7 +16,7 @@ public static class AtomicFile
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
         // A name no other writer uses, created exclusively: never through a link someone left there.
-        string temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        string temp = Zuvamo.Platform.TempFiles.For(path);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
@@ -61,4 +61,12 @@ public static class AtomicFile
             return null;
         }
     }
+
+    /// <summary>Keeps a damaged file aside: ", the file is kept as NAME.damaged" to end the line that reports it, or "" when it could not be moved.</summary>
+    public static string SetAside(string path) =>
+        KeepAside(path) is { } target ? $", the file is kept as {Path.GetFileName(target)}" : "";
+
+    /// <summary>A name read from a file, safe to put in a line: short and printable, else the stand-in.</summary>
+    public static string Quote(string s, string standIn) =>
+        s.Length is > 0 and <= 40 && s.All(c => c is >= ' ' and <= '~') ? s : standIn;
 }

@@ -49,7 +49,9 @@ public sealed class GhostTrace
         _stateTime = new float[capacity];
     }
 
-    public static string FileNameFor(int stage) => $"ghost-{stage}.trace";
+    public const string FilePrefix = "ghost-";
+
+    public static string FileNameFor(int stage) => $"{FilePrefix}{stage}.trace";
 
     public static string PathIn(string folder, int stage) => Path.Combine(folder, FileNameFor(stage));
 
@@ -199,6 +201,11 @@ public sealed class GhostTrace
         }
         catch (EndOfStreamException) { fault = "ends inside a step"; return null; }
     }
+
+    /// <summary>The checksum of a whole trace file, as its stage best names it: eight hex digits.</summary>
+    public static string Id(ReadOnlySpan<byte> file) => Checksum(file).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
+
+    public static bool IsId(string s) => s.Length == 8 && s.All(char.IsAsciiHexDigitLower);
 
     private static long Quantise(float v, float scale) => (long)MathF.Round(Math.Clamp(v, -1e6f, 1e6f) * scale);
 

@@ -5,8 +5,9 @@ namespace Zuvamo.Data;
 
 /// <summary>
 /// Game-wide state that outlives scene changes, and the typed access to the current record. The
-/// class-wide fields are deliberately static: every scene reads them and nothing clears them.
-/// The first component created hands its settings to the class-wide fields; later copies change nothing.
+/// class-wide names are those of the running engine's <see cref="GameState"/>: every scene reads them,
+/// nothing clears them, and another engine has its own. The first component created hands its settings
+/// to them; later copies change nothing.
 /// </summary>
 public sealed class GlobalData : Component
 {
@@ -32,23 +33,26 @@ public sealed class GlobalData : Component
     public bool englishBool;
     public Font? engFontObject;
 
-    public static PlayerData? playerData;
-    public static PlayerData.MyData? myData;
-    public static GameObject? boy;
-    public static GameObject? girl;
-    public static GameObject? chara;
-    public static bool english;
-    public static Font? engFont;
-    public static string? beforeScene;
-    public static int beforeLandmark;
+    private static GameState State => GameState.Current;
+
+    public static PlayerData? playerData { get => State.PlayerData; set => State.PlayerData = value; }
+    public static PlayerData.MyData? myData { get => State.MyData; set => State.MyData = value; }
+    public static GameObject? boy { get => State.Boy; set => State.Boy = value; }
+    public static GameObject? girl { get => State.Girl; set => State.Girl = value; }
+    public static GameObject? chara { get => State.Chara; set => State.Chara = value; }
+    public static bool english { get => State.English; set => State.English = value; }
+    public static Font? engFont { get => State.EngFont; set => State.EngFont = value; }
+    public static string? beforeScene { get => State.BeforeScene; set => State.BeforeScene = value; }
+    public static int beforeLandmark { get => State.BeforeLandmark; set => State.BeforeLandmark = value; }
 
     protected override void OnCreate()
     {
-        if (boy.Exists()) return;
-        boy = boyModel;
-        girl = girlModel;
-        english = englishBool;
-        engFont = engFontObject;
+        var state = GameState.Of(Engine);
+        if (state.Boy.Exists()) return;
+        state.Boy = boyModel;
+        state.Girl = girlModel;
+        state.English = englishBool;
+        state.EngFont = engFontObject;
     }
 
     // Without a record (no caller does this) getters read as a new record would not: 0 and false,
@@ -143,26 +147,15 @@ public sealed class GlobalData : Component
     public static GameObject? CharacterSetting(Transform parent)
     {
         var engine = parent.GameObject.Engine;
-        if (chara.Exists()) return engine.Instantiate(chara!, parent);
-        var b = boy.Exists() ? boy : null;
-        var g = girl.Exists() ? girl : null;
+        var state = GameState.Of(engine);
+        if (state.Chara.Exists()) return engine.Instantiate(state.Chara!, parent);
+        var b = state.Boy.Exists() ? state.Boy : null;
+        var g = state.Girl.Exists() ? state.Girl : null;
         if (b == null && g == null) return null;
         // Any non-zero gender is the girl.
-        var template = TryGetMyDateInt(MyData.Gender) != 0 ? g : b;
+        var template = (state.MyData?.gender ?? 0) != 0 ? g : b;
         if (template == null) return null;
-        chara = engine.Instantiate(template, parent);
-        return chara;
-    }
-
-    /// <summary>Back to the state at app start, for tests that run many games in one process.</summary>
-    internal static void ResetForTests()
-    {
-        playerData = null;
-        myData = null;
-        boy = girl = chara = null;
-        english = false;
-        engFont = null;
-        beforeScene = null;
-        beforeLandmark = 0;
+        state.Chara = engine.Instantiate(template, parent);
+        return state.Chara;
     }
 }

@@ -20,16 +20,11 @@ public sealed class PlayerSettings : Component
     public int Revision { get; private set; }
 
     // Found once per engine: hints and keys ask every frame, and a search of the scene costs.
-    private sealed class Kept
-    {
-        public PlayerSettings? Settings;
-    }
-
     public static PlayerSettings? Of(Engine engine)
     {
-        var kept = engine.PerEngine<Kept>();
-        if (!kept.Settings.Exists()) kept.Settings = engine.FindComponent<PlayerSettings>(true);
-        return kept.Settings;
+        var slot = GameState.Of(engine).SlotOf<PlayerSettings>();
+        if (!slot.Instance.Exists()) slot.Instance = engine.FindComponent<PlayerSettings>(true);
+        return slot.Live;
     }
 
     /// <summary>The run's settings, created (and read from the data folder) the first time they are asked for.</summary>

@@ -118,7 +118,8 @@ public static class SaveCommands
             errors.WriteLine(running);
             return 1;
         }
-        SaveManager.Folder = folder;
+        // The save code works on an engine's state; a bare one of this folder's serves.
+        using var current = new Engine(new HeadlessServices(folder)).MakeCurrent();
         try
         {
             SaveManager.CreateSavePlayerData(gender);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Zuvamo.Platform;
@@ -16,25 +15,27 @@ public static class SaveManager
     public const string TempSuffix = ".tmp";
     public const string DamagedSuffix = ".damaged";
 
-    private static string? _folder;
-    // A save that could not be read nor set aside: the next write sets it aside first, never overwrites it.
-    private static bool _setAsideFirst;
-
-    /// <summary>The persistent data folder; the host sets it from the platform's services.</summary>
+    /// <summary>
+    /// The running engine's data folder: the one set here, else its platform services' folder (which the
+    /// host made from --data-dir or the per-user default).
+    /// </summary>
     public static string Folder
     {
-        get => _folder ??= DataFolder.Default();
+        get
+        {
+            var engine = GameState.CurrentEngine;
+            var state = GameState.Of(engine);
+            return state.DataFolder ??= engine.Services.DataFolder;
+        }
         set
         {
-            _folder = value;
-            _setAsideFirst = false;
+            var state = GameState.Current;
+            state.DataFolder = value;
+            state.SetAsideFirst = false;
         }
     }
 
     public static string SavePath => Path.Combine(Folder, FileName);
-
-    /// <summary>The folder when one was set, without falling back to the per-user default (which may not exist).</summary>
-    internal static string? FolderIfSet => _folder;
 
     /// <summary>True when anything is at the save's path, readable or not.</summary>
     public static bool SaveExists() => PathProbe.Of(SavePath) != PathKind.Missing;
@@ -57,7 +58,7 @@ public static class SaveManager
         {
             wrapper = new PlayerData();
             try { MoveAside(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _setAsideFirst = true; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { GameState.Current.SetAsideFirst = true; }
         }
         var record = new PlayerData.MyData { gender = g };
         wrapper.SetEntry0(record);
@@ -68,16 +69,21 @@ public static class SaveManager
 
     /// <summary>
     /// The stored wrapper, or null without a file. Throws <see cref="SaveFileException"/> for a save that
-    /// is damaged, cannot be opened or is no regular file (which is never opened).
+    /// is damaged, cannot be opened or is no regular file (which is never opened). Values of the player's
+    /// record outside the game are brought into range (see <see cref="RecordCheck"/>), so the next save
+    /// writes them corrected; <paramref name="report"/> gets one line naming each, if any.
     /// </summary>
-    public static PlayerData? LoadPlayerData()
+    public static PlayerData? LoadPlayerData(Action<string>? report = null)
     {
         RemoveLeftoverTemps();
-        return ReadFile(SavePath);
+        var data = ReadFile(SavePath);
+        if (data is { myDatas: [{ } record, ..] } && RecordCheck.Correct(record) is { } fixes)
+            report?.Invoke($"{SavePath}: values outside the game were corrected ({fixes}); the next save writes them");
+        return data;
     }
 
     /// <summary>Whatever is at the save's path is set aside before the next write instead of being replaced.</summary>
-    public static void SetAsideBeforeNextSave() => _setAsideFirst = true;
+    public static void SetAsideBeforeNextSave() => GameState.Current.SetAsideFirst = true;
 
     /// <summary>Writes the wrapper in use with the current record in entry 0; nothing without a game.</summary>
     public static void SavePlayerData()
@@ -119,10 +125,11 @@ public static class SaveManager
         string folder = Folder;
         Directory.CreateDirectory(folder);
         string path = SavePath;
-        if (_setAsideFirst)
+        var state = GameState.Current;
+        if (state.SetAsideFirst)
         {
             if (PathProbe.Of(path) != PathKind.Missing) MoveAside(path);
-            _setAsideFirst = false;
+            state.SetAsideFirst = false;
         }
         // A name of this process's own, created exclusively: another instance's temporary file is never
         // shared or removed, and a link planted under the name is never followed.
@@ -155,34 +162,18 @@ public static class SaveManager
         else File.Move(path, target);
     }
 
-    /// <summary>Removes temporary saves left by processes that are gone; a live one may be writing its own.</summary>
-    private static void RemoveLeftoverTemps()
-    {
-        string folder = Folder;
-        string[] temps;
-        try { temps = Directory.GetFiles(folder, FileName + "*" + TempSuffix); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
-        foreach (string temp in temps)
-        {
-            if (OwnerAlive(Path.GetFileName(temp))) continue;
-            TryDelete(temp);
-        }
-    }
+    /// <summary>
+    /// Removes the temporary files (of the save and of every file beside it) that processes which are gone
+    /// left in the folder; a live one may be writing its own. This process writes only inside a save, so its
+    /// own are leftovers too.
+    /// </summary>
+    private static void RemoveLeftoverTemps() => RemoveLeftovers(Folder);
 
-    // savedPlayer.save.PID.RANDOM.tmp; this process writes only inside a save, so its own are leftovers too.
-    private static bool OwnerAlive(string name)
-    {
-        string[] parts = name[FileName.Length..].Split('.');
-        if (parts.Length != 4 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) return false;
-        if (pid == Environment.ProcessId) return false;
-        try
-        {
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (ArgumentException) { return false; }
-        catch (InvalidOperationException) { return false; }
-    }
+    /// <summary>The same for <paramref name="folder"/>, at a start that holds its lock.</summary>
+    public static void RemoveLeftovers(string folder) => TempFiles.RemoveLeftovers(folder, FolderFiles);
+
+    /// <summary>The files the game writes into its data folder by a temporary file and a rename.</summary>
+    internal static readonly string[] FolderFiles = [FileName, StageRecords.FileName, Settings.FileName, GhostTrace.FilePrefix + "*"];
 
     private static void TryDelete(string path)
     {

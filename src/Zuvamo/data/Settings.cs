@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json;
 using Zuvamo.Platform;
@@ -88,51 +89,30 @@ public sealed class Settings
     {
         fault = null;
         var s = new Settings();
-        byte[] bytes;
-        try
+        using var doc = JsonFile.Read(path, out string? unread, out string kept);
+        if (doc == null)
         {
-            AtomicFile.RefuseOddFile(path);
-            if (!File.Exists(path)) return s;
-            if (new FileInfo(path).Length > 64 * 1024) { fault = $"{path}: larger than 64 KiB; the defaults are used"; return s; }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            fault = $"{path}: cannot be read ({ex.Message}); the defaults are used";
+            if (unread != null) fault = $"{path}: {unread}; the defaults are used{kept}";
             return s;
         }
-
-        JsonDocument doc;
-        try
+        var faults = new List<string>();
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            doc = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException je)
-        {
-            string? kept = AtomicFile.KeepAside(path);
-            fault = $"{path}: line {(je.LineNumber ?? 0) + 1}: not JSON; the defaults are used" + (kept != null ? $" and the file is kept as {Path.GetFileName(kept)}" : "");
+            fault = $"{path}: $: not an object; the defaults are used";
             return s;
         }
-        using (doc)
-        {
-            var faults = new List<string>();
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                fault = $"{path}: $: not an object; the defaults are used";
-                return s;
-            }
-            if (root.TryGetProperty("version", out var v) && !(v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int ver) && ver == Version))
-                faults.Add($"$.version: not {Version}");
-            if (root.TryGetProperty("keys", out var keys)) ReadBindings(keys, "$.keys", s._keys, new Settings()._keys, ParseKey, faults);
-            if (root.TryGetProperty("pad", out var pad)) ReadBindings(pad, "$.pad", s._pad, new Settings()._pad, ParsePad, faults);
-            s.MusicVolume = Volume(root, "musicVolume", faults);
-            s.EffectsVolume = Volume(root, "effectsVolume", faults);
-            s.Mute = Flag(root, "mute", faults);
-            s.HoldToRun = Flag(root, "holdToRun", faults);
-            if (faults.Count > 0)
-                fault = $"{path}: {faults[0]}" + (faults.Count > 1 ? $" (and {faults.Count - 1} more)" : "") + "; those values take their defaults";
-        }
+        var m = JsonFile.Members(root, "$", faults, "version", "keys", "pad", "musicVolume", "effectsVolume", "mute", "holdToRun");
+        if (m.TryGetValue("version", out var v) && !(v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int ver) && ver == Version))
+            faults.Add($"$.version: not {Version}");
+        if (m.TryGetValue("keys", out var keys)) ReadBindings(keys, "$.keys", s._keys, new Settings()._keys, ParseKey, faults);
+        if (m.TryGetValue("pad", out var pad)) ReadBindings(pad, "$.pad", s._pad, new Settings()._pad, ParsePad, faults);
+        s.MusicVolume = Volume(m, "musicVolume", faults);
+        s.EffectsVolume = Volume(m, "effectsVolume", faults);
+        s.Mute = Flag(m, "mute", faults);
+        s.HoldToRun = Flag(m, "holdToRun", faults);
+        if (faults.Count > 0)
+            fault = $"{path}: {faults[0]}" + (faults.Count > 1 ? $" (and {faults.Count - 1} more)" : "") + "; those values take their defaults";
         return s;
     }
 
@@ -141,10 +121,11 @@ public sealed class Settings
     private static void ReadBindings<T>(JsonElement e, string place, T[] into, T[] defaults, Func<string, GameAction, T?> parse, List<string> faults) where T : struct
     {
         if (e.ValueKind != JsonValueKind.Object) { faults.Add($"{place}: not an object"); return; }
+        var m = JsonFile.Members(e, place, faults, ActionNames);
         for (int a = 0; a < ActionNames.Length; a++)
         {
-            if (!e.TryGetProperty(ActionNames[a], out var p)) continue;
-            T? value = p.ValueKind == JsonValueKind.String ? parse(p.GetString()!, (GameAction)a) : null;
+            if (!m.TryGetValue(ActionNames[a], out var p)) continue;
+            T? value = JsonFile.Text(p) is { } name ? parse(name, (GameAction)a) : null;
             if (value == null) { faults.Add($"{place}.{ActionNames[a]}: not a usable name"); continue; }
             into[a] = value.Value;
         }
@@ -162,30 +143,36 @@ public sealed class Settings
         }
     }
 
+    // Exact names only: the enum parser also takes numbers, spaces and "A,B" (read as the two flags or'ed).
+    private static readonly FrozenDictionary<string, Key> KeyNames =
+        Enum.GetValues<Key>().ToFrozenDictionary(k => k.ToString(), StringComparer.Ordinal);
+
+    private static readonly FrozenDictionary<string, GamepadButton> PadNames =
+        Enum.GetValues<GamepadButton>().ToFrozenDictionary(b => b.ToString(), StringComparer.Ordinal);
+
     private static Key? ParseKey(string name, GameAction a)
     {
-        if (!Enum.TryParse<Key>(name, ignoreCase: false, out var k) || !Enum.IsDefined(k) || name.Length == 0 || char.IsDigit(name[0])) return null;
-        if (Reserved(k) || (k == Key.Escape && a != GameAction.Pause)) return null;
+        if (!KeyNames.TryGetValue(name, out var k) || Reserved(k) || (k == Key.Escape && a != GameAction.Pause)) return null;
         return k;
     }
 
     private static GamepadButton? ParsePad(string name, GameAction a)
     {
-        if (!Enum.TryParse<GamepadButton>(name, ignoreCase: false, out var b) || !Enum.IsDefined(b) || b == GamepadButton.Count || char.IsDigit(name[0])) return null;
+        if (!PadNames.TryGetValue(name, out var b) || b == GamepadButton.Count) return null;
         return b;
     }
 
-    private static float Volume(JsonElement root, string name, List<string> faults)
+    private static float Volume(Dictionary<string, JsonElement> m, string name, List<string> faults)
     {
-        if (!root.TryGetProperty(name, out var p)) return 1f;
+        if (!m.TryGetValue(name, out var p)) return 1f;
         if (p.ValueKind == JsonValueKind.Number && p.TryGetDouble(out double d) && double.IsFinite(d) && d >= 0 && d <= 1) return (float)d;
         faults.Add($"$.{name}: not a number from 0 to 1");
         return 1f;
     }
 
-    private static bool Flag(JsonElement root, string name, List<string> faults)
+    private static bool Flag(Dictionary<string, JsonElement> m, string name, List<string> faults)
     {
-        if (!root.TryGetProperty(name, out var p)) return false;
+        if (!m.TryGetValue(name, out var p)) return false;
         if (p.ValueKind is JsonValueKind.True or JsonValueKind.False) return p.GetBoolean();
         faults.Add($"$.{name}: not true or false");
         return false;

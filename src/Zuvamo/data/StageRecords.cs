@@ -4,8 +4,11 @@ using System.Text.Json;
 
 namespace Zuvamo.Data;
 
-/// <summary>One stage's best jump: how far, when, with what status, how it was graded, what it passed.</summary>
-public sealed record StageBest(float Record, string Date, float Dash, float Jump, int DashGrade, int TimingGrade, int AngleGrade, int Landmarks);
+/// <summary>
+/// One stage's best jump: how far, when, with what status, how it was graded, what it passed, and the
+/// checksum of its flight's ghost file (<see cref="GhostTrace.Id"/>; null when it has none).
+/// </summary>
+public sealed record StageBest(float Record, string Date, float Dash, float Jump, int DashGrade, int TimingGrade, int AngleGrade, int Landmarks, string? Flight = null);
 
 /// <summary>
 /// The best jump on each stage, kept in "records.json" beside the save. The save's own record stays
@@ -16,6 +19,7 @@ public sealed class StageRecords
     public const string FileName = "records.json";
     public const int StageCount = 3;
     private const int Version = 1;
+
 
     private readonly StageBest?[] _best = new StageBest?[StageCount];
 
@@ -45,54 +49,18 @@ public sealed class StageRecords
     {
         var records = new StageRecords();
         string path = PathIn(folder);
-        byte[] bytes;
-        try
+        using var doc = JsonFile.Read(path, out string? unread, out string kept);
+        if (doc == null)
         {
-            AtomicFile.RefuseOddFile(path);
-            if (!File.Exists(path)) return records;
-            var info = new FileInfo(path);
-            if (info.Length > 64 * 1024) throw new InvalidDataException("larger than 64 KiB");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            log.WriteLine($"{path}: cannot be read ({ex.Message}); stage bests start empty");
+            if (unread != null) log.WriteLine($"{path}: {unread}; stage bests start empty{kept}");
             return records;
         }
 
         var faults = new List<string>();
-        try
+        string? broken = ReadInto(records, doc.RootElement, faults);
+        if (broken != null)
         {
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("$: not an object");
-            if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int version))
-                throw new FormatException("$.version: missing or not a number");
-            if (version != Version) throw new FormatException($"$.version: {version} is not {Version}");
-            if (root.TryGetProperty("ghost", out var ghost))
-            {
-                if (ghost.ValueKind is JsonValueKind.True or JsonValueKind.False) records.ShowGhost = ghost.GetBoolean();
-                else faults.Add("$.ghost: not true or false");
-            }
-            if (!root.TryGetProperty("stages", out var stages) || stages.ValueKind != JsonValueKind.Array)
-                throw new FormatException("$.stages: missing or not a list");
-            int i = 0;
-            foreach (var entry in stages.EnumerateArray())
-            {
-                string place = $"$.stages[{i++}]";
-                if (TryReadEntry(entry, place, out int stage, out var best, out string? fault))
-                {
-                    if (records._best[stage] != null) faults.Add($"{place}: stage {stage} appears twice");
-                    else records._best[stage] = best;
-                }
-                else faults.Add(fault!);
-            }
-        }
-        catch (Exception ex) when (ex is JsonException or FormatException)
-        {
-            string? kept = AtomicFile.KeepAside(path);
-            string fault = ex is JsonException je ? $"not JSON (line {(je.LineNumber ?? 0) + 1}): {je.Message}" : ex.Message;
-            log.WriteLine($"{path}: {fault}; stage bests start empty" + (kept != null ? $", the file is kept as {Path.GetFileName(kept)}" : ""));
+            log.WriteLine($"{path}: {broken}; stage bests start empty{AtomicFile.SetAside(path)}");
             return new StageRecords();
         }
         if (faults.Count > 0)
@@ -100,46 +68,81 @@ public sealed class StageRecords
         return records;
     }
 
-    private static bool TryReadEntry(JsonElement e, string place, out int stage, out StageBest? best, out string? fault)
+    /// <summary>Fills <paramref name="records"/> from the file's root; a fault that loses the whole file comes back, lesser ones go to <paramref name="faults"/>.</summary>
+    private static string? ReadInto(StageRecords records, JsonElement root, List<string> faults)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return "$: not an object";
+        var m = JsonFile.Members(root, "$", faults, "version", "ghost", "stages");
+        if (!m.TryGetValue("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int version))
+            return "$.version: missing or not a number";
+        if (version != Version) return $"$.version: {version} is not {Version}";
+        if (m.TryGetValue("ghost", out var ghost))
+        {
+            if (ghost.ValueKind is JsonValueKind.True or JsonValueKind.False) records.ShowGhost = ghost.GetBoolean();
+            else faults.Add("$.ghost: not true or false");
+        }
+        if (!m.TryGetValue("stages", out var stages) || stages.ValueKind != JsonValueKind.Array) return "$.stages: missing or not a list";
+        int i = 0;
+        foreach (var entry in stages.EnumerateArray())
+        {
+            string place = $"$.stages[{i++}]";
+            if (TryReadEntry(entry, place, faults, out int stage, out var best, out string? fault))
+            {
+                if (records._best[stage] != null) faults.Add($"{place}: stage {stage} appears twice");
+                else records._best[stage] = best;
+            }
+            else faults.Add(fault!);
+        }
+        return null;
+    }
+
+    private static readonly string[] EntryNames = ["stage", "record", "date", "dash", "jump", "grades", "landmarks", "flight"];
+    private static readonly string[] GradeNames = ["dash", "timing", "angle"];
+
+    private static bool TryReadEntry(JsonElement e, string place, List<string> faults, out int stage, out StageBest? best, out string? fault)
     {
         stage = -1;
         best = null;
         fault = null;
         if (e.ValueKind != JsonValueKind.Object) { fault = $"{place}: not an object"; return false; }
-        if (!Int(e, "stage", 0, StageCount - 1, out stage, out fault, place)) return false;
-        if (!Num(e, "record", 0f, 1e7f, out float record, out fault, place)) return false;
-        if (!e.TryGetProperty("date", out var d) || d.ValueKind != JsonValueKind.String
-            || !DateOnly.TryParseExact(d.GetString(), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
+        var m = JsonFile.Members(e, place, faults, EntryNames);
+        if (!Int(m, "stage", 0, StageCount - 1, out stage, out fault, place)) return false;
+        if (!Num(m, "record", 0f, RecordCheck.MaxRecord, out float record, out fault, place)) return false;
+        string? date = m.TryGetValue("date", out var d) ? JsonFile.Text(d) : null;
+        if (!DateOnly.TryParseExact(date, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
         {
             fault = $"{place}.date: missing or not a yyyy-MM-dd date";
             return false;
         }
-        if (!Num(e, "dash", 0f, 999f, out float dash, out fault, place)) return false;
-        if (!Num(e, "jump", 0f, 999f, out float jump, out fault, place)) return false;
-        if (!e.TryGetProperty("grades", out var g) || g.ValueKind != JsonValueKind.Object) { fault = $"{place}.grades: missing or not an object"; return false; }
-        if (!Int(g, "dash", 0, 3, out int dg, out fault, place + ".grades")) return false;
-        if (!Int(g, "timing", 0, 3, out int tg, out fault, place + ".grades")) return false;
-        if (!Int(g, "angle", 0, 3, out int ag, out fault, place + ".grades")) return false;
-        if (!Int(e, "landmarks", 0, 99, out int landmarks, out fault, place)) return false;
-        best = new StageBest(record, d.GetString()!, dash, jump, dg, tg, ag, landmarks);
+        if (!Num(m, "dash", 0f, 999f, out float dash, out fault, place)) return false;
+        if (!Num(m, "jump", 0f, 999f, out float jump, out fault, place)) return false;
+        if (!m.TryGetValue("grades", out var g) || g.ValueKind != JsonValueKind.Object) { fault = $"{place}.grades: missing or not an object"; return false; }
+        var gm = JsonFile.Members(g, place + ".grades", faults, GradeNames);
+        if (!Int(gm, "dash", 0, 3, out int dg, out fault, place + ".grades")) return false;
+        if (!Int(gm, "timing", 0, 3, out int tg, out fault, place + ".grades")) return false;
+        if (!Int(gm, "angle", 0, 3, out int ag, out fault, place + ".grades")) return false;
+        if (!Int(m, "landmarks", 0, 99, out int landmarks, out fault, place)) return false;
+        // Optional: an entry without it (or with a damaged one) keeps its best and loses only its ghost.
+        string? flight = m.TryGetValue("flight", out var f) && JsonFile.Text(f) is { } id && GhostTrace.IsId(id) ? id : null;
+        best = new StageBest(record, date!, dash, jump, dg, tg, ag, landmarks, flight);
         return true;
     }
 
-    private static bool Num(JsonElement e, string name, float min, float max, out float value, out string? fault, string place)
+    private static bool Num(Dictionary<string, JsonElement> e, string name, float min, float max, out float value, out string? fault, string place)
     {
         value = 0f;
         fault = null;
-        if (e.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetSingle(out value) && float.IsFinite(value) && value >= min && value <= max)
+        if (e.TryGetValue(name, out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetSingle(out value) && float.IsFinite(value) && value >= min && value <= max)
             return true;
         fault = $"{place}.{name}: missing, not a number or outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
         return false;
     }
 
-    private static bool Int(JsonElement e, string name, int min, int max, out int value, out string? fault, string place)
+    private static bool Int(Dictionary<string, JsonElement> e, string name, int min, int max, out int value, out string? fault, string place)
     {
         value = 0;
         fault = null;
-        if (e.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out value) && value >= min && value <= max)
+        if (e.TryGetValue(name, out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out value) && value >= min && value <= max)
             return true;
         fault = $"{place}.{name}: missing, not a whole number or outside {min} to {max}";
         return false;
@@ -170,6 +173,7 @@ public sealed class StageRecords
                 w.WriteNumber("angle", b.AngleGrade);
                 w.WriteEndObject();
                 w.WriteNumber("landmarks", b.Landmarks);
+                if (b.Flight != null) w.WriteString("flight", b.Flight);
                 w.WriteEndObject();
             }
             w.WriteEndArray();

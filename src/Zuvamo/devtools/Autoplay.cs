@@ -2,7 +2,6 @@ using System.Globalization;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.UI;
-using Zuvamo.Shell;
 
 namespace Zuvamo.DevTools;
 
@@ -68,17 +67,9 @@ public static class Autoplay
 
     public static int RunHeadless(Engine engine, string scene, TextWriter stdout, TextWriter stderr)
     {
-        // The run plays the developer card too; the switch is put back for whoever runs next in this process.
-        bool dev = ShellSettings.DevMode;
-        ShellSettings.DevMode = true;
-        try
-        {
-            return Play(engine, scene, stdout, stderr);
-        }
-        finally
-        {
-            ShellSettings.DevMode = dev;
-        }
+        // The run plays the developer card too.
+        Data.GameState.Of(engine).DevMode = true;
+        return Play(engine, scene, stdout, stderr);
     }
 
     private static int Play(Engine engine, string scene, TextWriter stdout, TextWriter stderr)
@@ -163,7 +154,7 @@ public static class Autoplay
     /// <summary>In the window: a surviving runner advances the script frame by frame and ends the process with its code.</summary>
     public static void Attach(Engine engine, TextWriter stdout, TextWriter stderr)
     {
-        ShellSettings.DevMode = true;
+        Data.GameState.Of(engine).DevMode = true;
         var go = engine.CreateObject("Autoplay");
         engine.KeepAcrossScenes(go);
         var runner = go.AddComponent<AutoplayRunner>();

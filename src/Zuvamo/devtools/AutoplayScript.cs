@@ -46,7 +46,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
     public bool Keys => HoldKey != null;
 
     /// <summary>Plays the events from the menu; event issues register theirs here.</summary>
-    public static readonly List<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = new() { AutoplayCompete.Play, AutoplayDash.Play, AutoplayJump.Play };
+    public static readonly IReadOnlyList<Func<AutoplayScript, IEnumerable<AutoplayStep>>> Events = [AutoplayCompete.Play, AutoplayDash.Play, AutoplayJump.Play];
 
     /// <summary>For event scripts: an expectation and a line of the report.</summary>
     public void Check(bool ok, string what) => Expect(ok, what);

@@ -139,7 +139,7 @@ public sealed class DebugMode : Component
     private void Language(bool on)
     {
         // Mid-change or without a Japanese face the switch would leave the screen half built.
-        if (Transition.Instance is { Busy: true } || (!on && ShellSettings.NoJapaneseFont))
+        if (Transition.Instance is { Busy: true } || (!on && GameState.Of(Engine).NoJapaneseFont))
         {
             english?.SetIsOnWithoutNotify(GlobalData.english);
             if (!on) Say("日本語のフォントがありません", "No Japanese font is installed");

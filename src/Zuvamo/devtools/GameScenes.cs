@@ -35,7 +35,7 @@ public static class GameScenes
     // Each added last, as the scene's own last object, so the scenes hold the same objects in the same order.
     private static void DevCard(Engine engine)
     {
-        if (!ShellSettings.DevMode) return;
+        if (!Data.GameState.Of(engine).DevMode) return;
         var menu = engine.FindComponent<Menu>(true)!;
         DevPanel.AddTo(menu.canvas!.Transform, menu);
     }

@@ -114,20 +114,21 @@ public static class JumpTrainingSim
         };
     }
 
-    private static void Prepare(Options o)
+    private static void Prepare(Engine engine, Options o)
     {
         var record = new PlayerData.MyData { jump = o.Jump, dash = 100f, charenged = true, training_dashed = true, training_jumped = true, firstStep = 3 };
         var data = new PlayerData();
         data.myDatas[0] = record;
-        GlobalData.playerData = data;
-        GlobalData.myData = record;
-        GlobalData.english = o.English;
+        var state = GameState.Of(engine);
+        state.PlayerData = data;
+        state.MyData = record;
+        state.English = o.English;
     }
 
     /// <summary>Plays one training from the scene's start to its result dialog, in a fresh headless engine.</summary>
-    public static Result Play(Options o) => SimRun.Headless(TrainingJumpScene.Name, SimRun.DefaultSeed, () =>
+    public static Result Play(Options o) => SimRun.Headless(TrainingJumpScene.Name, SimRun.DefaultSeed, engine =>
     {
-        Prepare(o);
+        Prepare(engine, o);
         SaveManager.SavePlayerData();
     }, host => Script(host, o));
 
@@ -211,7 +212,7 @@ public static class JumpTrainingSim
     private static int RunWindow(Options o, TextWriter stdout, TextWriter stderr)
     {
         JumpPilot? pilot = null;
-        int rc = SimRun.Window(stdout, stderr, TrainingJumpScene.Name, SimRun.DefaultSeed, o.Width, o.Height, o.WindowSeconds, () => Prepare(o), engine =>
+        int rc = SimRun.Window(stdout, stderr, TrainingJumpScene.Name, SimRun.DefaultSeed, o.Width, o.Height, o.WindowSeconds, engine => Prepare(engine, o), engine =>
         {
             pilot = engine.CreateObject("SimPilot").AddComponent<JumpPilot>();
             pilot.Options = o;

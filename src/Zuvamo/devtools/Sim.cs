@@ -160,7 +160,7 @@ public static class Sim
         foreach (var file in Directory.EnumerateFiles(from))
         {
             string name = Path.GetFileName(file);
-            if (name == InstanceLock.FileName || PathProbe.Of(file) != PathKind.File) continue;
+            if (InstanceLock.IsLockName(name) || PathProbe.Of(file) != PathKind.File) continue;
             File.Copy(file, Path.Combine(to, name));
         }
     }
@@ -273,10 +273,10 @@ public static class Sim
 
     private static int RunWindowIn(Options o, string dir, TextWriter stdout, TextWriter stderr)
     {
-        SaveManager.Folder = dir;
         if (o.Ghost && !File.Exists(GhostTrace.PathIn(dir, o.Stage))) PlayIn(dir, o with { Ghost = false, WindowSeconds = 0f, ShotsFolder = null }, null);
-        Prepare(o);
         var engine = new Engine(new HeadlessServices(dir)) { Log = stderr.WriteLine };
+        using var current = engine.MakeCurrent();
+        Prepare(engine, o);
         GameScenes.RegisterAll(engine);
         using var host = OpenWindow(engine);
         engine.Scenes.LoadNow(MainScene.Name);
@@ -293,13 +293,14 @@ public static class Sim
         return 0;
     }
 
-    private static void Prepare(Options o)
+    private static void Prepare(Engine engine, Options o)
     {
         var record = new PlayerData.MyData { dash = o.Dash, jump = o.Jump, terrain = o.Stage, charenged = true, firstStep = 1 };
         var data = new PlayerData();
         data.myDatas[0] = record;
-        GlobalData.playerData = data;
-        GlobalData.myData = record;
+        var state = GameState.Of(engine);
+        state.PlayerData = data;
+        state.MyData = record;
     }
 
     /// <summary>Plays one event from the whistle to the landing or the fall, in a fresh headless engine.</summary>
@@ -307,26 +308,24 @@ public static class Sim
     {
         var dir = o.DataDir ?? TempFolder();
         Directory.CreateDirectory(dir);
-        string? savedFolder = null;
         try
         {
-            savedFolder = SaveManager.FolderIfSet;
-            SaveManager.Folder = dir;
             // A ghost needs a stored flight: the same input flies it first.
             if (o.Ghost && !File.Exists(GhostTrace.PathIn(dir, o.Stage))) PlayIn(dir, o with { Ghost = false }, null);
             return PlayIn(dir, o, eachFrame);
         }
         finally
         {
-            if (savedFolder != null) SaveManager.Folder = savedFolder;
             if (o.DataDir == null) RemoveTempFolder(dir);
         }
     }
 
     private static Result PlayIn(string dir, Options o, Action<HeadlessHost>? eachFrame)
     {
-        Prepare(o);
+        // Its own engine, current on this thread while it plays: the record and the data folder are its own.
         var engine = new Engine(new HeadlessServices(dir)) { Log = _ => { } };
+        using var current = engine.MakeCurrent();
+        Prepare(engine, o);
         GameScenes.RegisterAll(engine);
         engine.Scenes.LoadNow(MainScene.Name);
         var host = new HeadlessHost(engine);

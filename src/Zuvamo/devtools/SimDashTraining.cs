@@ -92,17 +92,18 @@ public static class SimDashTraining
         { HoldToRun = holdToRun };
     }
 
-    private static void Prepare(Options o)
+    private static void Prepare(Engine engine, Options o)
     {
         var record = new PlayerData.MyData { dash = o.Dash, jump = 100f, charenged = true, training_dashed = true, firstStep = 2 };
         var data = new PlayerData();
         data.myDatas[0] = record;
-        GlobalData.playerData = data;
-        GlobalData.myData = record;
+        var state = GameState.Of(engine);
+        state.PlayerData = data;
+        state.MyData = record;
     }
 
     /// <summary>One training in a fresh headless engine and a throw-away data folder.</summary>
-    public static Result Play(Options o) => SimRun.Headless(TrainingRunScene.Name, o.Seed, () => Prepare(o), host => Script(host, o));
+    public static Result Play(Options o) => SimRun.Headless(TrainingRunScene.Name, o.Seed, engine => Prepare(engine, o), host => Script(host, o));
 
     private static Result Script(HeadlessHost host, Options o)
     {
@@ -306,10 +307,10 @@ public static class SimDashTraining
     }
 
     private static int RunWindow(Options o, TextWriter stdout, TextWriter stderr) =>
-        SimRun.Window(stdout, stderr, TrainingRunScene.Name, o.Seed, o.Width, o.Height, o.WindowSeconds, () =>
+        SimRun.Window(stdout, stderr, TrainingRunScene.Name, o.Seed, o.Width, o.Height, o.WindowSeconds, engine =>
         {
-            Prepare(o);
-            GlobalData.english = o.English;
+            Prepare(engine, o);
+            GameState.Of(engine).English = o.English;
         }, engine => engine.CreateObject("SimPilot").AddComponent<Pilot>().Options = o,
         () => FormattableString.Invariant($",\"distance\":{Controller_Training_Run.Instance?.character?.Transform.Position.Z ?? 0f:0.0}"));
 }

@@ -1,4 +1,3 @@
-using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Desktop;
 using Zuvamo.Platform.Hosting;
@@ -16,26 +15,25 @@ internal static class SimRun
     public const int DefaultSeed = 12345;
 
     /// <summary>
-    /// Prepares the record, loads <paramref name="scene"/> in a fresh headless engine on a temporary folder and
-    /// plays <paramref name="script"/>; the folder goes and the save folder comes back after.
+    /// Makes a fresh headless engine on a temporary folder, current on this thread while it plays (so the record
+    /// and the save folder are its own), prepares its record, loads <paramref name="scene"/> and plays
+    /// <paramref name="script"/>; the folder goes after.
     /// </summary>
-    public static T Headless<T>(string scene, int seed, Action prepare, Func<HeadlessHost, T> script)
+    public static T Headless<T>(string scene, int seed, Action<Engine> prepare, Func<HeadlessHost, T> script)
     {
         var dir = Sim.TempFolder();
         Directory.CreateDirectory(dir);
-        string? saved = SaveManager.FolderIfSet;
         try
         {
-            SaveManager.Folder = dir;
-            prepare();
             var engine = new Engine(new HeadlessServices(dir), seed) { Log = _ => { } };
+            using var current = engine.MakeCurrent();
+            prepare(engine);
             GameScenes.RegisterAll(engine);
             engine.Scenes.LoadNow(scene);
             return script(new HeadlessHost(engine));
         }
         finally
         {
-            if (saved != null) SaveManager.Folder = saved;
             Sim.RemoveTempFolder(dir);
         }
     }
@@ -62,7 +60,7 @@ internal static class SimRun
     /// times, the bare work, the gen-0 collections and then <paramref name="tail"/>'s fields.
     /// </summary>
     public static int Window(TextWriter stdout, TextWriter stderr, string scene, int seed, int width, int height, double seconds,
-        Action prepare, Action<Engine> start, Func<string> tail)
+        Action<Engine> prepare, Action<Engine> start, Func<string> tail)
     {
         if (!Display.IsAvailable())
         {
@@ -73,9 +71,9 @@ internal static class SimRun
         Directory.CreateDirectory(dir);
         try
         {
-            SaveManager.Folder = dir;
-            prepare();
             var engine = new Engine(new HeadlessServices(dir), seed) { Log = stderr.WriteLine };
+            using var current = engine.MakeCurrent();
+            prepare(engine);
             GameScenes.RegisterAll(engine);
             using var host = Sim.OpenWindow(engine, width, height);
             engine.Scenes.LoadNow(scene);

@@ -171,7 +171,7 @@ public static class MenuScene
         ShellUi.Label(header.Transform, "Title", Vector2.Zero, new Vector2(1180f, 96f), "ステージをえらぶ", "Choose a stage", 54f, ShellColors.Ink);
         var row = ShellUi.Node(face.Transform, "Toggles", new Vector2(0f, -10f), new Vector2(1200f, 330f));
         var group = row.GameObject.AddComponent<ToggleGroup>();
-        var bests = StageRecords.Load(SaveManager.Folder, Console.Error);
+        var bests = StageBestStore.Of(canvas.GameObject.Engine).Load(SaveManager.Folder, Console.Error);
         for (int s = 0; s < Stages.Count; s++)
         {
             var rt = ShellUi.Node(row.Transform, "StageToggle" + s, new Vector2(-390f + s * 390f, 0f), new Vector2(350f, 320f));

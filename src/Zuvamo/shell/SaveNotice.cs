@@ -22,19 +22,23 @@ public static class SaveNotice
     public const float HoldSeconds = 3.5f;
     public const float FadeSeconds = 0.6f;
 
-    /// <summary>Saves the record; on failure logs one line, tells the player and returns false.</summary>
+    /// <summary>Saves the record (and any stage best still held); on failure logs one line, tells the player and returns false.</summary>
     public static bool TrySave(Engine engine)
     {
         try
         {
             SaveManager.SavePlayerData();
-            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Report(engine, ex);
             return false;
         }
+        // Stage bests a failed write left in memory go with the first save that works; their failure was
+        // reported when it first happened, so a retry that fails again only shows the notice.
+        if (StageBestStore.Of(engine).TryWrite(SaveManager.Folder, Console.Error, out _)) return true;
+        Show(engine);
+        return false;
     }
 
     /// <summary>

@@ -96,6 +96,7 @@ public sealed class Title : Component
     private void Continue()
     {
         PlayerData? data;
+        // Corrected values were reported when the title offered to continue.
         try { data = SaveManager.LoadPlayerData(); }
         catch (SaveFileException e)
         {
@@ -134,7 +135,7 @@ public sealed class Title : Component
     // A damaged save reads as no save here (one line says why); the file is left for a new game to set aside.
     private PlayerData? TryLoad()
     {
-        try { return SaveManager.LoadPlayerData(); }
+        try { return SaveManager.LoadPlayerData(Engine.Log); }
         catch (SaveFileException e)
         {
             Engine.Log($"the save file {SaveManager.SavePath} cannot be read: {e.Message}");

@@ -12,36 +12,37 @@ namespace Zuvamo.Shell;
 /// </summary>
 public sealed class Transition : Component
 {
-    public static Transition? instance;
     public int interstitialCounter;
-    public static bool onLoad;
     public GameObject? first, second, third;
     public Vector3 offset = new(-1920f, 0f, 0f);
     public Tween? tween;
 
     private int _running;
 
-    public static Transition? Instance => instance.Exists() ? instance : null;
+    private static GameState.Slot<Transition> Slot => GameState.Current.SlotOf<Transition>();
+
+    /// <summary>The surviving transition of the running engine.</summary>
+    public static Transition? instance { get => Slot.Instance; set => Slot.Instance = value; }
+
+    /// <summary>A first transition was made in this run; later copies remove themselves.</summary>
+    public static bool onLoad { get => Slot.Loaded; set => Slot.Loaded = value; }
+
+    public static Transition? Instance => Slot.Live;
 
     /// <summary>True from a request until the last panel has gone (also while a held uncovering waits); autoplay and tests wait on it.</summary>
     public bool Busy => _running > 0 || tween is { IsActive: true, IsComplete: false };
 
-    public static void ResetForNewRun()
-    {
-        instance = null;
-        onLoad = false;
-    }
-
     protected override void OnCreate()
     {
-        if (onLoad)
+        var slot = GameState.Of(Engine).SlotOf<Transition>();
+        if (slot.Loaded)
         {
             Engine.Destroy(GameObject);
             return;
         }
-        onLoad = true;
+        slot.Loaded = true;
         Engine.KeepAcrossScenes(GameObject);
-        instance = this;
+        slot.Instance = this;
     }
 
     /// <summary>True from a request until the next scene has loaded: a second request then is a double press.</summary>
@@ -53,7 +54,7 @@ public sealed class Transition : Component
         // twice nor count twice towards the interstitial.
         if (Changing) return;
         Changing = true;
-        GlobalData.beforeScene = Engine.Scenes.ActiveSceneName;
+        GameState.Of(Engine).BeforeScene = Engine.Scenes.ActiveSceneName;
         if (scene is SceneNames.Compete or SceneNames.TrainingJump or SceneNames.TrainingRun)
             AdMobController.Instance?.BannerHide();
         Music.FadeOut(scene);

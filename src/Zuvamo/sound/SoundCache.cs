@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
+using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 
 namespace Zuvamo.Sound;
@@ -27,48 +29,103 @@ internal static class SoundCache
         return Path.IsPathRooted(local) ? Path.Combine(local, "Zuvamo", "Cache") : null;
     }
 
-    public static string FileIn(string folder) => Path.Combine(folder, $"sounds-{BuildId:N}.bin");
+    public static string FileIn(string folder) => Path.Combine(folder, $"{FilePrefix}{BuildId:N}.bin");
+
+    public const string FilePrefix = "sounds-";
+
+    /// <summary>Removes the cache's temporary files that writers which are gone left in <paramref name="folder"/>.</summary>
+    public static int RemoveLeftovers(string folder) => TempFiles.RemoveLeftovers(folder, FilePrefix + "*");
 
     private static Guid BuildId => typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId;
 
-    public static List<AudioClip>? TryLoad(string path)
+    /// <summary>
+    /// This build's clips from the cache file, or null: silently when there is none, else with one line in
+    /// <paramref name="fault"/> (the clips are then made again and the file replaced). Never throws.
+    /// </summary>
+    public static List<AudioClip>? TryLoad(string path, out string? fault)
     {
-        try
+        fault = null;
+        var kind = PathProbe.Of(path);
+        // A cache folder this user may not search is no cache: only speed is lost.
+        if (kind is PathKind.Missing or PathKind.Unknown) return null;
+        if (kind != PathKind.File)
         {
-            if (!File.Exists(path)) return null;
-            using var reader = new BinaryReader(File.OpenRead(path));
-            if (reader.ReadUInt32() != Magic || reader.ReadInt32() != Version || new Guid(reader.ReadBytes(16)) != BuildId) return null;
-            int count = reader.ReadInt32();
-            if (count is < 0 or > 1000) return null;
-            var clips = new List<AudioClip>(count);
-            for (int i = 0; i < count; i++)
-            {
-                string name = reader.ReadString();
-                int rate = reader.ReadInt32();
-                bool loop = reader.ReadBoolean();
-                int n = reader.ReadInt32();
-                if (n < 0 || n > 10_000_000 || rate is < 8000 or > 192000) return null;
-                var samples = new float[n];
-                var bytes = MemoryMarshal.AsBytes(samples.AsSpan());
-                if (reader.Read(bytes) != bytes.Length) return null;
-                clips.Add(new AudioClip(name, samples, rate, loop));
-            }
-            return clips;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException)
-        {
+            // A FIFO would block the start for ever.
+            fault = $"{path}: is {PathProbe.Describe(kind)}, not a file, and was not opened; the sounds are made again";
             return null;
         }
+        string? damage;
+        try
+        {
+            using var reader = new BinaryReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16));
+            var clips = Read(reader, out damage);
+            if (clips != null) return clips;
+        }
+        catch (FileNotFoundException) { return null; }
+        catch (EndOfStreamException) { damage = "ends early"; }
+        // A string length that is not a 7-bit integer.
+        catch (FormatException) { damage = "a name is damaged"; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = $"{path}: cannot be read ({e.Message.ReplaceLineEndings(" ")}); the sounds are made again";
+            return null;
+        }
+        fault = $"{path}: damaged ({damage}); the sounds are made again";
+        return null;
+    }
+
+    private static List<AudioClip>? Read(BinaryReader reader, out string? damage)
+    {
+        damage = null;
+        if (reader.ReadUInt32() != Magic || reader.ReadInt32() != Version) { damage = "not a sound cache"; return null; }
+        var build = reader.ReadBytes(16);
+        if (build.Length < 16 || new Guid(build) != BuildId) { damage = "not this build's cache"; return null; }
+        int count = reader.ReadInt32();
+        if (count is < 0 or > 1000) { damage = "an impossible clip count"; return null; }
+        var clips = new List<AudioClip>(count);
+        for (int i = 0; i < count; i++)
+        {
+            string name = reader.ReadString();
+            int rate = reader.ReadInt32();
+            bool loop = reader.ReadBoolean();
+            int n = reader.ReadInt32();
+            if (name.Length is 0 or > 64 || n < 0 || n > 10_000_000 || rate is < 8000 or > 192000) { damage = $"clip {i} is impossible"; return null; }
+            if (n * 4L > reader.BaseStream.Length - reader.BaseStream.Position) { damage = "ends early"; return null; }
+            var samples = new float[n];
+            var bytes = MemoryMarshal.AsBytes(samples.AsSpan());
+            reader.BaseStream.ReadExactly(bytes);
+            // A flipped exponent makes a NaN or an infinity, which would silence or blast the whole mix.
+            if (!AllFinite(samples)) { damage = $"clip {i} holds samples that are not numbers"; return null; }
+            clips.Add(new AudioClip(name, samples, rate, loop));
+        }
+        if (reader.BaseStream.ReadByte() != -1) { damage = "bytes after the last clip"; return null; }
+        return clips;
+    }
+
+    private static bool AllFinite(ReadOnlySpan<float> samples)
+    {
+        var bits = MemoryMarshal.Cast<float, uint>(samples);
+        const uint Exponent = 0x7F800000;
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var mask = new Vector<uint>(Exponent);
+            for (; i + Vector<uint>.Count <= bits.Length; i += Vector<uint>.Count)
+                if (Vector.EqualsAny(new Vector<uint>(bits[i..]) & mask, mask)) return false;
+        }
+        for (; i < bits.Length; i++)
+            if ((bits[i] & Exponent) == Exponent) return false;
+        return true;
     }
 
     /// <summary>Writes beside the final name and renames, so a reader never sees half a file. Failure only costs speed.</summary>
     public static bool TrySave(string path, IEnumerable<AudioClip> clips)
     {
-        string temp = path + "." + Environment.ProcessId + ".tmp";
+        string temp = TempFiles.For(path);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var writer = new BinaryWriter(File.Create(temp)))
+            using (var writer = new BinaryWriter(new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1 << 16)))
             {
                 var list = clips.ToList();
                 writer.Write(Magic);

@@ -54,7 +54,9 @@ public sealed class SoundKit
     {
         var watch = Stopwatch.StartNew();
         var path = SoundCache.FileIn(folder);
-        var loaded = SoundCache.TryLoad(path);
+        SoundCache.RemoveLeftovers(folder);
+        var loaded = SoundCache.TryLoad(path, out string? fault);
+        if (fault != null) Console.Error.WriteLine(fault);
         if (loaded != null && loaded.Count == Recipes.Length + Music.Length)
             return new SoundKit(loaded, watch.Elapsed.TotalMilliseconds, fromCache: true);
         var clips = SynthesizeClips();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zuvamo.Art;
+using Zuvamo.Compete;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Animation;
@@ -16,7 +17,7 @@ namespace Zuvamo.TrainingJump;
 /// The jump-training athlete: each attempt is a step, a crouch jump and a strike at the ball in the
 /// air, then the landing and the walk back to the start spot, where it asks for the next throw.
 /// </summary>
-public sealed class Character_Training_Jump : Component, ICollisionReceiver, IFrameStep
+public sealed class Character_Training_Jump : Component, ICollisionReceiver, IFrameStep, IJumpTrainingAthlete
 {
     /// <summary>The start spot every return walks back to; the athlete stands at height 0 there.</summary>
     public static readonly Vector3 StartSpot = new(3f, 0f, 4f);

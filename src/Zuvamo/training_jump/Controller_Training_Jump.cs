@@ -20,7 +20,6 @@ namespace Zuvamo.TrainingJump;
 /// </summary>
 public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSource, IStatusOwner
 {
-    public static Controller_Training_Jump? instance;
     public Character_Training_Jump? character;
     public Animator? coach_animator;
     public Transform? ballPoint;
@@ -57,7 +56,10 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
     /// <summary>Canvas units the guide banner shakes by (the banner lives on the 1920 × 1080 canvas).</summary>
     public float guidShake = 24f;
 
-    public static Controller_Training_Jump? Instance => instance.Exists() ? instance : null;
+    /// <summary>The running engine's event controller: the last one created.</summary>
+    public static Controller_Training_Jump? instance { get => GameState.Current.SlotOf<Controller_Training_Jump>().Instance; set => GameState.Current.SlotOf<Controller_Training_Jump>().Instance = value; }
+
+    public static Controller_Training_Jump? Instance => GameState.Current.SlotOf<Controller_Training_Jump>().Live;
 
     /// <summary>True from <see cref="Ending"/> on: no press, pause or forced end answers any more.</summary>
     public bool Ended { get; private set; }
@@ -90,7 +92,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
 
     private static readonly WaitSeconds Half = new(0.5f), Second = new(1f);
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => GameState.Of(Engine).SlotOf<Controller_Training_Jump>().Instance = this;
 
     protected override void OnStart()
     {

@@ -40,7 +40,6 @@ public static class TrainingJumpScene
 
     public static void Register(Engine engine)
     {
-        AnimationEvents.FindJumpAthlete = static go => go.GetComponentInParent<Character_Training_Jump>();
         engine.Scenes.Register(Name, Build);
     }
 

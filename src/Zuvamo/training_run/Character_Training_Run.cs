@@ -17,7 +17,7 @@ namespace Zuvamo.TrainingRun;
 /// speed in m/s: taps raise it, it drains by 1 a second (2.5 in the air). The jump pumps the vertical
 /// speed while the button is held; gravity pulls it down. Its motion ignores the stored dash power.
 /// </summary>
-public sealed class Character_Training_Run : Component, IFrameStep, ITriggerReceiver
+public sealed class Character_Training_Run : Component, IFrameStep, ITriggerReceiver, IRunTrainingAthlete
 {
     public Controller_Training_Run? controller;
     public Animator? animator;

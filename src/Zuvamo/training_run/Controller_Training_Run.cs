@@ -17,7 +17,6 @@ namespace Zuvamo.TrainingRun;
 /// </summary>
 public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwner, IDumpSource
 {
-    public static Controller_Training_Run? instance;
     public Character_Training_Run? character;
     public Button? runButton;
     public Button? jumpButton;
@@ -48,7 +47,10 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
     /// <summary>With hold-to-run the run key's repeat makes the taps, and the button's own click adds none.</summary>
     public bool holdToRun;
 
-    public static Controller_Training_Run? Instance => instance.Exists() ? instance : null;
+    /// <summary>The running engine's event controller: the last one created.</summary>
+    public static Controller_Training_Run? instance { get => GameState.Current.SlotOf<Controller_Training_Run>().Instance; set => GameState.Current.SlotOf<Controller_Training_Run>().Instance = value; }
+
+    public static Controller_Training_Run? Instance => GameState.Current.SlotOf<Controller_Training_Run>().Live;
 
     /// <summary>Set at the whistle, when the buttons are bound; keys and scripts wait on it.</summary>
     public bool InputLive { get; private set; }
@@ -65,7 +67,7 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
     private const float MaxLandingWait = 5f;
     private string[] _timeTexts = Array.Empty<string>();
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => GameState.Of(Engine).SlotOf<Controller_Training_Run>().Instance = this;
 
     protected override void OnStart()
     {

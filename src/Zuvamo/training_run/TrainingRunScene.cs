@@ -39,8 +39,6 @@ public static class TrainingRunScene
 
     public static void Register(Engine engine)
     {
-        AnimationEvents.FindRunAthlete = static go => go.GetComponentInParent<Character_Training_Run>();
-        AnimationEvents.RunAthleteSound = static (c, key) => ((Character_Training_Run)c).PlaySound(key);
         engine.Scenes.Register(Name, Build);
     }
 

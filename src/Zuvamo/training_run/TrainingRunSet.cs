@@ -229,20 +229,15 @@ internal static class TrainingRunSet
         return go;
     }
 
-    private static Mesh? _logMesh;
-    private static readonly object LogLock = new();
-
-    private static Mesh LogMesh()
+    // One mesh for every engine: nothing changes it once built.
+    private static readonly Lazy<Mesh> Log = new(() =>
     {
-        lock (LogLock)
-        {
-            if (_logMesh != null) return _logMesh;
-            var b = new MeshBuilder();
-            LogShape(b, Vector3.Zero, 0.5f, 4f, 90f);
-            _logMesh = b.ToMesh("maruta");
-            return _logMesh;
-        }
-    }
+        var b = new MeshBuilder();
+        LogShape(b, Vector3.Zero, 0.5f, 4f, 90f);
+        return b.ToMesh("maruta");
+    }, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static Mesh LogMesh() => Log.Value;
 
     private static void LogShape(MeshBuilder b, Vector3 at, float radius, float length, float zTurn)
     {

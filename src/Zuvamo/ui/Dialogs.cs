@@ -1,3 +1,4 @@
+using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
 
@@ -11,14 +12,17 @@ public sealed class SingleDialog : Component
     public Action<Result>? Fix;
     public Text? messageText;
     public Button? yesButton;
-    public static GameObject? origin;
     public Action? onDestroyed;
     private bool _answered;
 
+    /// <summary>The running engine's template, loaded on the first message.</summary>
+    public static GameObject? origin { get => GameState.Current.SingleDialogOrigin; set => GameState.Current.SingleDialogOrigin = value; }
+
     public static SingleDialog Show(Engine engine, string mess, string yes)
     {
-        if (!origin.Exists() || origin!.Engine != engine) origin = engine.Resources.Load("SingleDialog");
-        var dialog = engine.Instantiate(origin!).GetComponent<SingleDialog>()!;
+        var state = GameState.Of(engine);
+        if (!state.SingleDialogOrigin.Exists()) state.SingleDialogOrigin = engine.Resources.Load("SingleDialog");
+        var dialog = engine.Instantiate(state.SingleDialogOrigin!).GetComponent<SingleDialog>()!;
         dialog.messageText!.Content = mess;
         DialogCaption.Set(dialog.yesButton, yes);
         return dialog;
@@ -46,15 +50,18 @@ public sealed class TwoChoicesDialog : Component
     public Text? messageText;
     public Button? yesButton;
     public Button? noButton;
-    public static GameObject? origin;
     public Action? onDestroyed;
     public PointerTrigger? trigger;
     private bool _answered;
 
+    /// <summary>The running engine's template, loaded on the first question.</summary>
+    public static GameObject? origin { get => GameState.Current.TwoChoicesDialogOrigin; set => GameState.Current.TwoChoicesDialogOrigin = value; }
+
     public static TwoChoicesDialog Show(Engine engine, string mess, string yes, string no)
     {
-        if (!origin.Exists() || origin!.Engine != engine) origin = engine.Resources.Load("TwoChoicesDialog");
-        var dialog = engine.Instantiate(origin!).GetComponent<TwoChoicesDialog>()!;
+        var state = GameState.Of(engine);
+        if (!state.TwoChoicesDialogOrigin.Exists()) state.TwoChoicesDialogOrigin = engine.Resources.Load("TwoChoicesDialog");
+        var dialog = engine.Instantiate(state.TwoChoicesDialogOrigin!).GetComponent<TwoChoicesDialog>()!;
         dialog.messageText!.Content = mess;
         DialogCaption.Set(dialog.yesButton, yes);
         DialogCaption.Set(dialog.noButton, no);

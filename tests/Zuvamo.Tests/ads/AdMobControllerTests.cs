@@ -4,7 +4,6 @@ using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Ads;
 
-[Collection(GameState.Name)]
 public class AdMobControllerTests
 {
     private static (ShellGame Game, AdMobController Ads) Start(Action<AdMobController>? setup = null)

@@ -1,10 +1,8 @@
 using Zuvamo.App;
-using Zuvamo.Tests.Data;
 
 namespace Zuvamo.Tests.App;
 
-/// <summary>Whole start-ups in this process; they set the save folder, which is process-wide.</summary>
-[Collection(GameWideState.Name)]
+/// <summary>Whole start-ups in this process, each with an engine and a data folder of its own.</summary>
 public class AppRunTests
 {
     [Theory]
@@ -15,7 +13,6 @@ public class AppRunTests
     public void Exit_codes_tell_success_from_bad_usage(int code, string[] args)
     {
         var dir = Directory.CreateTempSubdirectory("zuvamo-app-");
-        string saveFolder = Zuvamo.Data.SaveManager.Folder;
         try
         {
             var stdout = new StringWriter();
@@ -27,7 +24,6 @@ public class AppRunTests
         }
         finally
         {
-            Zuvamo.Data.SaveManager.Folder = saveFolder;
             dir.Delete(true);
         }
     }

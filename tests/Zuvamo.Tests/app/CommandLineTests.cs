@@ -1,22 +1,14 @@
 using System.Text.Json;
 using Zuvamo.Data;
 using Zuvamo.DevTools;
-using Zuvamo.Tests.Data;
 
 namespace Zuvamo.Tests.App;
 
 /// <summary>The command line as a user meets it: help, bounds, and data folders that cannot be used.</summary>
-[Collection(GameWideState.Name)]
 public sealed class CommandLineTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("zuvamo-cli-").FullName;
-    private readonly string _saveFolder = SaveManager.Folder;
-
-    public void Dispose()
-    {
-        SaveManager.Folder = _saveFolder;
-        Directory.Delete(_root, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_root, recursive: true);
 
     private static string[] Lines(string s) => s.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
@@ -195,8 +187,9 @@ public sealed class CommandLineTests : IDisposable
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void Hostile_data_folders_as_a_player_meets_them_keep_the_game_running(string what)
     {
-        File.SetUnixFileMode(_root, (UnixFileMode)0b111_101_101);
-        string d = Path.Combine(_root, "d");
+        string root = GameProcess.PlayerFolder("zuvamo-cli-player-");
+        File.SetUnixFileMode(root, (UnixFileMode)0b111_101_101);
+        string d = Path.Combine(root, "d");
         Assert.Equal(0, SaveCommands.Run(["--data-dir", d, "save", "new", "--gender", "0"], TextWriter.Null, TextWriter.Null));
         File.Delete(Path.Combine(d, InstanceLock.FileName));
         string save = Path.Combine(d, SaveManager.FileName);
@@ -210,7 +203,11 @@ public sealed class CommandLineTests : IDisposable
         string scene = what == "read-only folder" ? "MainScene" : "MenuScene";
         GameProcess.Result r;
         try { r = GameProcess.Run(["--headless", "--scene", scene, "--frames", "120", "--data-dir", d], asPlayer: true); }
-        finally { File.SetUnixFileMode(d, (UnixFileMode)0b111_111_111); }
+        finally
+        {
+            File.SetUnixFileMode(d, (UnixFileMode)0b111_111_111);
+            Directory.Delete(root, recursive: true);
+        }
 
         Assert.True(r.ExitCode == 0, r.Stderr);
         var lines = Lines(r.Stderr);

@@ -13,13 +13,7 @@ internal static class GameProcess
         IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null, bool asPlayer = false)
     {
         var info = Info(args, display, virtualScreenIfNeeded, environment, workingDirectory);
-        if (asPlayer && Environment.IsPrivilegedProcess)
-        {
-            // Permission bits do not stop root; the game must meet them as a player does.
-            info.ArgumentList.Insert(0, info.FileName);
-            foreach (var a in new[] { "--clear-groups", "--regid=65534", "--reuid=65534" }) info.ArgumentList.Insert(0, a);
-            info.FileName = "setpriv";
-        }
+        if (asPlayer) AsPlayer(info);
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -32,7 +26,104 @@ internal static class GameProcess
     }
 
     /// <summary>A game left running; disposing it ends it.</summary>
-    public static Running Start(IEnumerable<string> args) => new(Process.Start(Info(args, null, false, null, null))!);
+    public static Running Start(IEnumerable<string> args, bool asPlayer = false)
+    {
+        var info = Info(args, null, false, null, null);
+        if (asPlayer) AsPlayer(info);
+        return new(Process.Start(info)!);
+    }
+
+    // Permission bits do not stop root; the game must meet them as a player does.
+    private static void AsPlayer(ProcessStartInfo info)
+    {
+        if (!Environment.IsPrivilegedProcess) return;
+        // The checkout may sit where the player cannot read (root's home, a private temporary folder).
+        int game = info.ArgumentList.IndexOf(GamePath);
+        info.ArgumentList[game] = Path.Combine(PlayerCopy.Value, Path.GetFileName(GamePath));
+        info.ArgumentList.Insert(0, info.FileName);
+        foreach (var a in new[] { "--clear-groups", "--regid=65534", "--reuid=65534" }) info.ArgumentList.Insert(0, a);
+        info.FileName = "setpriv";
+    }
+
+    private static string GamePath => typeof(Zuvamo.Program).Assembly.Location;
+
+    /// <summary>
+    /// A new folder under <see cref="PlayerRoot"/>, which the player can reach whatever the temporary folder
+    /// of this process is; the caller removes it.
+    /// </summary>
+    public static string PlayerFolder(string prefix)
+    {
+        string folder = Path.Combine(PlayerRoot.Value, prefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    // The first temporary folder every user may pass through, all the way from the root.
+    private static readonly Lazy<string> PlayerRoot = new(() =>
+    {
+        foreach (string candidate in new[] { Path.GetTempPath(), "/tmp", "/var/tmp" })
+        {
+            string full = Path.GetFullPath(candidate);
+            if (Directory.Exists(full) && PassableByAll(full)) return full;
+        }
+        throw new InvalidOperationException("no temporary folder that every user may pass through");
+    });
+
+    private static bool PassableByAll(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return true;
+        for (var d = new DirectoryInfo(folder); d != null; d = d.Parent)
+            if ((d.UnixFileMode & UnixFileMode.OtherExecute) == 0) return false;
+        return true;
+    }
+
+    // What the game needs to start, copied once per test process where the player can read it.
+    private static readonly Lazy<string> PlayerCopy = new(() =>
+    {
+        string from = Path.GetDirectoryName(GamePath)!;
+        string prefix = "zuvamo-player-game-";
+        foreach (var stale in Directory.GetDirectories(PlayerRoot.Value, prefix + "*"))
+        {
+            if (int.TryParse(Path.GetFileName(stale)[prefix.Length..], out int pid) && !Alive(pid))
+            {
+                try { Directory.Delete(stale, true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        }
+        string to = Path.Combine(PlayerRoot.Value, prefix + Environment.ProcessId);
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+        if (!OperatingSystem.IsWindows())
+        {
+            foreach (var d in Directory.EnumerateDirectories(to, "*", SearchOption.AllDirectories).Append(to))
+                File.SetUnixFileMode(d, (UnixFileMode)0b111_101_101);
+            foreach (var f in Directory.EnumerateFiles(to, "*", SearchOption.AllDirectories))
+                File.SetUnixFileMode(f, File.GetUnixFileMode(f) | UnixFileMode.OtherRead | UnixFileMode.GroupRead);
+        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(to, true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        };
+        return to;
+    });
+
+    private static bool Alive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
 
     public sealed class Running(Process process) : IDisposable
     {
@@ -47,7 +138,7 @@ internal static class GameProcess
     private static ProcessStartInfo Info(IEnumerable<string> args, string? display, bool virtualScreenIfNeeded,
         IReadOnlyDictionary<string, string>? environment, string? workingDirectory)
     {
-        string game = typeof(Zuvamo.Program).Assembly.Location;
+        string game = GamePath;
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         bool noDisplay = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));

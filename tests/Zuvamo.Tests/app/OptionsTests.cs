@@ -3,7 +3,6 @@ using Zuvamo.App;
 namespace Zuvamo.Tests.App;
 
 // Runs whole scenes, which set the game-wide state.
-[Collection(Zuvamo.Tests.Data.GameWideState.Name)]
 public class OptionsTests
 {
     [Fact]

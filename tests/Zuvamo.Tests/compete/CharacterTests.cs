@@ -1,11 +1,9 @@
 using Zuvamo.Compete;
-using Zuvamo.Tests.Shell;
 using Zuvamo.Ui;
 using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Compete;
 
-[Collection(GameState.Name)]
 public class CharacterTests
 {
     [Fact]

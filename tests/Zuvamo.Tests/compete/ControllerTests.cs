@@ -5,7 +5,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Compete;
 
-[Collection(GameState.Name)]
 public class ControllerTests
 {
     [Fact]

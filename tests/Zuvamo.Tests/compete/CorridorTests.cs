@@ -6,11 +6,9 @@ using Zuvamo.Platform;
 using Zuvamo.Platform.Cameras;
 using Zuvamo.Platform.Hosting;
 using Zuvamo.Platform.Rendering;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;
 
-[Collection(GameState.Name)]
 public class CorridorTests
 {
     // Every solid standing above the ground that reaches into the flight corridor anywhere on the course.

@@ -3,13 +3,11 @@ using System.Numerics;
 using Zuvamo.Compete;
 using Zuvamo.DevTools;
 using Zuvamo.Platform;
-using Zuvamo.Tests.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Compete;
 
 /// <summary>The same input gives the same event whatever the frame rate, and every status point adds distance.</summary>
-[Collection(GameState.Name)]
 public class FairnessTests
 {
     /// <summary>Frame lengths in milliseconds, repeated: fixed rates and an uneven run with a spike.</summary>

@@ -1,11 +1,9 @@
 using Zuvamo.Compete;
 using Zuvamo.DevTools;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;
 
 /// <summary>The athlete reads clearly through the follow camera for the whole of a flight.</summary>
-[Collection(GameState.Name)]
 public class FlightViewTests
 {
     [Theory]
@@ -14,8 +12,6 @@ public class FlightViewTests
     [InlineData(999f, 2)]
     public void The_flying_athlete_is_at_least_90_pixels_tall_at_720p(float power, int stage)
     {
-        // The simulator keeps whatever avatar an earlier game left in the game-wide state.
-        GameState.Reset();
         float least = float.MaxValue;
         int frames = 0;
         float fov = 0f;

@@ -5,11 +5,9 @@ using Zuvamo.DevTools;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.Physics;
 using Zuvamo.Platform.Rendering;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;
 
-[Collection(GameState.Name)]
 public sealed class GhostTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("zuvamo-ghost-").FullName;
@@ -47,6 +45,8 @@ public sealed class GhostTests : IDisposable
     [InlineData("older build", "recorded by version")]
     [InlineData("other stage", "recorded on stage")]
     [InlineData("other athlete", "the other athlete")]
+    [InlineData("another best's", "is not the flight of the stage best in records.json")]
+    [InlineData("no best", "no stage best in records.json names this flight")]
     public void A_trace_this_event_cannot_fly_is_ignored_with_one_line(string kind, string? fault)
     {
         var t = new GhostTrace
@@ -62,7 +62,8 @@ public sealed class GhostTests : IDisposable
         if (kind != "no file") File.WriteAllBytes(GhostTrace.PathIn(_dir, 2), bytes);
 
         var log = new StringWriter();
-        var loaded = StageBestKeeper.LoadTrace(_dir, 2, 0, log);
+        string? flight = kind switch { "another best's" => "0badf00d", "no best" => null, _ => GhostTrace.Id(bytes) };
+        var loaded = StageBestKeeper.LoadTrace(_dir, 2, 0, flight, log);
         var lines = log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         if (fault == null)
         {
@@ -83,8 +84,9 @@ public sealed class GhostTests : IDisposable
     {
         Sim.Play(Jump(120, stage: 0) with { Ghost = false });
         var game = CompeteGame.Start(new PlayerData.MyData { charenged = true, firstStep = 1, dash = 120, jump = 120 });
-        // The game's own folder is a fresh one: put the stored flight there.
+        // The game's own folder is a fresh one: put the stored best and its flight there.
         File.Copy(GhostTrace.PathIn(_dir, 0), GhostTrace.PathIn(SaveManager.Folder, 0), true);
+        File.Copy(StageRecords.PathIn(_dir), StageRecords.PathIn(SaveManager.Folder), true);
         var keeper = game.C.stageBests!;
         keeper.Prepare(0, game.Athlete);
         // What the copy must not keep goes at the end of the frame, as every destroy does.
@@ -124,5 +126,33 @@ public sealed class GhostTests : IDisposable
         game.C.photoBase!.GameObject.SetActive(true);
         game.Step();
         Assert.Equal(badge, game.C.photoBase.stageBestObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_best_made_while_the_folder_is_read_only_is_kept_and_written_with_its_flight_at_the_next_save_that_works()
+    {
+        Zuvamo.Platform.Engine? engine = null;
+        IDisposable? block = null;
+        var r = Sim.Play(Jump(300) with { Ghost = false }, h =>
+        {
+            engine ??= h.Engine;
+            if (block == null && Controller.Instance?.character?.onJump == true) block = Zuvamo.Tests.Data.Hostile.ReadOnly(_dir);
+        });
+        Assert.NotNull(block);
+        Assert.False(File.Exists(StageRecords.PathIn(_dir)));
+        Assert.False(File.Exists(GhostTrace.PathIn(_dir, 1)));
+        // Held in memory meanwhile: the menu shows it.
+        Assert.Equal(r.Record, StageBestStore.Of(engine!).Load(_dir, TextWriter.Null).Best(1)!.Record);
+
+        block!.Dispose();
+        // The sim's engine, whose data folder is this one, makes the next save.
+        using (engine!.MakeCurrent()) Assert.True(Zuvamo.Shell.SaveNotice.TrySave(engine));
+
+        var log = new StringWriter();
+        var best = StageRecords.Load(_dir, log).Best(1)!;
+        var trace = StageBestKeeper.LoadTrace(_dir, 1, 0, best.Flight, log);
+        Assert.Equal("", log.ToString());
+        Assert.Equal((r.Record, r.Record), (best.Record, trace!.Record));
+        Assert.False(StageBestStore.Of(engine!).HasPending);
     }
 }

@@ -1,13 +1,11 @@
 using Zuvamo.Compete;
 using Zuvamo.Platform;
 using Zuvamo.Shell;
-using Zuvamo.Tests.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Compete;
 
 /// <summary>The compete event's keys and pad buttons act only where their on-screen buttons could be pressed.</summary>
-[Collection(GameState.Name)]
 public class CompeteKeyTests
 {
     private static void Pad(CompeteGame g, GamepadButton b)

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;
 
-[Collection(GameState.Name)]
 public class MainDialogTests
 {
     [Fact]

@@ -2,11 +2,9 @@ using System.Numerics;
 using Zuvamo.Compete;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Hosting;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;
 
-[Collection(GameState.Name)]
 public class PauseMainTests
 {
     [Fact]

@@ -3,12 +3,10 @@ using Zuvamo.Compete;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Rendering;
 using Zuvamo.Platform.UI;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;
 
 /// <summary>The souvenir picture shows its subject: checked on the real photo set, through its camera, at three window shapes.</summary>
-[Collection(GameState.Name)]
 public class PhotoFramingTests
 {
     private static readonly (int W, int H)[] Windows = { (1280, 720), (1024, 768), (2560, 1080) };

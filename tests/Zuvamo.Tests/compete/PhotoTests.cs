@@ -1,9 +1,7 @@
 using Zuvamo.Compete;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Compete;
 
-[Collection(GameState.Name)]
 public class PhotoTests
 {
     [Theory]
@@ -44,7 +42,6 @@ public class PhotoTests
     }
 }
 
-[Collection(GameState.Name)]
 public class PhotoScreenTests
 {
     private static Photo OpenPhoto(CompeteGame g, int landmarks, float record)
@@ -126,7 +123,6 @@ public class PhotoScreenTests
     }
 }
 
-[Collection(GameState.Name)]
 public class MainDialogFlowTests
 {
     private static (CompeteGame G, MainDialog D) Landed(int dash, int timing, int angle)

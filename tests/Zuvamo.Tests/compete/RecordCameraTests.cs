@@ -1,10 +1,8 @@
 using Zuvamo.Compete;
-using Zuvamo.Tests.Shell;
 using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Compete;
 
-[Collection(GameState.Name)]
 public class RecordCameraTests
 {
     /// <summary>Flies the record up by a quarter metre a frame and lists where the time slowed down.</summary>

@@ -7,10 +7,9 @@ namespace Zuvamo.Tests.Data;
 using Zuvamo.Data;
 using Sel = Zuvamo.Data.GlobalData.MyData;
 
-[Collection(GameWideState.Name)]
 public class GlobalDataTests
 {
-    public GlobalDataTests() => GlobalData.ResetForTests();
+    public GlobalDataTests() => TestEngine.Current();
 
     private static string Fields(PlayerData.MyData d) =>
         $"{d.charenged} {d.training_jumped} {d.training_dashed} {d.dash} {d.jump} {d.record} {d.gender} {d.terrain} {d.jpnLandmark} {d.usaLandmark} {d.eptLandmark} {d.firstStep}";
@@ -54,7 +53,7 @@ public class GlobalDataTests
 
     private sealed class World
     {
-        public readonly Engine Engine = new();
+        public readonly Engine Engine = TestEngine.Current();
         public readonly GameObject Boy, Girl;
         public Transform? Parent;
 

@@ -4,12 +4,11 @@ namespace Zuvamo.Tests.Data;
 
 using Zuvamo.Data;
 
-[Collection(GameWideState.Name)]
 public sealed class SaveCommandsTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("zuvamo-cli-").FullName;
 
-    public SaveCommandsTests() => GlobalData.ResetForTests();
+    public SaveCommandsTests() => TestEngine.Current(_folder);
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
@@ -25,6 +24,9 @@ public sealed class SaveCommandsTests : IDisposable
     public void New_then_show_prints_the_record_as_json()
     {
         Assert.Equal(0, Run("save", "new", "--gender", "1").Exit);
+        var data = SaveManager.LoadPlayerData()!;
+        GlobalData.playerData = data;
+        GlobalData.myData = data.myDatas[0];
         GlobalData.myData!.dash = 0.1f;
         GlobalData.myData.record = 1e-7f;
         SaveManager.SavePlayerData();

@@ -8,7 +8,6 @@ namespace Zuvamo.Tests.Data;
 using Zuvamo.Data;
 using Fixture = fixtures::PlayerData;
 
-[Collection(GameWideState.Name)]
 public sealed class SaveManagerTests : IDisposable
 {
     private readonly string _root;
@@ -16,11 +15,10 @@ public sealed class SaveManagerTests : IDisposable
 
     public SaveManagerTests()
     {
-        GlobalData.ResetForTests();
         _root = Directory.CreateTempSubdirectory("zuvamo-save-").FullName;
         // Not created yet: the first save must make it.
         _folder = Path.Combine(_root, "data");
-        SaveManager.Folder = _folder;
+        TestEngine.Current(_folder);
     }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
@@ -198,7 +196,7 @@ public sealed class SaveManagerTests : IDisposable
             {
                 // Each load also clears what it may: never the other writer's temporary file.
                 var d = SaveManager.LoadPlayerData()!.myDatas[0]!;
-                Assert.Equal(d.firstStep * 0.5f, d.record);
+                Assert.Equal(d.record * 2f % 999f, d.dash);
                 reads++;
             }
             Assert.True(reads > 100, $"only {reads} reads");
@@ -234,5 +232,79 @@ public sealed class SaveManagerTests : IDisposable
         SaveManager.SavePlayerData();
         Assert.Equal(77.7f, SaveManager.LoadPlayerData()!.myDatas[0]!.record);
         Assert.Equal(new[] { "savedPlayer.save" }, FilesInFolder());
+    }
+
+    [Theory]
+    [InlineData("dash", 1e30f, "dash 1E+30 to 999")]
+    [InlineData("jump", 3e38f, "jump 3E+38 to 999")]
+    [InlineData("dash", 1000f, "dash 1000 to 999")]
+    [InlineData("jump", -5f, "jump -5 to 0")]
+    [InlineData("record", -1f, "record -1 to 0")]
+    [InlineData("record", 1e30f, "record 1E+30 to 10000000")]
+    [InlineData("gender", 7, "gender 7 to 1")]
+    [InlineData("terrain", 3, "terrain 3 to 0")]
+    [InlineData("terrain", -1, "terrain -1 to 0")]
+    [InlineData("jpnLandmark", -1, "jpnLandmark -1 to 0")]
+    [InlineData("usaLandmark", 6, "usaLandmark 6 to 5")]
+    [InlineData("eptLandmark", int.MaxValue, "eptLandmark 2147483647 to 5")]
+    [InlineData("firstStep", 9, "firstStep 9 to 3")]
+    [InlineData("firstStep", -2, "firstStep -2 to 0")]
+    public void A_value_outside_the_game_is_corrected_on_load_with_one_line_and_saved_corrected(string field, object value, string fix)
+    {
+        var stored = new Fixture.MyData { dash = 250f, jump = 120f, record = 80f, gender = 1, terrain = 2, jpnLandmark = 2, usaLandmark = 3, eptLandmark = 1, firstStep = 3 };
+        var f = typeof(Fixture.MyData).GetField(field)!;
+        f.SetValue(stored, Convert.ChangeType(value, f.FieldType, System.Globalization.CultureInfo.InvariantCulture));
+        WriteSave(Formatter.Serialize(Formatter.Wrapper(4, stored)));
+
+        var lines = new List<string>();
+        var data = SaveManager.LoadPlayerData(lines.Add)!;
+        Assert.Equal($"{SavePath}: values outside the game were corrected ({fix}); the next save writes them", Assert.Single(lines));
+        GlobalData.playerData = data;
+        GlobalData.myData = data.myDatas[0];
+        SaveManager.SavePlayerData();
+
+        var back = SaveManager.LoadPlayerData(lines.Add)!.myDatas[0]!;
+        Assert.Single(lines);
+        var corrected = new Fixture.MyData { dash = 250f, jump = 120f, record = 80f, gender = 1, terrain = 2, jpnLandmark = 2, usaLandmark = 3, eptLandmark = 1, firstStep = 3 };
+        object want = fix[(fix.LastIndexOf(' ') + 1)..];
+        f.SetValue(corrected, Convert.ChangeType(want, f.FieldType, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(
+            (corrected.dash, corrected.jump, corrected.record, corrected.gender, corrected.terrain, corrected.jpnLandmark, corrected.usaLandmark, corrected.eptLandmark, corrected.firstStep),
+            (back.dash, back.jump, back.record, back.gender, back.terrain, back.jpnLandmark, back.usaLandmark, back.eptLandmark, back.firstStep));
+    }
+
+    [Fact]
+    public void A_start_removes_the_temporary_files_of_every_file_in_its_folders_whose_writer_is_gone()
+    {
+        using var live = Process.Start(new ProcessStartInfo("sleep", "30"))!;
+        int gone;
+        using (var p = Process.Start(new ProcessStartInfo("true"))!)
+        {
+            p.WaitForExit();
+            gone = p.Id;
+        }
+        string cache = Path.Combine(_root, "cache");
+        Directory.CreateDirectory(_folder);
+        Directory.CreateDirectory(cache);
+        string sounds = Path.GetFileName(Zuvamo.Sound.SoundCache.FileIn(cache));
+        string[] leftovers =
+        [
+            $"{_folder}/savedPlayer.save.{gone}.0badf00d.tmp", $"{_folder}/.records.json.{gone}.5f3e.tmp",
+            $"{_folder}/.settings.json.{gone}.77aa.tmp", $"{_folder}/.ghost-2.trace.{gone}.c0de.tmp",
+            $"{cache}/.{sounds}.{gone}.1234.tmp", $"{cache}/{sounds}.{gone}.tmp",
+        ];
+        string[] kept =
+        [
+            $"{_folder}/.records.json.{live.Id}.5f3e.tmp", $"{cache}/.{sounds}.{live.Id}.99.tmp",
+            $"{_folder}/notes.{gone}.tmp", $"{_folder}/records.json",
+        ];
+        foreach (var f in leftovers.Concat(kept)) File.WriteAllText(f, "x");
+
+        SaveManager.LoadPlayerData();
+        Zuvamo.Sound.SoundCache.RemoveLeftovers(cache);
+
+        live.Kill();
+        Assert.Equal([], leftovers.Where(File.Exists));
+        Assert.Equal(kept, kept.Where(File.Exists));
     }
 }

@@ -82,6 +82,37 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("keys run lone surrogate", "{\"keys\":{\"run\":\"\\ud800\"}}", "$.keys.run: not a usable name; those values take their defaults", "Space")]
+    [InlineData("two keys in one name", "{\"keys\":{\"run\":\"Space,Enter\"}}", "$.keys.run: not a usable name; those values take their defaults", "Space")]
+    [InlineData("two letters in one name", "{\"keys\":{\"run\":\"A,B\"}}", "$.keys.run: not a usable name; those values take their defaults", "Space")]
+    [InlineData("a number for a name", "{\"keys\":{\"run\":\" 10\"}}", "$.keys.run: not a usable name; those values take their defaults", "Space")]
+    [InlineData("a name given twice", "{\"keys\":{\"run\":\"J\",\"run\":\"K\"}}", "$.keys.run: given twice, the first stands; those values take their defaults", "J")]
+    [InlineData("a member given twice", "{\"keys\":{\"run\":\"J\"},\"keys\":{\"run\":\"K\"}}", "$.keys: given twice, the first stands; those values take their defaults", "J")]
+    [InlineData("invalid UTF-8", "{\"keys\":{\"run\":\"\u00ff\"}}", "not UTF-8 text (byte 17); the defaults are used, the file is kept as settings.json.damaged", "Space")]
+    [InlineData("deep nesting", "{\"keys\":" + "DEEP" + "}", "not JSON (line 1, byte 72); the defaults are used, the file is kept as settings.json.damaged", "Space")]
+    [InlineData("huge number", "{\"musicVolume\":1e400}", "$.musicVolume: not a number from 0 to 1; those values take their defaults", "Space")]
+    [InlineData("truncated", "{\"keys\":{\"run\":\"J", "not JSON (line 1, byte 18); the defaults are used, the file is kept as settings.json.damaged", "Space")]
+    [InlineData("a folder", null, "is a folder, not a file; the defaults are used", "Space")]
+    public void A_bad_file_is_the_defaults_with_exactly_one_line(string what, string? text, string line, string run)
+    {
+        _ = what;
+        if (text == null) Directory.CreateDirectory(FilePath);
+        else
+        {
+            text = text.Replace("DEEP", new string('[', 2000));
+            // \u00ff stands for one raw 0xFF byte, which no string literal can hold.
+            byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text.Replace("\u00ff", "~"));
+            int bad = Array.IndexOf(bytes, (byte)'~');
+            if (bad >= 0) bytes[bad] = 0xFF;
+            File.WriteAllBytes(FilePath, bytes);
+        }
+        var s = Settings.Load(_folder, out var fault);
+        Assert.Equal($"{FilePath}: {line}", fault);
+        Assert.Equal(run, s.KeyFor(GameAction.Run).ToString());
+        Assert.Equal(line.Contains("kept as"), File.Exists(FilePath + ".damaged"));
+    }
+
+    [Theory]
     // action, key → bound?, then run jump pause
     [InlineData(GameAction.Run, Key.J, true, "J Enter Escape")]
     [InlineData(GameAction.Run, Key.Enter, true, "Enter Space Escape")]

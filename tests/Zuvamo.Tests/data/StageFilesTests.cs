@@ -66,6 +66,35 @@ public sealed class StageFilesTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("date lone surrogate", "{\"version\":1,\"stages\":[GOOD,{\"stage\":1,\"record\":5,\"date\":\"\\ud800\"}]}", "$.stages[1].date: missing or not a yyyy-MM-dd date; those entries are dropped", 1)]
+    [InlineData("invalid UTF-8", "{\"version\":1,\"stages\":[{\"stage\":0,\"date\":\"\u00ff\"}]}", "not UTF-8 text (byte 43); stage bests start empty, the file is kept as records.json.damaged", 0)]
+    [InlineData("a name given twice", "{\"version\":1,\"stages\":[GOOD],\"stages\":[]}", "$.stages: given twice, the first stands; those entries are dropped", 1)]
+    [InlineData("record given twice", "{\"version\":1,\"stages\":[GOOD]}", "$.stages[0].record: given twice, the first stands; those entries are dropped", 1)]
+    [InlineData("huge record", "{\"version\":1,\"stages\":[{\"stage\":0,\"record\":1e400}]}", "$.stages[0].record: missing, not a number or outside 0 to 10000000; those entries are dropped", 0)]
+    [InlineData("deep nesting", "{\"version\":1,\"stages\":DEEP}", "not JSON (line 1, byte 86); stage bests start empty, the file is kept as records.json.damaged", 0)]
+    [InlineData("a line break in a string", "{\"version\":1,\"stages\":[{\"stage\":0,\"date\":\"2026\n-01-01\"}]}", "not JSON (line 1, byte 47); stage bests start empty, the file is kept as records.json.damaged", 0)]
+    [InlineData("a folder", null, "is a folder, not a file; stage bests start empty", 0)]
+    public void A_bad_records_file_gives_exactly_one_line(string what, string? json, string line, int bestsLeft)
+    {
+        const string good = "{\"stage\":0,\"record\":65.5,\"date\":\"2026-12-25\",\"dash\":100,\"jump\":100,\"grades\":{\"dash\":2,\"timing\":1,\"angle\":3},\"landmarks\":0}";
+        string path = StageRecords.PathIn(_folder);
+        if (json == null) Directory.CreateDirectory(path);
+        else
+        {
+            string g = what == "record given twice" ? good.Replace("\"record\":65.5", "\"record\":65.5,\"record\":99") : good;
+            byte[] bytes = Encoding.UTF8.GetBytes(json.Replace("GOOD", g).Replace("DEEP", new string('[', 5000)).Replace("\u00ff", "~"));
+            int bad = Array.IndexOf(bytes, (byte)'~');
+            if (bad >= 0) bytes[bad] = 0xFF;
+            File.WriteAllBytes(path, bytes);
+        }
+        var log = new StringWriter();
+        var r = StageRecords.Load(_folder, log);
+        Assert.Equal($"{path}: {line}{Environment.NewLine}", log.ToString());
+        Assert.Equal(bestsLeft, Enumerable.Range(0, 3).Count(s => r.Best(s) != null));
+        if (bestsLeft > 0) Assert.Equal(65.5f, r.Best(0)!.Record);
+    }
+
     private static GhostTrace Flight(int steps, int gender = 1)
     {
         var t = new GhostTrace(16) { Stage = 2, Gender = gender, GameVersion = "1.2.3", Record = 860.5f };

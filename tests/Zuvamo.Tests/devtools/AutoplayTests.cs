@@ -1,12 +1,9 @@
 using Zuvamo.App;
-using Zuvamo.Data;
 using Zuvamo.DevTools;
 using Zuvamo.Platform;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.DevTools;
 
-[Collection(GameState.Name)]
 public sealed class AutoplayTests : IDisposable
 {
     private readonly List<string> _folders = new();
@@ -18,9 +15,8 @@ public sealed class AutoplayTests : IDisposable
 
     private static (int Code, string Output) Play(string folder, string scene = "TitleScene")
     {
-        GameState.Reset();
-        SaveManager.Folder = folder;
         var engine = new Engine(new HeadlessServices(folder)) { Log = _ => { } };
+        using var current = engine.MakeCurrent();
         SceneCatalog.RegisterAll(engine);
         ShellServices.PrepareDirectStart(engine, scene);
         var output = new StringWriter();

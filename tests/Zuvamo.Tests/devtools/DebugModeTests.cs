@@ -8,22 +8,12 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.DevTools;
 
-[Collection(GameState.Name)]
-public sealed class DebugModeTests : IDisposable
+public sealed class DebugModeTests
 {
-    public DebugModeTests() => ShellSettings.DevMode = true;
-
-    public void Dispose()
-    {
-        ShellSettings.DevMode = false;
-        ShellSettings.NoJapaneseFont = false;
-    }
-
     private static ShellGame Menu(Record? r = null, bool english = false)
     {
         r ??= new Record { charenged = true, training_dashed = true, training_jumped = true, firstStep = 3, dash = 120.25f };
-        ShellGame.WriteSave(r);
-        var g = ShellGame.Start(MenuScene.Name, english, r);
+        var g = ShellGame.Start(MenuScene.Name, english, r, dev: true);
         g.Settle();
         g.Host.TapKey(Key.F12);
         g.Host.Step();
@@ -80,14 +70,14 @@ public sealed class DebugModeTests : IDisposable
         Assert.True(m.english!.IsOn);
         Assert.False(g.Curtain.Busy);
 
-        ShellSettings.NoJapaneseFont = true;
+        GameState.Of(g.Engine).NoJapaneseFont = true;
         g.Click("EnglishToggle");
         Assert.True(GlobalData.english);
         Assert.True(m.english.IsOn);
         Assert.False(g.Curtain.Busy);
         Assert.Contains("Japanese font", m.notice!.Content);
 
-        ShellSettings.NoJapaneseFont = false;
+        GameState.Of(g.Engine).NoJapaneseFont = false;
         g.Click("EnglishToggle");
         Assert.False(GlobalData.english);
         Assert.True(g.Curtain.Busy);
@@ -118,7 +108,6 @@ public sealed class DebugModeTests : IDisposable
     [Fact]
     public void Without_dev_there_is_no_card_and_no_capture()
     {
-        ShellSettings.DevMode = false;
         var g = ShellGame.Start(MenuScene.Name);
         g.Settle();
         Assert.Null(g.Engine.FindComponent<DebugMode>(true));

@@ -5,7 +5,6 @@ using Zuvamo.Tests.Shell;
 namespace Zuvamo.Tests.DevTools;
 
 /// <summary>The look scenes reach the state they are named after, so a capture of them shows it.</summary>
-[Collection(GameState.Name)]
 public class LookScenesTests
 {
     [Fact]

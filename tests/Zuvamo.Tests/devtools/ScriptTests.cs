@@ -2,11 +2,9 @@ using System.Text.Json;
 using Zuvamo.Compete;
 using Zuvamo.DevTools;
 using Zuvamo.Tests.Compete;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.DevTools;
 
-[Collection(GameState.Name)]
 public class ScriptTests
 {
     private static (int Code, List<JsonElement> Dumps, string Err) Play(CompeteGame g, string script)
@@ -161,7 +159,7 @@ public class ScriptTests
     public void The_command_line_runs_a_script_headless_with_its_exit_codes(string? script, int code, string err)
     {
         var dir = Directory.CreateTempSubdirectory("zuvamo-script-test-");
-        string saveFolder = Zuvamo.Data.SaveManager.Folder;
+        string ownFolders = "zuvamo-script-" + Environment.ProcessId + "-*";
         try
         {
             string file = Path.Combine(dir.FullName, "run.script");
@@ -179,12 +177,11 @@ public class ScriptTests
             }
             else Assert.Contains(err, Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
             // A run that started has played on a data folder of its own, gone with it.
-            if (code != 2) Assert.False(Directory.Exists(Zuvamo.Data.SaveManager.Folder));
+            // (The cases of one theory run one after another, and no other test here runs a script without a folder.)
+            if (code != 2) Assert.Empty(Directory.GetDirectories(Path.GetTempPath(), ownFolders));
         }
         finally
         {
-            Zuvamo.Data.SaveManager.Folder = saveFolder;
-            GameState.Reset();
             dir.Delete(true);
         }
     }

@@ -1,9 +1,7 @@
 using Zuvamo.DevTools;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.DevTools;
 
-[Collection(GameState.Name)]
 public class SimDashTrainingTests
 {
     [Theory]

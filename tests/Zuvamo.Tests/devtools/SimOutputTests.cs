@@ -1,5 +1,4 @@
 using Zuvamo.DevTools;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.DevTools;
 
@@ -8,7 +7,6 @@ namespace Zuvamo.Tests.DevTools;
 /// shared one opening and the sims one pilot loop: a change that moves a frame, a tap or a sound's
 /// moment shows here.
 /// </summary>
-[Collection(GameState.Name)]
 public class SimOutputTests
 {
     [Theory]
@@ -58,8 +56,6 @@ public class SimOutputTests
         """{"jumpBefore":500,"jumpAfter":501.451,"stored":501.451,"throws":5,"successes":5,"heights":[2.42,2.42,2.42,2.42,2.42],"apex":2.94,"levelUps":1,"whistleAt":2.82,"dialogAt":37.70,"ended":false}""")]
     public void Prints_the_same_json_for_the_same_input(string args, int exitCode, string json)
     {
-        // A sim is the only game of its process; here the tests before it may have left theirs.
-        GameState.Reset();
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         Assert.Equal(exitCode, Sim.Run(args.Split(' '), stdout, stderr));

@@ -9,7 +9,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Shell;
 
-[Collection(GameState.Name)]
 public sealed class BindingsTests
 {
     private static string Hint(Button b) => b.Transform.Find("Key")!.GameObject.GetComponent<Text>()!.Content;
@@ -249,37 +248,28 @@ public sealed class BindingsTests
     [Fact]
     public void No_game_key_acts_while_a_text_field_has_the_keys()
     {
-        ShellSettings.DevMode = true;
-        try
+        var r = new Record { charenged = true, training_dashed = true, training_jumped = true, firstStep = 3 };
+        var g = ShellGame.Start(MenuScene.Name, save: r, dev: true);
+        g.Settle();
+        g.Host.TapKey(Key.F12);
+        g.Host.Step();
+        var field = g.Ui("DashField").GetComponent<InputField>()!;
+        field.Focus();
+        var focus = KeyFocus.Of(g.Engine)!;
+        var before = focus.Focused;
+        foreach (var k in new[] { Key.Down, Key.Enter })
         {
-            var r = new Record { charenged = true, training_dashed = true, training_jumped = true, firstStep = 3 };
-            ShellGame.WriteSave(r);
-            var g = ShellGame.Start(MenuScene.Name, save: r);
-            g.Settle();
-            g.Host.TapKey(Key.F12);
-            g.Host.Step();
-            var field = g.Ui("DashField").GetComponent<InputField>()!;
-            field.Focus();
-            var focus = KeyFocus.Of(g.Engine)!;
-            var before = focus.Focused;
-            foreach (var k in new[] { Key.Down, Key.Enter })
-            {
-                g.Host.TapKey(k);
-                if (k == Key.Enter) break;
-                Assert.Same(before, focus.Focused);
-            }
-            // Enter ended the edit; it neither pressed the ring's element nor any panel's key.
-            Assert.False(field.IsFocused);
-            Assert.Equal(MenuScene.Name, g.Scene);
-            field.Focus();
-            g.Host.TapKey(Key.Escape);
-            Assert.False(field.IsFocused);
-            Assert.Null(g.Engine.FindComponent<TwoChoicesDialog>());
+            g.Host.TapKey(k);
+            if (k == Key.Enter) break;
+            Assert.Same(before, focus.Focused);
         }
-        finally
-        {
-            ShellSettings.DevMode = false;
-        }
+        // Enter ended the edit; it neither pressed the ring's element nor any panel's key.
+        Assert.False(field.IsFocused);
+        Assert.Equal(MenuScene.Name, g.Scene);
+        field.Focus();
+        g.Host.TapKey(Key.Escape);
+        Assert.False(field.IsFocused);
+        Assert.Null(g.Engine.FindComponent<TwoChoicesDialog>());
     }
 
     [Theory]

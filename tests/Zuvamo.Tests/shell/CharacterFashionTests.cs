@@ -4,7 +4,6 @@ using Zuvamo.Shell;
 
 namespace Zuvamo.Tests.Shell;
 
-[Collection(GameState.Name)]
 public class CharacterFashionTests
 {
     private static (Character_Fashion Fashion, Rig Boy, Rig Girl, Rig Other) Dressed()

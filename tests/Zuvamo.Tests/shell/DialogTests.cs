@@ -6,7 +6,6 @@ using Zuvamo.Ui;
 
 namespace Zuvamo.Tests.Shell;
 
-[Collection(GameState.Name)]
 public class DialogTests
 {
     private static ShellGame Game() => ShellGame.Start(MenuScene.Name);
@@ -105,7 +104,6 @@ public class DialogTests
     }
 }
 
-[Collection(GameState.Name)]
 public class TextFontTests
 {
     [Theory]
@@ -116,7 +114,7 @@ public class TextFontTests
     public void Scene_texts_switch_to_english_content_and_font(bool english, bool numeral, string scene, string en, string shown, bool engFont)
     {
         var g = ShellGame.Empty();
-        ShellServices.StartEnglish = english;
+        Zuvamo.Data.GameState.Of(g.Engine).English = english;
         ShellServices.PrepareDirectStart(g.Engine, "Empty");
         var go = g.Engine.CreateObject("label");
         go.SetActive(false);
@@ -138,7 +136,6 @@ public class TextFontTests
     public void A_later_game_wide_settings_object_does_not_change_the_language()
     {
         var g = ShellGame.Start(TitleScene.Name, english: true);
-        ShellServices.StartEnglish = false;
         g.Curtain.TransitionLoadScene(TitleScene.Name, false, false);
         g.Settle();
         Assert.True(Zuvamo.Data.GlobalData.english);

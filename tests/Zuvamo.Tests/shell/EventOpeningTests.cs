@@ -9,7 +9,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 namespace Zuvamo.Tests.Shell;
 
 /// <summary>The one opening of the three events, in their real scenes.</summary>
-[Collection(GameState.Name)]
 public class EventOpeningTests
 {
     private static Record Visited() =>

@@ -9,7 +9,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 namespace Zuvamo.Tests.Shell;
 
 /// <summary>The first-steps guides point at their buttons and cover nothing they talk about; a locked button answers a press.</summary>
-[Collection(GameState.Name)]
 public class MenuGuideTests
 {
     private static UiRect Screen(ShellGame g, string name) => g.Host.FindUi(name).GetComponent<RectTransform>()!.ScreenCorners.Bounds;

@@ -5,7 +5,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Shell;
 
-[Collection(GameState.Name)]
 public class MenuTests
 {
     private static ShellGame Menu(Record record, bool english = false)
@@ -154,14 +153,14 @@ public class MenuTests
     [InlineData(123.46f, 4.2f, "123.5m", "4", "19<size=25> %</size>", 0.2f)]
     public void Record_and_status_are_shown_by_the_status_rule(float record, float dash, string recordText, string level, string percent, float gauge)
     {
-        var g = Menu(new Record { record = record, dash = dash, jump = 999.5f });
+        var g = Menu(new Record { record = record, dash = dash, jump = 998.5f });
         var m = g.Find<Menu>();
 
         Assert.Equal(recordText, m.recodeText!.Content);
         Assert.Equal(level, m.dashPowerText!.Content);
         Assert.Equal(percent, m.dashParText!.Content);
         Assert.Equal(gauge, m.dashSlider!.Value, 3);
-        Assert.Equal("999", m.jumpPowerText!.Content);
+        Assert.Equal("998", m.jumpPowerText!.Content);
         Assert.Equal("50<size=25> %</size>", m.jumpParText!.Content);
     }
 

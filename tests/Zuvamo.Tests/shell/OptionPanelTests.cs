@@ -6,7 +6,6 @@ using Zuvamo.Shell;
 
 namespace Zuvamo.Tests.Shell;
 
-[Collection(GameState.Name)]
 public sealed class OptionPanelTests
 {
     private static ShellGame Open()

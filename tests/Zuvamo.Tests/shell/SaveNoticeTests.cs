@@ -9,7 +9,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Shell;
 
-[Collection(GameState.Name)]
 public sealed class SaveNoticeTests
 {
     public enum Caller { ContinuePlus, StageChange, CompeteFirstVisit, CompeteResult, NewGameYes }

@@ -7,16 +7,10 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Shell;
 
-/// <summary>Tests that touch the game-wide state run one at a time, in the one collection for it.</summary>
-public static class GameState
-{
-    public const string Name = Zuvamo.Tests.Data.GameWideState.Name;
-
-    /// <summary>Back to the state of a freshly started app.</summary>
-    public static void Reset() => Zuvamo.App.GameWide.Reset();
-}
-
-/// <summary>A headless game with its own data folder, started in a real scene.</summary>
+/// <summary>
+/// A headless game with its own engine and data folder, started in a real scene. Its engine is current on
+/// the test's thread from then on, so the test reads and writes this game's state and no other test's.
+/// </summary>
 internal sealed class ShellGame
 {
     public readonly Engine Engine;
@@ -24,11 +18,10 @@ internal sealed class ShellGame
     public readonly HeadlessServices Services;
     public readonly List<string> Log = new();
 
-    // One folder per test process; each game gets a folder of its own in it, removed when the next game
-    // starts (these tests run one at a time), the last one when the process ends. A root left by a test
+    // One folder per test process; each game gets a folder of its own in it, all removed when the process
+    // ends (games of tests running side by side use theirs at the same time). A root left by a test
     // process that was killed goes at the next start.
     private static readonly string Root = MakeRoot();
-    private static string? _lastFolder;
 
     private static string MakeRoot()
     {
@@ -61,19 +54,18 @@ internal sealed class ShellGame
 
     private ShellGame(bool keepFolder = false)
     {
-        GameState.Reset();
-        string dir = keepFolder ? SaveManager.Folder : Path.Combine(Root, Guid.NewGuid().ToString("N"));
-        if (!keepFolder)
-        {
-            if (_lastFolder != null) TryDelete(_lastFolder);
-            _lastFolder = dir;
-        }
+        // The previous game of this test, still current on its thread, names the folder to keep.
+        string dir = keepFolder ? SaveManager.Folder : NewFolder();
         Directory.CreateDirectory(dir);
-        SaveManager.Folder = dir;
         Services = new HeadlessServices(dir);
         Engine = new Engine(Services) { Log = Log.Add };
         Host = new HeadlessHost(Engine);
+        // Never disposed: the engine stays current until the next game on this thread takes over.
+        _ = Engine.MakeCurrent();
     }
+
+    /// <summary>A fresh folder of its own for a test, removed with the others when the process ends.</summary>
+    public static string NewFolder() => Path.Combine(Root, Guid.NewGuid().ToString("N"));
 
     public static ShellGame Empty()
     {
@@ -87,17 +79,20 @@ internal sealed class ShellGame
     /// Starts in <paramref name="scene"/>; <paramref name="save"/> writes a save file first, then <paramref name="beforeStart"/>
     /// runs; <paramref name="beforeLoad"/> runs once the direct start has read the record, just before the scene loads.
     /// </summary>
-    public static ShellGame Start(string scene = TitleScene.Name, bool english = false, Record? save = null, Action? beforeStart = null, Action? beforeLoad = null) =>
-        Begin(new ShellGame(), scene, english, save, beforeStart, beforeLoad);
+    public static ShellGame Start(string scene = TitleScene.Name, bool english = false, Record? save = null, Action? beforeStart = null, Action? beforeLoad = null,
+        bool dev = false) =>
+        Begin(new ShellGame(), scene, english, save, beforeStart, beforeLoad, dev);
 
     /// <summary>Starts in the data folder of the previous game, with whatever files it holds.</summary>
     public static ShellGame StartKeepingFolder(string scene, bool english = false) => Begin(new ShellGame(keepFolder: true), scene, english, null, null);
 
-    private static ShellGame Begin(ShellGame g, string scene, bool english, Record? save, Action? beforeStart, Action? beforeLoad = null)
+    private static ShellGame Begin(ShellGame g, string scene, bool english, Record? save, Action? beforeStart, Action? beforeLoad = null, bool dev = false)
     {
         if (save != null) WriteSave(save);
         beforeStart?.Invoke();
-        ShellServices.StartEnglish = english;
+        var state = GameState.Of(g.Engine);
+        state.English = english;
+        state.DevMode = dev;
         SceneCatalog.RegisterAll(g.Engine);
         ShellServices.PrepareDirectStart(g.Engine, scene);
         beforeLoad?.Invoke();

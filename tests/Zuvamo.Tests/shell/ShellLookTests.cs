@@ -9,7 +9,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 namespace Zuvamo.Tests.Shell;
 
 /// <summary>Small look rules of the shell that a capture showed broken: gaps, gloss, pictures and button names.</summary>
-[Collection(GameState.Name)]
 public class ShellLookTests
 {
     private static UiRect Rect(GameObject go) => go.GetComponent<RectTransform>()!.ScreenCorners.Bounds;

@@ -7,7 +7,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.Shell;
 
-[Collection(GameState.Name)]
 public class TitleTests
 {
     public static TheoryData<string, float?, float, bool, bool> Layouts => new()

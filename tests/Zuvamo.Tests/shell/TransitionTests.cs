@@ -4,7 +4,6 @@ using Zuvamo.Shell;
 
 namespace Zuvamo.Tests.Shell;
 
-[Collection(GameState.Name)]
 public class TransitionTests
 {
     private static AdMobController Ads => AdMobController.Instance!;
@@ -191,7 +190,6 @@ public class TransitionTests
     }
 }
 
-[Collection(GameState.Name)]
 public class MusicTests
 {
     [Fact]

@@ -7,14 +7,13 @@ using Zuvamo.Ui;
 
 namespace Zuvamo.Tests.Shell;
 
-[Collection(GameState.Name)]
 public class TutorialTests
 {
     /// <summary>An event scene reduced to its canvas and tutorial panel.</summary>
     private static (ShellGame Game, Tutorial Panel) Event(TutorialKind kind, bool firstTimeFlag, bool english = false)
     {
         var g = ShellGame.Empty();
-        ShellServices.StartEnglish = english;
+        GameState.Of(g.Engine).English = english;
         SceneCatalog.RegisterAll(g.Engine);
         ShellServices.PrepareDirectStart(g.Engine, "EventFixture");
         GlobalData.TrySetMyDateBool(kind switch

@@ -1,3 +1,4 @@
+using Zuvamo.Platform.Audio;
 using Zuvamo.Sound;
 
 namespace Zuvamo.Tests.Sound;
@@ -93,6 +94,40 @@ public class SoundKitTests
             var third = SoundKit.Cached(folder);
             Assert.False(third.FromCache);
             Assert.Equal(first[SoundKit.MusicMenu].Samples, third[SoundKit.MusicMenu].Samples);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("fifo", "is a FIFO, not a file, and was not opened")]
+    [InlineData("folder", "is a folder, not a file, and was not opened")]
+    [InlineData("truncated", "damaged (ends early)")]
+    [InlineData("not a number", "damaged (clip 0 holds samples that are not numbers)")]
+    [InlineData("long name", "damaged (a name is damaged)")]
+    public void A_bad_cache_file_is_one_line_and_the_sounds_are_made_again(string what, string damage)
+    {
+        var folder = Directory.CreateTempSubdirectory("zuvamo-sound-bad-").FullName;
+        try
+        {
+            string path = SoundCache.FileIn(folder);
+            Assert.True(SoundCache.TrySave(path, [new AudioClip("button", [0f, 0.5f, -0.5f, 0f], 44100, false)]));
+            var good = File.ReadAllBytes(path);
+            File.Delete(path);
+            switch (what)
+            {
+                case "fifo": Assert.True(Zuvamo.Tests.Data.Hostile.TryRun("mkfifo", path)); break;
+                case "folder": Directory.CreateDirectory(path); break;
+                case "truncated": File.WriteAllBytes(path, good[..^3]); break;
+                // The last sample's exponent bits all set: a NaN.
+                case "not a number": good[^1] = 0x7F; good[^2] = 0xC0; File.WriteAllBytes(path, good); break;
+                // The name's 7-bit length with every continuation bit set.
+                default: good[28] = 0xFF; good[29] = 0xFF; good[30] = 0xFF; good[31] = 0xFF; good[32] = 0xFF; File.WriteAllBytes(path, good); break;
+            }
+            Assert.Null(SoundCache.TryLoad(path, out var fault));
+            Assert.Equal($"{path}: {damage}; the sounds are made again", fault);
         }
         finally
         {

@@ -2,11 +2,9 @@ using System.Numerics;
 using Zuvamo.Platform.Particles;
 using Zuvamo.Platform.UI;
 using Zuvamo.Status;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Status;
 
-[Collection(GameState.Name)]
 public class StatusEffectsTests
 {
     [Theory]
@@ -110,7 +108,6 @@ public class StatusEffectsTests
     }
 }
 
-[Collection(GameState.Name)]
 public class LevelUpDialogTests
 {
     [Fact]

@@ -1,11 +1,9 @@
 using Zuvamo.Platform.UI;
 using Zuvamo.Sound;
 using Zuvamo.Status;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Status;
 
-[Collection(GameState.Name)]
 public class StatusOperationTests
 {
     [Theory]

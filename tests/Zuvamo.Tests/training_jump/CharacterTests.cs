@@ -3,12 +3,10 @@ using Zuvamo.Art;
 using Zuvamo.Compete;
 using Zuvamo.Data;
 using Zuvamo.Platform.UI;
-using Zuvamo.Tests.Shell;
 using Zuvamo.TrainingJump;
 
 namespace Zuvamo.Tests.TrainingJump;
 
-[Collection(GameState.Name)]
 public class JumpCharacterTests
 {
     /// <summary>Presses at times after the throw's "Take"; the outcome 4 s after the first press.</summary>

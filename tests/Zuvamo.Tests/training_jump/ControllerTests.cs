@@ -7,7 +7,6 @@ using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.TrainingJump;
 
-[Collection(GameState.Name)]
 public class JumpControllerTests
 {
     private static string Counter(int n, bool english = false) => english ? $"<size=45>{n}</size> more" : $"<size=45>{n}</size> 回";

@@ -5,7 +5,6 @@ using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.TrainingJump;
 
-[Collection(GameState.Name)]
 public class JumpDialogTests
 {
     [Theory]
@@ -52,7 +51,6 @@ public class JumpDialogTests
     }
 }
 
-[Collection(GameState.Name)]
 public class PauseJumpTests
 {
     [Fact]

@@ -1,14 +1,11 @@
 using Zuvamo.DevTools;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.TrainingJump;
 
-[Collection(GameState.Name)]
 public class JumpTrainingSimTests
 {
     private static JumpTrainingSim.Result Play(params string[] args)
     {
-        GameState.Reset();
         var o = JumpTrainingSim.Parse(args, out var error);
         Assert.True(o != null, error);
         return JumpTrainingSim.Play(o!);

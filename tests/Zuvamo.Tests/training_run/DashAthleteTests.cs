@@ -1,10 +1,8 @@
 using Zuvamo.Art;
 using Zuvamo.Sound;
-using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.TrainingRun;
 
-[Collection(GameState.Name)]
 public class DashAthleteTests
 {
     [Fact]

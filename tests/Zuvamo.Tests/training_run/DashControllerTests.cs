@@ -7,7 +7,6 @@ using Zuvamo.TrainingRun;
 
 namespace Zuvamo.Tests.TrainingRun;
 
-[Collection(GameState.Name)]
 public class DashControllerTests
 {
     [Theory]

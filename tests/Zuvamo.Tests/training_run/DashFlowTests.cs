@@ -8,7 +8,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 
 namespace Zuvamo.Tests.TrainingRun;
 
-[Collection(GameState.Name)]
 public class DashFlowTests
 {
     [Fact]

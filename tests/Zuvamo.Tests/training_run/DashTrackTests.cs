@@ -1,11 +1,9 @@
 using System.Numerics;
 using Zuvamo.Platform;
-using Zuvamo.Tests.Shell;
 using Zuvamo.TrainingRun;
 
 namespace Zuvamo.Tests.TrainingRun;
 
-[Collection(GameState.Name)]
 public class DashTrackTests
 {
     [Fact]

@@ -12,7 +12,6 @@ using Record = Zuvamo.Data.PlayerData.MyData;
 namespace Zuvamo.Tests.Ui;
 
 /// <summary>Esc and Enter on the shell screens: the topmost thing answers, as its button would.</summary>
-[Collection(GameState.Name)]
 public class ShellKeyTests
 {
     [Theory]

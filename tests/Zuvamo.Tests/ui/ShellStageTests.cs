@@ -5,7 +5,6 @@ using Zuvamo.Tests.Shell;
 
 namespace Zuvamo.Tests.Ui;
 
-[Collection(GameState.Name)]
 public class ShellStageTests
 {
     // The UI scales by width below 16:9 and by height above it; the 3D view has to follow the same side.

@@ -7,7 +7,6 @@ using Zuvamo.Tests.Shell;
 namespace Zuvamo.Tests.Ui;
 
 /// <summary>No text a player must read is drawn below 24 px at the 1920 × 1080 reference, on any screen in any state it shows.</summary>
-[Collection(GameState.Name)]
 public class TextSizeTests
 {
     public const float Least = 24f;

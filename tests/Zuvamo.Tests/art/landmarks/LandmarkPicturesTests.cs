@@ -5,7 +5,6 @@ using Zuvamo.Platform.Rendering;
 
 namespace Zuvamo.Tests.Art.Landmarks;
 
-[Collection(Zuvamo.Tests.Data.GameWideState.Name)]
 public class LandmarkPicturesTests
 {
     private static Engine SceneEngine(out List<Texture> got, params (int Stage, int Index)[] pictures)

@@ -8,21 +8,18 @@ namespace Zuvamo.Tests.Art.Landmarks;
 /// captured and every panel must hold a drawn picture, sky above a model. Needs a display, as the
 /// other window tests do.
 /// </summary>
-[Collection(Zuvamo.Tests.Data.GameWideState.Name)]
 public class LandmarkWindowTests
 {
     [Fact]
     public void Every_picture_is_drawn_with_its_sky_and_model()
     {
         var dir = Directory.CreateTempSubdirectory("zuvamo-landmarks-");
-        string? before = Environment.GetEnvironmentVariable(LandmarkScene.ViewVariable);
         try
         {
             string capture = Path.Combine(dir.FullName, "wall.png");
-            // The child process takes the first view from its environment.
-            Environment.SetEnvironmentVariable(LandmarkScene.ViewVariable, "pictures");
+            // The child process takes the first view from its environment (its own: other tests start games too).
             var run = GameProcess.Run(["--scene", LandmarkScene.Name, "--frames", "40", "--capture", capture, "--data-dir", dir.FullName],
-                virtualScreenIfNeeded: true);
+                virtualScreenIfNeeded: true, environment: new Dictionary<string, string> { [LandmarkScene.ViewVariable] = "pictures" });
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
             var png = Png.Read(capture);
             Assert.Equal((1280, 720), (png.Width, png.Height));
@@ -51,7 +48,6 @@ public class LandmarkWindowTests
         }
         finally
         {
-            Environment.SetEnvironmentVariable(LandmarkScene.ViewVariable, before);
             dir.Delete(true);
         }
     }
