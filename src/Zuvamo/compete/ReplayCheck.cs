@@ -25,7 +25,7 @@ public static class ReplayCheck
     /// <paramref name="ghost"/> the athlete's flight is traced too. The engine's game state is its own, so a
     /// running game may ask for this between two of its frames.
     /// </summary>
-    public static Result Resimulate(ReplayFile file, Action<Engine> register, bool ghost = false)
+    public static Result Resimulate(ReplayFile file, Action<Engine> register, bool ghost = false, float hostFrameTime = 1f / 60f)
     {
         string dir = Path.Combine(Path.GetTempPath(), "zuvamo-replay-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         try
@@ -40,7 +40,8 @@ public static class ReplayCheck
             register(engine);
             engine.PerEngine<ReplaySession>().Queue(file, exact: true);
             engine.Scenes.LoadNow(MainScene.Name);
-            var host = new HeadlessHost(engine);
+            // The host's own frame time only paces the build frame: every later frame is the file's.
+            var host = new HeadlessHost(engine, hostFrameTime);
             var c = Controller.Instance;
             var driver = engine.FindComponent<ReplayDriver>();
             if (c == null || driver == null) return new Result(default, false, 0, null);
