@@ -13,8 +13,9 @@ public static class Program
             case "physics": return PhysicsBench.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 6000);
             case "ui": return UiBench.Run();
             case "shell": return ShellBench.Run();
+            case "replay": return ReplayBench.Run();
         }
-        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES] | ui | shell");
+        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES] | ui | shell | replay");
         return 2;
     }
 }

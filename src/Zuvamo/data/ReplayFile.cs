@@ -116,6 +116,19 @@ public sealed class ReplayFile
         return true;
     }
 
+    // The window measures its frames in whole microseconds: then those pack in fewer bits than the float's and
+    // give the very same float back.
+    private bool WholeMicroseconds()
+    {
+        for (int i = 0; i < FrameCount; i++)
+            if (FromMicroseconds(Microseconds(_frames[i])) != _frames[i]) return false;
+        return true;
+    }
+
+    private static int Microseconds(float seconds) => (int)Math.Round(seconds * 1e6);
+
+    private static float FromMicroseconds(long us) => (float)(us / 1e6);
+
     /// <summary>The frames' real seconds added up: how long the event lasted on screen.</summary>
     public double Seconds()
     {
@@ -135,7 +148,8 @@ public sealed class ReplayFile
         WriteSingle(body, Jump);
         WriteSingle(body, StoredBest);
         foreach (int l in Landmarks) WriteVarint(body, (uint)Math.Max(0, l));
-        body.WriteByte((byte)((HoldToRun ? 1 : 0) | (Tutorial ? 2 : 0)));
+        bool micro = WholeMicroseconds();
+        body.WriteByte((byte)((HoldToRun ? 1 : 0) | (Tutorial ? 2 : 0) | (micro ? 4 : 0)));
         WriteSigned(body, Seed);
         Span<byte> d = stackalloc byte[8];
         BinaryPrimitives.WriteDoubleLittleEndian(d, StepRemainder);
@@ -145,9 +159,9 @@ public sealed class ReplayFile
         int prev = 0;
         for (int i = 0; i < FrameCount; i++)
         {
-            int bits = BitConverter.SingleToInt32Bits(_frames[i]);
-            WriteSigned(body, (long)bits - prev);
-            prev = bits;
+            int v = micro ? Microseconds(_frames[i]) : BitConverter.SingleToInt32Bits(_frames[i]);
+            WriteSigned(body, (long)v - prev);
+            prev = v;
         }
         WriteVarint(body, (uint)InputCount);
         int frame = 0;
@@ -254,12 +268,13 @@ public sealed class ReplayFile
             StepRemainder = double.IsFinite(remainder) ? Math.Clamp(remainder, 0, Platform.GameTime.FixedStep) : 0,
         };
         landmarks.CopyTo(file.Landmarks, 0);
+        bool micro = (flags & 4) != 0;
         int prev = 0;
         for (int i = 0; i < frames; i++)
         {
             long bits = prev + r.Signed();
             if (bits is < int.MinValue or > int.MaxValue) { fault = "damaged (a frame time out of range)"; return null; }
-            float s = BitConverter.Int32BitsToSingle((int)bits);
+            float s = micro ? FromMicroseconds(bits) : BitConverter.Int32BitsToSingle((int)bits);
             if (!float.IsFinite(s) || s < 0f || s > Platform.GameTime.MaxFrameRealTime) { fault = $"damaged (frame {i} lasts {s} s)"; return null; }
             prev = (int)bits;
             file.AddFrame(s);

@@ -29,10 +29,26 @@ public class ReplayFileTests
         return f;
     }
 
-    [Fact]
-    public void A_replay_reads_back_as_it_was_written_and_grows_its_buffers_past_their_first_size()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_replay_reads_back_as_it_was_written_and_grows_its_buffers_past_their_first_size(bool windowFrames)
     {
         var f = Sample();
+        if (windowFrames)
+        {
+            // Whole microseconds, as the window measures frames: packed smaller, read back to the same floats.
+            var bits = new ReplayFile(16, 16);
+            var random = new Random(5);
+            f.Clear();
+            for (int i = 0; i < 900; i++)
+            {
+                float s = (float)(random.Next(4000, 40000) / 1e6);
+                f.AddFrame(s);
+                bits.AddFrame(BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(s) ^ 1));
+            }
+            Assert.True(f.ToBytes().Length < bits.ToBytes().Length * 3 / 4);
+        }
         var back = ReplayFile.Read(f.ToBytes(), out var fault);
         Assert.Null(fault);
         Assert.NotNull(back);
