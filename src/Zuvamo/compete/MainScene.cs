@@ -394,6 +394,9 @@ public static class MainScene
     /// <summary>The photo screen's share key; Enter retries and Esc goes to the menu.</summary>
     public const Key ShareKey = Key.S;
 
+    /// <summary>The photo screen's key for watching the jump again.</summary>
+    public const Key WatchKey = Key.W;
+
     // The caption moves up to make room for its key under it.
     private static void KeyHint(Button b, string key)
     {
@@ -464,6 +467,12 @@ public static class MainScene
         KeyHint(photo.twitterButton, "[S]");
         KeyHint(photo.endButton, "{back}");
         KeyHint(photo.retryButton, "{ok}");
+        // Above the row, at its right: the jump again, as it was.
+        photo.replayButton = MakeButton(t, "WatchReplayButton", new Vector2(1f, 0f), new Vector2(420f, 110f), new Vector2(-270f, 275f), Color.Hex(0xE53950), en ? "Watch replay" : "リプレイを見る", 44f);
+        KeyHint(photo.replayButton, "[W]");
+        var watchKey = photo.replayButton.GameObject.AddComponent<KeyToButton>();
+        watchKey.key = WatchKey;
+        watchKey.button = photo.replayButton;
         var keys = cgo.AddComponent<KeyAnswer>();
         keys.escapeButton = photo.endButton;
         keys.enterButton = photo.retryButton;

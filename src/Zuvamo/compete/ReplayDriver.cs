@@ -88,6 +88,8 @@ public sealed class ReplayDriver : Component, IFrameStep, IPhysicsStep, IFrameFe
     /// <summary>Recorded frames played so far.</summary>
     public int Played => _next;
     public int FrameCount => file?.FrameCount ?? 0;
+    /// <summary>Real seconds of the recorded frames played so far.</summary>
+    public double PlayedSeconds { get; private set; }
     /// <summary>Every recorded frame has run: the scene goes on by itself, as it did after the result.</summary>
     public bool Ended { get; private set; }
     /// <summary>The recorded frame of the jump's press, or -1 for a run without one.</summary>
@@ -150,7 +152,9 @@ public sealed class ReplayDriver : Component, IFrameStep, IPhysicsStep, IFrameFe
     {
         _current = _next++;
         _fedFrame = Time.FrameCount + 1;
-        return file!.Frame(_current);
+        float seconds = file!.Frame(_current);
+        PlayedSeconds += seconds;
+        return seconds;
     }
 
     public void OnInputPhase()
@@ -179,6 +183,13 @@ public sealed class ReplayDriver : Component, IFrameStep, IPhysicsStep, IFrameFe
         if (Time.FrameCount != _fedFrame) return;
         Apply(FramePhase.Frame, 0);
         if (_next >= file.FrameCount) End();
+    }
+
+    /// <summary>Hands the frames back to the host's clock (leaving: the curtain must move while the replay stands).</summary>
+    public void Stop()
+    {
+        Paused = true;
+        End();
     }
 
     private void End()
