@@ -21,6 +21,7 @@ public sealed class ReplayBar : Component, IFrameStep
     public ReplayDriver? driver;
     public GameObject? shade;
     public GameObject? bar;
+    public GameObject? tag;
     public Button? pause, step, slow, normal, fast, skip, leave;
     public Text? pauseLabel, clock;
     public string returnScene = SceneNames.Menu;
@@ -52,6 +53,7 @@ public sealed class ReplayBar : Component, IFrameStep
         bar.driver = driver;
         bar.shade = shade.GameObject;
         bar.bar = back.GameObject;
+        bar.tag = tag.GameObject;
         bar.returnScene = returnScene;
         bar.english = en;
         float x = -470f;
@@ -150,6 +152,8 @@ public sealed class ReplayBar : Component, IFrameStep
             // Played out: the event's own ending (its result, then its photo) goes on with the player's hands free.
             if (shade != null && shade.ActiveSelf) shade.SetActive(false);
             if (bar != null && bar.ActiveSelf) bar.SetActive(false);
+            // The photo that follows may be shared: it carries no replay sign.
+            if (tag != null && tag.ActiveSelf) tag.SetActive(false);
             if (clock != null && clock.GameObject.ActiveSelf) clock.GameObject.SetActive(false);
             return;
         }
