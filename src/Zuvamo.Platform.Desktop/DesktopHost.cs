@@ -40,6 +40,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private GpuCache? _gpu;
     private SceneRenderer? _scene;
+    private ViewTarget? _view;
     private UiRenderer? _ui;
     private RaylibAudioOutput? _audio;
     private bool _open;
@@ -81,6 +82,7 @@ public sealed class DesktopHost : IDisposable
         }
         _gpu = new GpuCache();
         _scene = new SceneRenderer(_gpu);
+        _view = new ViewTarget();
         if (!_scene.ShaderValid) _engine.Log("the lit shader did not compile; 3D is drawn with the library's plain shader");
         // Atlases are built by the first frame, with that frame's strings already among their codepoints.
         Text = new TextRenderer(_options.JapaneseFont, _options.LatinFont) { Log = _engine.Log };
@@ -128,7 +130,11 @@ public sealed class DesktopHost : IDisposable
             last = start;
             bool final = _options.Frames is int n && Frames + 1 >= n;
             Frame(dt, final);
-            if (final) break;
+            if (final)
+            {
+                FinishCaptures(wait: true);
+                break;
+            }
             double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
             // A late frame moves the schedule instead of being followed by a burst of catch-up frames.
             next = Math.Max(next + period, Now() - period);
@@ -140,13 +146,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>
     /// The scene for <paramref name="warmUpSeconds"/> unmeasured (the runtime is still compiling its hot
     /// paths), then measured for <paramref name="seconds"/>, then bare frames for <paramref name="bareSeconds"/>,
-    /// all paced at the target rate. Returns intervals and work of the measured scene frames and the median
-    /// work of a bare frame.
+    /// all paced at the target rate. Returns intervals, work, its parts and the CPU time of the measured
+    /// scene frames, and the median work of a bare frame.
     /// </summary>
     public (FrameStats Scene, double BareWorkMs) Bench(double bareSeconds, double seconds, double warmUpSeconds = 0)
     {
         Open();
-        double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
         var bare = new FrameStats((int)(bareSeconds * 1000) + 64);
         var stats = new FrameStats((int)(seconds * 1000) + 64);
         var warm = new FrameStats((int)(warmUpSeconds * 1000) + 64);
@@ -156,6 +161,7 @@ public sealed class DesktopHost : IDisposable
             double duration = pass == 0 ? warmUpSeconds : pass == 1 ? seconds : bareSeconds;
             double begin = Now(), last = begin, next = begin;
             bool first = true;
+            var cpu0 = Environment.CpuUsage.TotalTime;
             while (!RL.Raylib.WindowShouldClose() && Now() - begin < duration)
             {
                 double start = Now();
@@ -167,31 +173,31 @@ public sealed class DesktopHost : IDisposable
                     RL.Raylib.BeginDrawing();
                     RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
                     RL.Raylib.EndDrawing();
+                    _parts = default;
                 }
                 else Frame(dt, false);
                 double work = (Now() - start) * 1000.0;
                 // The first frame of each pass has no interval before it.
-                if (!first) into.Add(interval, work);
+                if (!first) into.Add(interval, work, _parts with { Late = _late });
                 first = false;
+                double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
                 next = Math.Max(next + period, Now() - period);
-                WaitUntil(next);
+                _late = WaitUntil(next);
             }
+            into.CpuMs = (Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds;
+            into.WallMs = (Now() - begin) * 1000.0;
         }
         return (stats, bare.WorkPercentile(50));
     }
 
     private double Now() => _clock.Elapsed.TotalSeconds;
 
-    /// <summary>Sleeps most of the way, then spins: sleeping alone overshoots by up to a millisecond or two.</summary>
-    private void WaitUntil(double t)
+    /// <summary>Sleeps until the frame's time and says how late it woke, in milliseconds (0 when it did not wait).</summary>
+    private double WaitUntil(double t)
     {
-        while (true)
-        {
-            double left = t - Now();
-            if (left <= 0) return;
-            if (left > 0.002) Thread.Sleep(1);
-            else Thread.SpinWait(64);
-        }
+        if (t <= Now()) return 0;
+        Pacer.WaitUntil(_clock, t);
+        return Math.Max(0, (Now() - t) * 1000.0);
     }
 
     private void Frame(float dt, bool final)
@@ -205,13 +211,26 @@ public sealed class DesktopHost : IDisposable
         int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
         _engine.Screen.Width = w;
         _engine.Screen.Height = h;
+        long t0 = Stopwatch.GetTimestamp();
+        if (_writing.Count > 0) FinishCaptures(wait: false);
         _devices.Read(_engine.Input, h);
         _engine.Update(dt);
         _audio?.Update();
+        long t1 = Stopwatch.GetTimestamp();
+        long atlas0 = Text!.BuildTicks, upload0 = _gpu!.UploadTicks;
         Draw(final);
+        long t2 = Stopwatch.GetTimestamp();
         _engine.EndFrame();
+        long t3 = Stopwatch.GetTimestamp();
         Present();
+        long t4 = Stopwatch.GetTimestamp();
+        _parts = new FrameParts(Ms(t1 - t0 + t3 - t2), Ms(t2 - t1), Ms(Text.BuildTicks - atlas0), Ms(_gpu.UploadTicks - upload0), Ms(t4 - t3)) { Kept = _skipped };
     }
+
+    private FrameParts _parts;
+    private double _late;
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private double _nextStepped = -1;
 
@@ -224,6 +243,7 @@ public sealed class DesktopHost : IDisposable
     {
         using var current = _engine.MakeCurrent();
         Open();
+        if (_writing.Count > 0) FinishCaptures(wait: false);
         _audio?.Update();
         Draw(false);
         Present();
@@ -235,66 +255,162 @@ public sealed class DesktopHost : IDisposable
         return !RL.Raylib.WindowShouldClose();
     }
 
+    /// <summary>
+    /// Draws the frame, or nothing when neither the 3D nor the UI changed since the last picture (which then
+    /// stays on screen). A 3D view that did not change is shown again from its own picture.
+    /// </summary>
     private void Draw(bool final)
     {
-        RL.Raylib.BeginDrawing();
+        int w = _engine.Screen.Width, h = _engine.Screen.Height;
+        _shots.Clear();
+        _engine.TakeScreenshotRequests(_shots);
+        bool capture = _shots.Count > 0 || (final && _options.CapturePath != null);
         _scene!.Collect(_engine);
-        if (!_scene.DrawAll(_engine))
+        var items = _ui!.Prepare(_engine);
+        ulong view = _scene.Signature, ui = _ui.Signature;
+        double now = Now();
+        bool focused = RL.Raylib.IsWindowFocused();
+        // A window uncovered or moved may have lost its picture without telling us: redraw now and then.
+        bool stale = now - _lastDrawnAt > RefreshSeconds || RL.Raylib.IsWindowResized() || focused != _focused;
+        _skipped = DrawOnChange && !capture && !stale && !_redrawNext && view == _lastView && ui == _lastUi;
+        bool still = view == _lastView;
+        _lastView = view;
+        _lastUi = ui;
+        if (_skipped) return;
+        _lastDrawnAt = now;
+        _focused = focused;
+
+        RL.Raylib.BeginDrawing();
+        bool drew;
+        float scale = ViewTarget.ScaleFor(w, h, _engine.Screen.RenderScale);
+        var (tw, th) = ViewTarget.SizeFor(w, h, scale);
+        if (!_scene.HasScreenCamera) drew = _scene.DrawAll(_engine);
+        else if (DrawOnChange && _view!.Holds == view && _view.Width == tw && _view.Height == th)
+        {
+            // The same 3D as the picture kept (render-target cameras included): shown again, not drawn.
+            _view.Show(w, h);
+            drew = true;
+        }
+        else if (tw != w || th != h || (still && DrawOnChange))
+        {
+            // Scaled, or still since the last frame and so likely frozen: into the picture, kept for next time.
+            var target = _view!.Prepare(tw, th);
+            drew = _scene.DrawAll(_engine, target);
+            _view.Drew(view);
+            _view.Show(w, h);
+        }
+        else drew = _scene.DrawAll(_engine);
+        if (!drew)
         {
             var sky = _engine.Render.Sky;
             RL.Raylib.ClearBackground(sky != null ? sky.Horizon.ToRl() : new RL.Color(0, 0, 0, 255));
         }
         RL.Rlgl.DrawRenderBatchActive();
         Gl.Flush();
-        _ui!.Draw(_engine);
-        Text!.Commit();
+        _ui.Draw(_engine, items);
+        // Glyphs noted while drawing appear once built, in a frame that must then be drawn.
+        _redrawNext = Text!.Commit();
 
-        _shots.Clear();
-        _engine.TakeScreenshotRequests(_shots);
-        if (_shots.Count > 0 || (final && _options.CapturePath != null))
+        if (capture)
         {
             RL.Rlgl.DrawRenderBatchActive();
-            foreach (var (path, done) in _shots)
-            {
-                bool ok = Capture(path);
-                done?.Invoke(ok);
-            }
-            if (final && _options.CapturePath != null && !Capture(_options.CapturePath))
-                _engine.Log($"could not write the capture '{_options.CapturePath}'");
+            // Read back here, encoded and written on a worker: the PNG encoding alone took some 40 ms.
+            foreach (var (path, done) in _shots) _writing.Add((Capture(path, _engine.Log), done, path));
+            if (final && _options.CapturePath != null) _writing.Add((Capture(_options.CapturePath, _engine.Log), null, _options.CapturePath));
         }
     }
 
+    private readonly List<(Task<bool> Write, Action<bool>? Done, string Path)> _writing = new(4);
+
+    /// <summary>Answers the screenshots whose files are written (or all, waiting for them, at the end).</summary>
+    private void FinishCaptures(bool wait)
+    {
+        for (int i = 0; i < _writing.Count; i++)
+        {
+            var (write, done, path) = _writing[i];
+            if (!write.IsCompleted && !wait) continue;
+            bool ok = write.GetAwaiter().GetResult();
+            _writing.RemoveAt(i--);
+            if (done != null) done(ok);
+            else if (!ok) _engine.Log($"could not write the capture '{path}'");
+        }
+    }
+
+    /// <summary>Seconds an unchanged picture stays up before it is drawn again anyway.</summary>
+    private const double RefreshSeconds = 1.0;
+
+    /// <summary>Skips frames that would draw the same picture; off draws every frame (for comparing).</summary>
+    public bool DrawOnChange { get; set; } = true;
+
+    /// <summary>Frames drawn, and frames whose picture was left up unchanged.</summary>
+    public long FramesDrawn { get; private set; }
+    public long FramesKept { get; private set; }
+
+    private ulong _lastView, _lastUi;
+    private double _lastDrawnAt = double.NegativeInfinity;
+    private bool _skipped, _redrawNext, _focused;
+
     private void Present()
     {
-        RL.Raylib.EndDrawing();
+        if (_skipped)
+        {
+            // Nothing drawn: the last picture stays up; the window's events still need reading.
+            RL.Raylib.PollInputEvents();
+            FramesKept++;
+        }
+        else
+        {
+            RL.Raylib.EndDrawing();
+            FramesDrawn++;
+        }
         _gpu!.EndFrame();
         Frames++;
         if (Frames == 1) FirstFrameUtc = DateTime.UtcNow;
     }
 
     /// <summary>Reads back what was drawn so far this frame and writes it as PNG.</summary>
-    public static bool Capture(string path)
+    public static bool Capture(string path) => Capture(path, null).GetAwaiter().GetResult();
+
+    /// <summary>Reads back what was drawn so far this frame now; the PNG is encoded and written on a worker.</summary>
+    private static Task<bool> Capture(string path, Action<string>? log)
     {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         }
-        catch (IOException) { return false; }
-        catch (UnauthorizedAccessException) { return false; }
+        catch (IOException) { return Task.FromResult(false); }
+        catch (UnauthorizedAccessException) { return Task.FromResult(false); }
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) path += ".png";
         var img = RL.Raylib.LoadImageFromScreen();
-        bool ok = RL.Raylib.ExportImage(img, path);
-        RL.Raylib.UnloadImage(img);
-        return ok && File.Exists(path);
+        return Task.Run(() =>
+        {
+            try
+            {
+                bool ok = RL.Raylib.ExportImage(img, path);
+                return ok && File.Exists(path);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                log?.Invoke($"screenshot: {e.Message}");
+                return false;
+            }
+            finally
+            {
+                RL.Raylib.UnloadImage(img);
+            }
+        });
     }
 
     public void Dispose()
     {
         if (!_open) return;
+        FinishCaptures(wait: true);
         _open = false;
         Text?.Unload();
         _scene?.Unload();
+        _view?.Unload();
+        _ui?.Unload();
         _gpu?.UnloadAll();
         if (_audio != null)
         {

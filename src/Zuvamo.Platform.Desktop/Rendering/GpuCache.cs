@@ -37,19 +37,26 @@ internal sealed unsafe class GpuCache
     private readonly List<Texture> _staleTextures = new(16);
     private long _frame;
 
+    /// <summary>Time spent uploading meshes and pictures so far, in stopwatch ticks.</summary>
+    public long UploadTicks { get; private set; }
+
     public GpuMesh? Get(Mesh mesh)
     {
         if (mesh.Vertices.Length == 0) return null;
         if (!_meshes.TryGetValue(mesh, out var g))
         {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             g = new GpuMesh();
             Upload(mesh, g);
             _meshes.Add(mesh, g);
+            UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         }
         else if (g.Version != mesh.Version)
         {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             RL.Raylib.UnloadMesh(g.Mesh);
             Upload(mesh, g);
+            UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         }
         g.LastUsed = _frame;
         return g;
@@ -57,6 +64,7 @@ internal sealed unsafe class GpuCache
 
     public GpuTexture Get(Texture tex)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!_textures.TryGetValue(tex, out var g))
         {
             g = new GpuTexture { IsTarget = tex.IsRenderTarget, Version = tex.Version, Smooth = tex.Smooth };
@@ -68,12 +76,14 @@ internal sealed unsafe class GpuCache
             }
             else g.Texture = UploadPixels(tex);
             _textures.Add(tex, g);
+            UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         }
         else if (!g.IsTarget && g.Version != tex.Version)
         {
             g.Version = tex.Version;
             if (tex.Pixels != null && tex.Pixels.Length >= tex.Width * tex.Height * 4)
                 fixed (byte* p = tex.Pixels) RL.Raylib.UpdateTexture(g.Texture, p);
+            UploadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         }
         if (g.Smooth != tex.Smooth)
         {

@@ -55,6 +55,12 @@ internal sealed unsafe class SceneRenderer
     }
 
     public bool ShaderValid => _lit.IsValid;
+
+    /// <summary>A hash of everything the last <see cref="Collect"/> found that the 3D picture is drawn from.</summary>
+    public ulong Signature { get; private set; }
+
+    /// <summary>Whether the last <see cref="Collect"/> found a camera drawing to the screen.</summary>
+    public bool HasScreenCamera { get; private set; }
     public int CamerasDrawn { get; private set; }
     public int MeshesDrawn { get; private set; }
     public int ParticlesDrawn { get; private set; }
@@ -86,6 +92,78 @@ internal sealed unsafe class SceneRenderer
             while (j >= 0 && Key(_cameras[j]) > Key(c)) { _cameras[j + 1] = _cameras[j]; j--; }
             _cameras[j + 1] = c;
         }
+        Signature = Hash(engine);
+    }
+
+    /// <summary>Everything <see cref="DrawAll"/> reads, in the order it was found.</summary>
+    private ulong Hash(Engine engine)
+    {
+        var h = new FrameHash();
+        h.Add(engine.Screen.Width);
+        h.Add(engine.Screen.Height);
+        h.Add(engine.Screen.RenderScale);
+        var rs = engine.Render;
+        h.AddIdentity(rs.Sky);
+        if (rs.Sky is { } sky) { h.Add(sky.Zenith); h.Add(sky.Horizon); h.Add(sky.Ground); }
+        h.Add(rs.AmbientColor);
+        h.Add(rs.Fog);
+        h.Add(rs.FogColor);
+        h.Add(rs.FogStart);
+        h.Add(rs.FogEnd);
+        HasScreenCamera = false;
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            HasScreenCamera |= c.TargetTexture == null;
+            h.Add(c.Transform.LocalToWorld);
+            h.Add(c.FieldOfView); h.Add(c.Near); h.Add(c.Far); h.Add(c.Depth); h.Add((int)c.CullingMask);
+            h.Add((int)c.Clear); h.Add(c.Background); h.AddIdentity(c.TargetTexture); h.Add(c.Orthographic); h.Add(c.OrthographicSize);
+        }
+        if (_light is { } l)
+        {
+            h.Add(l.Transform.LocalToWorld);
+            h.Add(l.Color);
+            h.Add(l.Intensity);
+        }
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            var mesh = r.Mesh!;
+            h.AddIdentity(mesh);
+            h.Add(mesh.Version);
+            h.Add(r.GameObject.Layer);
+            h.Add(r.Transform.LocalToWorld);
+            if (r.Material is { } m)
+            {
+                h.AddIdentity(m);
+                h.Add(m.Color); h.Add(m.Emission); h.Add((int)m.Blend); h.Add(m.Unlit); h.Add(m.Wrap); h.Add(m.DoubleSided);
+                h.AddIdentity(m.Texture);
+                if (m.Texture is { } t) h.Add(t.Version);
+            }
+        }
+        for (int i = 0; i < _shadows.Count; i++)
+        {
+            var s = _shadows[i];
+            h.Add(s.Transform.Position); h.Add(s.Radius); h.Add(s.GroundY); h.Add(s.Opacity); h.Add(s.GameObject.Layer);
+        }
+        for (int i = 0; i < _particles.Count; i++)
+        {
+            var ps = _particles[i];
+            h.Add(ps.Transform.LocalToWorld);
+            h.AddIdentity(ps.Material);
+            if (ps.Material is { } m) { h.Add(m.Color); h.Add((int)m.Blend); }
+            h.Add(ps.Additive);
+            var live = ps.Live;
+            h.Add(live.Length);
+            for (int k = 0; k < live.Length; k++)
+            {
+                h.Add(live[k].Position);
+                h.Add(live[k].RemainingLifetime);
+                h.Add(live[k].StartSize);
+                h.Add(live[k].StartColor);
+            }
+        }
+        return h.Value;
     }
 
     // Render-target cameras sort before all screen cameras.
@@ -113,13 +191,18 @@ internal sealed unsafe class SceneRenderer
         for (int i = 0; i < children.Count; i++) Visit(children[i]);
     }
 
-    /// <summary>Draws every camera. Call between BeginDrawing and the UI; false when no camera drew to the screen.</summary>
-    public bool DrawAll(Engine engine)
+    /// <summary>
+    /// Draws every camera. Call between BeginDrawing and the UI; false when no camera drew to the screen.
+    /// With <paramref name="view"/> the screen's cameras draw into it instead, at its size, keeping the
+    /// window's aspect so every point lands where <see cref="Camera.WorldToScreenPoint"/> puts it once scaled.
+    /// </summary>
+    public bool DrawAll(Engine engine, RL.RenderTexture2D? view = null)
     {
         CamerasDrawn = 0;
         MeshesDrawn = 0;
         ParticlesDrawn = 0;
         bool screen = false;
+        float screenAspect = engine.Screen.Height == 0 ? 1f : (float)engine.Screen.Width / engine.Screen.Height;
         for (int i = 0; i < _cameras.Count; i++)
         {
             var cam = _cameras[i];
@@ -128,16 +211,19 @@ internal sealed unsafe class SceneRenderer
                 if (!target.IsRenderTarget) continue;
                 var g = _gpu.Get(target);
                 RL.Raylib.BeginTextureMode(g.Target);
-                DrawCamera(engine, cam, target.Width, target.Height);
+                DrawCamera(engine, cam, target.Width, target.Height, target.Height == 0 ? 1f : (float)target.Width / target.Height);
                 RL.Raylib.EndTextureMode();
             }
             else
             {
-                DrawCamera(engine, cam, engine.Screen.Width, engine.Screen.Height);
+                if (!screen && view is { } v) RL.Raylib.BeginTextureMode(v);
+                if (view is { } into) DrawCamera(engine, cam, into.Texture.Width, into.Texture.Height, screenAspect);
+                else DrawCamera(engine, cam, engine.Screen.Width, engine.Screen.Height, screenAspect);
                 screen = true;
             }
             CamerasDrawn++;
         }
+        if (screen && view != null) RL.Raylib.EndTextureMode();
         return screen;
     }
 
@@ -194,12 +280,11 @@ internal sealed unsafe class SceneRenderer
         }
     }
 
-    private void DrawCamera(Engine engine, Camera cam, int w, int h)
+    private void DrawCamera(Engine engine, Camera cam, int w, int h, float aspect)
     {
         ClearFor(engine, cam, w, h);
         RL.Rlgl.DrawRenderBatchActive();
 
-        float aspect = h == 0 ? 1f : (float)w / h;
         var view = cam.View;
         var viewGl = view * FlipZ;
         var projection = Projection(cam, aspect);

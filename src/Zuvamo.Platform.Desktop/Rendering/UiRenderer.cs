@@ -16,6 +16,7 @@ internal sealed class UiRenderer
     private readonly RL.Texture2D _white;
     private FontMeasurer _measurer;
     private readonly FillGeometry _fill = new();
+    private readonly UiShader _shader = new();
 
     public UiRenderer(GpuCache gpu, TextRenderer text)
     {
@@ -26,9 +27,15 @@ internal sealed class UiRenderer
     }
 
     public ITextMeasurer Measurer => _measurer;
+
+    public void Unload() => _shader.Unload();
     public int ItemsDrawn { get; private set; }
 
-    public void Draw(Engine engine)
+    /// <summary>
+    /// Lays the canvases out and returns their draw list, with new glyphs built first so texts have their
+    /// real widths. <see cref="Signature"/> then tells whether it differs from the last one.
+    /// </summary>
+    public ReadOnlySpan<UiDrawItem> Prepare(Engine engine)
     {
         var events = engine.Events;
         if (!ReferenceEquals(events.TextMeasurer, _measurer)) events.TextMeasurer = _measurer;
@@ -41,11 +48,63 @@ internal sealed class UiRenderer
             events.TextMeasurer = _measurer;
             items = events.BuildDrawList();
         }
+        Signature = Hash(items, engine.Screen);
+        return items;
+    }
+
+    /// <summary>A hash of everything the last prepared draw list is drawn from.</summary>
+    public ulong Signature { get; private set; }
+
+    private static ulong Hash(ReadOnlySpan<UiDrawItem> items, Screen screen)
+    {
+        var h = new FrameHash();
+        h.Add(screen.Width);
+        h.Add(screen.Height);
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            h.Add((int)item.Kind);
+            h.Add(item.LocalToScreen);
+            h.Add(new Vector2(item.Rect.X, item.Rect.Y));
+            h.Add(new Vector2(item.Rect.Width, item.Rect.Height));
+            h.Add(item.Color);
+            h.Add(item.Alpha);
+            if (item.Text is { } t)
+            {
+                h.Add(t.DisplayText.GetHashCode());
+                h.AddIdentity(t.Font);
+                h.Add((int)t.Effect);
+                h.Add(t.EffectColor);
+                h.Add(t.EffectDistance);
+                var pieces = t.Pieces;
+                h.Add(pieces.Length);
+                for (int p = 0; p < pieces.Length; p++)
+                {
+                    h.Add(pieces[p].Start); h.Add(pieces[p].Length); h.Add(pieces[p].Size); h.Add(pieces[p].Position);
+                }
+            }
+            else if (item.Image is { } img)
+            {
+                h.AddIdentity(img.Texture);
+                if (img.Texture is { } tex) h.Add(tex.Version);
+                h.Add(img.CornerRadius);
+                h.Add((int)img.FillMethod);
+                h.Add((int)img.FillOrigin);
+                h.Add(img.FillClockwise);
+                h.Add(img.FillAmount);
+            }
+        }
+        return h.Value;
+    }
+
+    public void Draw(Engine engine, ReadOnlySpan<UiDrawItem> items)
+    {
         float h = engine.Screen.Height;
         var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, h);
         RL.Rlgl.DrawRenderBatchActive();
         // Mirrored elements (negative scale) must not vanish to face culling.
         RL.Rlgl.DisableBackfaceCulling();
+        _shader.Begin();
         ItemsDrawn = 0;
         for (int i = 0; i < items.Length; i++)
         {
@@ -55,6 +114,7 @@ internal sealed class UiRenderer
             else DrawImage(item, m);
             ItemsDrawn++;
         }
+        _shader.End();
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableBackfaceCulling();
     }
@@ -80,6 +140,14 @@ internal sealed class UiRenderer
             var g = new Matrix3x2(1f, 0f, 0f, -1f, piece.Position.X, piece.Position.Y) * m;
             if (effect == TextEffect.Shadow && effectColor.A > 0)
                 _text.DrawLine(kind, span, new Vector2(d.X, -d.Y), piece.Size, effectColor, g, scale);
+            else if (effect == TextEffect.Outline && effectColor.A > 0 && _shader.IsValid)
+            {
+                // Thin outlines close up with the four diagonal samples; thick ones need all eight directions.
+                bool thickOne = MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)) * scale > 2.5f;
+                _shader.SetOutlineColor(effectColor);
+                _text.DrawLine(kind, span, Vector2.Zero, piece.Size, color, g, scale, new Outline(d, thickOne, effectColor));
+                continue;
+            }
             else if (effect == TextEffect.Outline && effectColor.A > 0)
             {
                 float ox = MathF.Abs(d.X), oy = MathF.Abs(d.Y);
@@ -124,6 +192,8 @@ internal sealed class UiRenderer
         RL.Rlgl.SetTexture(tex.Id);
         RL.Rlgl.Begin(RL.DrawMode.Quads);
         RL.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        // No outline: the UI's program reads the normal.
+        RL.Rlgl.Normal3f(0f, 0f, 1f);
         var p0 = pts[0];
         for (int i = 1; i < n - 1; i++)
         {

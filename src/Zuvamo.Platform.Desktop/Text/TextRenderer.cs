@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Zuvamo.Platform.UI;
 using RL = Raylib_cs;
 
@@ -83,6 +84,9 @@ public sealed unsafe class TextRenderer
     public int FaceCount => _atlases.Count;
     public int AtlasBuilds { get; private set; }
 
+    /// <summary>Time spent building atlases so far, in stopwatch ticks.</summary>
+    public long BuildTicks { get; private set; }
+
     private static int TierFor(float pixelSize)
     {
         for (int t = 0; t < TierSizes.Length - 1; t++)
@@ -131,7 +135,9 @@ public sealed unsafe class TextRenderer
             {
                 if (_atlases[f][t] is not { Dirty: true } a) continue;
                 RL.Rlgl.DrawRenderBatchActive();
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 a.Build();
+                BuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
                 AtlasBuilds++;
                 any = true;
             }
@@ -193,7 +199,14 @@ public sealed unsafe class TextRenderer
     public void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, Color color) =>
         DrawLine(face, text, origin, size, Rendering.Convert.ToRl(color), Matrix3x2.Identity, 1f);
 
-    internal void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit)
+    internal void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit) =>
+        DrawLine(face, text, origin, size, color, transform, pixelsPerUnit, default);
+
+    /// <summary>
+    /// As above, with an outline drawn in the same pass by the UI's program (<see cref="Rendering.UiShader"/>): each
+    /// glyph's quad grows by the outline's reach and carries it in its normal.
+    /// </summary>
+    internal void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit, in Outline outline)
     {
         int tier = TierFor(size * pixelsPerUnit);
         float x = origin.X;
@@ -225,15 +238,25 @@ public sealed unsafe class TextRenderer
                 else own.Want(cp);
             }
             float scale = size / a.BaseSize;
-            // The atlas pads glyphs generously for mipmaps; one texel of it is all filtering reads,
-            // and the rest would only cost blended pixels.
-            const float pad = 1f;
             if (cp != ' ' && rec.Width > 0)
             {
-                var dst = new RL.Rectangle(x + (glyph.OffsetX - pad) * scale, top + (glyph.OffsetY - pad) * scale,
-                    (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
-                var src = new RL.Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                Quad(a.Font.Texture, src, dst, color, transform, ref boundTexture);
+                // The atlas pads glyphs generously for mipmaps; one texel of it is all filtering reads,
+                // and the rest would only cost blended pixels. An outline reaches further, though never
+                // so far that its samples could meet the next glyph.
+                float px = 1f, py = 1f, ox = 0f, oy = 0f;
+                if (outline.Color.A > 0)
+                {
+                    ox = MathF.Min(outline.Reach.X / scale, Atlas.MaxOutlineTexels);
+                    oy = MathF.Min(outline.Reach.Y / scale, Atlas.MaxOutlineTexels);
+                    px += ox;
+                    py += oy;
+                }
+                var dst = new RL.Rectangle(x + (glyph.OffsetX - px) * scale, top + (glyph.OffsetY - py) * scale,
+                    (rec.Width + 2 * px) * scale, (rec.Height + 2 * py) * scale);
+                var src = new RL.Rectangle(rec.X - px, rec.Y - py, rec.Width + 2 * px, rec.Height + 2 * py);
+                var tex = a.Font.Texture;
+                var normal = outline.Color.A > 0 ? Outline.Normal(ox / tex.Width, oy / tex.Height, outline.Thick) : new Vector3(0f, 0f, 1f);
+                Quad(tex, src, dst, color, transform, ref boundTexture, normal);
             }
             x += advance;
         }
@@ -258,7 +281,10 @@ public sealed unsafe class TextRenderer
     }
 
     /// <summary>A textured quad through the batch; consecutive glyphs of one atlas share a draw call.</summary>
-    internal static void Quad(RL.Texture2D tex, RL.Rectangle src, RL.Rectangle dst, RL.Color color, in Matrix3x2 m, ref uint bound)
+    internal static void Quad(RL.Texture2D tex, RL.Rectangle src, RL.Rectangle dst, RL.Color color, in Matrix3x2 m, ref uint bound) =>
+        Quad(tex, src, dst, color, m, ref bound, new Vector3(0f, 0f, 1f));
+
+    internal static void Quad(RL.Texture2D tex, RL.Rectangle src, RL.Rectangle dst, RL.Color color, in Matrix3x2 m, ref uint bound, Vector3 normal)
     {
         if (bound != tex.Id)
         {
@@ -275,7 +301,7 @@ public sealed unsafe class TextRenderer
         var br = Vector2.Transform(new Vector2(dst.X + dst.Width, dst.Y + dst.Height), m);
         var tr = Vector2.Transform(new Vector2(dst.X + dst.Width, dst.Y), m);
         RL.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        RL.Rlgl.Normal3f(0f, 0f, 1f);
+        RL.Rlgl.Normal3f(normal.X, normal.Y, normal.Z);
         RL.Rlgl.TexCoord2f(u0, v0); RL.Rlgl.Vertex2f(tl.X, tl.Y);
         RL.Rlgl.TexCoord2f(u0, v1); RL.Rlgl.Vertex2f(bl.X, bl.Y);
         RL.Rlgl.TexCoord2f(u1, v1); RL.Rlgl.Vertex2f(br.X, br.Y);
@@ -308,6 +334,18 @@ public sealed unsafe class TextRenderer
             _mipmaps = mipmaps;
             Array.Fill(_glyphOf, (short)-1);
         }
+
+        /// <summary>
+        /// Transparent texels around each glyph; two of them part neighbours. More makes the library's
+        /// own estimate of the atlas's size too small for every glyph to fit.
+        /// </summary>
+        public const int Padding = 4;
+
+        /// <summary>
+        /// An outline's reach in texels: the grown quad's edge (1 texel + reach out) samples a reach further
+        /// again, and with half a texel of filtering that must stay short of the next glyph, 2 × padding away.
+        /// </summary>
+        public const float MaxOutlineTexels = Padding - 0.75f;
 
         public int BaseSize { get; }
         public RL.Font Font;
@@ -362,16 +400,94 @@ public sealed unsafe class TextRenderer
         }
 
         /// <summary>
-        /// Rasterises the glyphs in parallel chunks, then packs them with the skyline packer (the library's
-        /// default row packer runs out of room with few large glyphs).
+        /// Adds the codepoints asked for since the last build: rasterised alone and placed in the room the
+        /// atlas keeps below its glyphs, uploading only those rows; a full rebuild only when they do not fit.
         /// </summary>
         public void Build()
         {
             Dirty = false;
             int n = _codepoints.Count;
             if (n == 0) return;
-            if (_loaded) RL.Raylib.UnloadFont(Font);
-            _loaded = false;
+            if (_loaded && n > Font.GlyphCount && TryAdd()) return;
+            Rebuild();
+        }
+
+        // Room below the packed glyphs for ones asked for later, as a share of the packed height.
+        private const int RoomDivisor = 2;
+
+        // A copy of the atlas's pixels (grey and alpha), where added glyphs are placed; their shelf's state.
+        private RL.Image _image;
+        private int _shelfX, _shelfY, _shelfH;
+
+        private bool TryAdd()
+        {
+            int from = Font.GlyphCount, count = _codepoints.Count - from;
+            var cps = new int[count];
+            for (int i = 0; i < count; i++) cps[i] = _codepoints[from + i];
+            RL.GlyphInfo* added;
+            fixed (byte* d = _data)
+            fixed (int* c = cps)
+                added = RL.Raylib.LoadFontData(d, _data.Length, BaseSize, c, count, RL.FontType.Default);
+            if (added == null) return false;
+            int w = _image.Width, h = _image.Height;
+            int sx = _shelfX, sy = _shelfY, sh = _shelfH, top = _shelfY;
+            var at = new (int X, int Y)[count];
+            for (int i = 0; i < count; i++)
+            {
+                int gw = added[i].Image.Width + 2 * Padding, gh = added[i].Image.Height + 2 * Padding;
+                if (sx + gw > w) { sy += sh; sx = 0; sh = 0; }
+                if (sy + gh > h || gw > w)
+                {
+                    RL.Raylib.UnloadFontData(added, count);
+                    return false;
+                }
+                at[i] = (sx, sy);
+                sx += gw;
+                sh = Math.Max(sh, gh);
+            }
+            int n = from + count;
+            Font.Glyphs = (RL.GlyphInfo*)RL.Raylib.MemRealloc(Font.Glyphs, (uint)(n * sizeof(RL.GlyphInfo)));
+            Font.Recs = (RL.Rectangle*)RL.Raylib.MemRealloc(Font.Recs, (uint)(n * sizeof(RL.Rectangle)));
+            var pixels = (byte*)_image.Data;
+            for (int i = 0; i < count; i++)
+            {
+                var g = added[i];
+                int x0 = at[i].X + Padding, y0 = at[i].Y + Padding;
+                var src = (byte*)g.Image.Data;
+                for (int y = 0; y < g.Image.Height; y++)
+                    for (int x = 0; x < g.Image.Width; x++)
+                    {
+                        byte* dst = pixels + ((y0 + y) * w + x0 + x) * 2;
+                        dst[0] = 255;
+                        dst[1] = src[y * g.Image.Width + x];
+                    }
+                Font.Glyphs[from + i] = g;
+                Font.Recs[from + i] = new RL.Rectangle(x0, y0, g.Image.Width, g.Image.Height);
+                int v = g.Value;
+                if (v < 0x10000) _glyphOf[v] = (short)(from + i);
+                else _astralGlyph[v] = from + i;
+            }
+            // The array only: the glyph images now belong to the font, which frees them with it.
+            RL.Raylib.MemFree(added);
+            Font.GlyphCount = n;
+            _shelfX = sx;
+            _shelfY = sy;
+            _shelfH = sh;
+            // Whole rows, so the changed pixels are one run of the copy.
+            int rows = Math.Min(h, sy + sh) - top;
+            if (rows > 0) RL.Raylib.UpdateTextureRec(Font.Texture, new RL.Rectangle(0, top, w, rows), pixels + top * w * 2);
+            if (_mipmaps) RL.Raylib.GenTextureMipmaps(ref Font.Texture);
+            return true;
+        }
+
+        /// <summary>
+        /// Rasterises every glyph in parallel chunks, then packs them with the skyline packer (the library's
+        /// default row packer runs out of room with few large glyphs), leaving room below for later ones.
+        /// </summary>
+        private void Rebuild()
+        {
+            int n = _codepoints.Count;
+            Unload();
             var cps = _codepoints.ToArray();
             int chunks = Math.Clamp(n / 24, 1, Math.Max(1, Environment.ProcessorCount));
             var parts = new nint[chunks];
@@ -399,16 +515,29 @@ public sealed unsafe class TextRenderer
                 for (int i = from; i < to; i++) glyphs[i] = part[i - from];
                 RL.Raylib.MemFree(part);
             }
-            const int padding = 4;
+            const int padding = Padding;
             RL.Rectangle* recs = null;
-            var atlas = RL.Raylib.GenImageFontAtlas(glyphs, &recs, n, BaseSize, padding, 1);
-            var texture = RL.Raylib.LoadTextureFromImage(atlas);
-            RL.Raylib.UnloadImage(atlas);
+            var packed = RL.Raylib.GenImageFontAtlas(glyphs, &recs, n, BaseSize, padding, 1);
+            int used = 0;
+            for (int i = 0; i < n; i++) used = Math.Max(used, (int)(recs[i].Y + recs[i].Height) + padding);
+            // The same pixels on a taller canvas, the new part transparent.
+            int w = packed.Width, h = packed.Height + Math.Max(BaseSize * 2, packed.Height / RoomDivisor);
+            var pixels = (byte*)RL.Raylib.MemAlloc((uint)(w * h * 2));
+            NativeMemory.Clear(pixels, (nuint)(w * h * 2));
+            Buffer.MemoryCopy(packed.Data, pixels, (long)w * h * 2, (long)w * packed.Height * 2);
+            RL.Raylib.UnloadImage(packed);
+            _image = new RL.Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = RL.PixelFormat.UncompressedGrayAlpha };
+            _shelfX = 0;
+            _shelfY = used;
+            _shelfH = 0;
+            var texture = RL.Raylib.LoadTextureFromImage(_image);
             Font = new RL.Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
             _loaded = true;
             // Only the smallest atlas is drawn below half its size; it alone needs mipmaps against shimmer.
             if (_mipmaps) RL.Raylib.GenTextureMipmaps(ref Font.Texture);
             RL.Raylib.SetTextureFilter(Font.Texture, _mipmaps ? RL.TextureFilter.Trilinear : RL.TextureFilter.Bilinear);
+            // An outline's samples past the atlas's edge must read nothing, not the far side.
+            RL.Raylib.SetTextureWrap(Font.Texture, RL.TextureWrap.Clamp);
             Array.Fill(_glyphOf, (short)-1);
             _astralGlyph.Clear();
             for (int i = 0; i < n; i++)
@@ -423,7 +552,11 @@ public sealed unsafe class TextRenderer
 
         public void Unload()
         {
-            if (_loaded) RL.Raylib.UnloadFont(Font);
+            if (_loaded)
+            {
+                RL.Raylib.UnloadFont(Font);
+                RL.Raylib.UnloadImage(_image);
+            }
             _loaded = false;
         }
     }

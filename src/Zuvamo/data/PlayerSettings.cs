@@ -46,6 +46,7 @@ public sealed class PlayerSettings : Component
         LoadFault = fault;
         if (fault != null) Console.Error.WriteLine(fault);
         Current.Apply(Engine.Audio);
+        Current.Apply(Engine.Screen);
     }
 
     /// <summary>Plays with <paramref name="settings"/> from now on, without writing them.</summary>
@@ -54,6 +55,7 @@ public sealed class PlayerSettings : Component
         Current = settings;
         Revision++;
         Current.Apply(Engine.Audio);
+        Current.Apply(Engine.Screen);
     }
 
     /// <summary>Applies and writes the settings; a write that fails keeps them applied and tells the player.</summary>
@@ -61,6 +63,7 @@ public sealed class PlayerSettings : Component
     {
         Revision++;
         Current.Apply(Engine.Audio);
+        Current.Apply(Engine.Screen);
         try
         {
             Current.Save(SaveManager.Folder);

@@ -26,6 +26,11 @@ public sealed class Settings
     public bool Mute { get; set; }
     public bool HoldToRun { get; set; }
 
+    /// <summary>The 3D's share of the window's width and height in percent, 50 to 100; 0 is Auto (the window's size picks).</summary>
+    public int RenderScale { get; set; }
+
+    public const int MinRenderScale = 50;
+
     public Key KeyFor(GameAction a) => _keys[(int)a];
     public GamepadButton PadFor(GameAction a) => _pad[(int)a];
 
@@ -77,6 +82,9 @@ public sealed class Settings
         audio.Muted = Mute;
     }
 
+    /// <summary>Sends the render scale to the window.</summary>
+    public void Apply(Screen screen) => screen.RenderScale = RenderScale / 100f;
+
     /// <summary>
     /// The settings in <paramref name="folder"/>; never throws. No file gives the defaults. A bad value takes
     /// its default; a file that is not JSON takes all defaults and is kept as "settings.json.damaged".
@@ -102,7 +110,7 @@ public sealed class Settings
             fault = $"{path}: $: not an object; the defaults are used";
             return s;
         }
-        var m = JsonFile.Members(root, "$", faults, "version", "keys", "pad", "musicVolume", "effectsVolume", "mute", "holdToRun");
+        var m = JsonFile.Members(root, "$", faults, "version", "keys", "pad", "musicVolume", "effectsVolume", "mute", "holdToRun", "renderScale");
         if (m.TryGetValue("version", out var v) && !(v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int ver) && ver == Version))
             faults.Add($"$.version: not {Version}");
         if (m.TryGetValue("keys", out var keys)) ReadBindings(keys, "$.keys", s._keys, new Settings()._keys, ParseKey, faults);
@@ -111,6 +119,7 @@ public sealed class Settings
         s.EffectsVolume = Volume(m, "effectsVolume", faults);
         s.Mute = Flag(m, "mute", faults);
         s.HoldToRun = Flag(m, "holdToRun", faults);
+        s.RenderScale = Scale(m, "renderScale", faults);
         if (faults.Count > 0)
             fault = $"{path}: {faults[0]}" + (faults.Count > 1 ? $" (and {faults.Count - 1} more)" : "") + "; those values take their defaults";
         return s;
@@ -178,6 +187,16 @@ public sealed class Settings
         return false;
     }
 
+    /// <summary>"auto" or a whole percent from 50 to 100.</summary>
+    private static int Scale(Dictionary<string, JsonElement> m, string name, List<string> faults)
+    {
+        if (!m.TryGetValue(name, out var p)) return 0;
+        if (JsonFile.Text(p) == "auto") return 0;
+        if (p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out int v) && v >= MinRenderScale && v <= 100) return v;
+        faults.Add($"$.{name}: not \"auto\" or a whole percent from {MinRenderScale} to 100");
+        return 0;
+    }
+
     public byte[] ToJson()
     {
         using var buffer = new MemoryStream();
@@ -195,6 +214,8 @@ public sealed class Settings
             w.WriteNumber("effectsVolume", Math.Round(EffectsVolume, 3));
             w.WriteBoolean("mute", Mute);
             w.WriteBoolean("holdToRun", HoldToRun);
+            if (RenderScale == 0) w.WriteString("renderScale", "auto");
+            else w.WriteNumber("renderScale", RenderScale);
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');

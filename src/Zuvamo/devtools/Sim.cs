@@ -32,6 +32,10 @@ public static class Sim
 
         /// <summary>Where the event's replay is written; null keeps it only in the run's data folder.</summary>
         public string? ReplayOut { get; init; }
+
+        /// <summary>The window's size for a windowed run.</summary>
+        public int Width { get; init; } = 1280;
+        public int Height { get; init; } = 720;
     }
 
     public sealed record Result(float Record, int DashSpeed, int JumpTiming, int JumpAngle, int Landmarks, bool LoopPassed, bool Fell,
@@ -204,6 +208,7 @@ public static class Sim
         bool noJump = p.Flag(SimOptions.NoJump), holdToRun = p.Flag(SimOptions.HoldToRun);
         string? settingsFile = p.Text(SimOptions.Settings);
         float window = p.Float(SimOptions.Window) ?? 0f;
+        var size = p.Size(SimOptions.Size) ?? (1280, 720);
         // A held run needs no tap rate; a settings file may hold it too.
         if ((holdToRun || settingsFile != null) && rate == null) rate = Shell.RunRepeat.Rate;
         string? error = rate == null && !noJump ? "--taps-per-second must be above 0"
@@ -220,11 +225,11 @@ public static class Sim
         }
         return new Options(p.Float(SimOptions.Dash)!.Value, p.Float(SimOptions.Jump)!.Value, p.Whole(SimOptions.Stage) ?? 0, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump,
             p.Flag(SimOptions.Measure), window, p.Text(SimOptions.Shots))
-        { Frames = frames!, Ghost = p.Flag(SimOptions.Ghost), HoldToRun = holdToRun, SettingsFile = settingsFile, ReplayOut = p.Text(SimOptions.ReplayOut) };
+        { Frames = frames!, Ghost = p.Flag(SimOptions.Ghost), HoldToRun = holdToRun, SettingsFile = settingsFile, Width = size.Width, Height = size.Height, ReplayOut = p.Text(SimOptions.ReplayOut) };
     }
 
     /// <summary>
-    /// The same scripted event in the window at 1280 × 720, paced at the scene's 60 frames per second;
+    /// The same scripted event in the window (1280 × 720 or --size), paced at the scene's 60 frames per second;
     /// prints the frame intervals of the first <see cref="Options.WindowSeconds"/> seconds.
     /// </summary>
     private static int RunWindow(Options o, TextWriter stdout, TextWriter stderr)
@@ -278,7 +283,7 @@ public static class Sim
         using var current = engine.MakeCurrent();
         Prepare(engine, o);
         GameScenes.RegisterAll(engine);
-        using var host = OpenWindow(engine);
+        using var host = OpenWindow(engine, o.Width, o.Height);
         engine.Scenes.LoadNow(MainScene.Name);
         var pilot = engine.CreateObject("SimPilot").AddComponent<SimPilot>();
         pilot.Options = o;
@@ -288,12 +293,12 @@ public static class Sim
         var (stats, bare) = host.Bench(0.5, o.WindowSeconds);
         var c = Controller.Instance;
         stdout.WriteLine(FormattableString.Invariant(
-            $"{{\"frames\":{stats.Count},\"medianMs\":{stats.IntervalPercentile(50):F2},\"p99Ms\":{stats.IntervalPercentile(99):F2},\"workMedianMs\":{stats.WorkPercentile(50):F2},\"workP99Ms\":{stats.WorkPercentile(99):F2},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"record\":{c?.record ?? 0f:0.0},\"inFlight\":{(c?.character is { onJump: true, landed: false } ? "true" : "false")}}}"));
+            $"{{{stats.JsonMembers()},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{GC.CollectionCount(0) - gc0},\"record\":{c?.record ?? 0f:0.0},\"inFlight\":{(c?.character is { onJump: true, landed: false } ? "true" : "false")}}}"));
         foreach (var (ms, f, z, ts) in pilot.Slow) stderr.WriteLine(FormattableString.Invariant($"slow frame {f}: {ms:F1} ms at z {z:F0}, scale {ts}"));
         return 0;
     }
 
-    private static void Prepare(Engine engine, Options o)
+    internal static void Prepare(Engine engine, Options o)
     {
         var record = new PlayerData.MyData { dash = o.Dash, jump = o.Jump, terrain = o.Stage, charenged = true, firstStep = 1 };
         var data = new PlayerData();

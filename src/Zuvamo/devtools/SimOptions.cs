@@ -87,8 +87,8 @@ public static class SimOptions
     public static readonly CliCommand Compete = new("sim",
         "play one compete event headless with scripted input and print the result as JSON",
         "[--data-dir DIR [--write]] sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--ghost] [--measure] " +
-        "[--window SECONDS [--shots FOLDER]] [--frame-time S | --jitter MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS [--seed N]] [--input-on-steps] [--hold-to-run] [--settings FILE] [--replay-out FILE]",
-        [DataFolder.DirOption, Write, Dash, Jump, Stage, TapsPerSecond, Hold, JumpAt, NoJump, Ghost, Measure, Window, Shots, .. SimFrames.Rows, HoldToRun, Settings, ReplayOut])
+        "[--window SECONDS [--shots FOLDER] [--size WxH]] [--frame-time S | --jitter MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS [--seed N]] [--input-on-steps] [--hold-to-run] [--settings FILE] [--replay-out FILE]",
+        [DataFolder.DirOption, Write, Dash, Jump, Stage, TapsPerSecond, Hold, JumpAt, NoJump, Ghost, Measure, Window, Shots, Size, .. SimFrames.Rows, HoldToRun, Settings, ReplayOut])
     {
         Subcommands = [DashTraining, JumpTraining, Sweep],
         Carried = [DataFolder.DirOption],

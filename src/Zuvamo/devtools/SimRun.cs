@@ -91,5 +91,5 @@ internal static class SimRun
 
     /// <summary>A window run's line: its frame times, then the sim's own fields (each with its leading comma).</summary>
     public static string WindowJson(FrameStats stats, double bare, long gen0, string tail) => FormattableString.Invariant(
-        $"{{\"frames\":{stats.Count},\"medianMs\":{stats.IntervalPercentile(50):F2},\"p99Ms\":{stats.IntervalPercentile(99):F2},\"workMedianMs\":{stats.WorkPercentile(50):F2},\"workP99Ms\":{stats.WorkPercentile(99):F2},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{gen0}{tail}}}");
+        $"{{{stats.JsonMembers()},\"bareWorkMs\":{bare:F2},\"gen0Collections\":{gen0}{tail}}}");
 }

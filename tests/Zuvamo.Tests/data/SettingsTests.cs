@@ -17,7 +17,7 @@ public sealed class SettingsTests : IDisposable
     {
         var d = Settings.Load(_folder, out var fault);
         Assert.Null(fault);
-        Assert.Equal("{\"version\":1,\"keys\":{\"run\":\"Space\",\"jump\":\"Enter\",\"pause\":\"Escape\"},\"pad\":{\"run\":\"A\",\"jump\":\"B\",\"pause\":\"Start\"},\"musicVolume\":1,\"effectsVolume\":1,\"mute\":false,\"holdToRun\":false}", d.ToString());
+        Assert.Equal("{\"version\":1,\"keys\":{\"run\":\"Space\",\"jump\":\"Enter\",\"pause\":\"Escape\"},\"pad\":{\"run\":\"A\",\"jump\":\"B\",\"pause\":\"Start\"},\"musicVolume\":1,\"effectsVolume\":1,\"mute\":false,\"holdToRun\":false,\"renderScale\":\"auto\"}", d.ToString());
 
         Assert.True(d.TryBind(GameAction.Run, Key.J));
         Assert.True(d.TryBind(GameAction.Jump, GamepadButton.X));
@@ -25,6 +25,7 @@ public sealed class SettingsTests : IDisposable
         d.EffectsVolume = 0f;
         d.Mute = true;
         d.HoldToRun = true;
+        d.RenderScale = 75;
         d.Save(_folder);
         var back = Settings.Load(_folder, out fault);
         Assert.Null(fault);
@@ -62,6 +63,29 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(expected, Describe(s));
         // Only an unparsable file is moved aside.
         Assert.True(File.Exists(FilePath));
+    }
+
+    [Theory]
+    [InlineData("{\"renderScale\":\"auto\"}", false, 0)]
+    [InlineData("{\"renderScale\":50}", false, 50)]
+    [InlineData("{\"renderScale\":100}", false, 100)]
+    [InlineData("{\"renderScale\":49}", true, 0)]
+    [InlineData("{\"renderScale\":101}", true, 0)]
+    [InlineData("{\"renderScale\":80.5}", true, 0)]
+    [InlineData("{\"renderScale\":\"75%\"}", true, 0)]
+    [InlineData("{\"renderScale\":null,\"mute\":true}", true, 0)]
+    public void The_render_scale_is_auto_or_a_whole_percent_from_50_to_100(string json, bool bad, int expected)
+    {
+        File.WriteAllText(FilePath, json);
+        var s = Settings.Load(_folder, out var line);
+        Assert.Equal(expected, s.RenderScale);
+        if (bad) Assert.StartsWith(FilePath + ": $.renderScale: ", line);
+        else Assert.Null(line);
+        // The other members are read as before.
+        Assert.Equal(json.Contains("mute"), s.Mute);
+        var screen = new Screen();
+        s.Apply(screen);
+        Assert.Equal(expected / 100f, screen.RenderScale);
     }
 
     [Theory]
