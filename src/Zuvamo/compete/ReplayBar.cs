@@ -13,7 +13,7 @@ namespace Zuvamo.Compete;
 /// <summary>
 /// The bar over a replay: pause, step, ×0.5 / ×1 / ×2, skip to the take-off and leave, on a canvas above the
 /// event's own, whose full-screen shade takes every press meant for the event: the athlete hears the file alone.
-/// Keys: Space pauses, → steps, 1 2 3 pick the speed, T skips, Esc leaves; the arrows and the pad's d-pad move
+/// Keys: Space pauses, . steps, 1 2 3 pick the speed, T skips, Esc leaves; the arrows and the pad's d-pad move
 /// the focus ring over the bar. Once the replay has played out, the bar and shade go and the event ends as it did.
 /// </summary>
 public sealed class ReplayBar : Component, IFrameStep
@@ -69,7 +69,7 @@ public sealed class ReplayBar : Component, IFrameStep
         var grey = Color.Hex(0x646D7D);
         bar.pause = Make("ReplayPause", 170f, Blue, en ? "Pause" : "一時停止", "[Space]");
         bar.pauseLabel = bar.pause.Transform.Find("Label")?.GameObject.GetComponent<Text>();
-        bar.step = Make("ReplayStep", 120f, grey, en ? "Step" : "コマ送り", "[→]");
+        bar.step = Make("ReplayStep", 120f, grey, en ? "Step" : "コマ送り", "[.]");
         bar.slow = Make("ReplaySlow", 90f, grey, "×0.5", "[1]");
         bar.normal = Make("ReplayNormal", 90f, grey, "×1", "[2]");
         bar.fast = Make("ReplayFast", 90f, grey, "×2", "[3]");
@@ -187,7 +187,7 @@ public sealed class ReplayBar : Component, IFrameStep
         var input = Input;
         if (Engine.Events.TypingThisFrame) return;
         Press(input.GetKeyDown(Key.Space), pause);
-        Press(input.GetKeyDown(Key.Right), step);
+        Press(input.GetKeyDown(Key.Period), step);
         Press(input.GetKeyDown(Key.Digit1), slow);
         Press(input.GetKeyDown(Key.Digit2), normal);
         Press(input.GetKeyDown(Key.Digit3), fast);

@@ -41,15 +41,14 @@ public static class ReplayCommands
     public static readonly CliOption[] PlayRows = [DataFolder.DirOption, PlayLang, PlayFrames, PlayCapture, PlayWindow, PlayScript, PlayHeadless];
 
     public static readonly CliCommand PlayCommand = new("replay play", "open a replay in the window and watch it; leaving it goes on to the game's menu",
-        "[--data-dir DIR] replay play FILE [--lang ja|en] [--window WxH] [--frames N] [--capture FILE.png] [--script FILE [--headless]]", PlayRows)
+        "replay play FILE [--data-dir DIR] [--lang ja|en] [--window WxH] [--frames N] [--capture FILE.png] [--script FILE [--headless]]", PlayRows)
     {
         Operands = [new("FILE", "a replay file", 1, 1)],
     };
 
-    public static readonly CliCommand Command = new("replay", "check, print or watch a compete replay", "[--data-dir DIR] replay verify|show|play ...", DataFolder.DirOption)
+    public static readonly CliCommand Command = new("replay", "check, print or watch a compete replay", "replay verify|show|play ...")
     {
         Subcommands = [VerifyCommand, ShowCommand, PlayCommand],
-        Carried = [DataFolder.DirOption],
     };
 
     /// <summary>

@@ -288,3 +288,82 @@ public class ReplayTests
         }
     }
 }
+
+/// <summary>The replay bar by keys alone and by the pad alone, and the player's own keys kept from the athlete.</summary>
+public class ReplayBarTests
+{
+    private static (CompeteGame Game, ReplayDriver Driver) Watch()
+    {
+        var r = Sim.Play(new Sim.Options(200f, 200f, 0, 8f, 0.5f, 19.5f, false));
+        var file = ReplayFile.Read(r.Replay!, out _)!;
+        var g = CompeteGame.Start(new Record { dash = 100f, jump = 100f, charenged = true, firstStep = 1 }, toWhistle: false);
+        g.Game.Engine.PerEngine<ReplaySession>().Queue(file);
+        g.Game.Curtain.TransitionLoadScene(MainScene.Name, false, false);
+        Assert.True(g.Game.Host.RunUntil(() => g.Game.Engine.FindComponent<ReplayDriver>() is { Played: > 120 }, 900), "the replay did not start");
+        return (g, g.Game.Engine.FindComponent<ReplayDriver>()!);
+    }
+
+    [Fact]
+    public void Keys_pause_step_speed_skip_and_leave_and_the_run_key_never_reaches_the_athlete()
+    {
+        var (g, d) = Watch();
+        var host = g.Game.Host;
+        host.TapKey(Key.Space);
+        Assert.True(d.Paused);
+        // The player's presses on the event's own buttons: the shade takes them, the athlete hears the file alone.
+        float taps = g.C.runCount;
+        foreach (var button in new[] { "RunButton", "JumpButton" })
+        {
+            host.PointerAt(host.UiCenter(button));
+            host.PointerDown();
+            host.Step();
+            host.PointerUp();
+            host.Step();
+        }
+        Assert.Equal(taps, g.C.runCount);
+        Assert.False(g.C.character!.onJump);
+        int at = d.Played;
+        host.Step(30);
+        Assert.Equal(at, d.Played);
+        host.TapKey(Key.Period);
+        host.TapKey(Key.Period);
+        Assert.Equal(at + 2, d.Played);
+        host.TapKey(Key.Digit3);
+        Assert.False(d.Paused);
+        at = d.Played;
+        host.Step(30);
+        Assert.InRange(d.Played - at, 58, 62);
+        host.TapKey(Key.T);
+        Assert.True(host.RunUntil(() => d.Paused, 120));
+        Assert.InRange(d.Played, d.TakeOffFrame - 31, d.TakeOffFrame);
+        host.TapKey(Key.Escape);
+        g.Game.Settle();
+        Assert.Equal(MenuScene.Name, g.Game.Scene);
+        Assert.Equal(100f, GlobalData.myData!.dash);
+    }
+
+    [Fact]
+    public void The_pad_alone_moves_the_ring_over_the_bar_presses_and_backs_out()
+    {
+        var (g, d) = Watch();
+        var host = g.Game.Host;
+        void Pad(GamepadButton b)
+        {
+            host.HoldButton(b);
+            host.Step();
+            host.ReleaseButton(b);
+            host.Step();
+        }
+        Pad(GamepadButton.DPadRight);
+        Pad(GamepadButton.DPadLeft);
+        Pad(GamepadButton.A);
+        Assert.True(d.Paused);
+        int at = d.Played;
+        Pad(GamepadButton.DPadRight);
+        Pad(GamepadButton.A);
+        Assert.Equal(at + 1, d.Played);
+        Pad(GamepadButton.B);
+        g.Game.Settle();
+        Assert.Equal(MenuScene.Name, g.Game.Scene);
+    }
+}
