@@ -14,10 +14,11 @@ public static class Program
             case "ui": return UiBench.Run();
             case "shell": return ShellBench.Run();
             case "replay": return ReplayBench.Run();
+            case "soak": return SoakBench.Run(args[1..]);
             case "frames": return FramesBench.Run(args[1..]);
             case "frames-one": return FramesBench.RunOne(args[1..]);
         }
-        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES] | ui | shell | replay | frames [--size WxH] [--seconds S] [--rounds N] [--only SCENES]");
+        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES] | ui | shell | replay | soak [--loops N] [--frames F] [--play] [--window [--minutes M]] | frames [--size WxH] [--seconds S] [--rounds N] [--only SCENES]");
         return 2;
     }
 }

@@ -108,7 +108,12 @@ public sealed class Engine
         return go;
     }
 
-    /// <summary>An object in template storage: it is in no scene and gets no lifecycle steps until copied.</summary>
+    /// <summary>
+    /// An object in template storage: it is in no scene and gets no lifecycle steps until copied. It belongs
+    /// to the scene loaded now (or being built) and is destroyed when that scene unloads, unless
+    /// <see cref="KeepAcrossScenes"/> marks it to outlive every scene (a template built once per engine).
+    /// Made before the first scene load, it lives as long as the engine.
+    /// </summary>
     public GameObject CreateTemplate(string name)
     {
         var go = new GameObject(this, name, ObjectHome.Template);
@@ -170,11 +175,12 @@ public sealed class Engine
         Lifecycle.RequestDestroy(c);
     }
 
-    /// <summary>Marks an object's root to survive scene loads.</summary>
+    /// <summary>Marks an object's root to survive scene loads; for a template, to live as long as the engine.</summary>
     public void KeepAcrossScenes(GameObject go)
     {
         var root = go.Transform.Root;
         if (root.GameObject.HomeRaw == ObjectHome.Scene) Objects.MoveRoot(root, ObjectHome.Persistent);
+        else if (root.GameObject.HomeRaw == ObjectHome.Template) root.GameObject.TemplateOwner = ObjectRegistry.KeptTemplate;
     }
 
     /// <summary>First live object with this name, active or not (scene roots, then surviving ones).</summary>

@@ -130,6 +130,28 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
             foreach (var s in AutoplayControls.NoMouse(this, pad)) yield return s;
     }
 
+    /// <summary>
+    /// One loop of a soak: from the title into the menu (a new game the first time), the three events as
+    /// <see cref="Run"/> plays them, and back to the title.
+    /// </summary>
+    public IEnumerable<AutoplayStep> SoakLoop()
+    {
+        yield return InScene("TitleScene");
+        if (Find<Title>().continueButton!.GameObject.ActiveSelf) yield return new Click("ContinueButton");
+        else
+        {
+            foreach (var s in NewGame()) yield return s;
+        }
+        yield return InScene("MenuScene");
+        var menu = Find<Menu>();
+        yield return new WaitUntil("the landmark reveal", () => !menu.Revealing);
+        foreach (var s in PlayEvents()) yield return s;
+        foreach (var s in CloseAdvert()) yield return s;
+        yield return new Click("BackTitleButton");
+        yield return new Click("YesButton");
+        yield return InScene("TitleScene");
+    }
+
     private IEnumerable<AutoplayStep> NewGame()
     {
         Note("no save: new game");

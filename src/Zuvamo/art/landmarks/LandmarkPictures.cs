@@ -25,7 +25,6 @@ public static class LandmarkPictures
     private sealed class Cache
     {
         public readonly Texture[] Textures = new Texture[LandmarkModels.StageCount * LandmarkModels.PerStage];
-        public readonly GameObject?[] Templates = new GameObject?[LandmarkModels.StageCount * LandmarkModels.PerStage];
         public readonly GameObject?[] Sets = new GameObject?[LandmarkModels.StageCount * LandmarkModels.PerStage];
     }
 
@@ -48,12 +47,7 @@ public static class LandmarkPictures
         var cache = Caches.GetValue(engine, static _ => new Cache());
         int slot = stage * LandmarkModels.PerStage + index;
         var texture = cache.Textures[slot] ??= new Texture(Size, Size, null, renderTarget: true) { Name = "picture " + name };
-        if (!cache.Sets[slot].Exists())
-        {
-            var template = cache.Templates[slot];
-            if (!template.Exists()) template = cache.Templates[slot] = LandmarkModels.BuildTemplate(engine, stage, index);
-            cache.Sets[slot] = BuildSet(engine, template!, stage, index, slot, texture);
-        }
+        if (!cache.Sets[slot].Exists()) cache.Sets[slot] = BuildSet(engine, LandmarkModels.Template(engine, stage, index), stage, index, slot, texture);
         return texture;
     }
 
