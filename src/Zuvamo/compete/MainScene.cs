@@ -153,6 +153,8 @@ public static class MainScene
         var body = go.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.FreezeRotation = true;
+        // A fast flight covers more than a line's depth in a step; the lines it passes must still count.
+        body.ContinuousTriggers = true;
         var capsule = go.AddComponent<CapsuleCollider>();
         // The capsule floats 0.05 above the feet, so the run touches nothing and the landing is a new contact.
         capsule.Center = new Vector3(0f, 1.1f, 0f);

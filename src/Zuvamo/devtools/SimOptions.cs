@@ -81,7 +81,7 @@ public static class SimOptions
         JumpPower, Cue, At, Mash, Idle, EndAt, Measure, Window, Shots, Size, Lang);
 
     public static readonly CliCommand Sweep = new("sim " + SimSweep.Command,
-        "play every stage with dash = jump from 100 to 999 at 8 and 10 taps per second; exit 1 when a flight went inside a model",
+        "play every stage with dash = jump from 100 to 999 at 8, 10 and 30 taps per second; exit 1 when an event did not fly over ground and land, or went inside a model",
         "sim sweep [--stage N]", SweepStage);
 
     public static readonly CliCommand Compete = new("sim",
