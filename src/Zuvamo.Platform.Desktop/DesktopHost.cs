@@ -141,7 +141,8 @@ public sealed class DesktopHost : IDisposable
         while (!RL.Raylib.WindowShouldClose() && !_closeRequested)
         {
             double start = Now();
-            float dt = (float)(start - last);
+            // Whole microseconds: a replay of these frames packs each in a few bits and gets the same float back.
+            float dt = (float)(Math.Round((start - last) * 1e6) / 1e6);
             last = start;
             bool final = _options.Frames is int n && Frames + 1 >= n;
             Frame(dt, final);

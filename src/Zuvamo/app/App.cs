@@ -171,6 +171,20 @@ public static class App
             stderr.WriteLine($"the scene '{StartScene}' does not exist yet; showing '{AppScenes.Check}' instead");
         }
 
+        if (opts.Replay != null)
+        {
+            var replay = Data.ReplayStore.Load(opts.Replay, out var fault);
+            if (replay != null && replay.GameVersion != Compete.StageBestKeeper.GameVersion)
+                fault = $"{opts.Replay}: recorded by version {replay.GameVersion}, this is {Compete.StageBestKeeper.GameVersion}; it would not play the same";
+            if (fault != null)
+            {
+                stderr.WriteLine(fault);
+                return 2;
+            }
+            engine.PerEngine<Compete.ReplaySession>().Queue(replay!);
+            scene = SceneNames.Compete;
+        }
+
         bool direct = scene != AppScenes.Check && scene != AppScenes.Bench;
         // The game's sounds are made (or read from their cache) while the window opens.
         if (direct) _ = Sound.SoundKit.Warm();

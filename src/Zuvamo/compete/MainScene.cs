@@ -121,11 +121,29 @@ public static class MainScene
         var recorder = athlete.AddComponent<GhostRecorder>();
         recorder.controller = c;
         recorder.character = athlete.GetComponent<Character>();
-        var keeper = ctrlGo.AddComponent<StageBestKeeper>();
-        keeper.controller = c;
-        keeper.recorder = recorder;
-        keeper.gapText = refs.Gap;
-        c.stageBests = keeper;
+        var session = engine.PerEngine<ReplaySession>();
+        var replay = session.Take();
+        if (replay == null)
+        {
+            var keeper = ctrlGo.AddComponent<StageBestKeeper>();
+            keeper.controller = c;
+            keeper.recorder = recorder;
+            keeper.gapText = refs.Gap;
+            c.stageBests = keeper;
+            var replays = ctrlGo.AddComponent<ReplayRecorder>();
+            replays.controller = c;
+            replays.tutorial = refs.Tutorial;
+            c.replayRecorder = replays;
+            return;
+        }
+        // Made last, so its inputs in a physics step come after every other step of the scene, as the player's did.
+        var driver = engine.CreateObject("ReplayDriver").AddComponent<ReplayDriver>();
+        driver.controller = c;
+        driver.file = replay;
+        driver.exact = session.Exact;
+        driver.session = session;
+        c.replayDriver = driver;
+        if (!session.Exact) ReplayBar.Build(engine, driver, session.ReturnScene);
     }
 
     private static GameObject BuildAthlete(Engine engine)
@@ -378,6 +396,9 @@ public static class MainScene
     /// <summary>The photo screen's share key; Enter retries and Esc goes to the menu.</summary>
     public const Key ShareKey = Key.S;
 
+    /// <summary>The photo screen's key for watching the jump again.</summary>
+    public const Key WatchKey = Key.W;
+
     // The caption moves up to make room for its key under it.
     private static void KeyHint(Button b, string key)
     {
@@ -448,6 +469,12 @@ public static class MainScene
         KeyHint(photo.twitterButton, "[S]");
         KeyHint(photo.endButton, "{back}");
         KeyHint(photo.retryButton, "{ok}");
+        // Above the row, at its right: the jump again, as it was.
+        photo.replayButton = MakeButton(t, "WatchReplayButton", new Vector2(1f, 0f), new Vector2(420f, 110f), new Vector2(-270f, 275f), Color.Hex(0xE53950), en ? "Watch replay" : "リプレイを見る", 44f);
+        KeyHint(photo.replayButton, "[W]");
+        var watchKey = photo.replayButton.GameObject.AddComponent<KeyToButton>();
+        watchKey.key = WatchKey;
+        watchKey.button = photo.replayButton;
         var keys = cgo.AddComponent<KeyAnswer>();
         keys.escapeButton = photo.endButton;
         keys.enterButton = photo.retryButton;
