@@ -169,10 +169,10 @@ for rid in "${rids[@]}"; do
 
     exe="$(exe_of "$rid")"
     native="$(native_of "$rid")"
-    # Anything else the publish made is either debug symbols, API docs or a new dependency nobody packaged yet.
+    # Anything else the publish made is either debug symbols or a new dependency nobody packaged yet.
     for f in "$pub"/*; do
         name="$(basename "$f")"
-        [[ "$name" == "$exe" || "$name" == "$native" || "$name" == *.pdb || "$name" == *.xml ]] && continue
+        [[ "$name" == "$exe" || "$name" == "$native" || "$name" == *.pdb ]] && continue
         echo "package: $rid: the publish made '$name', which the package does not know; add it here or drop it from the build" >&2
         exit 1
     done
