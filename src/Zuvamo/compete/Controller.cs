@@ -278,6 +278,7 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
         ResultShown = true;
         replayRecorder?.Finish(Outcome(), holdToRun);
         PlaySound(EventSound.Clap);
+        Ui.Rumble.Play(Engine, Ui.Rumble.Moment.Landing);
         if (mainDialog != null)
         {
             mainDialog.GameObject.SetActive(true);
@@ -407,7 +408,7 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
     {
         float whole = MathF.Floor(v);
         if (slider != null) slider.Value = v - whole;
-        if (percent != null) percent.Content = MathF.Floor((v - whole) * 100f).ToString(CultureInfo.InvariantCulture) + "<size=25> %</size>";
+        if (percent != null) percent.Content = MathF.Floor((v - whole) * 100f).ToString(CultureInfo.InvariantCulture) + "<size=31> %</size>";
         if (level != null) level.Content = whole.ToString(CultureInfo.InvariantCulture);
     }
 }

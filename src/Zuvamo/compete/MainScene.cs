@@ -314,7 +314,7 @@ public static class MainScene
         // The slider moves the fill's anchors, so the fill must stretch between them.
         slider.FillRect = fill.GetComponent<RectTransform>()!.Stretch();
         slider.Interactable = false;
-        var percent = Label(back.Transform, "Percent", new Vector2(1f, 0.5f), new Vector2(110f, 60f), new Vector2(-55f, 0f), "0<size=25> %</size>", 40f, Color.White);
+        var percent = Label(back.Transform, "Percent", new Vector2(1f, 0.5f), new Vector2(110f, 60f), new Vector2(-55f, 0f), "0<size=31> %</size>", 40f, Color.White);
         return (slider, percent, level);
     }
 
@@ -404,7 +404,7 @@ public static class MainScene
     {
         var caption = b.Transform.Find("Label");
         if (caption != null) caption.LocalPosition += new Vector3(0f, 14f, 0f);
-        BindingText.On(Label(b.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(260f, 40f), new Vector2(0f, 26f), "", 28f, Color.White), key, key);
+        BindingText.On(Label(b.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(260f, 40f), new Vector2(0f, 26f), "", 31f, Color.White), key, key);
     }
 
     private static Photo BuildPhoto(Engine engine, Transform light, MainDialog dialog, RectTransform[] rows)
