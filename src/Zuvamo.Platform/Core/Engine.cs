@@ -229,10 +229,43 @@ public sealed class Engine
     internal void BeginBatch() => Lifecycle.BeginBatch();
     internal void EndBatch() => Lifecycle.EndBatch();
 
-    /// <summary>Steps 1 to 3 of a frame, for <paramref name="realDeltaSeconds"/> of real time.</summary>
+    /// <summary>
+    /// Frames in place of the host's clock (a replay): each host frame runs as many of its frames as it says,
+    /// or one still frame of no time, so the screen's buttons still answer.
+    /// </summary>
+    public IFrameFeed? Feed { get; set; }
+
+    /// <summary>Steps 1 to 3 of a frame, for <paramref name="realDeltaSeconds"/> of real time (or the feed's frames).</summary>
     public void Update(float realDeltaSeconds)
     {
         using var current = MakeCurrent();
+        var feed = Feed;
+        if (feed == null)
+        {
+            Advance(realDeltaSeconds);
+            return;
+        }
+        int n = feed.FramesDue(realDeltaSeconds);
+        if (n <= 0)
+        {
+            Advance(0f);
+            return;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            // A further frame ends the one before; the keys pressed this host frame belonged to the first.
+            if (i > 0)
+            {
+                EndFrame();
+                Input.BeginFrame();
+            }
+            Advance(feed.NextFrame());
+            if (Feed != feed) break;
+        }
+    }
+
+    private void Advance(float realDeltaSeconds)
+    {
         InFrame = true;
         var t = Time;
         float real = Math.Clamp(realDeltaSeconds, 0f, GameTime.MaxFrameRealTime);
@@ -242,9 +275,12 @@ public sealed class Engine
         float dt = real * t.TimeScale;
         t.FrameDeltaTime = dt;
 
+        t.Phase = FramePhase.Input;
+        t.StepInFrame = 0;
         Scenes.ProcessPending();
         Resources.Process();
         Events.Process();
+        Feed?.OnInputPhase();
 
         // Fixed steps; the time scale read here is the frame's, so a pause stops them at once.
         t.Accumulator += dt;
@@ -255,6 +291,8 @@ public sealed class Engine
             steps++;
             t.StepEndSeconds = t.TimeSeconds + dt - t.Accumulator;
             t.InPhysicsStep = true;
+            t.Phase = FramePhase.Physics;
+            t.StepInFrame = steps - 1;
             t.DeltaTime = GameTime.FixedStep;
             Lifecycle.RunPendingStarts();
             Lifecycle.RunPhysicsSteps();
@@ -266,6 +304,8 @@ public sealed class Engine
 
         t.DeltaTime = dt;
         t.TimeSeconds += dt;
+        t.Phase = FramePhase.Frame;
+        t.StepInFrame = steps;
         Lifecycle.RunPendingStarts();
         Lifecycle.RunFrameSteps();
         Lifecycle.ResumeRoutines(endOfFrame: false);

@@ -44,6 +44,9 @@ public sealed class GameState
     /// <summary>No adverts: a player's run unless the stand-ins are asked for (--ads test).</summary>
     public bool Promotion;
 
+    /// <summary>The file this run's log goes to; null when it only goes to the console.</summary>
+    public string? LogFile;
+
     /// <summary>The publisher's site (scheme and host); null when the build has none (the shell's configured site).</summary>
     public string? OfficialSite;
 

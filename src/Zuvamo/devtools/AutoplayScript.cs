@@ -87,6 +87,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
     public IEnumerable<AutoplayStep> Run()
     {
         yield return InScene(SceneNames.Title);
+        foreach (var s in AutoplayControls.FirstStart(this)) yield return s;
         foreach (var s in AutoplayControls.Options(this)) yield return s;
         var title = Find<Title>();
         bool saved = title.continueButton!.GameObject.ActiveSelf;

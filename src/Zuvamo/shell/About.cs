@@ -17,6 +17,7 @@ public sealed class About : Component
     public Text? versionText;
     public Text? dataText;
     public Text? picturesText;
+    public Text? logText;
     public Button? closeButton;
 
     private bool _wired;
@@ -35,6 +36,9 @@ public sealed class About : Component
         if (versionText != null) versionText.Content = Version;
         if (dataText != null) dataText.Content = SaveManager.Folder;
         if (picturesText != null) picturesText.Content = Pictures(Engine);
+        if (logText != null)
+            logText.Content = GameState.Of(Engine).LogFile
+                ?? (GlobalData.english ? "Printed to the console the game was started from (standard error)" : "起動したコンソール（標準エラー）に出ます");
     }
 
     // Asking for the folder makes it; one that cannot be made is still where the pictures would go.
@@ -58,12 +62,12 @@ public sealed class About : Component
         ShellUi.Label(header.Transform, "Title", Vector2.Zero, new Vector2(1400f, 90f), "Zuvamo について", "About Zuvamo", 52f, ShellColors.Ink);
 
         var about = root.GameObject.AddComponent<About>();
-        float y = 262f;
+        float y = 270f;
         // A caption on the left and its value beside it; a value given here is fixed text in both languages.
         Text Row(string name, string jp, string en, float height = 50f, string valueJp = "", string? valueEn = null)
         {
-            ShellUi.Label(f, name + "Caption", new Vector2(-520f, y), new Vector2(380f, height), jp, en, 32f, ShellColors.GreyDeep, TextAlignment.MiddleLeft);
-            var value = ShellUi.Label(f, name + "Text", new Vector2(190f, y), new Vector2(1040f, height), valueJp, valueEn, 28f, ShellColors.Ink,
+            ShellUi.Label(f, name + "Caption", new Vector2(-570f, y), new Vector2(300f, height), jp, en, 32f, ShellColors.GreyDeep, TextAlignment.MiddleLeft);
+            var value = ShellUi.Label(f, name + "Text", new Vector2(160f, y), new Vector2(1160f, height), valueJp, valueEn, 31f, ShellColors.Ink,
                 TextAlignment.MiddleLeft, numeral: valueEn == null);
             y -= height + 16f;
             return value;
@@ -71,12 +75,12 @@ public sealed class About : Component
         about.versionText = Row("Version", "バージョン", "Version");
         about.dataText = Row("Data", "セーブと設定", "Save and settings");
         about.picturesText = Row("Pictures", "シェアした写真", "Shared pictures");
-        Row("Log", "ログ", "Log", valueJp: "起動したコンソール（標準エラー）に出ます", valueEn: "Printed to the console the game was started from (standard error)");
-        var keys = Row("Keys", "そうさ", "Keys", 84f);
+        about.logText = Row("Log", "ログ", "Log");
+        var keys = Row("Keys", "そうさ", "Keys", 90f);
         BindingText.On(keys,
             "はしる {run}   ジャンプ {jump}   ポーズ {pause}\n矢印・十字キーでえらぶ   決定 {ok}   もどる {back}   全画面 F11",
             "Run {run}   Jump {jump}   Pause {pause}\nArrows or d-pad choose   Press {ok}   Back {back}   Fullscreen F11");
-        Row("Credits", "クレジット", "Credits", 124f,
+        Row("Credits", "クレジット", "Credits", 132f,
             "モデル・絵・アニメーション・効果音・音楽は\nすべてゲームのコードが作っています。\n文字はこのコンピューターのフォント、ウィンドウと描画は raylib",
             "Models, pictures, animation, sound and music\nare all made by the game's own code.\nText uses this computer's fonts; window and drawing: raylib.");
 

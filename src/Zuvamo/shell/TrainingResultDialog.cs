@@ -102,7 +102,7 @@ public abstract class TrainingResultDialog : Component
         var b = MakeButton(window, name, new Vector2(0.5f, 0f), size, position, face, caption, 50f);
         // The caption moves up to make room for its key under it.
         b.GetComponentInChildren<Text>()!.Transform.LocalPosition = new Vector3(0f, 14f, 0f);
-        BindingText.On(Label(b.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(size.X - 40f, 40f), new Vector2(0f, 28f), "", 26f, Color.White), keys, keys);
+        BindingText.On(Label(b.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(size.X - 40f, 40f), new Vector2(0f, 28f), "", 31f, Color.White), keys, keys);
         b.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         b.Interactable = false;
         return Group(b.GameObject, 0f);

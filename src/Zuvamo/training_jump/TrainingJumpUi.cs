@@ -103,7 +103,7 @@ internal static class TrainingJumpUi
         slider.FillRect = fill.GetComponent<RectTransform>()!.Stretch();
         slider.Interactable = false;
         d.jumpSlider = slider;
-        d.jumpPar = Label(jr.Transform, "JumpPar", new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-75f, -18f), "0<size=25> %</size>", 44f, Ink, outline: false);
+        d.jumpPar = Label(jr.Transform, "JumpPar", new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-75f, -18f), "0<size=31> %</size>", 44f, Ink, outline: false);
         jr.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
         d.jumpRibon = Group(jr.GameObject, 0f);
 

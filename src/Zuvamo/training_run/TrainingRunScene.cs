@@ -180,7 +180,7 @@ public static class TrainingRunScene
         c.timeText.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1f);
         // The distance run, left of the clock, clear of the pause button in the middle.
         var distancePanel = Panel(t, "DistancePanel", new Vector2(1f, 1f), new Vector2(360f, 130f), new Vector2(-600f, -85f), Smoke, 30f);
-        Label(distancePanel.Transform, "DistanceCaption", new Vector2(0.5f, 1f), new Vector2(340f, 40f), new Vector2(0f, -24f), en ? "Distance" : "きょり", 30f,
+        Label(distancePanel.Transform, "DistanceCaption", new Vector2(0.5f, 1f), new Vector2(340f, 40f), new Vector2(0f, -24f), en ? "Distance" : "きょり", 32f,
             Color.Hex(0xD6DEEA), outline: false);
         c.distanceText = Label(distancePanel.Transform, "DistanceText", new Vector2(0.5f, 0.5f), new Vector2(340f, 80f), new Vector2(0f, -16f), "0 m", 58f, Color.White);
 

@@ -276,8 +276,10 @@ public class TitleTests
         Assert.Equal(About.Version, Value("Version"));
         Assert.Equal(SaveManager.Folder, Value("Data"));
         Assert.Equal(g.Services.PicturesFolder, Value("Pictures"));
+        // No log file in this run: the lines go to the console.
+        Assert.Contains(english ? "console" : "コンソール", Value("Log"));
         Assert.Contains(english ? "Space" : "Space", Value("Keys"));
-        Assert.Contains(english ? "Every model" : "コード", Value("Credits"));
+        Assert.Contains(english ? "own code" : "コード", Value("Credits"));
         g.Host.Step(7);
         Assert.Same(g.Find<About>().closeButton, KeyFocus.Of(g.Engine)!.Focused);
         g.Host.TapKey(Zuvamo.Platform.Key.Escape);
@@ -292,5 +294,27 @@ public class TitleTests
         g.Click("OptionButton");
         g.Host.TapKey(Zuvamo.Platform.Key.Escape);
         Assert.False(g.Shown("OptionWindow"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_crash_the_title_says_so_once_naming_the_log(bool english)
+    {
+        var g = ShellGame.Start(TitleScene.Name, english);
+        Assert.Null(g.Engine.FindComponent<SingleDialog>());
+        const string log = "/data/zuvamo.1.log";
+        CrashNotice.Of(g.Engine).LogPath = log;
+        g.Engine.Scenes.LoadNow(TitleScene.Name);
+        g.Host.Step(2);
+
+        var dialog = g.Find<SingleDialog>();
+        Assert.Equal(CrashNotice.Message(english, log), dialog.messageText!.Content);
+        Assert.EndsWith("\n" + log, dialog.messageText.Content);
+        g.Click("YesButton");
+        g.Host.Step(2);
+        g.Engine.Scenes.LoadNow(TitleScene.Name);
+        g.Host.Step(2);
+        Assert.Null(g.Engine.FindComponent<SingleDialog>());
     }
 }
