@@ -53,7 +53,7 @@ internal sealed class EvdevRumble(Action<string> log, string sysInput = "/sys/cl
         int slot = Find(strong, weak, millis);
         if (slot < 0 && (slot = Upload(strong, weak, millis)) < 0) return;
         short id = _slots[slot].Id;
-        if (_playing >= 0 && _playing != id && Stopwatch.GetTimestamp() < _until) Send(_playing, 0);
+        if (_playing >= 0 && _playing != id && Stopwatch.GetTimestamp() < _until && !Send(_playing, 0)) return;
         if (!Send(id, 1)) return;
         _playing = id;
         _until = Stopwatch.GetTimestamp() + millis * Stopwatch.Frequency / 1000;
