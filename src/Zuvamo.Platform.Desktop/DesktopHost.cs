@@ -37,7 +37,7 @@ public sealed class DesktopHost : IDisposable
 {
     private readonly Engine _engine;
     private readonly DesktopHostOptions _options;
-    private readonly DeviceReader _devices = new();
+    private readonly DeviceReader _devices;
     private readonly List<(string Path, Action<bool>? Done)> _shots = new(4);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private GpuCache? _gpu;
@@ -51,6 +51,8 @@ public sealed class DesktopHost : IDisposable
     {
         _engine = engine;
         _options = options;
+        // Through the engine's log as it is when a line comes, so the log file set later hears it too.
+        _devices = new DeviceReader(s => _engine.Log(s));
     }
 
     public Engine Engine => _engine;
@@ -491,6 +493,7 @@ public sealed class DesktopHost : IDisposable
         if (!_open) return;
         FinishCaptures(wait: true);
         _open = false;
+        _devices.Dispose();
         Text?.Unload();
         _scene?.Unload();
         _view?.Unload();

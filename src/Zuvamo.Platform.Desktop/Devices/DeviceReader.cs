@@ -4,12 +4,12 @@ using RL = Raylib_cs;
 namespace Zuvamo.Platform.Desktop;
 
 /// <summary>Copies keyboard, pointer, gamepad and focus into the engine's input state once per frame.</summary>
-internal sealed class DeviceReader
+internal sealed class DeviceReader : IDisposable
 {
     private readonly RL.KeyboardKey[] _keys = new RL.KeyboardKey[(int)Key.Count];
     private readonly RL.GamepadButton[] _pad = new RL.GamepadButton[(int)GamepadButton.Count];
     private readonly Key[] _fromRaylib = new Key[400];
-    private readonly PadRumble _rumble = new();
+    private readonly PadRumble _rumble;
     private bool _padPresent;
 
     // The host polls the devices while it waits for the next frame (see Sample); each poll clears the
@@ -22,8 +22,9 @@ internal sealed class DeviceReader
     private bool _pointerSeenDown;
     private bool _fullscreenChord;
 
-    public DeviceReader()
+    public DeviceReader(Action<string> log)
     {
+        _rumble = PadRumble.ForThisSystem(log);
         for (var k = Key.A; k <= Key.Z; k++) _keys[(int)k] = RL.KeyboardKey.A + (k - Key.A);
         for (var k = Key.Digit0; k <= Key.Digit9; k++) _keys[(int)k] = RL.KeyboardKey.Zero + (k - Key.Digit0);
         for (var k = Key.F1; k <= Key.F12; k++) _keys[(int)k] = RL.KeyboardKey.F1 + (k - Key.F1);
@@ -52,6 +53,8 @@ internal sealed class DeviceReader
         _pad[(int)GamepadButton.DPadLeft] = RL.GamepadButton.LeftFaceLeft;
         _pad[(int)GamepadButton.DPadRight] = RL.GamepadButton.LeftFaceRight;
     }
+
+    public void Dispose() => _rumble.Dispose();
 
     private void Map(Key k, RL.KeyboardKey rl) => _keys[(int)k] = rl;
 
@@ -117,8 +120,11 @@ internal sealed class DeviceReader
         if (pad != _padPresent)
         {
             _padPresent = pad;
-            input.SetPadName(pad ? RL.Raylib.GetGamepadName_(0) : null);
-            input.Rumble = pad && PadRumble.Supported ? _rumble : null;
+            var name = pad ? RL.Raylib.GetGamepadName_(0) : null;
+            input.SetPadName(name);
+            if (pad) _rumble.Connect(name ?? "");
+            else _rumble.Disconnect();
+            input.Rumble = pad ? _rumble : null;
         }
         if (!focused) _rumble.Stop();
         _rumble.Update();
@@ -162,57 +168,4 @@ internal sealed class DeviceReader
         _wheel = 0f;
         _pointerSeenDown = false;
     }
-}
-
-/// <summary>
-/// The first pad's motors, through XInput on Windows. The window library's own vibration call exists only
-/// in its SDL build, which we do not ship, so elsewhere a pad has no rumble (<see cref="Supported"/>).
-/// </summary>
-internal sealed class PadRumble : IRumble
-{
-    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
-    private double _until = -1;
-
-    public static bool Supported => OperatingSystem.IsWindows();
-
-    public void Pulse(float low, float high, float seconds)
-    {
-        if (seconds <= 0f || !Supported) return;
-        if (Set(low, high)) _until = _clock.Elapsed.TotalSeconds + seconds;
-    }
-
-    /// <summary>Once a frame: ends a pulse whose time is up (XInput motors run until told to stop).</summary>
-    public void Update()
-    {
-        if (_until >= 0 && _clock.Elapsed.TotalSeconds >= _until) Stop();
-    }
-
-    public void Stop()
-    {
-        if (_until < 0) return;
-        _until = -1;
-        Set(0f, 0f);
-    }
-
-    private static bool Set(float low, float high)
-    {
-        var v = new XInputVibration
-        {
-            Left = (ushort)(Math.Clamp(low, 0f, 1f) * ushort.MaxValue),
-            Right = (ushort)(Math.Clamp(high, 0f, 1f) * ushort.MaxValue),
-        };
-        try { return XInputSetState(0, ref v) == 0; }
-        catch (DllNotFoundException) { return false; }
-        catch (EntryPointNotFoundException) { return false; }
-    }
-
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    private struct XInputVibration
-    {
-        public ushort Left;
-        public ushort Right;
-    }
-
-    [System.Runtime.InteropServices.DllImport("xinput1_4.dll")]
-    private static extern uint XInputSetState(uint userIndex, ref XInputVibration vibration);
 }
