@@ -12,6 +12,16 @@ internal sealed class DeviceReader : IDisposable
     private readonly PadRumble _rumble;
     private bool _padPresent;
 
+    // The host polls the devices while it waits for the next frame (see Sample); each poll clears the
+    // library's queues of presses, so what they held waits here for the frame. Bounded: a driver that
+    // draws without reading (a script in the window) must not grow them.
+    private const int QueueLimit = 64;
+    private readonly List<int> _pressed = new(QueueLimit);
+    private readonly List<int> _chars = new(QueueLimit);
+    private float _wheel;
+    private bool _pointerSeenDown;
+    private bool _fullscreenChord;
+
     public DeviceReader(Action<string> log)
     {
         _rumble = PadRumble.ForThisSystem(log);
@@ -54,8 +64,35 @@ internal sealed class DeviceReader : IDisposable
             if (_keys[i] != RL.KeyboardKey.Null && (int)_keys[i] < _fromRaylib.Length) _fromRaylib[(int)_keys[i]] = (Key)i;
     }
 
+    /// <summary>
+    /// After each poll of the window's events: keeps the presses, typed characters and wheel the next poll
+    /// would clear, and whether the pointer was down, so a click shorter than a frame is not lost.
+    /// </summary>
+    public void Sample()
+    {
+        for (int k = RL.Raylib.GetKeyPressed(); k != 0; k = RL.Raylib.GetKeyPressed())
+        {
+            if (_pressed.Count < QueueLimit) _pressed.Add(k);
+            bool alt = RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftAlt) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightAlt);
+            if (k == (int)RL.KeyboardKey.F11 || (k == (int)RL.KeyboardKey.Enter && alt)) _fullscreenChord = true;
+        }
+        for (int c = RL.Raylib.GetCharPressed(); c != 0; c = RL.Raylib.GetCharPressed())
+            if (_chars.Count < QueueLimit) _chars.Add(c);
+        _wheel += RL.Raylib.GetMouseWheelMove();
+        if (RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left) || RL.Raylib.GetTouchPointCount() > 0) _pointerSeenDown = true;
+    }
+
+    /// <summary>F11 or Alt+Enter went down since the last frame; asking clears it.</summary>
+    public bool TakeFullscreenChord()
+    {
+        bool chord = _fullscreenChord;
+        _fullscreenChord = false;
+        return chord;
+    }
+
     public void Read(InputState input, int screenHeight)
     {
+        Sample();
         input.BeginFrame();
         bool focused = RL.Raylib.IsWindowFocused();
         // The windowing layer lets go of held keys when focus leaves; this makes sure nothing stays down.
@@ -67,7 +104,7 @@ internal sealed class DeviceReader : IDisposable
 
         // A key pressed and released between two frames shows only in the library's queue of presses:
         // it goes down and up within this frame, so a GetKeyDown still sees it.
-        for (int k = RL.Raylib.GetKeyPressed(); k != 0; k = RL.Raylib.GetKeyPressed())
+        foreach (int k in _pressed)
         {
             if (k < 0 || k >= _fromRaylib.Length || _fromRaylib[k] == Key.None) continue;
             var key = _fromRaylib[k];
@@ -109,10 +146,14 @@ internal sealed class DeviceReader : IDisposable
         }
         // The pointer is not gated on focus: a click on a window in the background is meant for it
         // (and without a window manager the window never gets focus at all).
-        input.SetPointer(new Vector2(p.X, screenHeight - p.Y), held, RL.Raylib.IsCursorOnScreen());
-        input.ScrollDelta = RL.Raylib.GetMouseWheelMove();
+        var at = new Vector2(p.X, screenHeight - p.Y);
+        bool present = RL.Raylib.IsCursorOnScreen();
+        // Down at a poll since the last frame and up again by now: the whole click in this frame.
+        if (_pointerSeenDown && !held && !input.PointerHeld) input.SetPointer(at, true, present);
+        input.SetPointer(at, held, present);
+        input.ScrollDelta = _wheel;
 
-        for (int c = RL.Raylib.GetCharPressed(); c != 0; c = RL.Raylib.GetCharPressed())
+        foreach (int c in _chars)
         {
             if (c < 0x10000) input.AddTypedChar((char)c);
             else
@@ -122,5 +163,9 @@ internal sealed class DeviceReader : IDisposable
                 input.AddTypedChar((char)(0xDC00 + (v & 0x3FF)));
             }
         }
+        _pressed.Clear();
+        _chars.Clear();
+        _wheel = 0f;
+        _pointerSeenDown = false;
     }
 }
