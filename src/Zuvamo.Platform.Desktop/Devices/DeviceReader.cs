@@ -106,6 +106,10 @@ internal sealed class DeviceReader
         input.SetPointer(new Vector2(p.X, screenHeight - p.Y), held, RL.Raylib.IsCursorOnScreen());
         input.ScrollDelta = RL.Raylib.GetMouseWheelMove();
 
+        // The library keeps a drop until it is taken, so a frame that polled twice still gets it once.
+        if (RL.Raylib.IsFileDropped())
+            foreach (var path in RL.Raylib.GetDroppedFiles()) input.AddDroppedFile(path);
+
         for (int c = RL.Raylib.GetCharPressed(); c != 0; c = RL.Raylib.GetCharPressed())
         {
             if (c < 0x10000) input.AddTypedChar((char)c);

@@ -342,6 +342,7 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
         json.WriteBoolean("inputLive", InputLive);
         json.WriteBoolean("landed", character?.landed ?? false);
         json.WriteBoolean("replaying", Replaying);
+        stageBests?.DumpGhost(json);
         if (replayDriver != null)
         {
             json.WriteNumber("replayFrame", replayDriver.Played);

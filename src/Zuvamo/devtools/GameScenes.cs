@@ -30,6 +30,8 @@ public static class GameScenes
         engine.Scenes.Register(MainScene.Name, static e => { MainScene.Build(e); CompeteKeys(e); });
         engine.Scenes.Register(TrainingRunScene.Name, static e => { TrainingRunScene.Build(e); DashKeys(e); });
         engine.Scenes.Register(TrainingJumpScene.Name, static e => { TrainingJumpScene.Build(e); JumpKeys(e); });
+        // A raced replay and the stage best's replay are played again in exactly these scenes.
+        RaceSession.Of(engine).Scenes = RegisterAll;
     }
 
     // Each added last, as the scene's own last object, so the scenes hold the same objects in the same order.
