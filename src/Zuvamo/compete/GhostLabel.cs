@@ -19,7 +19,7 @@ public sealed class GhostLabel : Component, ILateFrameStep
     public Text? label;
 
     /// <summary>Above the athlete's head (about 2.1 units tall), so the tag never covers the ghost's face.</summary>
-    public static readonly Vector3 HeadOffset = new(0f, 2.7f, 0f);
+    public static readonly Vector3 HeadOffset = new(0f, 2.4f, 0f);
 
     /// <summary>The tag is on screen now.</summary>
     public bool Shown => tag != null && tag.GameObject.ActiveSelf;
