@@ -8,11 +8,12 @@ namespace Zuvamo.Compete;
 
 /// <summary>
 /// A tag over the ghost's head saying whose flight it is: the day it was jumped and its distance. It
-/// follows the ghost on screen and hides while the ghost is out of the camera's view.
+/// follows the ghost on screen and hides while the ghost is out of the camera's view, and for good at the result.
 /// </summary>
 public sealed class GhostLabel : Component, ILateFrameStep
 {
     public Ghost? ghost;
+    public Controller? controller;
     public Camera? cam;
     public Canvas? canvas;
     public RectTransform? tag;
@@ -34,8 +35,8 @@ public sealed class GhostLabel : Component, ILateFrameStep
         float scale = canvas.ScaleFactor;
         var size = canvas.Size;
         var at = new Vector2(screen.X, screen.Y) / (scale > 0f ? scale : 1f);
-        // In front of the camera and with the tag's middle inside the canvas.
-        bool show = screen.Z > 0.1f && at.X > 0f && at.X < size.X && at.Y > 0f && at.Y < size.Y;
+        // In front of the camera and with the tag's middle inside the canvas; the result and the photo are the player's own.
+        bool show = controller is not { ResultShown: true } && screen.Z > 0.1f && at.X > 0f && at.X < size.X && at.Y > 0f && at.Y < size.Y;
         if (tag.GameObject.ActiveSelf != show) tag.GameObject.SetActive(show);
         if (show) tag.AnchoredPosition = at;
     }
@@ -66,6 +67,7 @@ public sealed class GhostLabel : Component, ILateFrameStep
         go.SetActive(false);
         var l = holder.AddComponent<GhostLabel>();
         l.ghost = ghost;
+        l.controller = ghost.controller;
         l.cam = cam;
         l.canvas = ui;
         l.tag = rt;

@@ -34,7 +34,8 @@ public sealed class RaceSession
     /// <summary>The stage whose records board the menu opens when it is entered (coming back from watching one of them).</summary>
     public int? ReopenBoard { get; set; }
 
-    private readonly Dictionary<string, (long Length, DateTime Written, RaceGhost Ghost)> _flights = new();
+    // One per stage: the best's replay of each, while its file stays as it was.
+    private readonly Dictionary<int, (string Path, long Length, DateTime Written, RaceGhost? Ghost)> _flights = new();
 
     public static RaceSession Of(Engine engine) => engine.PerEngine<RaceSession>();
 
@@ -47,9 +48,11 @@ public sealed class RaceSession
         return g;
     }
 
-    /// <summary>The flight of the replay at <paramref name="path"/>, re-simulated once per version of the file in this run.</summary>
-    internal RaceGhost? FlightOf(string path, ReplayFile file, Engine engine)
+    /// <summary>The flight of the stage best's replay at <paramref name="path"/>, re-simulated once in this run while the file stays the same.</summary>
+    /// <param name="fresh">The replay was played again now (not taken from this run's earlier play of it).</param>
+    internal RaceGhost? FlightOf(string path, ReplayFile file, out bool fresh)
     {
+        fresh = false;
         long length;
         DateTime written;
         try
@@ -58,9 +61,11 @@ public sealed class RaceSession
             (length, written) = (info.Length, info.LastWriteTimeUtc);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
-        if (_flights.TryGetValue(path, out var kept) && kept.Length == length && kept.Written == written) return kept.Ghost;
+        if (_flights.TryGetValue(file.Stage, out var kept) && kept.Path == path && kept.Length == length && kept.Written == written) return kept.Ghost;
+        // One that does not play back is kept too, so it costs one try and one line per run.
         var ghost = Racing.Prepare(file, path, Scenes ?? Racing.CompeteOnly, out _);
-        if (ghost != null) _flights[path] = (length, written, ghost);
+        _flights[file.Stage] = (path, length, written, ghost);
+        fresh = true;
         return ghost;
     }
 }

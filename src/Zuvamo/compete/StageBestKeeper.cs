@@ -111,8 +111,8 @@ public sealed class StageBestKeeper : Component, IFrameStep
         var top = ReplayStore.Best(dir, stage, 1);
         if (top.Count == 0 || MathF.Abs(top[0].File.Outcome.Record - record) > 0.05f) return null;
         if (Racing.Playable(top[0].File) != RaceRefusal.None) return null;
-        var ghost = session.FlightOf(top[0].Path, top[0].File, Engine);
-        if (ghost == null) log.WriteLine($"{top[0].Path}: does not play back as recorded; the stage best flies from its trace");
+        var ghost = session.FlightOf(top[0].Path, top[0].File, out bool fresh);
+        if (ghost == null && fresh) log.WriteLine($"{top[0].Path}: does not play back as recorded; the stage best flies from its trace");
         return ghost;
     }
 
