@@ -127,8 +127,8 @@ public static class RecordsBoardScene
             row.grades[g] = word;
         }
         row.landmarks = Cell(t, "Landmarks", LandmarksX, 190f, 34f, ink);
-        row.watch = ShellUi.MakeButton(t, "WatchButton", new Vector2(WatchX, 4f), new Vector2(170f, 44f), ButtonStyle.Pink, "見る", "Watch", 30f);
-        row.race = ShellUi.MakeButton(t, "RaceButton", new Vector2(RaceX, 4f), new Vector2(170f, 44f), ButtonStyle.Orange, "対戦", "Race", 30f);
+        row.watch = ShellUi.MakeButton(t, "WatchButton", new Vector2(WatchX, 4f), new Vector2(170f, 46f), ButtonStyle.Pink, "見る", "Watch", 27f);
+        row.race = ShellUi.MakeButton(t, "RaceButton", new Vector2(RaceX, 4f), new Vector2(170f, 46f), ButtonStyle.Orange, "対戦", "Race", 27f);
         row.watch.OnClick.Add(board, b =>
         {
             b.Watch(index);

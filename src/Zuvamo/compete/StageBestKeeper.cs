@@ -187,7 +187,7 @@ public sealed class StageBestKeeper : Component, IFrameStep
         json.WriteStartObject("ghost");
         json.WriteString("source", Source.ToString());
         json.WriteString("label", GhostLabelText);
-        json.WriteBoolean("labelShown", Label?.Shown ?? false);
+        json.WriteString("labelPlace", (Label?.Where ?? GhostLabel.Place.Hidden).ToString());
         json.WriteNumber("record", Ghost.Record);
         json.WriteNumber("step", Ghost.Step);
         json.WriteNumber("steps", Ghost.trace?.Count ?? 0);

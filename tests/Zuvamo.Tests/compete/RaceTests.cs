@@ -102,6 +102,15 @@ public class RaceTests
         var dump = System.Text.Json.JsonDocument.Parse(ScriptRunner.Dump(g.Host)).RootElement.GetProperty("event").GetProperty("board");
         Assert.Equal(expected.Select(x => x.r), dump.GetProperty("rows").EnumerateArray().Select(r => r.GetProperty("record").GetSingle()));
 
+        // The focus ring is the board's while it is open: arrows move it over the rows' buttons and Close only.
+        for (int i = 0; i < 12; i++)
+        {
+            g.Host.TapKey(i < 6 ? Key.Down : Key.Right);
+            var focused = KeyFocus.Of(g.Engine)!.Focused;
+            Assert.NotNull(focused);
+            Assert.Contains("/RecordsBoardPanel/", focused!.Transform.Path);
+        }
+
         // Esc closes the board and leaves the stage select open under it.
         g.Host.TapKey(Key.Escape);
         g.Host.Step(2);
@@ -141,7 +150,7 @@ public class RaceTests
         var day = DateOnly.FromDateTime(DateTimeOffset.FromUnixTimeSeconds(file.PlayedAt).LocalDateTime);
         Assert.Equal($"GHOST {day:yyyy-MM-dd} · {Zuvamo.Ui.RecordLabels.Metres(file.Outcome.Record)}", keeper.GhostLabelText);
         Assert.Equal(keeper.GhostLabelText, keeper.Label!.label!.Content);
-        Assert.True(keeper.Label.Shown, "the tag is not over the ghost at the start");
+        Assert.Equal(GhostLabel.Place.OverGhost, keeper.Label.Where);
 
         // A stronger run than the ghost's: once the ghost is down, the gap to it counts up while the athlete flies.
         var host = g.Host;
@@ -167,6 +176,15 @@ public class RaceTests
         host.StepSeconds(1f);
         Assert.True(c.record > first);
         Assert.Equal(labels.Gap(c.record - file.Outcome.Record), gap.Content);
+
+        // Far past the ghost, its tag waits at the left edge pointing back to it; at the result it goes.
+        Assert.True(host.RunUntil(() => c.record > ghost.Record + 30f || c.character.landed, 60 * 120));
+        Assert.False(c.character.landed, "the run did not go 30 m past the ghost");
+        Assert.Equal(GhostLabel.Place.Behind, keeper.Label.Where);
+        Assert.Equal("◀ " + keeper.GhostLabelText, keeper.Label.label.Content);
+        Assert.True(host.RunUntil(() => c.ResultShown, 60 * 120));
+        host.Step(2);
+        Assert.False(keeper.Label.Shown);
     }
 
     public enum Way { BoardRace, BoardWatch, Drop }
