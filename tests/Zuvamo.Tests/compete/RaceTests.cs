@@ -185,6 +185,12 @@ public class RaceTests
         Assert.True(host.RunUntil(() => c.ResultShown, 60 * 120));
         host.Step(2);
         Assert.False(keeper.Label.Shown);
+
+        // The race is an event of the player's own: kept as a replay that plays back to its outcome without the ghost.
+        var own = c.replayRecorder!;
+        Assert.NotNull(own.SavedPath);
+        var again = ReplayCheck.Resimulate(own.File, GameScenes.RegisterAll);
+        Assert.True(again.Agrees(own.File.Outcome), $"{again.Outcome} against {own.File.Outcome}");
     }
 
     public enum Way { BoardRace, BoardWatch, Drop }
