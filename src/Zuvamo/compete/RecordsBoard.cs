@@ -36,8 +36,6 @@ public sealed class RecordsBoard : Component, IFrameStep, IDumpSource
     /// <summary>The folder holding the save; the replays folder sits in it. Null is the save's folder.</summary>
     public string? folder;
 
-    public const string NoticeName = "RaceNotice";
-
     /// <summary>The stage shown, or -1 before the board first opened.</summary>
     public int Stage { get; private set; } = -1;
     public IReadOnlyList<ReplayEntry> Entries => _entries;
@@ -155,7 +153,8 @@ public sealed class RecordsBoard : Component, IFrameStep, IDumpSource
         _preparingPath = path;
         _preparingFrame = Time.FrameCount;
         SetInteractable(false);
-        Tell(English ? "Getting the ghost ready…" : "ゴーストを準備しています…");
+        // Only on the board: from a drop the curtain follows at once.
+        if (IsOpen) Tell(English ? "Getting the ghost ready…" : "ゴーストを準備しています…");
     }
 
     public void OnFrame()
@@ -182,7 +181,6 @@ public sealed class RecordsBoard : Component, IFrameStep, IDumpSource
         }
         Notice = null;
         if (status != null) status.Content = "";
-        if (canvas?.Transform.Find(NoticeName) is { } shown) Engine.Destroy(shown.GameObject);
         RaceSession.Of(Engine).Queue(ghost);
         // The race is on the replay's stage, which becomes the player's current one as the stage select would make it.
         if (GlobalData.TryGetMyDateInt(GlobalData.MyData.Terrain) != ghost.Stage)
@@ -243,9 +241,10 @@ public sealed class RecordsBoard : Component, IFrameStep, IDumpSource
             status.Font = English ? ShellUi.EnglishFont : ShellUi.JapaneseFont;
             return;
         }
-        // Over the menu: above the event buttons, clear of the banner's strip and the cards.
-        if (canvas != null)
-            Toast.Show(canvas, NoticeName, line, English, new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(1500f, 80f), new System.Numerics.Vector2(0f, 330f), 36f);
+        // Over the menu, where no line of the board's is free: a notice the player closes, so it covers nothing for long.
+        var notice = SingleDialog.Show(Engine, line, "OK");
+        notice.Fix = _ => menu?.ButtonSound();
+        DialogPlacement.PlaceUnder(notice.GameObject, canvas);
     }
 
     public void Dump(Utf8JsonWriter json)

@@ -217,10 +217,16 @@ public class RaceTests
         Assert.Equal(line, board.Notice);
         Assert.Contains("0.0.9", line);
         Assert.DoesNotContain('\n', line);
-        // On screen: the board's own line while it is open, a notice over the menu otherwise.
-        var shown = way == Way.Drop ? g.Ui($"Canvas/{RecordsBoard.NoticeName}/Text") : g.Ui($"{Board}/Status");
-        Assert.Equal(line, shown.GetComponent<Zuvamo.Platform.UI.Text>()!.Content);
+        // On screen: the board's own line while it is open, a notice over the menu otherwise, which OK (or Esc) closes.
+        var shown = way == Way.Drop ? g.Engine.FindComponent<SingleDialog>()!.messageText! : g.Ui($"{Board}/Status").GetComponent<Zuvamo.Platform.UI.Text>()!;
+        Assert.Equal(line, shown.Content);
         Assert.Null(g.Engine.Find("TwoChoicesDialog(Clone)"));
+        if (way == Way.Drop)
+        {
+            g.Host.TapKey(Key.Escape);
+            g.Host.Step(2);
+            Assert.Null(g.Engine.FindComponent<SingleDialog>());
+        }
         g.Host.Step(60);
         Assert.Equal(MenuScene.Name, g.Scene);
         Assert.Null(RaceSession.Of(g.Engine).Next);
@@ -240,6 +246,9 @@ public class RaceTests
         g.Host.Step(2);
         Assert.Equal(Racing.Line(RaceRefusal.Unreadable, true), g.Find<RecordsBoard>().Notice);
         Assert.Null(g.Engine.Find("TwoChoicesDialog(Clone)"));
+        g.Host.TapKey(Key.Enter);
+        g.Host.Step(2);
+        Assert.Null(g.Engine.FindComponent<SingleDialog>());
 
         g.Host.DropFiles(friend);
         g.Host.Step(2);
