@@ -103,17 +103,20 @@ public sealed class StageBestKeeper : Component, IFrameStep
     }
 
     /// <summary>
-    /// The replay of the stage best (the stage's best replay when it scored the best's record) as a
-    /// ghost, re-simulated once per run; null when there is none this build can fly.
+    /// The replay of the stage best (the best of the stage's kept replays that scored the best's record and
+    /// this build can play) as a ghost, re-simulated once per run; null when there is none.
     /// </summary>
     private RaceGhost? BestReplay(string dir, int stage, float record, RaceSession session)
     {
-        var top = ReplayStore.Best(dir, stage, 1);
-        if (top.Count == 0 || MathF.Abs(top[0].File.Outcome.Record - record) > 0.05f) return null;
-        if (Racing.Playable(top[0].File) != RaceRefusal.None) return null;
-        var ghost = session.FlightOf(top[0].Path, top[0].File, out bool fresh);
-        if (ghost == null && fresh) log.WriteLine($"{top[0].Path}: does not play back as recorded; the stage best flies from its trace");
-        return ghost;
+        foreach (var e in ReplayStore.Best(dir, stage))
+        {
+            // Within half a tenth: the record as the file stores it and as records.json does.
+            if (MathF.Abs(e.File.Outcome.Record - record) > 0.05f || Racing.Playable(e.File) != RaceRefusal.None) continue;
+            var ghost = session.FlightOf(e.Path, e.File, out bool fresh);
+            if (ghost == null && fresh) log.WriteLine($"{e.Path}: does not play back as recorded; the stage best flies from its trace");
+            return ghost;
+        }
+        return null;
     }
 
     /// <summary>

@@ -53,10 +53,10 @@ public class RaceTests
         return board;
     }
 
-    private static string Played(float status, int stage, out GhostTrace flight, float jumpAt = 19.5f)
+    private static string Played(float status, int stage, out GhostTrace flight, bool foul = false)
     {
         GhostRecorder? recorder = null;
-        var r = Sim.Play(new Sim.Options(status, status, stage, 8f, 0.5f, jumpAt, false), h => recorder ??= h.Engine.FindComponent<GhostRecorder>());
+        var r = Sim.Play(new Sim.Options(status, status, stage, 8f, 0.5f, 19.5f, foul), h => recorder ??= h.Engine.FindComponent<GhostRecorder>());
         flight = recorder!.Trace;
         string path = Path.Combine(ShellGame.NewFolder(), "friend.replay");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -231,6 +231,25 @@ public class RaceTests
         Assert.Equal(MenuScene.Name, g.Scene);
         Assert.Null(RaceSession.Of(g.Engine).Next);
         Assert.Null(g.Engine.PerEngine<ReplaySession>().Next);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_replay_whose_record_was_edited_or_that_ends_in_a_foul_is_not_raced(bool foul)
+    {
+        string played = Played(130f, 0, out _, foul);
+        var file = ReplayStore.Load(played, out _)!;
+        // The edited record no longer agrees with what the inputs give.
+        if (!foul) file.Outcome = file.Outcome with { Record = file.Outcome.Record + 50f };
+        var g = Menu();
+        string kept = ReplayStore.Keep(SaveManager.Folder, file, _ => { })!;
+        var board = g.Find<RecordsBoard>();
+        board.StartRace(ReplayStore.Load(kept, out _), kept);
+        g.Host.Step(3);
+        Assert.Equal(Racing.Line(foul ? RaceRefusal.Foul : RaceRefusal.Disagrees, false), board.Notice);
+        Assert.Equal(MenuScene.Name, g.Scene);
+        Assert.Null(RaceSession.Of(g.Engine).Next);
     }
 
     [Fact]
