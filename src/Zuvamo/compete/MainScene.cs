@@ -230,6 +230,7 @@ public static class MainScene
         var root = engine.CreateObject("Canvas");
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
+        root.AddComponent<Reflow>();
         var t = root.Transform;
 
         var run = MakeButton(t, "RunButton", new Vector2(1f, 0f), new Vector2(360f, 360f), new Vector2(-250f, 230f), Orange, en ? "RUN" : "はしる", 78f, 180f);
@@ -270,6 +271,9 @@ public static class MainScene
         var mark = Group(markGo, 0f);
         var startGo = Label(t, "StartImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 260f), new Vector2(0f, 80f), "START", 200f, Color.Hex(0xFFD23F)).GameObject;
         startGo.Transform.LocalScale = new Vector3(3f, 3f, 1f);
+        // The countdown marks come and go over the layout.
+        markGo.GetComponent<RectTransform>()!.Floats = true;
+        startGo.GetComponent<RectTransform>()!.Floats = true;
         var start = Group(startGo, 0f);
 
         var dialog = BuildDialog(engine, t, en, out var rows);
@@ -320,7 +324,7 @@ public static class MainScene
 
     private static MainDialog BuildDialog(Engine engine, Transform parent, bool en, out RectTransform[] dialogRows)
     {
-        var root = Node(parent, "MainDialog", new Vector2(0.5f, 0.5f), new Vector2(1920f, 1080f), Vector2.Zero).GameObject;
+        var root = DialogRoot(parent, "MainDialog").GameObject;
         var d = root.AddComponent<MainDialog>();
         d.backGround = Panel(root.Transform, "BackGround", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.05f, 0.07f, 0.15f, 0f));
         // Top-anchored window and rows: the photo lays the same rows out from the window's top edge.
@@ -375,7 +379,7 @@ public static class MainScene
     /// <summary>An event's pause panel (hidden) with the tutorial, end and close buttons; the events' menus look alike.</summary>
     internal static GameObject BuildPause<T>(Transform parent, bool en, string name, out Button tutorialButton) where T : PauseMenu, new()
     {
-        var root = Node(parent, name, new Vector2(0.5f, 0.5f), new Vector2(1920f, 1080f), Vector2.Zero).GameObject;
+        var root = DialogRoot(parent, name).GameObject;
         var shade = Panel(root.Transform, "Shade", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.05f, 0.07f, 0.15f, 0.6f));
         shade.RaycastTarget = true;
         var window = Panel(root.Transform, "Window", new Vector2(0.5f, 0.5f), new Vector2(760f, 700f), Vector2.Zero, Cream, 48f);
@@ -435,6 +439,7 @@ public static class MainScene
         var cgo = engine.CreateObject("PhotoCanvas", root.Transform);
         cgo.AddComponent<RectTransform>();
         var canvas = cgo.AddComponent<Canvas>();
+        cgo.AddComponent<Reflow>();
         canvas.SortOrder = 2;
         var t = cgo.Transform;
         photo.canvas = canvas;
