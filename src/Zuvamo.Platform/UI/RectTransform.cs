@@ -25,6 +25,18 @@ public sealed class RectTransform : Component
     /// <summary>Floats over the layout: the reflow neither zooms it nor makes room for it (countdown marks, bursts).</summary>
     public bool Floats { get; set; }
 
+    /// <summary>
+    /// Gives way to the layout (a countdown mark): the reflow zooms it toward its anchor, below the 100 % look
+    /// if need be, to clear the other elements, and they make no room for it.
+    /// </summary>
+    public bool Yields { get; set; }
+
+    /// <summary>
+    /// Elements at one anchor zoom together unless their groups differ: a top bar's buttons keep their size
+    /// while the tall column under them gives way.
+    /// </summary>
+    public int ReflowGroup { get; set; }
+
     public Vector2 AnchoredPosition
     {
         get { var p = Transform.LocalPosition; return new Vector2(p.X, p.Y); }

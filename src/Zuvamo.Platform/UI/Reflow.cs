@@ -24,13 +24,20 @@ public sealed class Reflow : Component, ILateFrameStep
         // Bounds of the element and everything drawn under it, relative to its anchor point, unzoomed.
         public Vector2 Min, Max;
         public int Zone;
+        public bool Yields;
     }
 
     private struct Zone
     {
         public Vector2 Key;
+        public int Group;
+        // A yielding element has a zone of its own.
+        public RectTransform? Owner;
         public float Target, Applied;
     }
+
+    /// <summary>The least zoom a yielding element is given to clear the others.</summary>
+    private const float LeastYield = 0.25f;
 
     private readonly List<Item> _items = new(32);
     private readonly List<Zone> _zones = new(9);
@@ -66,11 +73,11 @@ public sealed class Reflow : Component, ILateFrameStep
         Apply();
     }
 
-    /// <summary>The zoom every item of the zone at this anchor has (1 when none does).</summary>
-    public float ZoomAt(Vector2 anchor)
+    /// <summary>The zoom every item of the zone at this anchor and group has (1 when none does).</summary>
+    public float ZoomAt(Vector2 anchor, int group = 0)
     {
         foreach (var z in _zones)
-            if (z.Key == anchor) return z.Applied;
+            if (z.Key == anchor && z.Group == group && z.Owner == null) return z.Applied;
         return 1f;
     }
 
@@ -92,13 +99,14 @@ public sealed class Reflow : Component, ILateFrameStep
                 continue;
             }
             if (rt.AnchorMin != rt.AnchorMax) continue;
-            var placed = UiGeometry.Place(frame, rt, t, zoomed: false);
+            // A yielding mark is measured at rest, so its own pop-in tween still plays.
+            var placed = rt.Yields ? UiGeometry.PlaceAtRest(frame, rt, t) : UiGeometry.Place(frame, rt, t, zoomed: false);
             var lo = new Vector2(float.MaxValue);
             var hi = new Vector2(float.MinValue);
             Bounds(go, placed, size, ref lo, ref hi);
             if (lo.X > hi.X || (hi.X - lo.X >= size.X && hi.Y - lo.Y >= size.Y)) continue;
             var anchor = frame.Min + rt.AnchorMin * frame.Size;
-            _items.Add(new Item { Rt = rt, Anchor = anchor, Min = lo - anchor, Max = hi - anchor, Zone = ZoneOf(rt.AnchorMin) });
+            _items.Add(new Item { Rt = rt, Anchor = anchor, Min = lo - anchor, Max = hi - anchor, Zone = ZoneOf(rt.AnchorMin, rt.ReflowGroup, rt.Yields ? rt : null), Yields = rt.Yields });
         }
     }
 
@@ -121,7 +129,8 @@ public sealed class Reflow : Component, ILateFrameStep
                 }
                 continue;
             }
-            if (g.Color.A <= 0f && !g.RaycastTarget) continue;
+            // An unseen hit area takes no room.
+            if (g.Color.A <= 0f) continue;
             var r = UiQuad.FromRect(frame.Min, frame.Size, frame.ToCanvas).Bounds;
             // A shade under a window is the window's backdrop, not its room.
             if (r.Width >= canvasSize.X && r.Height >= canvasSize.Y) continue;
@@ -144,11 +153,11 @@ public sealed class Reflow : Component, ILateFrameStep
         hi = Vector2.Max(hi, r.Max);
     }
 
-    private int ZoneOf(Vector2 anchor)
+    private int ZoneOf(Vector2 anchor, int group, RectTransform? owner)
     {
         for (int i = 0; i < _zones.Count; i++)
-            if (_zones[i].Key == anchor) return i;
-        _zones.Add(new Zone { Key = anchor, Target = 1f, Applied = 1f });
+            if (_zones[i].Key == anchor && _zones[i].Group == group && ReferenceEquals(_zones[i].Owner, owner)) return i;
+        _zones.Add(new Zone { Key = anchor, Group = group, Owner = owner, Target = 1f, Applied = 1f });
         return _zones.Count - 1;
     }
 
@@ -161,8 +170,9 @@ public sealed class Reflow : Component, ILateFrameStep
         {
             for (int j = i + 1; j < _items.Count; j++)
             {
-                if (_items[i].Zone == _items[j].Zone) continue;
-                if (!Overlap(_items[i], floor, _items[j], floor, 0f)) _pairs.Add((i, j));
+                if (_items[i].Zone == _items[j].Zone || (_items[i].Yields && _items[j].Yields)) continue;
+                // A yielding element gives way to all, whatever it covered at 100 %.
+                if (_items[i].Yields || _items[j].Yields || !Overlap(_items[i], floor, _items[j], floor, 0f)) _pairs.Add((i, j));
             }
         }
         for (int pass = 0; pass < 24; pass++)
@@ -174,15 +184,33 @@ public sealed class Reflow : Component, ILateFrameStep
                 float z = Zoom(it.Zone);
                 float most = InsideZoom(it, size, Gap);
                 // An element already out at the 100 % look (a tail over the edge) keeps to that.
-                if (InsideZoom(it, size, 0f) < floor) continue;
-                if (most < z - 1e-5f) changed |= Lower(it.Zone, most, floor);
+                if (!it.Yields && InsideZoom(it, size, 0f) < floor) continue;
+                if (most < z - 1e-5f) changed |= Lower(it.Zone, most, it.Yields ? LeastYield : floor);
             }
             foreach (var (i, j) in _pairs)
             {
                 var a = _items[i];
                 var b = _items[j];
                 if (!Overlap(a, Zoom(a.Zone), b, Zoom(b.Zone), Gap)) continue;
-                float common = MathF.Min(SeparatingZoom(a, b, Gap), MathF.Min(Zoom(a.Zone), Zoom(b.Zone)) - 0.005f);
+                if (a.Yields || b.Yields)
+                {
+                    var (give, keep) = a.Yields ? (a, b) : (b, a);
+                    changed |= Lower(give.Zone, MathF.Min(YieldZoom(give, keep, Zoom(keep.Zone), Gap), Zoom(give.Zone) - 0.005f), LeastYield);
+                    continue;
+                }
+                float za = Zoom(a.Zone), zb = Zoom(b.Zone);
+                if (za != zb)
+                {
+                    // The larger of two zones that already differ gives way alone, if that is enough.
+                    var (big, small) = za > zb ? (a, b) : (b, a);
+                    float alone = YieldZoom(big, small, MathF.Min(za, zb), Gap);
+                    if (alone >= MathF.Max(floor, MathF.Min(za, zb)))
+                    {
+                        changed |= Lower(big.Zone, alone, floor);
+                        continue;
+                    }
+                }
+                float common = MathF.Min(SeparatingZoom(a, b, Gap), MathF.Min(za, zb) - 0.005f);
                 changed |= Lower(a.Zone, common, floor);
                 changed |= Lower(b.Zone, common, floor);
             }
@@ -221,6 +249,19 @@ public sealed class Reflow : Component, ILateFrameStep
         return MathF.Min(best, 1f);
     }
 
+    /// <summary>The largest zoom of a yielding item at which it stands apart from another at its own zoom.</summary>
+    private static float YieldZoom(in Item give, in Item keep, float zk, float gap)
+    {
+        var lo = keep.Anchor + keep.Min * zk;
+        var hi = keep.Anchor + keep.Max * zk;
+        float best = 0f;
+        best = MathF.Max(best, Side(lo.X - gap - give.Anchor.X, give.Max.X));
+        best = MathF.Max(best, Side(give.Anchor.X - hi.X - gap, -give.Min.X));
+        best = MathF.Max(best, Side(lo.Y - gap - give.Anchor.Y, give.Max.Y));
+        best = MathF.Max(best, Side(give.Anchor.Y - hi.Y - gap, -give.Min.Y));
+        return MathF.Min(best, 1f);
+    }
+
     // The largest z with lowAnchor + lowMax·z + gap ≤ highAnchor + highMin·z.
     private static float Apart(float lowAnchor, float lowMax, float highAnchor, float highMin, float gap)
     {
@@ -244,6 +285,9 @@ public sealed class Reflow : Component, ILateFrameStep
     }
 
     private static float Reach(float room, float extent) => extent <= 0f ? 1f : MathF.Max(0f, room / extent);
+
+    // As Reach, for a side the element may not reach at all: one that starts past it never clears it.
+    private static float Side(float room, float extent) => extent <= 0f ? (room >= 0f ? 1f : 0f) : MathF.Max(0f, room / extent);
 
     private void Apply()
     {

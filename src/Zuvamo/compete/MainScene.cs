@@ -271,9 +271,9 @@ public static class MainScene
         var mark = Group(markGo, 0f);
         var startGo = Label(t, "StartImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 260f), new Vector2(0f, 80f), "START", 200f, Color.Hex(0xFFD23F)).GameObject;
         startGo.Transform.LocalScale = new Vector3(3f, 3f, 1f);
-        // The countdown marks come and go over the layout.
-        markGo.GetComponent<RectTransform>()!.Floats = true;
-        startGo.GetComponent<RectTransform>()!.Floats = true;
+        // The countdown marks come and go: they give way to the buttons and gauges.
+        markGo.GetComponent<RectTransform>()!.Yields = true;
+        startGo.GetComponent<RectTransform>()!.Yields = true;
         var start = Group(startGo, 0f);
 
         var dialog = BuildDialog(engine, t, en, out var rows);
@@ -458,8 +458,9 @@ public static class MainScene
         photo.bestRecordText = Label(current.Transform, "BestValue", new Vector2(1f, 0f), new Vector2(320f, 110f), new Vector2(-180f, 80f), "0m", 90f, Color.Hex(0xFFD23F));
         photo.currentObject = current.GameObject;
 
-        // A sticker on the record panel's corner: the stage's own best, beside the overall one.
-        var stageBest = Panel(t, "StageBest", new Vector2(1f, 1f), new Vector2(330f, 76f), new Vector2(-640f, -66f), Color.Hex(0x2F86E8), 38f);
+        // A sticker on the record panel's corner: the stage's own best, beside the overall one, clear of either
+        // panel's caption ("NEW RECORD!", "This time").
+        var stageBest = Panel(t, "StageBest", new Vector2(1f, 1f), new Vector2(330f, 76f), new Vector2(-800f, -66f), Color.Hex(0x2F86E8), 38f);
         stageBest.Transform.LocalEulerAngles = new Vector3(0f, 0f, 6f);
         var badge = Label(stageBest.Transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(320f, 70f), Vector2.Zero, en ? "Stage best!" : "ステージベスト！", 40f, Color.White);
         badge.Effect = TextEffect.Outline;

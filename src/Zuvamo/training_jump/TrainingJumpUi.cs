@@ -54,9 +54,9 @@ internal static class TrainingJumpUi
         var mark = Group(markGo, 0f);
         var startGo = Label(t, "StartImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 260f), new Vector2(0f, 80f), "START", 200f, Color.Hex(0xFFD23F)).GameObject;
         startGo.Transform.LocalScale = new Vector3(3f, 3f, 1f);
-        // The countdown marks come and go over the layout.
-        markGo.GetComponent<RectTransform>()!.Floats = true;
-        startGo.GetComponent<RectTransform>()!.Floats = true;
+        // The countdown marks come and go: they give way to the buttons and gauges.
+        markGo.GetComponent<RectTransform>()!.Yields = true;
+        startGo.GetComponent<RectTransform>()!.Yields = true;
         var start = Group(startGo, 0f);
 
         var dialog = BuildDialog(t, en);

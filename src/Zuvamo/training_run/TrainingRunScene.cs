@@ -189,9 +189,9 @@ public static class TrainingRunScene
         c.markImage = Group(markGo, 0f);
         var startGo = Label(t, "StartImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 260f), new Vector2(0f, 80f), "START", 200f, Color.Hex(0xFFD23F)).GameObject;
         startGo.Transform.LocalScale = new Vector3(3f, 3f, 1f);
-        // The countdown marks come and go over the layout.
-        markGo.GetComponent<RectTransform>()!.Floats = true;
-        startGo.GetComponent<RectTransform>()!.Floats = true;
+        // The countdown marks come and go: they give way to the buttons and gauges.
+        markGo.GetComponent<RectTransform>()!.Yields = true;
+        startGo.GetComponent<RectTransform>()!.Yields = true;
         c.startImage = Group(startGo, 0f);
 
         c.pauseObject = BuildPause(t, en, out var pauseTutorialButton);
