@@ -77,7 +77,8 @@ public static class MenuScene
     {
         // The best over every stage, and under it the chosen stage's own best, which may be none yet.
         var card = Card(canvas, "RecordPanel", new Vector2(250f, -265f), new Vector2(440f, 200f), new Vector2(0f, 1f));
-        Caption(card.Transform, "RecordCaption", new Vector2(0f, -34f), 380f, "ベスト記録（全ステージ）", "Best (all stages)");
+        // Left-aligned from where the other captions start, with room to the card's edge for the longer Japanese.
+        Caption(card.Transform, "RecordCaption", new Vector2(20f, -34f), 420f, "ベスト記録（全ステージ）", "Best (all stages)");
         menu.recodeText = ShellUi.Label(card.Transform, "RecordText", new Vector2(0f, -4f), new Vector2(400f, 90f), "0.0m", null, 76f,
             ShellColors.OrangeDeep, TextAlignment.MiddleCenter, numeral: true);
         menu.stageBestText = ShellUi.Label(card.Transform, "StageBestText", new Vector2(0f, -72f), new Vector2(400f, 44f), "", null, 32f,

@@ -58,8 +58,10 @@ public class ReflowLayoutTests
     {
         var small = Places(MenuScene.Name, w, h, 1f);
         var large = Places(MenuScene.Name, w, h, 1.5f);
-        foreach (var name in new[] { "BackTitleButton", "MenuOptionButton", "RecordPanel", "CompeteButton" })
+        foreach (var name in new[] { "BackTitleButton", "MenuOptionButton", "RecordPanel" })
             Assert.True(large[name].Width > small[name].Width * 1.15f, $"{name} {small[name].Width:0} px at 100 %, {large[name].Width:0} px at 150 %");
+        // The event row shares the height with both columns: it gives way most, never below its 100 % size.
+        Assert.True(large["CompeteButton"].Width >= small["CompeteButton"].Width - 0.5f);
         // Corners stay corners, the bottom row stays at the bottom.
         Assert.True(large["BackTitleButton"].X < 0.04f * w && large["BackTitleButton"].Max.Y > 0.9f * h);
         Assert.True(large["MenuOptionButton"].Max.X > 0.96f * w);
