@@ -175,47 +175,55 @@ public sealed class Reflow : Component, ILateFrameStep
                 if (_items[i].Yields || _items[j].Yields || !Overlap(_items[i], floor, _items[j], floor, 0f)) _pairs.Add((i, j));
             }
         }
-        for (int pass = 0; pass < 24; pass++)
+        // The layout settles first; then the yielding marks fit into the room it leaves.
+        for (int phase = 0; phase < 2; phase++)
         {
-            bool changed = false;
-            for (int i = 0; i < _items.Count; i++)
+            bool yields = phase == 1;
+            for (int pass = 0; pass < 24; pass++)
             {
-                var it = _items[i];
-                float z = Zoom(it.Zone);
-                float most = InsideZoom(it, size, Gap);
-                // An element already out at the 100 % look (a tail over the edge) keeps to that.
-                if (!it.Yields && InsideZoom(it, size, 0f) < floor) continue;
-                if (most < z - 1e-5f) changed |= Lower(it.Zone, most, it.Yields ? LeastYield : floor);
-            }
-            foreach (var (i, j) in _pairs)
-            {
-                var a = _items[i];
-                var b = _items[j];
-                if (!Overlap(a, Zoom(a.Zone), b, Zoom(b.Zone), Gap)) continue;
-                if (a.Yields || b.Yields)
+                bool changed = false;
+                for (int i = 0; i < _items.Count; i++)
                 {
-                    var (give, keep) = a.Yields ? (a, b) : (b, a);
-                    changed |= Lower(give.Zone, MathF.Min(YieldZoom(give, keep, Zoom(keep.Zone), Gap), Zoom(give.Zone) - 0.005f), LeastYield);
-                    continue;
+                    var it = _items[i];
+                    if (it.Yields != yields) continue;
+                    float z = Zoom(it.Zone);
+                    float most = InsideZoom(it, size, Gap);
+                    // An element already out at the 100 % look (a tail over the edge) keeps to that.
+                    if (!yields && InsideZoom(it, size, 0f) < floor) continue;
+                    if (most < z - 1e-5f) changed |= Lower(it.Zone, most, yields ? LeastYield : floor);
                 }
-                float za = Zoom(a.Zone), zb = Zoom(b.Zone);
-                if (za != zb)
+                foreach (var (i, j) in _pairs)
                 {
-                    // The larger of two zones that already differ gives way alone, if that is enough.
-                    var (big, small) = za > zb ? (a, b) : (b, a);
-                    float alone = YieldZoom(big, small, MathF.Min(za, zb), Gap);
-                    if (alone >= MathF.Max(floor, MathF.Min(za, zb)))
+                    var a = _items[i];
+                    var b = _items[j];
+                    if ((a.Yields || b.Yields) != yields || !Overlap(a, Zoom(a.Zone), b, Zoom(b.Zone), Gap)) continue;
+                    if (yields)
                     {
-                        changed |= Lower(big.Zone, alone, floor);
+                        var (give, keep) = a.Yields ? (a, b) : (b, a);
+                        changed |= Lower(give.Zone, MathF.Min(YieldZoom(give, keep, Zoom(keep.Zone), Gap), Zoom(give.Zone) - 0.005f), LeastYield);
                         continue;
                     }
+                    changed |= Separate(a, b, floor);
                 }
-                float common = MathF.Min(SeparatingZoom(a, b, Gap), MathF.Min(za, zb) - 0.005f);
-                changed |= Lower(a.Zone, common, floor);
-                changed |= Lower(b.Zone, common, floor);
+                if (!changed) break;
             }
-            if (!changed) break;
         }
+    }
+
+    /// <summary>Lowers one zone or both so that two items of different zones stand apart.</summary>
+    private bool Separate(in Item a, in Item b, float floor)
+    {
+        float za = Zoom(a.Zone), zb = Zoom(b.Zone);
+        if (za != zb)
+        {
+            // The larger of two zones that already differ gives way alone, if that is enough.
+            var (big, small) = za > zb ? (a, b) : (b, a);
+            float alone = YieldZoom(big, small, MathF.Min(za, zb), Gap);
+            if (alone >= MathF.Max(floor, MathF.Min(za, zb))) return Lower(big.Zone, alone, floor);
+        }
+        float common = MathF.Min(SeparatingZoom(a, b, Gap), MathF.Min(za, zb) - 0.005f);
+        bool changed = Lower(a.Zone, common, floor);
+        return Lower(b.Zone, common, floor) | changed;
     }
 
     private float Zoom(int zone) => _zones[zone].Target;
@@ -249,7 +257,7 @@ public sealed class Reflow : Component, ILateFrameStep
         return MathF.Min(best, 1f);
     }
 
-    /// <summary>The largest zoom of a yielding item at which it stands apart from another at its own zoom.</summary>
+    /// <summary>The largest zoom of one item (a yielding one, or the larger zone) at which it stands apart from another at that one's zoom.</summary>
     private static float YieldZoom(in Item give, in Item keep, float zk, float gap)
     {
         var lo = keep.Anchor + keep.Min * zk;
