@@ -15,9 +15,12 @@ namespace Zuvamo.Bench;
 /// </summary>
 internal static class FramesBench
 {
-    public const string Usage = "usage: bench frames [--size WxH] [--seconds S] [--rounds N] [--only compete,dash,jump,paused,title]";
+    public const string Usage = "usage: bench frames [--size WxH] [--seconds S] [--rounds N] [--only compete,dash,jump,paused,title,flow]";
 
     private static readonly string[] Scenes = ["compete", "dash", "jump", "paused", "title"];
+
+    /// <summary>The whole game played through by the autoplay (some two and a half minutes a round): only when asked for.</summary>
+    private const string Flow = "flow";
 
     public static int Run(string[] args)
     {
@@ -34,7 +37,7 @@ internal static class FramesBench
                 case "--size" when v != null && ParseSize(v) != null: size = v; break;
                 case "--seconds" when v != null && double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds > 0: break;
                 case "--rounds" when v != null && int.TryParse(v, out rounds) && rounds > 0: break;
-                case "--only" when v != null && v.Split(',').All(Scenes.Contains): only = v.Split(','); break;
+                case "--only" when v != null && v.Split(',').All(n => n == Flow || Scenes.Contains(n)): only = v.Split(','); break;
                 default:
                     Console.Error.WriteLine(Usage);
                     return 2;
@@ -50,10 +53,16 @@ internal static class FramesBench
             {
                 var row = RunChild(scene, size, seconds);
                 if (row is not { } json) { failed++; continue; }
+                if (scene == Flow)
+                {
+                    Console.WriteLine($"flow round {r}: " + FlowBench.Header);
+                    foreach (var line in FlowBench.Lines(json)) Console.WriteLine(line);
+                    continue;
+                }
                 (rows.TryGetValue(scene, out var list) ? list : rows[scene] = []).Add(json);
                 Console.WriteLine(Line(scene, r.ToString(CultureInfo.InvariantCulture), json));
             }
-        foreach (var scene in only)
+        foreach (var scene in only.Where(s => s != Flow))
             if (rows.TryGetValue(scene, out var list) && list.Count > 1)
                 Console.WriteLine(Line(scene, "med", list.OrderBy(j => j.GetProperty("workMedianMs").GetDouble()).ElementAt(list.Count / 2)));
         return failed == 0 ? 0 : 1;
@@ -96,6 +105,7 @@ internal static class FramesBench
     public static int RunOne(string[] args)
     {
         if (args.Length != 5 || args[1] != "--size" || ParseSize(args[2]) is not var (w, h) || args[3] != "--seconds") return Fail();
+        if (args[0] == Flow) return FlowBench.RunOne(w, h);
         string s = args[4];
         var window = new[] { "--window", s, "--size", args[2] };
         switch (args[0])
@@ -111,7 +121,7 @@ internal static class FramesBench
 
     private static int Fail()
     {
-        Console.Error.WriteLine("usage: bench frames-one compete|dash|jump|paused|title --size WxH --seconds S");
+        Console.Error.WriteLine("usage: bench frames-one compete|dash|jump|paused|title|flow --size WxH --seconds S");
         return 2;
     }
 

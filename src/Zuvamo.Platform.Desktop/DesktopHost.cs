@@ -24,6 +24,8 @@ public sealed class DesktopHostOptions
     public bool Audio { get; init; } = true;
     /// <summary>The window's icon in a few sizes (RGBA8 pixels, 128 at most: X11 dropped a 256-pixel one); empty keeps the system's default.</summary>
     public IReadOnlyList<Zuvamo.Platform.Rendering.Texture> Icons { get; init; } = [];
+    /// <summary>Called once the first frame is on screen (work that must not delay it starts there).</summary>
+    public Action? FirstFrameShown { get; init; }
 }
 
 /// <summary>
@@ -88,6 +90,31 @@ public sealed class DesktopHost : IDisposable
         Text = new TextRenderer(_options.JapaneseFont, _options.LatinFont) { Log = _engine.Log };
         _ui = new UiRenderer(_gpu, Text);
         _engine.Events.TextMeasurer = _ui.Measurer;
+        _engine.Scenes.SceneLoaded += _ => _sceneLoaded = true;
+    }
+
+    private bool _sceneLoaded = true;
+    private readonly List<Zuvamo.Platform.UI.Text> _texts = new(256);
+
+    /// <summary>
+    /// A scene just built: the glyphs of all its texts, the hidden ones (dialogs, pauses, results) and its
+    /// templates' too, go into the atlases in this frame, under the curtain, not when a dialog first shows.
+    /// </summary>
+    private void RequireSceneGlyphs()
+    {
+        _sceneLoaded = false;
+        float scale = _engine.Screen.Height / 1080f;
+        _texts.Clear();
+        var objects = _engine.Objects;
+        foreach (var roots in new[] { objects.SceneRoots, objects.TemplateRoots })
+            for (int i = 0; i < roots.Count; i++) roots[i].GameObject.GetComponentsInChildren(includeInactive: true, _texts);
+        foreach (var t in _texts)
+        {
+            int face = Text!.FaceOf(t.Font);
+            string shown = t.DisplayText;
+            foreach (var run in t.Runs) Text.Require(face, shown.AsSpan(run.Start, run.Length), run.Size * scale);
+        }
+        _texts.Clear();
     }
 
     private static unsafe void SetIcons(IReadOnlyList<Zuvamo.Platform.Rendering.Texture> icons)
@@ -189,6 +216,28 @@ public sealed class DesktopHost : IDisposable
         return (stats, bare.WorkPercentile(50));
     }
 
+    /// <summary>
+    /// Paced frames until <paramref name="stop"/> holds (checked after each frame) or the window closes,
+    /// each frame's work in milliseconds and its parts handed to <paramref name="frame"/>.
+    /// </summary>
+    public void Watch(Func<bool> stop, Action<double, FrameParts> frame)
+    {
+        Open();
+        double last = Now(), next = last;
+        while (!RL.Raylib.WindowShouldClose())
+        {
+            double start = Now();
+            float dt = (float)(start - last);
+            last = start;
+            Frame(dt, false);
+            frame((Now() - start) * 1000.0, _parts);
+            if (stop()) break;
+            double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
+            next = Math.Max(next + period, Now() - period);
+            WaitUntil(next);
+        }
+    }
+
     private double Now() => _clock.Elapsed.TotalSeconds;
 
     /// <summary>Sleeps until the frame's time and says how late it woke, in milliseconds (0 when it did not wait).</summary>
@@ -265,6 +314,7 @@ public sealed class DesktopHost : IDisposable
         _engine.TakeScreenshotRequests(_shots);
         bool capture = _shots.Count > 0 || (final && _options.CapturePath != null);
         _scene!.Collect(_engine);
+        if (_sceneLoaded) RequireSceneGlyphs();
         var items = _ui!.Prepare(_engine);
         ulong view = _scene.Signature, ui = _ui.Signature;
         double now = Now();
@@ -364,7 +414,11 @@ public sealed class DesktopHost : IDisposable
         }
         _gpu!.EndFrame();
         Frames++;
-        if (Frames == 1) FirstFrameUtc = DateTime.UtcNow;
+        if (Frames == 1)
+        {
+            FirstFrameUtc = DateTime.UtcNow;
+            _options.FirstFrameShown?.Invoke();
+        }
     }
 
     /// <summary>Reads back what was drawn so far this frame and writes it as PNG.</summary>

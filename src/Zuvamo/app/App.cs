@@ -162,6 +162,8 @@ public static class App
             JapaneseFont = setup.Japanese,
             LatinFont = setup.Latin,
             Icons = icons!.Result,
+            // The menu and events are built once aside while the title shows, so their first frames are quick.
+            FirstFrameShown = scene == SceneNames.Title && script == null ? () => _ = Prewarm.Start(stderr.WriteLine) : null,
         });
         host.Open();
         if (script != null)
