@@ -136,10 +136,10 @@ public static class App
         }
 
         bool direct = scene != AppScenes.Check && scene != AppScenes.Bench;
-        // The game's sounds are made (or read from their cache) while the window opens.
-        if (direct) _ = Sound.SoundKit.Warm();
         if (opts.Headless)
         {
+            // The game's sounds are made (or read from their cache) while the first scene is built.
+            if (direct) _ = Sound.SoundKit.Warm();
             if (direct) ShellServices.PrepareDirectStart(engine, scene);
             if (script != null) return RunScript(new HeadlessHost(engine), scene, script, scriptFolder, stdout, stderr);
             return opts.Autoplay ? DevTools.Autoplay.RunHeadless(engine, scene, stdout, stderr) : RunHeadless(engine, scene, opts.Frames);
@@ -162,8 +162,13 @@ public static class App
             JapaneseFont = setup.Japanese,
             LatinFont = setup.Latin,
             Icons = icons!.Result,
-            // The menu and events are built once aside while the title shows, so their first frames are quick.
-            FirstFrameShown = scene == SceneNames.Title && script == null ? () => _ = Prewarm.Start(stderr.WriteLine) : null,
+            // Once the first frame is up: the sounds (silent until made, the music starting then) and,
+            // from the title, the menu and events built once aside, so their first frames are quick.
+            FirstFrameShown = () =>
+            {
+                _ = Sound.SoundKit.Warm();
+                if (scene == SceneNames.Title && script == null) _ = Prewarm.Start(stderr.WriteLine);
+            },
         });
         host.Open();
         if (script != null)
