@@ -13,10 +13,12 @@ public static class Program
             case "physics": return PhysicsBench.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 6000);
             case "ui": return UiBench.Run();
             case "shell": return ShellBench.Run();
+            case "replay": return ReplayBench.Run();
+            case "soak": return SoakBench.Run(args[1..]);
             case "frames": return FramesBench.Run(args[1..]);
             case "frames-one": return FramesBench.RunOne(args[1..]);
         }
-        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES] | ui | shell | frames [--size WxH] [--seconds S] [--rounds N] [--only SCENES|flow]");
+        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES] | ui | shell | replay | soak [--loops N] [--frames F] [--play] [--window [--minutes M]] | frames [--size WxH] [--seconds S] [--rounds N] [--only SCENES|flow]");
         return 2;
     }
 }

@@ -119,6 +119,14 @@ Another save folder: start with --data-dir FOLDER. All options: --help.
 Keys: Space runs, Enter jumps (gamepad A and B too), Esc (or the gamepad's Start) pauses
 and closes panels; the Options panel rebinds them. Without a mouse, the arrows or the d-pad
 move between buttons and Enter or A presses. F11 or Alt+Enter toggles fullscreen.
+
+Language / ことば: the first start asks 日本語 or English. To change it later, open Options (on
+the title or the menu), then "Display & language" (画面・ことば), and press 日本語 or English; the texts
+change at once. Start with --lang ja or --lang en to use one for a single run only.
+The window's size and place, full screen, frame rate, vsync, UI scale and pad rumble are in
+the same Options panel and kept in settings.json beside the save.
+If the game ever closes unexpectedly, what happened is in zuvamo.log in the save folder (the
+two runs before are zuvamo.1.log and zuvamo.2.log); the next start says where it is.
 EOF
 }
 

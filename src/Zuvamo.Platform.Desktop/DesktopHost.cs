@@ -13,6 +13,8 @@ public sealed class DesktopHostOptions
 
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>The windowed place and size kept from an earlier run (put back on a monitor that is there); null opens centred at Width × Height.</summary>
+    public WindowRect? Placement { get; init; }
     public string Title { get; init; } = "Zuvamo";
     /// <summary>Quit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
@@ -64,9 +66,18 @@ public sealed class DesktopHost : IDisposable
     {
         if (_open) return;
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.VSyncHint);
+        _vsync = _engine.Screen.VSync;
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | (_vsync ? RL.ConfigFlags.VSyncHint : 0));
         RL.Raylib.InitWindow(Math.Max(_options.Width, DesktopHostOptions.MinWidth), Math.Max(_options.Height, DesktopHostOptions.MinHeight), _options.Title);
         RL.Raylib.SetWindowMinSize(DesktopHostOptions.MinWidth, DesktopHostOptions.MinHeight);
+        if (_options.Placement is { } kept)
+        {
+            var at = WindowPlacer.Place(kept, Monitors());
+            RL.Raylib.SetWindowSize(at.Width, at.Height);
+            RL.Raylib.SetWindowPosition(at.X, at.Y);
+        }
+        NoteWindowed();
+        SyncDisplay();
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         SetIcons(_options.Icons);
         // Our own pacing below; the library's would hide the wait inside its end of frame.
@@ -143,16 +154,22 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    private volatile bool _closeRequested;
+
+    /// <summary>Ends <see cref="Run"/> after the current frame, as closing the window does (from any thread: a signal).</summary>
+    public void RequestClose() => _closeRequested = true;
+
     /// <summary>Runs until the window closes or the frame limit; returns the process exit code.</summary>
     public int Run()
     {
         Open();
         double last = Now();
         double next = last;
-        while (!RL.Raylib.WindowShouldClose())
+        while (!RL.Raylib.WindowShouldClose() && !_closeRequested)
         {
             double start = Now();
-            float dt = (float)(start - last);
+            // Whole microseconds: a replay of these frames packs each in a few bits and gets the same float back.
+            float dt = (float)(Math.Round((start - last) * 1e6) / 1e6);
             last = start;
             bool final = _options.Frames is int n && Frames + 1 >= n;
             Frame(dt, final);
@@ -161,7 +178,7 @@ public sealed class DesktopHost : IDisposable
                 FinishCaptures(wait: true);
                 break;
             }
-            double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
+            double period = Period();
             // A late frame moves the schedule instead of being followed by a burst of catch-up frames.
             next = Math.Max(next + period, Now() - period);
             WaitUntil(next);
@@ -206,7 +223,7 @@ public sealed class DesktopHost : IDisposable
                 // The first frame of each pass has no interval before it.
                 if (!first) into.Add(interval, work, _parts with { Late = _late });
                 first = false;
-                double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
+                double period = Period();
                 next = Math.Max(next + period, Now() - period);
                 _late = WaitUntil(next);
             }
@@ -248,13 +265,68 @@ public sealed class DesktopHost : IDisposable
         return Math.Max(0, (Now() - t) * 1000.0);
     }
 
+    private bool _borderless, _vsync;
+    private WindowRect _windowed;
+
+    /// <summary>The window's place and size when last windowed (what the next start puts back).</summary>
+    public WindowRect WindowedPlacement => _windowed;
+
+    private static List<WindowRect> Monitors()
+    {
+        var all = new List<WindowRect>();
+        for (int i = 0; i < RL.Raylib.GetMonitorCount(); i++)
+        {
+            var p = RL.Raylib.GetMonitorPosition(i);
+            all.Add(new WindowRect((int)p.X, (int)p.Y, RL.Raylib.GetMonitorWidth(i), RL.Raylib.GetMonitorHeight(i)));
+        }
+        return all;
+    }
+
+    private void NoteWindowed()
+    {
+        if (_borderless) return;
+        var p = RL.Raylib.GetWindowPosition();
+        _windowed = new WindowRect((int)p.X, (int)p.Y, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Brings the window to the mode and vsync the engine's screen asks for (the option panel, a kept setting).</summary>
+    private void SyncDisplay()
+    {
+        var screen = _engine.Screen;
+        if (screen.Borderless != _borderless)
+        {
+            NoteWindowed();
+            RL.Raylib.ToggleBorderlessWindowed();
+            _borderless = screen.Borderless;
+        }
+        if (screen.VSync != _vsync)
+        {
+            _vsync = screen.VSync;
+            if (_vsync) RL.Raylib.SetWindowState(RL.ConfigFlags.VSyncHint);
+            else RL.Raylib.ClearWindowState(RL.ConfigFlags.VSyncHint);
+        }
+    }
+
+    private int _monitorRate = -1;
+
+    private double Period()
+    {
+        var screen = _engine.Screen;
+        if (screen.FrameRateChoice == Screen.MonitorRate && _monitorRate < 0) _monitorRate = RL.Raylib.GetMonitorRefreshRate(RL.Raylib.GetCurrentMonitor());
+        else if (screen.FrameRateChoice != Screen.MonitorRate) _monitorRate = -1;
+        return DisplayRate.Period(_engine.Time.TargetFrameRate, screen.FrameRateChoice, _monitorRate);
+    }
+
     private void Frame(float dt, bool final)
     {
         // Drawing and the screenshot answers run with the engine current, as its own steps do.
         using var current = _engine.MakeCurrent();
+        // F11 and Alt+Enter flip the mode the screen asks for; the game keeps what they chose.
         if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11) ||
             (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Enter) && (RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftAlt) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightAlt))))
-            RL.Raylib.ToggleBorderlessWindowed();
+            _engine.Screen.Borderless = !_borderless;
+        SyncDisplay();
+        NoteWindowed();
 
         int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
         _engine.Screen.Width = w;
@@ -297,7 +369,7 @@ public sealed class DesktopHost : IDisposable
         Present();
         _engine.Screen.Width = RL.Raylib.GetScreenWidth();
         _engine.Screen.Height = RL.Raylib.GetScreenHeight();
-        double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
+        double period = Period();
         _nextStepped = _nextStepped < 0 ? Now() : Math.Max(_nextStepped + period, Now() - period);
         WaitUntil(_nextStepped);
         return !RL.Raylib.WindowShouldClose();

@@ -15,6 +15,7 @@ public static class Program
         if (sub == Data.SaveCommands.Command) return Data.SaveCommands.Run(args, stdout, stderr);
         if (sub == DevTools.IconFiles.Spec) return DevTools.IconFiles.Run([.. rest], stdout, stderr);
         if (sub == DevTools.Sim.Command) return DevTools.Sim.Run(rest, stdout, stderr);
+        if (sub == DevTools.ReplayCommands.Command) return DevTools.ReplayCommands.Run(rest, stdout, stderr, game => App.App.Run(game, stdout, stderr));
         return App.App.Run(args, stdout, stderr);
     }
 }

@@ -9,6 +9,8 @@ internal sealed class DeviceReader
     private readonly RL.KeyboardKey[] _keys = new RL.KeyboardKey[(int)Key.Count];
     private readonly RL.GamepadButton[] _pad = new RL.GamepadButton[(int)GamepadButton.Count];
     private readonly Key[] _fromRaylib = new Key[400];
+    private readonly PadRumble _rumble = new();
+    private bool _padPresent;
 
     public DeviceReader()
     {
@@ -74,6 +76,15 @@ internal sealed class DeviceReader
         }
 
         bool pad = RL.Raylib.IsGamepadAvailable(0);
+        // The name is read when a pad comes, not every frame: it is a new string each time.
+        if (pad != _padPresent)
+        {
+            _padPresent = pad;
+            input.SetPadName(pad ? RL.Raylib.GetGamepadName_(0) : null);
+            input.Rumble = pad && PadRumble.Supported ? _rumble : null;
+        }
+        if (!focused) _rumble.Stop();
+        _rumble.Update();
         // Gamepads report even to a window in the background; only the focused game listens.
         for (int i = 0; i < _pad.Length; i++) input.SetButton((GamepadButton)i, pad && focused && RL.Raylib.IsGamepadButtonDown(0, _pad[i]));
 
@@ -106,4 +117,57 @@ internal sealed class DeviceReader
             }
         }
     }
+}
+
+/// <summary>
+/// The first pad's motors, through XInput on Windows. The window library's own vibration call exists only
+/// in its SDL build, which we do not ship, so elsewhere a pad has no rumble (<see cref="Supported"/>).
+/// </summary>
+internal sealed class PadRumble : IRumble
+{
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private double _until = -1;
+
+    public static bool Supported => OperatingSystem.IsWindows();
+
+    public void Pulse(float low, float high, float seconds)
+    {
+        if (seconds <= 0f || !Supported) return;
+        if (Set(low, high)) _until = _clock.Elapsed.TotalSeconds + seconds;
+    }
+
+    /// <summary>Once a frame: ends a pulse whose time is up (XInput motors run until told to stop).</summary>
+    public void Update()
+    {
+        if (_until >= 0 && _clock.Elapsed.TotalSeconds >= _until) Stop();
+    }
+
+    public void Stop()
+    {
+        if (_until < 0) return;
+        _until = -1;
+        Set(0f, 0f);
+    }
+
+    private static bool Set(float low, float high)
+    {
+        var v = new XInputVibration
+        {
+            Left = (ushort)(Math.Clamp(low, 0f, 1f) * ushort.MaxValue),
+            Right = (ushort)(Math.Clamp(high, 0f, 1f) * ushort.MaxValue),
+        };
+        try { return XInputSetState(0, ref v) == 0; }
+        catch (DllNotFoundException) { return false; }
+        catch (EntryPointNotFoundException) { return false; }
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct XInputVibration
+    {
+        public ushort Left;
+        public ushort Right;
+    }
+
+    [System.Runtime.InteropServices.DllImport("xinput1_4.dll")]
+    private static extern uint XInputSetState(uint userIndex, ref XInputVibration vibration);
 }

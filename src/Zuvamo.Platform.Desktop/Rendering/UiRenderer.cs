@@ -139,7 +139,7 @@ internal sealed class UiRenderer
             // Glyph space: y down from the piece's top-left.
             var g = new Matrix3x2(1f, 0f, 0f, -1f, piece.Position.X, piece.Position.Y) * m;
             if (effect == TextEffect.Shadow && effectColor.A > 0)
-                _text.DrawLine(kind, span, new Vector2(d.X, -d.Y), piece.Size, effectColor, g, scale);
+                _text.DrawLine(kind, span, new Vector2(d.X, -d.Y), piece.Size, effectColor, g, scale, flatGlyphs: true);
             else if (effect == TextEffect.Outline && effectColor.A > 0 && _shader.IsValid)
             {
                 // Thin outlines close up with the four diagonal samples; thick ones need all eight directions.
@@ -156,7 +156,7 @@ internal sealed class UiRenderer
                 for (int k = thick ? 0 : 1; k < 8; k += thick ? 1 : 2)
                 {
                     float a = k * MathF.PI / 4f;
-                    _text.DrawLine(kind, span, new Vector2(MathF.Round(MathF.Cos(a), 3) * ox * (thick ? 1f : 1.41f), MathF.Round(MathF.Sin(a), 3) * oy * (thick ? 1f : 1.41f)), piece.Size, effectColor, g, scale);
+                    _text.DrawLine(kind, span, new Vector2(MathF.Round(MathF.Cos(a), 3) * ox * (thick ? 1f : 1.41f), MathF.Round(MathF.Sin(a), 3) * oy * (thick ? 1f : 1.41f)), piece.Size, effectColor, g, scale, flatGlyphs: true);
                 }
             }
             if (color.A > 0) _text.DrawLine(kind, span, Vector2.Zero, piece.Size, color, g, scale);

@@ -106,7 +106,7 @@ public sealed unsafe class TextRenderer
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
-            if (cp < 0x20) continue;
+            if (cp < 0x20 || PadGlyph.Is(cp)) continue;
             int f = FaceFor(face, cp);
             if (f < 0) continue;
             grew |= _atlases[f][MetricsTier]!.Want(cp);
@@ -179,6 +179,7 @@ public sealed unsafe class TextRenderer
         {
             int cp = NextCodepoint(text, ref i);
             if (cp < 0x20) continue;
+            if (PadGlyph.Is(cp)) { w += PadGlyph.Advance(cp) * size; continue; }
             int f = FaceFor(face, cp);
             if (f >= 0 && _atlases[f][MetricsTier]!.TryAdvance(cp, out float adv)) w += adv * size / TierSizes[MetricsTier];
             else w += FallbackAdvance(cp) * size;
@@ -199,14 +200,15 @@ public sealed unsafe class TextRenderer
     public void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, Color color) =>
         DrawLine(face, text, origin, size, Rendering.Convert.ToRl(color), Matrix3x2.Identity, 1f);
 
-    internal void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit) =>
-        DrawLine(face, text, origin, size, color, transform, pixelsPerUnit, default);
+    /// <param name="flatGlyphs">Pad glyphs in <paramref name="color"/> alone (an outline or shadow pass).</param>
+    internal void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit, bool flatGlyphs = false) =>
+        DrawLine(face, text, origin, size, color, transform, pixelsPerUnit, default, flatGlyphs);
 
     /// <summary>
     /// As above, with an outline drawn in the same pass by the UI's program (<see cref="Rendering.UiShader"/>): each
     /// glyph's quad grows by the outline's reach and carries it in its normal.
     /// </summary>
-    internal void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit, in Outline outline)
+    internal void DrawLine(int face, ReadOnlySpan<char> text, Vector2 origin, float size, RL.Color color, in Matrix3x2 transform, float pixelsPerUnit, in Outline outline, bool flatGlyphs = false)
     {
         int tier = TierFor(size * pixelsPerUnit);
         float x = origin.X;
@@ -216,6 +218,19 @@ public sealed unsafe class TextRenderer
         {
             int cp = NextCodepoint(text, ref i);
             if (cp < 0x20) continue;
+            if (PadGlyph.Is(cp))
+            {
+                if (boundTexture != 0)
+                {
+                    RL.Rlgl.End();
+                    boundTexture = 0;
+                }
+                PadGlyphPainter.Draw(this, (int)FaceKind.Latin, cp, x, top, size, color, flatGlyphs, transform, pixelsPerUnit);
+                // The painter leaves its own texture bound; the next glyph binds its atlas again.
+                RL.Rlgl.SetTexture(0);
+                x += PadGlyph.Advance(cp) * size;
+                continue;
+            }
             int f = FaceFor(face, cp);
             if (f < 0)
             {

@@ -108,7 +108,12 @@ public sealed class Engine
         return go;
     }
 
-    /// <summary>An object in template storage: it is in no scene and gets no lifecycle steps until copied.</summary>
+    /// <summary>
+    /// An object in template storage: it is in no scene and gets no lifecycle steps until copied. It belongs
+    /// to the scene loaded now (or being built) and is destroyed when that scene unloads, unless
+    /// <see cref="KeepAcrossScenes"/> marks it to outlive every scene (a template built once per engine).
+    /// Made before the first scene load, it lives as long as the engine.
+    /// </summary>
     public GameObject CreateTemplate(string name)
     {
         var go = new GameObject(this, name, ObjectHome.Template);
@@ -170,11 +175,12 @@ public sealed class Engine
         Lifecycle.RequestDestroy(c);
     }
 
-    /// <summary>Marks an object's root to survive scene loads.</summary>
+    /// <summary>Marks an object's root to survive scene loads; for a template, to live as long as the engine.</summary>
     public void KeepAcrossScenes(GameObject go)
     {
         var root = go.Transform.Root;
         if (root.GameObject.HomeRaw == ObjectHome.Scene) Objects.MoveRoot(root, ObjectHome.Persistent);
+        else if (root.GameObject.HomeRaw == ObjectHome.Template) root.GameObject.TemplateOwner = ObjectRegistry.KeptTemplate;
     }
 
     /// <summary>First live object with this name, active or not (scene roots, then surviving ones).</summary>
@@ -223,10 +229,43 @@ public sealed class Engine
     internal void BeginBatch() => Lifecycle.BeginBatch();
     internal void EndBatch() => Lifecycle.EndBatch();
 
-    /// <summary>Steps 1 to 3 of a frame, for <paramref name="realDeltaSeconds"/> of real time.</summary>
+    /// <summary>
+    /// Frames in place of the host's clock (a replay): each host frame runs as many of its frames as it says,
+    /// or one still frame of no time, so the screen's buttons still answer.
+    /// </summary>
+    public IFrameFeed? Feed { get; set; }
+
+    /// <summary>Steps 1 to 3 of a frame, for <paramref name="realDeltaSeconds"/> of real time (or the feed's frames).</summary>
     public void Update(float realDeltaSeconds)
     {
         using var current = MakeCurrent();
+        var feed = Feed;
+        if (feed == null)
+        {
+            Advance(realDeltaSeconds);
+            return;
+        }
+        int n = feed.FramesDue(realDeltaSeconds);
+        if (n <= 0)
+        {
+            Advance(0f);
+            return;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            // A further frame ends the one before; the keys pressed this host frame belonged to the first.
+            if (i > 0)
+            {
+                EndFrame();
+                Input.BeginFrame();
+            }
+            Advance(feed.NextFrame());
+            if (Feed != feed) break;
+        }
+    }
+
+    private void Advance(float realDeltaSeconds)
+    {
         InFrame = true;
         var t = Time;
         float real = Math.Clamp(realDeltaSeconds, 0f, GameTime.MaxFrameRealTime);
@@ -236,9 +275,12 @@ public sealed class Engine
         float dt = real * t.TimeScale;
         t.FrameDeltaTime = dt;
 
+        t.Phase = FramePhase.Input;
+        t.StepInFrame = 0;
         Scenes.ProcessPending();
         Resources.Process();
         Events.Process();
+        Feed?.OnInputPhase();
 
         // Fixed steps; the time scale read here is the frame's, so a pause stops them at once.
         t.Accumulator += dt;
@@ -249,6 +291,8 @@ public sealed class Engine
             steps++;
             t.StepEndSeconds = t.TimeSeconds + dt - t.Accumulator;
             t.InPhysicsStep = true;
+            t.Phase = FramePhase.Physics;
+            t.StepInFrame = steps - 1;
             t.DeltaTime = GameTime.FixedStep;
             Lifecycle.RunPendingStarts();
             Lifecycle.RunPhysicsSteps();
@@ -260,6 +304,8 @@ public sealed class Engine
 
         t.DeltaTime = dt;
         t.TimeSeconds += dt;
+        t.Phase = FramePhase.Frame;
+        t.StepInFrame = steps;
         Lifecycle.RunPendingStarts();
         Lifecycle.RunFrameSteps();
         Lifecycle.ResumeRoutines(endOfFrame: false);

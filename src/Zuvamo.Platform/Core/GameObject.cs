@@ -20,6 +20,9 @@ public sealed class GameObject
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyRequested;
 
+    /// <summary>For a template root: the scene load it belongs to, or <see cref="ObjectRegistry.KeptTemplate"/>.</summary>
+    internal int TemplateOwner;
+
     internal GameObject(Engine engine, string name, ObjectHome home)
     {
         Engine = engine;

@@ -1,5 +1,13 @@
 namespace Zuvamo.Platform;
 
+/// <summary>Where in the frame the engine is: before the physics steps, inside one, or after them.</summary>
+public enum FramePhase
+{
+    Input,
+    Physics,
+    Frame,
+}
+
 /// <summary>The engine's clock. Game time follows the time scale; unscaled time does not.</summary>
 public sealed class GameTime
 {
@@ -21,6 +29,22 @@ public sealed class GameTime
     public long FrameCount { get; internal set; }
     public long PhysicsStepCount { get; internal set; }
     public bool InPhysicsStep { get; internal set; }
+
+    /// <summary>The part of the frame running now; a replay notes it with each input so it lands there again.</summary>
+    public FramePhase Phase { get; internal set; }
+
+    /// <summary>Physics steps run so far in this frame (inside a step, its index from 0).</summary>
+    public int StepInFrame { get; internal set; }
+
+    /// <summary>
+    /// Game seconds carried over to the next physics step. A replay sets it back to where the recording had
+    /// it, so its steps fall on the same frames.
+    /// </summary>
+    public double StepRemainder
+    {
+        get => Accumulator;
+        set => Accumulator = double.IsFinite(value) ? Math.Clamp(value, 0, FixedStep) : 0;
+    }
 
     /// <summary>
     /// Game seconds at this point of the frame: inside a physics step, the end of that step on the fixed

@@ -1,6 +1,6 @@
 namespace Zuvamo.Platform;
 
-/// <summary>Named object templates, built on first request. Loads complete in a later frame.</summary>
+/// <summary>Named object templates, built once per engine on first request and kept for every scene. Loads complete in a later frame.</summary>
 public sealed class Resources
 {
     private readonly Engine _engine;
@@ -25,6 +25,7 @@ public sealed class Resources
         }
         t = build(_engine);
         if (!t.IsTemplate) throw new InvalidOperationException($"Resource '{name}' must build a template.");
+        _engine.KeepAcrossScenes(t);
         _built[name] = t;
         return t;
     }

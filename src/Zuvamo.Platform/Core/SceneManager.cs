@@ -6,6 +6,7 @@ public sealed class SceneManager
     private readonly Engine _engine;
     private readonly Dictionary<string, Action<Engine>> _builders = new();
     private readonly List<(string Name, Action? Done)> _pending = new();
+    private readonly List<GameObject> _unloading = new();
 
     internal SceneManager(Engine engine) => _engine = engine;
 
@@ -56,8 +57,14 @@ public sealed class SceneManager
     private void Build(string name, Action<Engine> build)
     {
         using var current = _engine.MakeCurrent();
-        var roots = _engine.Objects.SceneRootsRaw;
+        var objects = _engine.Objects;
+        var roots = objects.SceneRootsRaw;
         while (roots.Count > 0) _engine.Lifecycle.DestroyNow(roots[^1].GameObject);
+        // After the scene's objects: their destroyed steps may still read the templates.
+        objects.TakeSceneTemplates(_unloading);
+        foreach (var t in _unloading) _engine.Lifecycle.DestroyNow(t);
+        _unloading.Clear();
+        objects.SceneLoad++;
         _engine.Render = new Rendering.RenderSettings();
         ActiveSceneName = name;
         _engine.BeginBatch();

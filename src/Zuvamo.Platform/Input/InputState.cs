@@ -35,6 +35,21 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => _down[(int)k];
     public bool GetKeyUp(Key k) => _up[(int)k];
 
+    /// <summary>The name the connected pad reports, or "" with none; read when a pad connects.</summary>
+    public string PadName { get; private set; } = "";
+
+    /// <summary>Whose labels the connected pad carries (Xbox without a pad).</summary>
+    public PadStyle PadStyle { get; private set; }
+
+    public void SetPadName(string? name)
+    {
+        PadName = name ?? "";
+        PadStyle = PadStyles.FromName(name);
+    }
+
+    /// <summary>The pad's vibration motors, when the host has a pad that can rumble; null otherwise.</summary>
+    public IRumble? Rumble { get; set; }
+
     public bool GetButton(GamepadButton b) => _padHeld[(int)b];
     public bool GetButtonDown(GamepadButton b) => _padDown[(int)b];
     public bool GetButtonUp(GamepadButton b) => _padUp[(int)b];

@@ -123,6 +123,7 @@ public sealed class PhysicsWorld
         b.Slot = _bodyCount;
         _bodies[_bodyCount++] = b;
         b.HasLastPosition = false;
+        b.HasSweepFrom = false;
         b.Skipped = false;
         _bodyEpoch++;
     }
@@ -180,8 +181,15 @@ public sealed class PhysicsWorld
             Integrate(dt);
             BroadPhase();
             for (int i = 0; i < _controllerCount; i++) TouchPassedTriggers(_controllers[i]);
+            for (int i = 0; i < _bodyCount; i++) if (_bodies[i].ContinuousTriggers) SweepTriggers(_bodies[i]);
             Solve();
             EndStalePairs();
+            for (int i = 0; i < _bodyCount; i++)
+            {
+                var b = _bodies[i];
+                b.SweepFrom = b.Transform.Position;
+                b.HasSweepFrom = !b.Skipped;
+            }
         }
         finally
         {
@@ -324,6 +332,47 @@ public sealed class PhysicsWorld
             if (t.Registered && t.IsTrigger && cc.Registered) Touch(cc, t, true, default, default);
         }
         passed.Clear();
+    }
+
+    /// <summary>
+    /// Triggers a body's colliders crossed between where the last step left it and where it stands now,
+    /// without touching them at either end: each is entered once. The ends are the plain tests' business,
+    /// so a trigger touched there, or already touching, keeps the contact it had.
+    /// </summary>
+    private void SweepTriggers(Rigidbody b)
+    {
+        if (!b.HasSweepFrom || b.Skipped) return;
+        var d = b.Transform.Position - b.SweepFrom;
+        if (d == Vector3.Zero || !Finite(d)) return;
+        float length = d.Length();
+        for (int i = 0; i < _count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Body != b || !c.ShapeValid) continue;
+            var shape = c.Shape;
+            // Samples no further apart than half the collider's thinnest size miss no trigger of any depth.
+            float thin = shape.Kind == ShapeKind.Capsule ? shape.Radius : MathF.Min(shape.Half.X, MathF.Min(shape.Half.Y, shape.Half.Z));
+            int n = Math.Clamp((int)MathF.Ceiling(length / MathF.Max(thin, 0.01f)), 1, 64);
+            if (n < 2) continue;
+            var min = Vector3.Min(c.BoundsMin, c.BoundsMin - d);
+            var max = Vector3.Max(c.BoundsMax, c.BoundsMax - d);
+            for (int j = 0; j < _count; j++)
+            {
+                var t = _colliders[j];
+                if (!t.IsTrigger || t == c || !t.ShapeValid || t.Body == b || (t.Body != null && t.Body.Skipped)) continue;
+                if (!BoundsOverlap(t, min, max) || _pairIndex.ContainsKey(Key(c.Id, t.Id))) continue;
+                for (int s = 1; s < n; s++)
+                {
+                    var probe = shape;
+                    probe.Translate(-d * ((n - s) / (float)n));
+                    if (Geometry.Contact(probe, t.Shape, out _, out _) > 0f)
+                    {
+                        Touch(c, t, true, default, default);
+                        break;
+                    }
+                }
+            }
+        }
     }
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;

@@ -33,6 +33,11 @@ public sealed class Rigidbody : Component
     public float Drag;
     public float AngularDrag = 0.05f;
     public bool FreezeRotation;
+    /// <summary>
+    /// Triggers its colliders pass right through within one step (a move longer than the trigger is deep)
+    /// report an enter, and a leave at the next step, as if the move had been made in small steps.
+    /// </summary>
+    public bool ContinuousTriggers;
 
     // Forces wait for the next step; impulses act at once.
     internal Vector3 PendingAcceleration;
@@ -42,6 +47,9 @@ public sealed class Rigidbody : Component
     internal Quaternion RotationTarget;
     internal Vector3 LastPosition;
     internal bool HasLastPosition;
+    /// <summary>Where the body stood when the last step's contacts were settled: the start of the next sweep.</summary>
+    internal Vector3 SweepFrom;
+    internal bool HasSweepFrom;
     /// <summary>Velocity a kinematic body had over the last step, for the other side of a contact.</summary>
     internal Vector3 KinematicVelocity;
     internal bool Skipped;

@@ -5,7 +5,8 @@ namespace Zuvamo.Platform.UI;
 /// <summary>
 /// A screen overlay drawn over the 3D view. Laid out at the 1920 × 1080 reference and scaled uniformly
 /// to the window; the wider or taller side of the window gives the canvas extra room, so anchored
-/// elements spread to the edges without distortion. Canvas space has its origin at the bottom-left, y up.
+/// elements spread to the edges without distortion; a UI scale below 100 % shrinks it. Canvas space has
+/// its origin at the bottom-left, y up.
 /// A canvas below another canvas is laid out as an ordinary element of the outer one.
 /// </summary>
 public sealed class Canvas : Component
@@ -23,7 +24,9 @@ public sealed class Canvas : Component
         get
         {
             var s = Engine.Screen;
-            return MathF.Max(0f, MathF.Min(s.Width / ReferenceWidth, s.Height / ReferenceHeight));
+            // Below 100 % every canvas shrinks; above it the full-screen layouts would no longer fit their
+            // 1920 × 1080, so the canvas stays fitted and the windows on it grow instead (the shell's FitWithin).
+            return MathF.Max(0f, MathF.Min(s.Width / ReferenceWidth, s.Height / ReferenceHeight) * Math.Clamp(s.UiScale, 0.5f, 1f));
         }
     }
 

@@ -21,7 +21,7 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
     public float MeasureWidth(Font? font, ReadOnlySpan<char> text, float size)
     {
         float w = 0f;
-        foreach (var c in text) w += Advance(c);
+        foreach (var c in text) w += PadGlyph.Is(c) ? PadGlyph.Advance(c) : Advance(c);
         return w * size;
     }
 

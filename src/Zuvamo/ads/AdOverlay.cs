@@ -26,7 +26,7 @@ public sealed class AdOverlay : Component, IAdSurface
         var banner = ShellUi.Panel(canvasRoot, "TestBanner", new Vector2(0f, -BannerHeight / 2f), new Vector2(1200f, BannerHeight),
             Color.Hex(0x20242C), 0f, new Vector2(0.5f, 1f));
         var stripe = ShellUi.Panel(banner.Transform, "Badge", new Vector2(90f, 0f), new Vector2(150f, 60f), ShellColors.Yellow, 12f, new Vector2(0f, 0.5f));
-        ShellUi.Label(stripe.Transform, "BadgeText", Vector2.Zero, new Vector2(150f, 60f), "TEST AD", null, 30f, ShellColors.Ink, numeral: true);
+        ShellUi.Label(stripe.Transform, "BadgeText", Vector2.Zero, new Vector2(150f, 60f), "TEST AD", null, 31f, ShellColors.Ink, numeral: true);
         ShellUi.Label(banner.Transform, "BannerText", new Vector2(90f, 0f), new Vector2(900f, 80f),
             "テスト広告バナー（本物の広告ではありません）", "Test advert banner (not a real advert)", 34f, Color.White);
         banner.GameObject.SetActive(false);

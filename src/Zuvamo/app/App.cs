@@ -84,10 +84,30 @@ public static class App
                 stderr.WriteLine(running);
                 return 1;
             }
-            if (warning != null) stderr.WriteLine(warning);
-            // Temporary files a killed game left; only one game holds the folder now.
-            Data.SaveManager.RemoveLeftovers(dataDir);
-            return RunIn(opts, dataDir, script, temp, stdout, stderr);
+            using var log = GameLog.Open(dataDir, stderr, Version);
+            // The game's own lines to stderr (settings, saves) go through the console's writer.
+            var consoleError = Console.Error;
+            bool tee = ReferenceEquals(stderr, consoleError);
+            if (tee) Console.SetError(log);
+            UnhandledExceptionEventHandler onCrash = (_, e) => { if (e.ExceptionObject is Exception ex) log.WriteCrash(ex); };
+            AppDomain.CurrentDomain.UnhandledException += onCrash;
+            try
+            {
+                if (warning != null) log.WriteLine(warning);
+                // Temporary files a killed game left; only one game holds the folder now.
+                Data.SaveManager.RemoveLeftovers(dataDir);
+                return RunIn(opts, dataDir, script, temp, stdout, log, log.PreviousCrashLog);
+            }
+            catch (Exception e)
+            {
+                log.WriteCrash(e);
+                throw;
+            }
+            finally
+            {
+                AppDomain.CurrentDomain.UnhandledException -= onCrash;
+                if (tee) Console.SetError(consoleError);
+            }
         }
         finally
         {
@@ -95,7 +115,7 @@ public static class App
         }
     }
 
-    private static int RunIn(Options opts, string dataDir, List<DevTools.ScriptStep>? script, string? scriptFolder, TextWriter stdout, TextWriter stderr)
+    private static int RunIn(Options opts, string dataDir, List<DevTools.ScriptStep>? script, string? scriptFolder, TextWriter stdout, TextWriter stderr, string? crashLog)
     {
         // Font files are read while the window opens.
         Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
@@ -112,10 +132,26 @@ public static class App
         state.DataFolder = services.DataFolder;
         state.Promotion = opts.NoAds;
         state.DevMode = opts.Dev;
-        state.English = opts.Lang == "en";
+        Shell.CrashNotice.Of(engine).LogPath = crashLog;
+        // The settings file is read once, before anything needs it (its one line of fault goes to stderr).
+        var player = Data.PlayerSettings.Ensure(engine);
+        // A run sized or scripted for a check neither opens in the player's window nor keeps its own.
+        bool keepWindow = !opts.Headless && opts.Window == null && opts.Capture == null && opts.Script == null && opts.Frames == null && !opts.Autoplay && !opts.Bench;
+        if (!keepWindow)
+        {
+            player.KeepsWindowMode = false;
+            engine.Screen.Borderless = false;
+        }
         SceneCatalog.RegisterAll(engine);
         AppScenes.Register(engine);
         DevTools.LookScenes.Register(engine);
+
+        // The language: --lang for this run alone, else the player's choice in the settings, else the
+        // system's while the first-start screen asks.
+        var language = Shell.LanguageChoice.Of(engine);
+        language.SystemJapanese = Shell.LanguageChoice.SystemPrefersJapanese();
+        language.AskAtStart = opts.Lang == null && player.Current.Language == null;
+        state.English = (opts.Lang ?? player.Current.Language ?? (language.SystemJapanese ? "ja" : "en")) == "en";
 
         string scene;
         if (opts.Bench) scene = AppScenes.Bench;
@@ -135,6 +171,20 @@ public static class App
             stderr.WriteLine($"the scene '{StartScene}' does not exist yet; showing '{AppScenes.Check}' instead");
         }
 
+        if (opts.Replay != null)
+        {
+            var replay = Data.ReplayStore.Load(opts.Replay, out var fault);
+            if (replay != null && replay.GameVersion != Compete.StageBestKeeper.GameVersion)
+                fault = $"{opts.Replay}: recorded by version {replay.GameVersion}, this is {Compete.StageBestKeeper.GameVersion}; it would not play the same";
+            if (fault != null)
+            {
+                stderr.WriteLine(fault);
+                return 2;
+            }
+            engine.PerEngine<Compete.ReplaySession>().Queue(replay!);
+            scene = SceneNames.Compete;
+        }
+
         bool direct = scene != AppScenes.Check && scene != AppScenes.Bench;
         if (opts.Headless)
         {
@@ -149,6 +199,7 @@ public static class App
         foreach (var m in setup.Messages) stderr.WriteLine(m);
         if (setup.Japanese == null) state.English = true;
         state.NoJapaneseFont = setup.Japanese == null;
+        language.JapaneseAvailable = setup.Japanese != null;
         // After the font check: without a Japanese face a direct start must begin in English too.
         if (direct) ShellServices.PrepareDirectStart(engine, scene);
 
@@ -157,6 +208,7 @@ public static class App
         {
             Width = opts.Window?.Width ?? defaults.Width,
             Height = opts.Window?.Height ?? defaults.Height,
+            Placement = keepWindow && player.Current.Window is { } kept ? new WindowRect(kept.X, kept.Y, kept.Width, kept.Height) : null,
             Frames = opts.Frames,
             CapturePath = opts.Capture,
             JapaneseFont = setup.Japanese,
@@ -200,7 +252,21 @@ public static class App
                 $"bench: median_ms={stats.IntervalPercentile(50):F2} p99_ms={stats.IntervalPercentile(99):F2} work_ms={stats.WorkPercentile(50):F2} floor_ms={bare:F2}"));
             return 0;
         }
-        return host.Run();
+        // Ctrl+C or a polite kill closes as the window's close button does, so the window's place is kept.
+        using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestClose(); });
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestClose(); });
+        int exit = host.Run();
+        if (keepWindow)
+        {
+            // Where the player left the window (its windowed place, also when closed in full screen).
+            var w = host.WindowedPlacement;
+            if (w.Width > 0 && w.Height > 0)
+            {
+                player.Current.Window = new Data.WindowPlacement(w.X, w.Y, w.Width, w.Height);
+                player.Commit();
+            }
+        }
+        return exit;
     }
 
     /// <summary>From the process start, as the user sees it, to the first presented frame.</summary>

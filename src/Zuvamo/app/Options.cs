@@ -28,6 +28,8 @@ public sealed class Options
     public string? Script { get; private init; }
     /// <summary>Window size in pixels for layout checks; null is the host's default.</summary>
     public (int Width, int Height)? Window { get; private init; }
+    /// <summary>A replay file to watch from the start.</summary>
+    public string? Replay { get; private init; }
 
     // The window's own minimum: below it nothing is readable.
     private const int MinWidth = 640, MinHeight = 360, MaxWindow = 8192;
@@ -54,14 +56,15 @@ public sealed class Options
         MinHeight = MinHeight,
         MaxSide = MaxWindow,
     };
+    public static readonly CliOption ReplayOption = new("--replay", ValueKind.File, "open this replay in the compete and watch it (as replay play FILE)");
     public static readonly CliOption VersionOption = new("--version", ValueKind.Flag, "print the game's version and exit");
 
     /// <summary>The game's own command line; save, sim and icon are its sub-commands.</summary>
     public static readonly CliCommand Command = new("", "play the game in a window; the options below are for development, CI and tools", "[options]",
         DataFolder.DirOption, LangOption, FontOption, SceneOption, FramesOption, CaptureOption, HeadlessOption, BenchOption, AutoplayOption,
-        NoAdsOption, ScriptOption, DevOption, WindowOption, VersionOption)
+        NoAdsOption, ScriptOption, DevOption, WindowOption, ReplayOption, VersionOption)
     {
-        Subcommands = [SaveCommands.Command, DevTools.Sim.Command, DevTools.IconFiles.Spec],
+        Subcommands = [SaveCommands.Command, DevTools.Sim.Command, DevTools.ReplayCommands.Command, DevTools.IconFiles.Spec],
         Carried = [DataFolder.DirOption],
         Notes = ["script lines: wait S, frames N, down|up|press KEY, tap KEY COUNT RATE, hold KEY S, pad BUTTON press|down|up,",
             "  click NAME, focus lost|gained, until scene NAME [S], until ready [S], dump"],
@@ -92,12 +95,14 @@ public sealed class Options
             NoAds = p.Flag(NoAdsOption),
             Script = p.Text(ScriptOption),
             Window = p.Size(WindowOption),
+            Replay = p.Text(ReplayOption),
         };
         if (o.Help) return o;
         error = o.Headless && o.Capture != null ? "--capture needs the window; it cannot be combined with --headless"
             : o.Headless && o.Window != null ? "--window sizes the window; it cannot be combined with --headless"
             : o.Script != null && (o.Autoplay || o.Bench || o.Frames != null) ? "--script plays its own lines; it cannot be combined with --autoplay, --bench or --frames"
             : o.Headless && o.Bench ? "--bench measures the window; it cannot be combined with --headless"
+            : o.Replay != null && (o.Scene != null || o.Autoplay || o.Bench) ? "--replay opens the compete; it cannot be combined with --scene, --autoplay or --bench"
             : null;
         if (error == null) return o;
         error = p.Fail(error).Error;

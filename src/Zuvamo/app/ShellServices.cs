@@ -82,6 +82,9 @@ public static class ShellServices
         var state = GameState.Of(engine);
         g.boyModel = state.Boy.Exists() ? state.Boy : Athlete.BuildBoy(engine);
         g.girlModel = state.Girl.Exists() ? state.Girl : Athlete.BuildGirl(engine);
+        // The game-wide models outlive the scene that made them, as the game-wide settings do.
+        engine.KeepAcrossScenes(g.boyModel!);
+        engine.KeepAcrossScenes(g.girlModel!);
         g.englishBool = state.English;
         g.engFontObject = ShellUi.EnglishFont;
         go.SetActive(true);

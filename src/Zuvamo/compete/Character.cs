@@ -207,7 +207,11 @@ public sealed class Character : Component, IPhysicsStep, ILateFrameStep, ITrigge
     {
         if (!onJump || onFall || onLand) return;
         float step = Time.DeltaTime;
-        if (TakeOffTime < 0) TakeOffTime = Time.ClockSeconds - step;
+        if (TakeOffTime < 0)
+        {
+            TakeOffTime = Time.ClockSeconds - step;
+            Ui.Rumble.Play(Engine, Ui.Rumble.Moment.TakeOff);
+        }
         if (!FlightCut && Time.ClockSeconds - TakeOffTime > MaxFlightSeconds)
         {
             // The hover ends here and the athlete sinks: a status past the game's bounds would hover for ever.

@@ -59,6 +59,15 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
     public StageBestKeeper? stageBests;
     /// <summary>Hold-to-run is on: the run taps come from the hold, so the RUN button's click adds none.</summary>
     public bool holdToRun;
+    /// <summary>Keeps this event as a replay; absent while one plays.</summary>
+    public ReplayRecorder? replayRecorder;
+    /// <summary>Plays a replay: the inputs come from its file alone and nothing of the player's record changes.</summary>
+    public ReplayDriver? replayDriver;
+
+    public bool Replaying => replayDriver != null;
+
+    /// <summary>Set when the landing's dialog or the fall's question came: the event's result.</summary>
+    public bool ResultShown { get; private set; }
 
     /// <summary>The running engine's event controller: the last one created.</summary>
     public static Controller? instance { get => GameState.Current.SlotOf<Controller>().Instance; set => GameState.Current.SlotOf<Controller>().Instance = value; }
@@ -103,7 +112,16 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
         pauseButton?.OnClick.Add(this, static c => { c.pauseObject?.SetActive(true); c.PlaySound(EventSound.Button); });
 
         Opening = new EventOpening(tutorial, markImage, startImage, markBgImage);
-        Opening.FirstVisit(Engine, GlobalData.MyData.Charenged, 1);
+        if (replayDriver?.file is { } replay)
+        {
+            holdToRun = replay.HoldToRun;
+            if (replay.Tutorial) tutorial?.SetActive(true);
+        }
+        else
+        {
+            bool shown = Opening.FirstVisit(Engine, GlobalData.MyData.Charenged, 1);
+            replayRecorder?.Begin(index, shown);
+        }
         ViewUpdate();
         Transition.Instance?.Pause(false);
         StartRoutine(Opening.Countdown(Whistle));
@@ -126,27 +144,53 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
     }
 
     /// <summary>The run button's click; also the keyboard's and the simulator's tap. After a fall the event is over.</summary>
-    public void RunTap()
+    public void RunTap(ReplaySource source = ReplaySource.Pointer)
     {
         if (!InputLive || character == null || character.onJump || character.onFall) return;
+        replayRecorder?.Note(Data.ReplayInput.RunTap, source);
         character.OnRunButton();
         runCount += 1f;
     }
 
-    public void JumpDown()
+    public void JumpDown(ReplaySource source = ReplaySource.Pointer)
     {
         if (!InputLive || jumpButton == null || !jumpButton.Interactable || character == null || character.onFall) return;
+        replayRecorder?.Note(Data.ReplayInput.JumpDown, source);
         if (jumpPoint == 0f) jumpPoint = character.Transform.Position.Z;
         character.onJump = true;
         character.HoldJump(true);
     }
 
     // Acts whether or not the button was usable: the jump can be pressed once per event.
-    public void JumpUp()
+    public void JumpUp(ReplaySource source = ReplaySource.Pointer)
     {
         if (!InputLive) return;
+        replayRecorder?.Note(Data.ReplayInput.JumpUp, source);
         character?.HoldJump(false);
         if (jumpButton != null) jumpButton.Interactable = false;
+    }
+
+    /// <summary>The event's pause shown or hidden (its button, its key, its close, the focus loss).</summary>
+    public void NotePause(bool open) => replayRecorder?.Note(open ? Data.ReplayInput.PauseOpen : Data.ReplayInput.PauseClose, ReplaySource.Pointer);
+
+    /// <summary>A replay's input, done as the player's was; the recorder is absent, so nothing is noted twice.</summary>
+    public void PlayInput(ReplayInput kind)
+    {
+        switch (kind)
+        {
+            case Data.ReplayInput.RunTap: RunTap(); break;
+            case Data.ReplayInput.JumpDown: JumpDown(); break;
+            case Data.ReplayInput.JumpUp: JumpUp(); break;
+            case Data.ReplayInput.PauseOpen or Data.ReplayInput.FocusLost:
+                if (pauseObject != null && !pauseObject.ActiveSelf) pauseObject.SetActive(true);
+                break;
+            case Data.ReplayInput.PauseClose:
+                if (pauseObject != null && pauseObject.ActiveSelf) pauseObject.SetActive(false);
+                break;
+            case Data.ReplayInput.TutorialClose:
+                if (tutorial != null && tutorial.ActiveSelf) tutorial.SetActive(false);
+                break;
+        }
     }
 
     private IEnumerator<object?> JumpButtonWatch()
@@ -173,7 +217,10 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
         // button's key, answered with the scene's other keys).
         if (Input.FocusLostThisFrame && pauseObject != null && !pauseObject.ActiveSelf && pauseButton != null
             && Engine.Events.CouldPress(pauseButton.GameObject))
+        {
+            replayRecorder?.Note(Data.ReplayInput.FocusLost, ReplaySource.Pointer);
             pauseObject.SetActive(true);
+        }
         if (character == null || character.landed) return;
         record = LiveRecord();
         if (record > 0.1f && recordText != null)
@@ -228,7 +275,10 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
         int dashSpeed = DashSpeedGrade();
         int jumpTiming = TimingGrade(jumpPoint);
         int jumpAngle = AngleGrade(sliderImage?.FillAmount ?? 0f);
+        ResultShown = true;
+        replayRecorder?.Finish(Outcome(), holdToRun);
         PlaySound(EventSound.Clap);
+        Ui.Rumble.Play(Engine, Ui.Rumble.Moment.Landing);
         if (mainDialog != null)
         {
             mainDialog.GameObject.SetActive(true);
@@ -240,8 +290,19 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
         int stored = GlobalData.TryGetMyDateInt(selector);
         GlobalData.beforeLandmark = stored;
         if (map != null && map.landmarkCount > stored) GlobalData.TrySetMyDateInt(selector, map.landmarkCount);
+        // A replay changes only the record standing in for the player's, which goes with its scene.
+        if (Replaying) return;
         stageBests?.Land(record, dashSpeed, jumpTiming, jumpAngle, map?.landmarkCount ?? 0);
         SaveNotice.TrySave(Engine);
+    }
+
+    /// <summary>The event's outcome as it stands: at the result, what its replay must give again.</summary>
+    public ReplayOutcome Outcome()
+    {
+        var ch = character;
+        float flight = ch != null && ch.TakeOffTime >= 0 && ch.TouchdownTime >= 0 ? (float)(ch.TouchdownTime - ch.TakeOffTime) : 0f;
+        return new ReplayOutcome(record, DashSpeedGrade(), TimingGrade(jumpPoint), AngleGrade(sliderImage?.FillAmount ?? 0f),
+            map?.landmarkCount ?? 0, ch?.onFall ?? false, flight);
     }
 
     public static GlobalData.MyData LandmarkSelector(int terrain) => terrain switch
@@ -253,6 +314,10 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
 
     public void OnFall()
     {
+        ResultShown = true;
+        replayRecorder?.Finish(Outcome(), holdToRun);
+        // A replay's fall ends on its bar; the question would start a real event.
+        if (Replaying) return;
         var dialog = english
             ? TwoChoicesDialog.Show(Engine, "Failed\u2026", "Retry", "Back")
             : TwoChoicesDialog.Show(Engine, "転んでしまった...", "リトライ", "もどる");
@@ -276,6 +341,15 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
         json.WriteNumber("jumpPoint", jumpPoint);
         json.WriteBoolean("inputLive", InputLive);
         json.WriteBoolean("landed", character?.landed ?? false);
+        json.WriteBoolean("replaying", Replaying);
+        if (replayDriver != null)
+        {
+            json.WriteNumber("replayFrame", replayDriver.Played);
+            json.WriteNumber("replayFrames", replayDriver.FrameCount);
+            json.WriteBoolean("replayPaused", replayDriver.Paused);
+            json.WriteNumber("replaySpeed", replayDriver.Speed);
+            json.WriteBoolean("replayEnded", replayDriver.Ended);
+        }
     }
 
     public void PlaySound(EventSound key) => EventAudio.Play(audio, key switch
@@ -334,7 +408,7 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
     {
         float whole = MathF.Floor(v);
         if (slider != null) slider.Value = v - whole;
-        if (percent != null) percent.Content = MathF.Floor((v - whole) * 100f).ToString(CultureInfo.InvariantCulture) + "<size=25> %</size>";
+        if (percent != null) percent.Content = MathF.Floor((v - whole) * 100f).ToString(CultureInfo.InvariantCulture) + "<size=31> %</size>";
         if (level != null) level.Content = whole.ToString(CultureInfo.InvariantCulture);
     }
 }

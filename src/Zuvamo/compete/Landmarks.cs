@@ -57,7 +57,7 @@ public static class Landmarks
             piece.Transform.LocalPosition = new Vector3(0f, 0f, centre);
             GroundBox(engine, piece.Transform, "Ground", -100f, 100f);
             Model(engine, piece.Transform, "PieceGround" + stage, Vector3.Zero, b => PieceGround(b, stage));
-            engine.Instantiate(LandmarkTemplate(engine, stage, k - 1), piece.Transform).Transform.LocalPosition = Vector3.Zero;
+            engine.Instantiate(LandmarkModels.Template(engine, stage, k - 1), piece.Transform).Transform.LocalPosition = Vector3.Zero;
             var lm = piece.AddComponent<Landmark>();
             var (spot, pos, ang) = PhotoFraming.ForLandmark(stage, k - 1);
             lm.position = new[] { pos.X, pos.Y, pos.Z };
@@ -74,17 +74,6 @@ public static class Landmarks
         // Half a tile in, so the tile that leaves is always one the athlete has already passed.
         Trigger(engine, root.Transform, "TerrainLine", "TerrainLine", Map.TilePitch * 1.5f);
         return root;
-    }
-
-    // One template per engine and landmark; an engine's go with it.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, GameObject?[]> Templates = new();
-
-    private static GameObject LandmarkTemplate(Engine engine, int stage, int index)
-    {
-        var all = Templates.GetValue(engine, static _ => new GameObject?[LandmarkModels.StageCount * LandmarkModels.PerStage]);
-        int slot = stage * LandmarkModels.PerStage + index;
-        if (!all[slot].Exists()) all[slot] = LandmarkModels.BuildTemplate(engine, stage, index);
-        return all[slot]!;
     }
 
     private static void TileGround(MeshBuilder b, int stage)

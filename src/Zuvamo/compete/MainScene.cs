@@ -121,11 +121,29 @@ public static class MainScene
         var recorder = athlete.AddComponent<GhostRecorder>();
         recorder.controller = c;
         recorder.character = athlete.GetComponent<Character>();
-        var keeper = ctrlGo.AddComponent<StageBestKeeper>();
-        keeper.controller = c;
-        keeper.recorder = recorder;
-        keeper.gapText = refs.Gap;
-        c.stageBests = keeper;
+        var session = engine.PerEngine<ReplaySession>();
+        var replay = session.Take();
+        if (replay == null)
+        {
+            var keeper = ctrlGo.AddComponent<StageBestKeeper>();
+            keeper.controller = c;
+            keeper.recorder = recorder;
+            keeper.gapText = refs.Gap;
+            c.stageBests = keeper;
+            var replays = ctrlGo.AddComponent<ReplayRecorder>();
+            replays.controller = c;
+            replays.tutorial = refs.Tutorial;
+            c.replayRecorder = replays;
+            return;
+        }
+        // Made last, so its inputs in a physics step come after every other step of the scene, as the player's did.
+        var driver = engine.CreateObject("ReplayDriver").AddComponent<ReplayDriver>();
+        driver.controller = c;
+        driver.file = replay;
+        driver.exact = session.Exact;
+        driver.session = session;
+        c.replayDriver = driver;
+        if (!session.Exact) ReplayBar.Build(engine, driver, session.ReturnScene);
     }
 
     private static GameObject BuildAthlete(Engine engine)
@@ -135,6 +153,8 @@ public static class MainScene
         var body = go.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.FreezeRotation = true;
+        // A fast flight covers more than a line's depth in a step; the lines it passes must still count.
+        body.ContinuousTriggers = true;
         var capsule = go.AddComponent<CapsuleCollider>();
         // The capsule floats 0.05 above the feet, so the run touches nothing and the landing is a new contact.
         capsule.Center = new Vector3(0f, 1.1f, 0f);
@@ -294,7 +314,7 @@ public static class MainScene
         // The slider moves the fill's anchors, so the fill must stretch between them.
         slider.FillRect = fill.GetComponent<RectTransform>()!.Stretch();
         slider.Interactable = false;
-        var percent = Label(back.Transform, "Percent", new Vector2(1f, 0.5f), new Vector2(110f, 60f), new Vector2(-55f, 0f), "0<size=25> %</size>", 40f, Color.White);
+        var percent = Label(back.Transform, "Percent", new Vector2(1f, 0.5f), new Vector2(110f, 60f), new Vector2(-55f, 0f), "0<size=31> %</size>", 40f, Color.White);
         return (slider, percent, level);
     }
 
@@ -376,12 +396,15 @@ public static class MainScene
     /// <summary>The photo screen's share key; Enter retries and Esc goes to the menu.</summary>
     public const Key ShareKey = Key.S;
 
+    /// <summary>The photo screen's key for watching the jump again.</summary>
+    public const Key WatchKey = Key.W;
+
     // The caption moves up to make room for its key under it.
     private static void KeyHint(Button b, string key)
     {
         var caption = b.Transform.Find("Label");
         if (caption != null) caption.LocalPosition += new Vector3(0f, 14f, 0f);
-        BindingText.On(Label(b.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(260f, 40f), new Vector2(0f, 26f), "", 28f, Color.White), key, key);
+        BindingText.On(Label(b.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(260f, 40f), new Vector2(0f, 26f), "", 31f, Color.White), key, key);
     }
 
     private static Photo BuildPhoto(Engine engine, Transform light, MainDialog dialog, RectTransform[] rows)
@@ -446,6 +469,12 @@ public static class MainScene
         KeyHint(photo.twitterButton, "[S]");
         KeyHint(photo.endButton, "{back}");
         KeyHint(photo.retryButton, "{ok}");
+        // Above the row, at its right: the jump again, as it was.
+        photo.replayButton = MakeButton(t, "WatchReplayButton", new Vector2(1f, 0f), new Vector2(420f, 110f), new Vector2(-270f, 275f), Color.Hex(0xE53950), en ? "Watch replay" : "リプレイを見る", 44f);
+        KeyHint(photo.replayButton, "[W]");
+        var watchKey = photo.replayButton.GameObject.AddComponent<KeyToButton>();
+        watchKey.key = WatchKey;
+        watchKey.button = photo.replayButton;
         var keys = cgo.AddComponent<KeyAnswer>();
         keys.escapeButton = photo.endButton;
         keys.enterButton = photo.retryButton;

@@ -14,5 +14,17 @@ public sealed class PauseMain : PauseMenu
         Transition.Instance?.TransitionLoadScene(SceneNames.Menu, false, false);
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Controller.Instance?.NotePause(true);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Controller.Instance?.NotePause(false);
+    }
+
     protected override void PlayClick() => Controller.Instance?.PlaySound(EventSound.Button);
 }

@@ -24,6 +24,8 @@ public sealed class Photo : Component
     public Button? twitterButton;
     public Button? endButton;
     public Button? retryButton;
+    /// <summary>Watches this jump again from its replay; shown only when there is one.</summary>
+    public Button? replayButton;
     public GameObject? buttons;
     public Image? fade;
     public Transform? cam;
@@ -57,6 +59,9 @@ public sealed class Photo : Component
         twitterButton?.OnClick.Add(this, static p => { p.Twitter(); Controller.Instance?.PlaySound(EventSound.Button); });
         endButton?.OnClick.Add(this, static p => { Transition.Instance?.TransitionLoadScene(SceneNames.Menu, true, true); Controller.Instance?.PlaySound(EventSound.Button); });
         retryButton?.OnClick.Add(this, static p => { Transition.Instance?.TransitionLoadScene(SceneNames.Compete, false, false); Controller.Instance?.PlaySound(EventSound.Button); });
+        var replay = Replay(ctrl);
+        replayButton?.GameObject.SetActive(replay != null);
+        replayButton?.OnClick.Add(this, static p => { p.WatchReplay(); Controller.Instance?.PlaySound(EventSound.Button); });
 
         float record = ctrl?.record ?? 0f;
         var (current, best) = RecordTexts(record, GlobalData.TryGetMyDateFloat(GlobalData.MyData.Record));
@@ -113,6 +118,20 @@ public sealed class Photo : Component
             var f = fade;
             f.TweenFade(0f, 0.3f).OnComplete(() => { if (f.Exists()) f.GameObject.SetActive(false); });
         }
+    }
+
+    // The jump's own replay: the one just recorded, or the one being watched.
+    private static ReplayFile? Replay(Controller? c) =>
+        c?.replayRecorder is { Finished: true, SavedPath: not null } r ? r.File : c?.replayDriver?.file;
+
+    /// <summary>The jump again in the compete scene, then back to the menu.</summary>
+    public void WatchReplay()
+    {
+        var file = Replay(Controller.Instance);
+        var t = Transition.Instance;
+        if (file == null || t == null) return;
+        Engine.PerEngine<ReplaySession>().Queue(file, returnScene: SceneNames.Menu);
+        t.TransitionLoadScene(SceneNames.Compete, false, false);
     }
 
     /// <summary>Whole metres of this record, and the stored best in whole metres (this record when none).</summary>

@@ -64,6 +64,6 @@ public static class ShareSheet
                                     : (en ? "The picture could not be saved." : "写真を保存できませんでした。");
         var canvas = from.GetComponentInChildren<Canvas>() ?? from.Engine.FindComponent<Canvas>();
         if (canvas == null) return;
-        Toast.Show(canvas, "ShareNotice", line1 + "\n" + line2, en, new System.Numerics.Vector2(1f, 0f), NoticeSize, NoticePosition, 28f);
+        Toast.Show(canvas, "ShareNotice", line1 + "\n" + line2, en, new System.Numerics.Vector2(1f, 0f), NoticeSize, NoticePosition, 31f);
     }
 }

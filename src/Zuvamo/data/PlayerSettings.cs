@@ -7,7 +7,7 @@ namespace Zuvamo.Data;
 /// volumes, mute and hold-to-run. A damaged file has already been answered with defaults; the title
 /// tells the player once.
 /// </summary>
-public sealed class PlayerSettings : Component
+public sealed class PlayerSettings : Component, IFrameStep
 {
     public Settings Current { get; private set; } = new();
 
@@ -15,6 +15,12 @@ public sealed class PlayerSettings : Component
     public string? LoadFault { get; private set; }
 
     public bool FaultShown { get; set; }
+
+    /// <summary>
+    /// Whether the window mode is the player's to keep: off for runs sized for a check (--window, captures,
+    /// scripts), which must neither open in the kept mode nor overwrite it.
+    /// </summary>
+    public bool KeepsWindowMode { get; set; } = true;
 
     /// <summary>Goes up whenever the settings are read or committed, so hints naming a binding rebuild.</summary>
     public int Revision { get; private set; }
@@ -45,8 +51,23 @@ public sealed class PlayerSettings : Component
         Revision++;
         LoadFault = fault;
         if (fault != null) Console.Error.WriteLine(fault);
+        ApplyAll();
+    }
+
+    private void ApplyAll()
+    {
         Current.Apply(Engine.Audio);
-        Current.Apply(Engine.Screen);
+        Current.ApplyDisplay(Engine.Screen, KeepsWindowMode);
+    }
+
+    /// <summary>F11 or Alt+Enter changed the window mode: it is kept like a choice made in the panel.</summary>
+    public void OnFrame()
+    {
+        if (!KeepsWindowMode) return;
+        var mode = Engine.Screen.Borderless ? WindowMode.Borderless : WindowMode.Windowed;
+        if (mode == Current.WindowMode) return;
+        Current.WindowMode = mode;
+        Commit();
     }
 
     /// <summary>Plays with <paramref name="settings"/> from now on, without writing them.</summary>
@@ -54,16 +75,14 @@ public sealed class PlayerSettings : Component
     {
         Current = settings;
         Revision++;
-        Current.Apply(Engine.Audio);
-        Current.Apply(Engine.Screen);
+        ApplyAll();
     }
 
     /// <summary>Applies and writes the settings; a write that fails keeps them applied and tells the player.</summary>
     public bool Commit()
     {
         Revision++;
-        Current.Apply(Engine.Audio);
-        Current.Apply(Engine.Screen);
+        ApplyAll();
         try
         {
             Current.Save(SaveManager.Folder);

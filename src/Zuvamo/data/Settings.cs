@@ -9,9 +9,14 @@ namespace Zuvamo.Data;
 /// <summary>The three things a player does with a key or a pad button.</summary>
 public enum GameAction { Run, Jump, Pause }
 
+public enum WindowMode { Windowed, Borderless }
+
+/// <summary>The window's place and size on the desktop when windowed, in screen pixels.</summary>
+public readonly record struct WindowPlacement(int X, int Y, int Width, int Height);
+
 /// <summary>
 /// The player's desktop settings, kept in "settings.json" beside the save and never in it: key and pad
-/// bindings, music and effects volumes, mute, and hold-to-run. Defaults leave the game as it ships.
+/// bindings, music and effects volumes, mute, hold-to-run, rumble, the language and the display. Defaults leave the game as it ships.
 /// </summary>
 public sealed class Settings
 {
@@ -25,6 +30,28 @@ public sealed class Settings
     public float EffectsVolume { get; set; } = 1f;
     public bool Mute { get; set; }
     public bool HoldToRun { get; set; }
+    public bool Rumble { get; set; }
+
+    /// <summary>"ja" or "en"; null until the player has chosen (the first start asks).</summary>
+    public string? Language { get; set; }
+
+    public WindowMode WindowMode { get; set; }
+    /// <summary>The windowed place and size last seen; null until the window has been closed once.</summary>
+    public WindowPlacement? Window { get; set; }
+
+    /// <summary>Frames per second the desktop paces to: 60, 120, 144, or <see cref="MonitorRate"/> for the monitor's own.</summary>
+    public int FrameRate { get; set; } = 60;
+    public const int MonitorRate = 0;
+    public static readonly int[] FrameRates = [60, 120, 144, MonitorRate];
+
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Every canvas's size, in percent of the fitted size.</summary>
+    public int UiScale { get; set; } = 100;
+    public const int MinUiScale = 80, MaxUiScale = 150;
+
+    /// <summary>The window's own minimum: below it nothing is readable.</summary>
+    public const int MinWindowWidth = 640, MinWindowHeight = 360;
 
     /// <summary>The 3D's share of the window's width and height in percent, 50 to 100; 0 is Auto (the window's size picks).</summary>
     public int RenderScale { get; set; }
@@ -86,6 +113,20 @@ public sealed class Settings
     public void Apply(Screen screen) => screen.RenderScale = RenderScale / 100f;
 
     /// <summary>
+    /// Sends the render scale, UI scale, frame rate, vsync and (with <paramref name="windowMode"/>) the window
+    /// mode to the screen the host honours.
+    /// </summary>
+    public void ApplyDisplay(Screen screen, bool windowMode)
+    {
+        Apply(screen);
+        screen.UiScale = UiScale / 100f;
+        // 60 is what the scenes ask for: left to them, as on every other platform.
+        screen.FrameRateChoice = FrameRate switch { 60 => 0, MonitorRate => Screen.MonitorRate, _ => FrameRate };
+        screen.VSync = VSync;
+        if (windowMode) screen.Borderless = WindowMode == WindowMode.Borderless;
+    }
+
+    /// <summary>
     /// The settings in <paramref name="folder"/>; never throws. No file gives the defaults. A bad value takes
     /// its default; a file that is not JSON takes all defaults and is kept as "settings.json.damaged".
     /// <paramref name="fault"/> is one line naming the file, the place and the fault, or null.
@@ -110,7 +151,8 @@ public sealed class Settings
             fault = $"{path}: $: not an object; the defaults are used";
             return s;
         }
-        var m = JsonFile.Members(root, "$", faults, "version", "keys", "pad", "musicVolume", "effectsVolume", "mute", "holdToRun", "renderScale");
+        var m = JsonFile.Members(root, "$", faults, "version", "keys", "pad", "musicVolume", "effectsVolume", "mute", "holdToRun", "renderScale",
+            "rumble", "language", "windowMode", "window", "frameRate", "vsync", "uiScale");
         if (m.TryGetValue("version", out var v) && !(v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int ver) && ver == Version))
             faults.Add($"$.version: not {Version}");
         if (m.TryGetValue("keys", out var keys)) ReadBindings(keys, "$.keys", s._keys, new Settings()._keys, ParseKey, faults);
@@ -120,6 +162,13 @@ public sealed class Settings
         s.Mute = Flag(m, "mute", faults);
         s.HoldToRun = Flag(m, "holdToRun", faults);
         s.RenderScale = Scale(m, "renderScale", faults);
+        s.Rumble = Flag(m, "rumble", faults);
+        s.Language = ReadLanguage(m, faults);
+        s.WindowMode = ReadWindowMode(m, faults);
+        s.Window = ReadWindow(m, faults);
+        s.FrameRate = ReadFrameRate(m, faults);
+        s.VSync = Flag(m, "vsync", faults, true);
+        s.UiScale = ReadUiScale(m, faults);
         if (faults.Count > 0)
             fault = $"{path}: {faults[0]}" + (faults.Count > 1 ? $" (and {faults.Count - 1} more)" : "") + "; those values take their defaults";
         return s;
@@ -179,12 +228,76 @@ public sealed class Settings
         return 1f;
     }
 
-    private static bool Flag(Dictionary<string, JsonElement> m, string name, List<string> faults)
+    private static bool Flag(Dictionary<string, JsonElement> m, string name, List<string> faults, bool fallback = false)
     {
-        if (!m.TryGetValue(name, out var p)) return false;
+        if (!m.TryGetValue(name, out var p)) return fallback;
         if (p.ValueKind is JsonValueKind.True or JsonValueKind.False) return p.GetBoolean();
         faults.Add($"$.{name}: not true or false");
-        return false;
+        return fallback;
+    }
+
+    private static string? ReadLanguage(Dictionary<string, JsonElement> m, List<string> faults)
+    {
+        if (!m.TryGetValue("language", out var p)) return null;
+        if (JsonFile.Text(p) is "ja" or "en") return JsonFile.Text(p);
+        // Not chosen, so the first start asks again.
+        faults.Add("$.language: not \"ja\" or \"en\"");
+        return null;
+    }
+
+    private static WindowMode ReadWindowMode(Dictionary<string, JsonElement> m, List<string> faults)
+    {
+        if (!m.TryGetValue("windowMode", out var p)) return WindowMode.Windowed;
+        switch (JsonFile.Text(p))
+        {
+            case "windowed": return WindowMode.Windowed;
+            case "borderless": return WindowMode.Borderless;
+        }
+        faults.Add("$.windowMode: not \"windowed\" or \"borderless\"");
+        return WindowMode.Windowed;
+    }
+
+    private static readonly string[] WindowNames = ["x", "y", "width", "height"];
+
+    // Any screen position is taken here (the host keeps the window on a monitor that is there); a size
+    // below the window's minimum or a value that is not a whole number drops the whole placement.
+    private static WindowPlacement? ReadWindow(Dictionary<string, JsonElement> m, List<string> faults)
+    {
+        if (!m.TryGetValue("window", out var p)) return null;
+        if (p.ValueKind != JsonValueKind.Object) { faults.Add("$.window: not an object"); return null; }
+        var w = JsonFile.Members(p, "$.window", faults, WindowNames);
+        Span<int> v = stackalloc int[4];
+        for (int i = 0; i < 4; i++)
+        {
+            if (!w.TryGetValue(WindowNames[i], out var e) || e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out v[i]) || Math.Abs(v[i]) > 100_000)
+            {
+                faults.Add($"$.window.{WindowNames[i]}: not a whole number of pixels");
+                return null;
+            }
+        }
+        if (v[2] < MinWindowWidth || v[3] < MinWindowHeight)
+        {
+            faults.Add($"$.window: smaller than {MinWindowWidth}x{MinWindowHeight}");
+            return null;
+        }
+        return new WindowPlacement(v[0], v[1], v[2], v[3]);
+    }
+
+    private static int ReadFrameRate(Dictionary<string, JsonElement> m, List<string> faults)
+    {
+        if (!m.TryGetValue("frameRate", out var p)) return 60;
+        if (JsonFile.Text(p) == "monitor") return MonitorRate;
+        if (p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out int fps) && fps is 60 or 120 or 144) return fps;
+        faults.Add("$.frameRate: not 60, 120, 144 or \"monitor\"");
+        return 60;
+    }
+
+    private static int ReadUiScale(Dictionary<string, JsonElement> m, List<string> faults)
+    {
+        if (!m.TryGetValue("uiScale", out var p)) return 100;
+        if (p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out int pc) && pc >= MinUiScale && pc <= MaxUiScale) return pc;
+        faults.Add($"$.uiScale: not a whole percentage from {MinUiScale} to {MaxUiScale}");
+        return 100;
     }
 
     /// <summary>"auto" or a whole percent from 50 to 100.</summary>
@@ -216,6 +329,22 @@ public sealed class Settings
             w.WriteBoolean("holdToRun", HoldToRun);
             if (RenderScale == 0) w.WriteString("renderScale", "auto");
             else w.WriteNumber("renderScale", RenderScale);
+            w.WriteBoolean("rumble", Rumble);
+            if (Language != null) w.WriteString("language", Language);
+            w.WriteString("windowMode", WindowMode == WindowMode.Borderless ? "borderless" : "windowed");
+            if (Window is { } win)
+            {
+                w.WriteStartObject("window");
+                w.WriteNumber("x", win.X);
+                w.WriteNumber("y", win.Y);
+                w.WriteNumber("width", win.Width);
+                w.WriteNumber("height", win.Height);
+                w.WriteEndObject();
+            }
+            if (FrameRate == MonitorRate) w.WriteString("frameRate", "monitor");
+            else w.WriteNumber("frameRate", FrameRate);
+            w.WriteBoolean("vsync", VSync);
+            w.WriteNumber("uiScale", UiScale);
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');

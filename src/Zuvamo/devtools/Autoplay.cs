@@ -89,44 +89,50 @@ public static class Autoplay
             int budget = (int)(StuckSeconds / host.FrameTime);
             foreach (var step in script.Run())
             {
-                switch (step)
-                {
-                    case Click c:
-                        ClickWhenThere(host, c.Path, budget, engine);
-                        run.Clicks++;
-                        break;
-                    case WaitUntil w:
-                        if (!host.RunUntil(w.Done, budget)) throw Stuck(engine, w.What);
-                        break;
-                    case Pause p:
-                        host.StepSeconds(p.Seconds);
-                        break;
-                    case KeyPress k:
-                        if (k.Down != false) host.HoldKey(k.Key);
-                        host.Step();
-                        if (k.Down != true) host.ReleaseKey(k.Key);
-                        if (k.Down == null) host.Step();
-                        break;
-                    case PadPress b:
-                        if (b.Down != false) host.HoldButton(b.Button);
-                        host.Step();
-                        if (b.Down != true) host.ReleaseButton(b.Button);
-                        if (b.Down == null) host.Step();
-                        break;
-                    case Typing t:
-                        host.TypeText(t.Text);
-                        host.Step();
-                        break;
-                    case Tap k:
-                        host.TapKey(k.Key);
-                        break;
-                }
+                Do(host, step, budget);
+                if (step is Click) run.Clicks++;
                 if (run.Errors.Count > 0) break;
             }
         }
         catch (AutoplayFailure f) { failure = f.Message; }
         catch (Exception e) { failure = e.GetType().Name + ": " + e.Message; }
         return run.Finish(script, failure);
+    }
+
+    /// <summary>Carries out one step on a headless host; a wait or click that takes over <paramref name="budget"/> frames fails.</summary>
+    internal static void Do(HeadlessHost host, AutoplayStep step, int budget)
+    {
+        switch (step)
+        {
+            case Click c:
+                ClickWhenThere(host, c.Path, budget, host.Engine);
+                break;
+            case WaitUntil w:
+                if (!host.RunUntil(w.Done, budget)) throw Stuck(host.Engine, w.What);
+                break;
+            case Pause p:
+                host.StepSeconds(p.Seconds);
+                break;
+            case KeyPress k:
+                if (k.Down != false) host.HoldKey(k.Key);
+                host.Step();
+                if (k.Down != true) host.ReleaseKey(k.Key);
+                if (k.Down == null) host.Step();
+                break;
+            case PadPress b:
+                if (b.Down != false) host.HoldButton(b.Button);
+                host.Step();
+                if (b.Down != true) host.ReleaseButton(b.Button);
+                if (b.Down == null) host.Step();
+                break;
+            case Typing t:
+                host.TypeText(t.Text);
+                host.Step();
+                break;
+            case Tap k:
+                host.TapKey(k.Key);
+                break;
+        }
     }
 
     private static AutoplayFailure Stuck(Engine engine, string what) =>

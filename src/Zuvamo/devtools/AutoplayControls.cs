@@ -51,8 +51,98 @@ public static class AutoplayControls
         yield return new Click("HoldToRunToggle");
         s.Check(OnDisk().HoldToRun, "hold-to-run written");
         s.Say("options: hold to run: on");
+
+        foreach (var step in Display(s)) yield return step;
+        foreach (var step in LanguageRow(s)) yield return step;
         yield return new KeyPress(Key.Escape);
         s.Check(!s.Shown("OptionWindow"), "the option panel closed by Esc");
+    }
+
+    /// <summary>Before the title: "language: first start" answers the question with the system's language, as Enter gives it.</summary>
+    public static IEnumerable<AutoplayStep> FirstStart(AutoplayScript s)
+    {
+        var lang = LanguageChoice.Of(s.Engine);
+        if (!lang.AskAtStart)
+        {
+            s.Say($"language: first start: already chosen ({(GlobalData.english ? "en" : "ja")}, by settings.json or --lang)");
+            yield break;
+        }
+        s.Check(s.Shown("LanguageScreen"), "the language screen over the title");
+        s.Check(!s.Shown("OptionWindow") && s.FindOrNull<SingleDialog>() == null, "nothing else asked before the language");
+        bool japanese = lang.SystemJapanese && lang.JapaneseAvailable;
+        var before = s.Find<Title>();
+        // The focus starts on the system's language: Enter takes it.
+        if (s.Keys) yield return new KeyPress(Key.Enter);
+        else yield return new Click(japanese ? "JapaneseChoice" : "EnglishChoice");
+        yield return new WaitUntil("the title built again", () => s.FindOrNull<Title>() is { } t && t != before && !s.Shown("LanguageScreen"));
+        string code = japanese ? "ja" : "en";
+        s.Check(OnDisk().Language == code && GlobalData.english == !japanese, $"{code} chosen and written to settings.json");
+        s.Check(s.Find<Title>().titleEn!.ActiveSelf == !japanese, "the title's logo in that language");
+        s.Say($"language: first start: {code}, the system's language focused{(lang.JapaneseAvailable ? "" : " (no Japanese font: Japanese shown unavailable)")}");
+    }
+
+    /// <summary>"options: display": window mode, frame rate, vsync and UI scale, each applied and written.</summary>
+    private static IEnumerable<AutoplayStep> Display(AutoplayScript s)
+    {
+        var screen = s.Engine.Screen;
+        yield return new Click("DisplayTab");
+        s.Check(s.Shown("DisplayPage") && !s.Shown("GeneralPage"), "the display page open");
+        yield return new Click("BorderlessButton");
+        s.Check(OnDisk().WindowMode == WindowMode.Borderless && (screen.Borderless || !PlayerSettings.Ensure(s.Engine).KeepsWindowMode), "full screen written");
+        yield return new Click("WindowedButton");
+        s.Check(OnDisk().WindowMode == WindowMode.Windowed && !screen.Borderless, "windowed again");
+        yield return new Click("Rate120Button");
+        s.Check(OnDisk().FrameRate == 120 && screen.FrameRateChoice == 120, "120 frames a second for the desktop's pacer");
+        yield return new Click("RateMonitorButton");
+        s.Check(OnDisk().FrameRate == Settings.MonitorRate && screen.FrameRateChoice == Screen.MonitorRate, "the monitor's rate");
+        yield return new Click("Rate60Button");
+        s.Check(OnDisk().FrameRate == 60 && screen.FrameRateChoice == 0, "60, left to the scenes");
+        yield return new Click("Render75Button");
+        s.Check(OnDisk().RenderScale == 75 && Math.Abs(screen.RenderScale - 0.75f) < 0.001f, "the 3D at 75 %");
+        yield return new Click("RenderAutoButton");
+        s.Check(OnDisk().RenderScale == 0 && screen.RenderScale == 0f, "the 3D's scale back to Auto");
+        yield return new Click("VSyncToggle");
+        s.Check(!OnDisk().VSync && !screen.VSync, "vsync off");
+        yield return new Click("VSyncToggle");
+        s.Check(OnDisk().VSync && screen.VSync, "vsync on");
+        // A click at the slider's middle is 120 %; every canvas grows with it and the panel still fits.
+        yield return new Click("UiScaleSlider");
+        int scale = OnDisk().UiScale;
+        s.Check(scale is 110 or 120 && Math.Abs(screen.UiScale - scale / 100f) < 0.001f, "the UI scale written and applied");
+        yield return new Click("CloseButton");
+        yield return new Click("OptionButton");
+        yield return new Click("DisplayTab");
+        s.Say(FormattableString.Invariant($"options: display: full screen and back, 120 fps, the monitor's, 60, 3D at 75 % and Auto, vsync off and on, UI scale {scale} % (the panel fits and answers)"));
+    }
+
+    // The record as the title holds it (it reads the save again when it is built).
+    private static (float, float, float, int)? Held() => GlobalData.myData is { } d ? (d.record, d.dash, d.jump, d.firstStep) : null;
+
+    /// <summary>"options: language en" (or ja) and back: the title rebuilt at once, the record, the settings and the music kept.</summary>
+    private static IEnumerable<AutoplayStep> LanguageRow(AutoplayScript s)
+    {
+        var lang = LanguageChoice.Of(s.Engine);
+        if (!lang.JapaneseAvailable)
+        {
+            s.Say("options: language: Japanese unavailable without a Japanese font; English kept");
+            yield break;
+        }
+        bool start = GlobalData.english;
+        foreach (bool english in new[] { !start, start })
+        {
+            var before = s.Find<Title>();
+            var music = Music.audio;
+            var record = Held();
+            var keys = OnDisk().KeyFor(GameAction.Run);
+            yield return new Click(english ? "EnglishButton" : "JapaneseButton");
+            yield return new WaitUntil("the title in the new language", () => s.FindOrNull<Title>() is { } t && t != before && s.Shown("DisplayPage"));
+            string code = english ? "en" : "ja";
+            s.Check(GlobalData.english == english && OnDisk().Language == code, $"{code} in effect and written");
+            s.Check(s.Find<Title>().titleEn!.ActiveSelf == english, "the logo in that language");
+            s.Check(Held() == record && OnDisk().KeyFor(GameAction.Run) == keys && OnDisk().HoldToRun, "the record and the settings kept");
+            s.Check(music == null || (ReferenceEquals(Music.audio, music) && music.IsPlaying), "the music playing on, not restarted");
+            s.Say($"options: language {code}: the title rebuilt at once, the panel open again on its page");
+        }
     }
 
     /// <summary>On the menu: "dev: tutorial" marks the first steps done on the developer card, as a developer would.</summary>
@@ -91,14 +181,18 @@ public static class AutoplayControls
         s.Check(s.Find<Menu>().dashPowerText!.Content == "300", "the menu shows dash 300");
         s.Say("dev: record: dash and jump 300 typed, save read back");
 
+        // The other language and back, whichever the player chose at the first start.
+        bool start = GlobalData.english;
+        if (!start && !LanguageChoice.Of(s.Engine).JapaneseAvailable) yield break;
         yield return new Click("EnglishToggle");
         yield return s.InScene(SceneNames.Menu);
-        s.Check(GlobalData.english && s.Find<Menu>().competeButton!.GetComponentInChildren<Platform.UI.Text>()!.Content == "Compete!", "the menu in English");
+        s.Check(GlobalData.english == !start && (s.Find<Menu>().competeButton!.GetComponentInChildren<Platform.UI.Text>()!.Content == "Compete!") == !start,
+            start ? "the menu in Japanese" : "the menu in English");
         yield return new Click("DevSwitch");
         yield return new Click("EnglishToggle");
         yield return s.InScene(SceneNames.Menu);
-        s.Check(!GlobalData.english, "the menu back in Japanese");
-        s.Say("dev: language en and back");
+        s.Check(GlobalData.english == start, "the menu back in its language");
+        s.Say($"dev: language {(start ? "ja" : "en")} and back");
     }
 
     /// <summary>"compete: keys": the bound run key held with hold-to-run, the jump key; dash grade 2, the first landmark passed.</summary>

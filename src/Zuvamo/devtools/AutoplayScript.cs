@@ -87,6 +87,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
     public IEnumerable<AutoplayStep> Run()
     {
         yield return InScene(SceneNames.Title);
+        foreach (var s in AutoplayControls.FirstStart(this)) yield return s;
         foreach (var s in AutoplayControls.Options(this)) yield return s;
         var title = Find<Title>();
         bool saved = title.continueButton!.GameObject.ActiveSelf;
@@ -128,6 +129,28 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
         foreach (var s in AutoplayControls.Defaults(this)) yield return s;
         foreach (var pad in new[] { false, true })
             foreach (var s in AutoplayControls.NoMouse(this, pad)) yield return s;
+    }
+
+    /// <summary>
+    /// One loop of a soak: from the title into the menu (a new game the first time), the three events as
+    /// <see cref="Run"/> plays them, and back to the title.
+    /// </summary>
+    public IEnumerable<AutoplayStep> SoakLoop()
+    {
+        yield return InScene("TitleScene");
+        if (Find<Title>().continueButton!.GameObject.ActiveSelf) yield return new Click("ContinueButton");
+        else
+        {
+            foreach (var s in NewGame()) yield return s;
+        }
+        yield return InScene("MenuScene");
+        var menu = Find<Menu>();
+        yield return new WaitUntil("the landmark reveal", () => !menu.Revealing);
+        foreach (var s in PlayEvents()) yield return s;
+        foreach (var s in CloseAdvert()) yield return s;
+        yield return new Click("BackTitleButton");
+        yield return new Click("YesButton");
+        yield return InScene("TitleScene");
     }
 
     private IEnumerable<AutoplayStep> NewGame()

@@ -51,7 +51,8 @@ public sealed class DebugController : Component, IFrameStep
             if (jump != null) JumpTraining();
             if (run != null) DashKeys();
         }
-        if (controller == null) return;
+        // A replay's athlete takes its inputs from the file alone.
+        if (controller == null || controller.Replaying) return;
         controller.holdToRun = repeat.On;
         var input = Input;
         var keys = KeyStandIns.Of(Engine);
@@ -67,7 +68,7 @@ public sealed class DebugController : Component, IFrameStep
         bool pressed = canRun && (aDown || (input.GetButtonDown(APad) && !keys.PadTaken(APad, frame)) || pointerDown);
         if (pressed && aDown) keys.Take(AKey, frame);
         bool held = canRun && ((!typing && input.GetKey(AKey)) || input.GetButton(APad) || pointer);
-        if (repeat.Step(pressed, held, Time.TimeSeconds)) DashPointerDown();
+        if (repeat.Step(pressed, held, Time.TimeSeconds)) controller.RunTap(RunSource(aDown, pointerDown, held && !pressed));
         Tint(AButton, (!typing && input.GetKey(AKey)) || input.GetButton(APad), ref _aFace);
 
         // The jump button takes a press even while it is locked, as it does from the pointer: the
@@ -78,25 +79,29 @@ public sealed class DebugController : Component, IFrameStep
         {
             keys.Take(BKey, frame);
             _bKeyPressed = true;
-            JumpPointerDown();
+            controller.JumpDown(Data.ReplaySource.Key);
         }
         if (padDown && reach)
         {
             _bPadPressed = true;
-            JumpPointerDown();
+            controller.JumpDown(Data.ReplaySource.Pad);
         }
         if (input.GetKeyUp(BKey) && _bKeyPressed)
         {
             _bKeyPressed = false;
-            JumpPointerUp();
+            controller.JumpUp(Data.ReplaySource.Key);
         }
         if (input.GetButtonUp(BPad) && _bPadPressed)
         {
             _bPadPressed = false;
-            JumpPointerUp();
+            controller.JumpUp(Data.ReplaySource.Pad);
         }
         Tint(BButton, (!typing && input.GetKey(BKey)) || input.GetButton(BPad), ref _bFace);
     }
+
+    // What a replay says the tap came from: a held binding repeating, the pointer, a key or the pad.
+    private static Data.ReplaySource RunSource(bool key, bool pointer, bool repeating) =>
+        repeating ? Data.ReplaySource.Hold : pointer ? Data.ReplaySource.Pointer : key ? Data.ReplaySource.Key : Data.ReplaySource.Pad;
 
     private void JumpTraining()
     {

@@ -144,10 +144,8 @@ internal sealed class LandmarkViewer : Component, IFrameStep
         r.Material = Materials.VertexColored;
         for (int i = 0; i < LandmarkModels.PerStage; i++)
         {
-            var template = LandmarkModels.BuildTemplate(engine, Stage, i);
-            var copy = engine.Instantiate(template, _row.Transform);
+            var copy = engine.Instantiate(LandmarkModels.Template(engine, Stage, i), _row.Transform);
             copy.Transform.LocalPosition = new Vector3((i - 2) * LandmarkScene.RowSpacing, 0f, 0f);
-            engine.Destroy(template);
         }
         _builtStage = Stage;
     }

@@ -3,7 +3,7 @@ using Zuvamo.Platform;
 
 namespace Zuvamo.DevTools;
 
-public enum ScriptOp { Wait, Frames, Down, Up, Press, Tap, Hold, Pad, Click, Focus, UntilScene, UntilReady, Dump }
+public enum ScriptOp { Wait, Frames, Down, Up, Press, Tap, Hold, Pad, PadName, Click, Focus, UntilScene, UntilReady, Dump }
 
 public enum PadAction { Press, Down, Up }
 
@@ -35,6 +35,7 @@ public static class Script
         "  tap KEY COUNT RATE             COUNT presses at RATE per second (RATE up to 30)\n" +
         "  hold KEY SECONDS               down, SECONDS later up\n" +
         "  pad BUTTON press|down|up       the same for a gamepad button\n" +
+        "  pad name NAME...               a pad of that reported name is connected (its family's glyphs show)\n" +
         "  click NAME-OR-PATH             click a UI element as the pointer (exit 1 if missing or covered)\n" +
         "  focus lost|gained              the window loses or gains the focus\n" +
         "  until scene NAME [TIMEOUT]     run until NAME is shown and no scene change runs (default 30 s; exit 1 on timeout)\n" +
@@ -133,6 +134,8 @@ public static class Script
             case "hold":
                 if (!Args(cmd, args, 2, 2, out why) || !KeyName(w[1], out var hk, out why) || !Seconds(w[2], 0f, out float hs, out why)) return null;
                 return new ScriptStep(n, ScriptOp.Hold) { Key = hk, Seconds = hs };
+            case "pad" when args >= 2 && w[1] == "name":
+                return new ScriptStep(n, ScriptOp.PadName) { Text = string.Join(' ', w[2..]) };
             case "pad":
                 {
                     if (!Args(cmd, args, 2, 2, out why)) return null;

@@ -83,6 +83,9 @@ public static class ScriptRunner
                 if (s.Pad != PadAction.Down) host.ReleaseButton(s.Button);
                 host.Step();
                 break;
+            case ScriptOp.PadName:
+                host.Engine.Input.SetPadName(s.Text);
+                break;
             case ScriptOp.Click:
                 host.ClickUi(s.Text);
                 break;
@@ -148,6 +151,14 @@ public static class ScriptRunner
             json.WriteNumber("unscaledTime", Math.Round(e.Time.UnscaledTimeSeconds, 4));
             json.WriteString("scene", e.Scenes.ActiveSceneName);
             json.WriteNumber("timeScale", e.Time.TimeScale);
+            json.WriteString("language", GlobalData.english ? "en" : "ja");
+            json.WriteBoolean("languageAsked", LanguageChoice.Of(e).AskAtStart);
+            json.WriteStartObject("display");
+            json.WriteBoolean("borderless", e.Screen.Borderless);
+            json.WriteNumber("frameRate", e.Screen.FrameRateChoice);
+            json.WriteBoolean("vsync", e.Screen.VSync);
+            json.WriteNumber("uiScale", Math.Round(e.Screen.UiScale, 2));
+            json.WriteEndObject();
             json.WriteBoolean("transition", Transition.Instance is { Busy: true });
             var overlays = Overlays(e);
             json.WriteStartArray("overlays");

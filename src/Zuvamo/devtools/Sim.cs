@@ -30,6 +30,9 @@ public static class Sim
         /// <summary>A settings file to play with (bindings, hold-to-run), copied into the run's data folder.</summary>
         public string? SettingsFile { get; init; }
 
+        /// <summary>Where the event's replay is written; null keeps it only in the run's data folder.</summary>
+        public string? ReplayOut { get; init; }
+
         /// <summary>The window's size for a windowed run.</summary>
         public int Width { get; init; } = 1280;
         public int Height { get; init; } = 720;
@@ -41,6 +44,8 @@ public static class Sim
         public FlightCosts? Costs { get; init; }
         public ModelClearance? Clearance { get; init; }
         public GhostReplay? Ghost { get; init; }
+        /// <summary>The event's replay file, once it reached its result.</summary>
+        public byte[]? Replay { get; init; }
 
         public string ToJson()
         {
@@ -169,7 +174,22 @@ public static class Sim
         if (o.WindowSeconds > 0f) return RunWindow(o, stdout, stderr);
         var r = Play(o);
         stdout.WriteLine(r.ToJson());
-        return 0;
+        if (o.ReplayOut == null) return 0;
+        if (r.Replay == null)
+        {
+            stderr.WriteLine($"{o.ReplayOut}: no replay to write (the event never reached its result)");
+            return 1;
+        }
+        try
+        {
+            AtomicFile.Write(o.ReplayOut, r.Replay);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"{o.ReplayOut}: cannot be written ({e.Message.ReplaceLineEndings(" ")})");
+            return 1;
+        }
     }
 
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -195,6 +215,7 @@ public static class Sim
             : !noJump && (hold == null || at == null) ? "give --hold and --jump-at, or --no-jump"
             : settingsFile != null && !File.Exists(settingsFile) ? "--settings needs an existing file"
             : p.Flag(SimOptions.Write) && !p.Has(DataFolder.DirOption) ? "--write only goes with --data-dir"
+            : p.Has(SimOptions.ReplayOut) && window > 0f ? "--replay-out records a headless run; it cannot be combined with --window"
             : null;
         var frames = error == null ? SimFrames.From(p, window > 0f, out error) : null;
         if (error != null)
@@ -204,7 +225,7 @@ public static class Sim
         }
         return new Options(p.Float(SimOptions.Dash)!.Value, p.Float(SimOptions.Jump)!.Value, p.Whole(SimOptions.Stage) ?? 0, rate ?? 8f, hold ?? 0f, at ?? 0f, noJump,
             p.Flag(SimOptions.Measure), window, p.Text(SimOptions.Shots))
-        { Frames = frames!, Ghost = p.Flag(SimOptions.Ghost), HoldToRun = holdToRun, SettingsFile = settingsFile, Width = size.Width, Height = size.Height };
+        { Frames = frames!, Ghost = p.Flag(SimOptions.Ghost), HoldToRun = holdToRun, SettingsFile = settingsFile, Width = size.Width, Height = size.Height, ReplayOut = p.Text(SimOptions.ReplayOut) };
     }
 
     /// <summary>
@@ -395,6 +416,7 @@ public static class Sim
             } : null,
             Clearance = clearance?.Result,
             Ghost = o.Ghost ? Replay(c) : null,
+            Replay = c.replayRecorder is { Finished: true } rr && rr.File.FrameCount > 0 ? rr.File.ToBytes() : null,
         };
     }
 

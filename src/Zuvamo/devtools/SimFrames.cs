@@ -26,7 +26,8 @@ public sealed record SimFrames(float FrameTime = 1f / 60f, SimJitter? Jitter = n
         return () =>
         {
             double ms = random.NextDouble() < j.SpikeShare ? j.SpikeMs : j.MinMs + (j.MaxMs - j.MinMs) * random.NextDouble();
-            return (float)(ms / 1000.0);
+            // In whole microseconds, as the window measures its frames.
+            return (float)(Math.Round(ms * 1000.0) / 1e6);
         };
     }
 

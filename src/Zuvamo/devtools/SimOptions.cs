@@ -41,6 +41,7 @@ public static class SimOptions
     public static readonly CliOption Ghost = new("--ghost", ValueKind.Flag,
         "fly beside the stage's stored best (recorded first when the folder has none); adds stageBest, ghostFrames and ghostDrift");
     public static readonly CliOption Settings = new("--settings", ValueKind.File, "play with this settings file's bindings and hold-to-run");
+    public static readonly CliOption ReplayOut = new("--replay-out", ValueKind.File, "write the event's replay to this file (replay verify checks it)");
     public static readonly CliOption Write = new("--write", ValueKind.Flag,
         "with --data-dir: play in DIR itself, writing its save, stage best and ghost (else on a copy in a temporary folder)");
 
@@ -80,14 +81,14 @@ public static class SimOptions
         JumpPower, Cue, At, Mash, Idle, EndAt, Measure, Window, Shots, Size, Lang);
 
     public static readonly CliCommand Sweep = new("sim " + SimSweep.Command,
-        "play every stage with dash = jump from 100 to 999 at 8 and 10 taps per second; exit 1 when a flight went inside a model",
+        "play every stage with dash = jump from 100 to 999 at 8, 10 and 30 taps per second; exit 1 when an event did not fly over ground and land, or went inside a model",
         "sim sweep [--stage N]", SweepStage);
 
     public static readonly CliCommand Compete = new("sim",
         "play one compete event headless with scripted input and print the result as JSON",
         "[--data-dir DIR [--write]] sim --dash D --jump J [--stage N] (--taps-per-second R --hold S --jump-at Z | --no-jump) [--ghost] [--measure] " +
-        "[--window SECONDS [--shots FOLDER] [--size WxH]] [--frame-time S | --jitter MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS [--seed N]] [--input-on-steps] [--hold-to-run] [--settings FILE]",
-        [DataFolder.DirOption, Write, Dash, Jump, Stage, TapsPerSecond, Hold, JumpAt, NoJump, Ghost, Measure, Window, Shots, Size, .. SimFrames.Rows, HoldToRun, Settings])
+        "[--window SECONDS [--shots FOLDER] [--size WxH]] [--frame-time S | --jitter MIN_MS:MAX_MS:SPIKE_SHARE:SPIKE_MS [--seed N]] [--input-on-steps] [--hold-to-run] [--settings FILE] [--replay-out FILE]",
+        [DataFolder.DirOption, Write, Dash, Jump, Stage, TapsPerSecond, Hold, JumpAt, NoJump, Ghost, Measure, Window, Shots, Size, .. SimFrames.Rows, HoldToRun, Settings, ReplayOut])
     {
         Subcommands = [DashTraining, JumpTraining, Sweep],
         Carried = [DataFolder.DirOption],

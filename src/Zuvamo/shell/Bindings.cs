@@ -41,47 +41,50 @@ public static class Bindings
     /// <summary>The key's name on a hint: "Space", "Enter", "Esc", "J".</summary>
     public static string KeyLabel(Engine engine, GameAction a) => Settings.KeyLabel(Of(engine).KeyFor(a));
 
-    /// <summary>The pad button's name on a hint: "A", "Start", "LB", "D-pad up".</summary>
-    public static string PadLabel(Engine engine, GameAction a) => PadName(Of(engine).PadFor(a));
+    /// <summary>The pad button on a hint: the connected pad's own glyph for it.</summary>
+    public static string PadLabel(Engine engine, GameAction a) => PadGlyph(engine.Input.PadStyle, Of(engine).PadFor(a));
 
-    public static string PadName(GamepadButton b) => b switch
+    /// <summary>The button's name in words, for logs and the autoplay's lines: "A", "Start", "LB", "D-pad up".</summary>
+    public static string PadName(GamepadButton b) => PadStyles.Label(PadStyle.Xbox, b);
+
+    /// <summary>The button as one inline glyph in its family's look (see <see cref="Platform.UI.PadGlyph"/>).</summary>
+    public static string PadGlyph(PadStyle style, GamepadButton b) => Glyphs[(int)style * (int)GamepadButton.Count + (int)b];
+
+    // Made once: hints are filled often and each glyph is one character.
+    private static readonly string[] Glyphs = MakeGlyphs();
+
+    private static string[] MakeGlyphs()
     {
-        GamepadButton.LeftShoulder => "LB",
-        GamepadButton.RightShoulder => "RB",
-        GamepadButton.DPadUp => "D-pad up",
-        GamepadButton.DPadDown => "D-pad down",
-        GamepadButton.DPadLeft => "D-pad left",
-        GamepadButton.DPadRight => "D-pad right",
-        _ => b.ToString(),
-    };
+        int n = (int)GamepadButton.Count;
+        var all = new string[3 * n];
+        for (int st = 0; st < 3; st++)
+            for (int b = 0; b < n; b++) all[st * n + b] = Platform.UI.PadGlyph.Char((PadStyle)st, (GamepadButton)b).ToString();
+        return all;
+    }
 
-    /// <summary>"[Space] / (A)"; only "[Space]" or "(A)" once the keyboard or the pad was used last.</summary>
-    public static string Caption(Engine engine, GameAction a) => Caption(Of(engine), LastDevice.Of(engine).Device, a);
+    /// <summary>"[Space] / Ⓐ"; only "[Space]" or the glyph once the keyboard or the pad was used last.</summary>
+    public static string Caption(Engine engine, GameAction a) => Caption(Of(engine), LastDevice.Of(engine).Device, engine.Input.PadStyle, a);
 
-    public static string Caption(Settings s, InputDevice device, GameAction a) => device switch
-    {
-        InputDevice.Keyboard => $"[{Settings.KeyLabel(s.KeyFor(a))}]",
-        InputDevice.Pad => $"({PadName(s.PadFor(a))})",
-        _ => $"[{Settings.KeyLabel(s.KeyFor(a))}] / ({PadName(s.PadFor(a))})",
-    };
+    public static string Caption(Settings s, InputDevice device, PadStyle style, GameAction a) =>
+        Fixed(device, style, Settings.KeyLabel(s.KeyFor(a)), s.PadFor(a));
 
     private static readonly string[] Names = ["run", "jump", "pause"];
 
-    /// <summary>"[Enter] / (A)" style for the fixed keys of every screen: a press and a back.</summary>
-    public static string Fixed(InputDevice device, string key, string pad) => device switch
+    /// <summary>"[Enter] / Ⓐ" style: a key and a pad button, or one of them once its device was used last.</summary>
+    public static string Fixed(InputDevice device, PadStyle style, string key, GamepadButton pad) => device switch
     {
         InputDevice.Keyboard => $"[{key}]",
-        InputDevice.Pad => $"({pad})",
-        _ => $"[{key}] / ({pad})",
+        InputDevice.Pad => PadGlyph(style, pad),
+        _ => $"[{key}] / {PadGlyph(style, pad)}",
     };
 
     /// <summary>
     /// Fills a hint: "{run}" becomes the run caption, "{run.key}" and "{run.pad}" its key and pad button
     /// alone; the same for jump and pause; "{ok}" and "{back}" name Enter / A and Esc / B. Other text stays.
     /// </summary>
-    public static string Fill(Engine engine, string template) => Fill(Of(engine), LastDevice.Of(engine).Device, template);
+    public static string Fill(Engine engine, string template) => Fill(Of(engine), LastDevice.Of(engine).Device, engine.Input.PadStyle, template);
 
-    public static string Fill(Settings s, InputDevice device, string template)
+    public static string Fill(Settings s, InputDevice device, PadStyle style, string template)
     {
         if (template.IndexOf('{') < 0) return template;
         var sb = new StringBuilder(template.Length + 16);
@@ -97,16 +100,16 @@ public static class Bindings
             }
             sb.Append(template, i, open - i);
             string name = template.Substring(open + 1, close - open - 1);
-            sb.Append(Expand(s, device, name) ?? template.Substring(open, close - open + 1));
+            sb.Append(Expand(s, device, style, name) ?? template.Substring(open, close - open + 1));
             i = close + 1;
         }
         return sb.ToString();
     }
 
-    private static string? Expand(Settings s, InputDevice device, string name)
+    private static string? Expand(Settings s, InputDevice device, PadStyle style, string name)
     {
-        if (name == "ok") return Fixed(device, "Enter", "A");
-        if (name == "back") return Fixed(device, "Esc", "B");
+        if (name == "ok") return Fixed(device, style, "Enter", GamepadButton.A);
+        if (name == "back") return Fixed(device, style, "Esc", GamepadButton.B);
         int dot = name.IndexOf('.');
         string action = dot < 0 ? name : name[..dot], part = dot < 0 ? "" : name[(dot + 1)..];
         int a = Array.IndexOf(Names, action);
@@ -114,9 +117,9 @@ public static class Bindings
         var g = (GameAction)a;
         return part switch
         {
-            "" => Caption(s, device, g),
+            "" => Caption(s, device, style, g),
             "key" => Settings.KeyLabel(s.KeyFor(g)),
-            "pad" => PadName(s.PadFor(g)),
+            "pad" => PadGlyph(style, s.PadFor(g)),
             _ => null,
         };
     }
@@ -145,6 +148,7 @@ public sealed class BindingText : Component, IFrameStep
     private Text? _text;
     private PlayerSettings? _settings;
     private int _settingsRevision = -1, _deviceRevision = -1;
+    private PadStyle _style;
 
     protected override void OnEnable() => Refresh();
 
@@ -157,7 +161,7 @@ public sealed class BindingText : Component, IFrameStep
             Refresh();
             return;
         }
-        if (_settings.Revision != _settingsRevision || LastDevice.Of(Engine).Revision != _deviceRevision) Refresh();
+        if (_settings.Revision != _settingsRevision || LastDevice.Of(Engine).Revision != _deviceRevision || Input.PadStyle != _style) Refresh();
     }
 
     // Never creates the settings: a template built before the data folder is known must not read them.
@@ -169,11 +173,12 @@ public sealed class BindingText : Component, IFrameStep
         _settingsRevision = _settings?.Revision ?? 0;
         var device = LastDevice.Of(Engine);
         _deviceRevision = device.Revision;
+        _style = Input.PadStyle;
         if (_text == null) return;
         bool en = GlobalData.english;
         string template = en ? english : japanese;
         if (settings.HoldToRun) template = (en ? holdEnglish : holdJapanese) + template;
-        string content = Bindings.Fill(settings, device.Device, template);
+        string content = Bindings.Fill(settings, device.Device, _style, template);
         if (content != _text.Content) _text.Content = content;
         if (en && GlobalData.engFont is Font font) _text.Font = font;
     }

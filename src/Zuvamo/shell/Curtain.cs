@@ -20,6 +20,7 @@ public static class Curtain
         var kept = engine.PerEngine<Templates>();
         if (kept.Transition.Exists()) return kept.Transition!;
         var root = engine.CreateTemplate("Transition");
+        engine.KeepAcrossScenes(root);
         kept.Transition = root;
         return BuildTransition(root);
     }

@@ -177,7 +177,7 @@ public sealed class StageToggle : Component
 /// <summary>The status display rule: level, percentage with its smaller sign, and the gauge.</summary>
 public static class StatusText
 {
-    public const string PercentSuffix = "<size=25> %</size>";
+    public const string PercentSuffix = "<size=31> %</size>";
 
     public static int Level(float value) => (int)MathF.Floor(value);
 

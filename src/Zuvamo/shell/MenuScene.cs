@@ -43,6 +43,9 @@ public static class MenuScene
         // Esc asks to go back to the title, as the button does; the stage select and dialogs answer it above.
         canvasGo.AddComponent<KeyAnswer>().escapeButton = menu.backTitleButton;
         RecordPanel(canvas, menu);
+        // The same option panel as the title's, so the language and the display change here too.
+        var options = ShellUi.MakeButton(canvas, "MenuOptionButton", new Vector2(-150f, -70f), new Vector2(250f, 90f), ButtonStyle.Grey,
+            "オプション", "Options", 40f, new Vector2(1f, 1f));
         StatusPanel(canvas, menu);
         StagePanel(canvas, menu);
         Gallery(engine, canvas, menu);
@@ -50,6 +53,10 @@ public static class MenuScene
         menu.tutorial = Guidance(canvas, menu);
         menu.stageSelect = StageSelect(canvas, menu);
         menu.landmarkOpen = RevealTemplate(engine);
+        // Last: over everything of the menu.
+        var opener = canvasGo.AddComponent<OptionOpener>();
+        opener.button = options;
+        opener.panel = TitleScene.OptionPanel(canvas, null);
     }
 
     private static Image Card(Transform canvas, string name, Vector2 at, Vector2 size, Vector2 anchor)
@@ -83,7 +90,7 @@ public static class MenuScene
         ShellUi.Label(card, key + "Lv", new Vector2(-150f, top - 70f), new Vector2(80f, 60f), "Lv", null, 36f, color, TextAlignment.LowerLeft, true, new Vector2(0.5f, 1f));
         var level = ShellUi.Label(card, key + "PowerText", new Vector2(-40f, top - 66f), new Vector2(200f, 80f), "100", null, 66f, ShellColors.Ink,
             TextAlignment.LowerLeft, true, new Vector2(0.5f, 1f));
-        var par = ShellUi.Label(card, key + "ParText", new Vector2(120f, top - 70f), new Vector2(140f, 60f), "0<size=25> %</size>", null, 40f,
+        var par = ShellUi.Label(card, key + "ParText", new Vector2(120f, top - 70f), new Vector2(140f, 60f), "0<size=31> %</size>", null, 40f,
             ShellColors.GreyDeep, TextAlignment.LowerRight, true, new Vector2(0.5f, 1f));
         var sliderRt = ShellUi.Node(card, key + "Slider", new Vector2(0f, top - 136f), new Vector2(380f, 30f), new Vector2(0.5f, 1f));
         var back = sliderRt.GameObject.AddComponent<Image>();

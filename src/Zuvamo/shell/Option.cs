@@ -2,15 +2,17 @@ using System.Globalization;
 using System.Numerics;
 using Zuvamo.Data;
 using Zuvamo.Platform;
+using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.UI;
 using Zuvamo.Ui;
 
 namespace Zuvamo.Shell;
 
 /// <summary>
-/// The title's option panel: volumes and mute, key and pad bindings, hold-to-run, the stage ghost, the
-/// official page and a close button. Each value is applied at once and written when it is committed
-/// (a slider released, a key captured, a toggle flipped).
+/// The title's option panel, in two pages: volumes and mute, hold-to-run, the stage ghost, key and pad
+/// bindings and rumble; then the display (window mode, frame rate, vsync, UI scale) and the language. The
+/// official page and the close button stay under both. Each value is applied at once and written when it
+/// is committed (a slider released, a key captured, a toggle flipped, a choice pressed).
 /// </summary>
 public sealed class Option : Component, IFrameStep
 {
@@ -32,11 +34,29 @@ public sealed class Option : Component, IFrameStep
     public Text? capturePrompt;
     public Button? captureCancel;
 
+    public Button? generalTab, displayTab;
+    public GameObject? generalPage, displayPage;
+    public Toggle? rumbleToggle;
+    /// <summary>Windowed, borderless full screen.</summary>
+    public Button[] windowButtons = Array.Empty<Button>();
+    /// <summary>60, 120, 144, the monitor's rate (as <see cref="Settings.FrameRates"/>).</summary>
+    public Button[] rateButtons = Array.Empty<Button>();
+    public Toggle? vsyncToggle;
+    /// <summary>The 3D's render scale: Auto, 50, 75, 100 (as <see cref="RenderScales"/>).</summary>
+    public Button[] renderScaleButtons = Array.Empty<Button>();
+    public static readonly int[] RenderScales = [0, 50, 75, 100];
+    public Slider? uiScaleSlider;
+    public Text? uiScaleValue;
+    public Button? japaneseButton, englishButton;
+    public Text? languageNote;
+
     private StageRecords? _records;
     private PlayerSettings? _settings;
     private int _captureAction = -1;
     private bool _capturePad;
     private long _captureFrame;
+    private PadStyle _style;
+    private bool _shownBorderless;
 
     /// <summary>Which action's key or pad button the panel waits for; -1 when none.</summary>
     public int CapturingAction => _captureAction;
@@ -48,24 +68,24 @@ public sealed class Option : Component, IFrameStep
         inquiryButton?.OnClick.Add(this, static o =>
         {
             o.Inquiry();
-            o.title?.ButtonSound();
+            o.Click();
         });
         ghostButton?.OnClick.Add(this, static o =>
         {
             o.ToggleGhost();
-            o.title?.ButtonSound();
+            o.Click();
         });
         closeButton?.OnClick.Add(this, static o =>
         {
             o.GameObject.SetActive(false);
-            o.title?.ButtonSound();
+            o.Click();
         });
         defaultsButton?.OnClick.Add(this, static o =>
         {
             o.Current.DefaultBindings();
             o.Commit();
             o.Note("キーとボタンをもとにもどしました", "Keys and buttons are back to their defaults");
-            o.title?.ButtonSound();
+            o.Click();
         });
         captureCancel?.OnClick.Add(this, static o => o.EndCapture());
         for (int i = 0; i < keyCells.Length; i++)
@@ -89,9 +109,149 @@ public sealed class Option : Component, IFrameStep
         {
             o.Current.HoldToRun = on;
             o.Commit();
-            o.title?.ButtonSound();
+            o.Click();
         });
+        rumbleToggle?.OnValueChanged.Add(this, static (o, on) =>
+        {
+            o.Current.Rumble = on;
+            o.Commit();
+            // A taste of it, so the player knows the pad can.
+            if (on) Rumble.Play(o.Engine, Rumble.Moment.TakeOff);
+            o.Click();
+        });
+        generalTab?.OnClick.Add(this, static o => { o.ShowPage(0); o.Click(); });
+        displayTab?.OnClick.Add(this, static o => { o.ShowPage(1); o.Click(); });
+        for (int i = 0; i < windowButtons.Length; i++)
+        {
+            var mode = (WindowMode)i;
+            windowButtons[i].OnClick.Add(() =>
+            {
+                Current.WindowMode = mode;
+                Engine.Screen.Borderless = mode == WindowMode.Borderless;
+                Commit();
+                Click();
+            });
+        }
+        for (int i = 0; i < rateButtons.Length && i < Settings.FrameRates.Length; i++)
+        {
+            int rate = Settings.FrameRates[i];
+            rateButtons[i].OnClick.Add(() =>
+            {
+                Current.FrameRate = rate;
+                Commit();
+                Click();
+            });
+        }
+        for (int i = 0; i < renderScaleButtons.Length && i < RenderScales.Length; i++)
+        {
+            int scale = RenderScales[i];
+            renderScaleButtons[i].OnClick.Add(() =>
+            {
+                Current.RenderScale = scale;
+                Commit();
+                Click();
+            });
+        }
+        vsyncToggle?.OnValueChanged.Add(this, static (o, on) =>
+        {
+            o.Current.VSync = on;
+            o.Commit();
+            o.Click();
+        });
+        if (uiScaleSlider != null)
+        {
+            uiScaleSlider.OnValueChanged.Add(this, static (o, v) =>
+            {
+                o.Current.UiScale = (int)MathF.Round(v * 10f);
+                o.Current.ApplyDisplay(o.Engine.Screen, windowMode: false);
+                o.ShowDisplay();
+            });
+            var up = uiScaleSlider.GameObject.GetComponent<PointerTrigger>() ?? uiScaleSlider.GameObject.AddComponent<PointerTrigger>();
+            up.OnPointerUp.Add(this, static o => { o.Commit(); o.Click(); });
+        }
+        japaneseButton?.OnClick.Add(this, static o => o.ChooseLanguage(english: false));
+        englishButton?.OnClick.Add(this, static o => o.ChooseLanguage(english: true));
         Show();
+        if (LanguageChoice.Of(Engine).ReopenOnDisplayPage)
+        {
+            LanguageChoice.Of(Engine).ReopenOnDisplayPage = false;
+            ShowPage(1);
+        }
+    }
+
+    /// <summary>The click: the title's button sound, or on the menu the panel's own.</summary>
+    private void Click()
+    {
+        if (title != null) title.ButtonSound();
+        else if (GetComponent<AudioSource>() is { } own) own.Play();
+    }
+
+    /// <summary>0 the general page, 1 display and language.</summary>
+    public int Page => displayPage != null && displayPage.ActiveSelf ? 1 : 0;
+
+    public void ShowPage(int page)
+    {
+        generalPage?.SetActive(page == 0);
+        displayPage?.SetActive(page == 1);
+        if (generalTab != null) Restyle(generalTab, page == 0, tab: true);
+        if (displayTab != null) Restyle(displayTab, page == 1, tab: true);
+    }
+
+    /// <summary>A choice or tab: blue while chosen, grey otherwise.</summary>
+    private static void Restyle(Button b, bool chosen, bool tab = false)
+    {
+        // Tabs sit on the blue header: the open one is yellow.
+        var style = chosen ? (tab ? ButtonStyle.Yellow : ButtonStyle.Blue) : ButtonStyle.Grey;
+        var (face, deep) = ShellUi.StyleColors(style);
+        foreach (var img in b.GameObject.GetComponentsInChildren<Image>(true))
+        {
+            if (img.GameObject.Name == "Face") img.Color = face;
+            else if (img.GameObject.Name == "Base") img.Color = deep;
+        }
+        var label = b.GetComponentInChildren<Text>();
+        if (label == null) return;
+        bool dark = style == ButtonStyle.Yellow;
+        label.Color = dark ? ShellColors.Ink : Color.White;
+        label.Effect = dark ? TextEffect.None : TextEffect.Outline;
+        label.EffectColor = deep;
+        label.EffectDistance = new Vector2(3f, 3f);
+    }
+
+    private void ChooseLanguage(bool english)
+    {
+        Click();
+        var lang = LanguageChoice.Of(Engine);
+        if (!english && !lang.JapaneseAvailable) return;
+        if (english == GlobalData.english) return;
+        lang.Choose(Engine, english, Current);
+        Commit();
+        // Every text of the screen is built again in the new language; the record, the settings and the music stay.
+        lang.ReopenOnDisplayPage = true;
+        lang.ReloadShell(Engine);
+    }
+
+    /// <summary>The display page's controls from the settings, without firing them.</summary>
+    private void ShowDisplay()
+    {
+        var s = Current;
+        for (int i = 0; i < windowButtons.Length; i++) Restyle(windowButtons[i], (int)s.WindowMode == i);
+        for (int i = 0; i < rateButtons.Length && i < Settings.FrameRates.Length; i++)
+            Restyle(rateButtons[i], Settings.FrameRates[i] == s.FrameRate);
+        vsyncToggle?.SetIsOnWithoutNotify(s.VSync);
+        for (int i = 0; i < renderScaleButtons.Length && i < RenderScales.Length; i++) Restyle(renderScaleButtons[i], RenderScales[i] == s.RenderScale);
+        uiScaleSlider?.SetValueWithoutNotify(s.UiScale / 10f);
+        if (uiScaleValue != null) uiScaleValue.Content = s.UiScale.ToString(CultureInfo.InvariantCulture) + "%";
+        bool en = GlobalData.english;
+        var lang = LanguageChoice.Of(Engine);
+        if (japaneseButton != null)
+        {
+            Restyle(japaneseButton, !en);
+            japaneseButton.Interactable = lang.JapaneseAvailable;
+        }
+        if (englishButton != null) Restyle(englishButton, en);
+        if (languageNote != null)
+            languageNote.Content = !lang.JapaneseAvailable ? LanguageChoice.NoJapaneseLine(en)
+                : en ? "The texts change at once; your progress and settings stay." : "文字はすぐに切りかわります。記録と設定はそのままです。";
     }
 
     // Applied while dragging, written once at the release.
@@ -108,7 +268,7 @@ public sealed class Option : Component, IFrameStep
         up.OnPointerUp.Add(this, o =>
         {
             o.Commit();
-            if (playClick) o.title?.ButtonSound();
+            if (playClick) o.Click();
         });
     }
 
@@ -127,7 +287,10 @@ public sealed class Option : Component, IFrameStep
         effectsSlider?.SetValueWithoutNotify(MathF.Round(s.EffectsVolume * 100f));
         muteToggle?.SetIsOnWithoutNotify(s.Mute);
         holdToggle?.SetIsOnWithoutNotify(s.HoldToRun);
+        rumbleToggle?.SetIsOnWithoutNotify(s.Rumble);
         ShowVolumes();
+        ShowDisplay();
+        ShowPage(Page);
         ShowBindings();
         ShowGhostLabel();
         Note("", "");
@@ -144,7 +307,7 @@ public sealed class Option : Component, IFrameStep
     private void ShowBindings()
     {
         for (int a = 0; a < keyCells.Length; a++) SetCaption(keyCells[a], Settings.KeyLabel(Current.KeyFor((GameAction)a)));
-        for (int a = 0; a < padCells.Length; a++) SetCaption(padCells[a], Bindings.PadName(Current.PadFor((GameAction)a)));
+        for (int a = 0; a < padCells.Length; a++) SetCaption(padCells[a], Bindings.PadGlyph(_style = Input.PadStyle, Current.PadFor((GameAction)a)));
     }
 
     private static void SetCaption(Button b, string caption)
@@ -173,7 +336,7 @@ public sealed class Option : Component, IFrameStep
         // Esc is the pause's to take, so it cannot also cancel that capture.
         if (capture.GetComponent<KeyAnswer>() is { } keys) keys.escapeButton = action == (int)GameAction.Pause && !pad ? null : captureCancel;
         capture.SetActive(true);
-        title?.ButtonSound();
+        Click();
     }
 
     private void EndCapture()
@@ -184,6 +347,14 @@ public sealed class Option : Component, IFrameStep
 
     public void OnFrame()
     {
+        // A pad of another family plugged in: the cells show its own buttons.
+        if (Input.PadStyle != _style) ShowBindings();
+        // F11 or Alt+Enter while the panel is open.
+        if (_shownBorderless != Engine.Screen.Borderless)
+        {
+            _shownBorderless = Engine.Screen.Borderless;
+            ShowDisplay();
+        }
         if (_captureAction < 0 || Time.FrameCount == _captureFrame) return;
         var input = Input;
         var action = (GameAction)_captureAction;
@@ -194,7 +365,7 @@ public sealed class Option : Component, IFrameStep
                 if (!input.GetButtonDown(b)) continue;
                 // The answer, not also a back or a press elsewhere.
                 KeyStandIns.Of(Engine).TakePad(b, Time.FrameCount);
-                Bound(Current.TryBind(action, b), Bindings.PadName(b));
+                Bound(Current.TryBind(action, b), Bindings.PadGlyph(Input.PadStyle, b));
                 return;
             }
             return;
@@ -224,13 +395,14 @@ public sealed class Option : Component, IFrameStep
             Note($"{name} にしました", $"Bound to {name}");
         }
         else Note($"{name} はここにはつかえません", $"{name} cannot be used here");
-        title?.ButtonSound();
+        Click();
     }
 
     private void Commit()
     {
         var s = _settings ??= PlayerSettings.Ensure(Engine);
         ShowBindings();
+        ShowDisplay();
         if (!s.Commit()) Note("設定を保存できませんでした（このプレイ中は有効です）", "Settings could not be saved (they hold until you quit)");
     }
 
@@ -280,4 +452,24 @@ public sealed class Option : Component, IFrameStep
     }
 
     public const string NoticeName = "PageNotice";
+}
+
+/// <summary>
+/// The menu's option button: opens the panel, and opens it again on its display page after the menu was
+/// rebuilt for a language chosen there.
+/// </summary>
+public sealed class OptionOpener : Component
+{
+    public Button? button;
+    public GameObject? panel;
+
+    protected override void OnStart()
+    {
+        button?.OnClick.Add(this, static o =>
+        {
+            o.panel?.SetActive(true);
+            o.panel?.GetComponent<AudioSource>()?.Play();
+        });
+        if (LanguageChoice.Of(Engine).ReopenOnDisplayPage) panel?.SetActive(true);
+    }
 }

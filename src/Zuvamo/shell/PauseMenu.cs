@@ -33,6 +33,7 @@ public abstract class PauseMenu : Component
         }
         beforeScale = Time.TimeScale;
         Time.TimeScale = 0f;
+        Ui.Rumble.Stop(Engine);
     }
 
     protected override void OnDisable() => Time.TimeScale = beforeScale;

@@ -25,6 +25,12 @@ public sealed class Title : Component
     public GameObject? titleEn;
     public AudioSource? audio;
     public AudioClip? btnSE;
+    /// <summary>The first start's language question, over the title.</summary>
+    public GameObject? languageScreen;
+    public Button? japaneseChoice, englishChoice;
+    public Text? languageNote;
+
+    public const string LanguageHint = "あとから オプションで かえられます\nYou can change it later in the options.";
 
     protected override void OnStart()
     {
@@ -48,7 +54,14 @@ public sealed class Title : Component
             t.ButtonSound();
         });
 
-        SettingsNotice();
+        // The language was changed in the panel: it opens again where the player was.
+        if (LanguageChoice.Of(Engine).ReopenOnDisplayPage) optionWindow?.SetActive(true);
+        // The notices wait for the language: they come after the title is built in it.
+        else if (!AskLanguage())
+        {
+            CrashNotice.ShowIfDue(Engine, optionButton?.GetComponentInParent<Canvas>());
+            SettingsNotice();
+        }
 
         if (SaveManager.SaveExists())
         {
@@ -62,6 +75,36 @@ public sealed class Title : Component
             newGameButton.Transform.LocalPosition = newGameButtonPos_nonSave;
             newGameButton.GameObject.SetActive(true);
         }
+    }
+
+    /// <summary>Shows the first start's question when the language is not chosen yet; true when it did.</summary>
+    private bool AskLanguage()
+    {
+        var lang = LanguageChoice.Of(Engine);
+        if (!lang.AskAtStart || languageScreen == null || japaneseChoice == null || englishChoice == null) return false;
+        bool japanese = lang.SystemJapanese && lang.JapaneseAvailable;
+        japaneseChoice.Interactable = lang.JapaneseAvailable;
+        // The system's language is where the focus starts (Esc takes it too).
+        (japanese ? japaneseChoice : englishChoice).GameObject.AddComponent<FocusFirst>().rank = 10;
+        var keys = languageScreen.GetComponent<KeyAnswer>() ?? languageScreen.AddComponent<KeyAnswer>();
+        keys.escapeButton = japanese ? japaneseChoice : englishChoice;
+        if (languageNote != null)
+            languageNote.Content = lang.JapaneseAvailable ? LanguageHint : LanguageChoice.NoJapaneseLine(english: true);
+        japaneseChoice.OnClick.Add(this, static t => t.PickLanguage(english: false));
+        englishChoice.OnClick.Add(this, static t => t.PickLanguage(english: true));
+        languageScreen.SetActive(true);
+        return true;
+    }
+
+    private void PickLanguage(bool english)
+    {
+        var lang = LanguageChoice.Of(Engine);
+        if (!lang.AskAtStart) return;
+        ButtonSound();
+        var settings = PlayerSettings.Ensure(Engine);
+        lang.Choose(Engine, english, settings.Current);
+        settings.Commit();
+        lang.ReloadTitle(Engine);
     }
 
     /// <summary>A damaged settings file was answered with defaults at the start; the title says so once a run.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 using Zuvamo.Platform.UI;
@@ -45,8 +46,10 @@ public static class TitleScene
             "オプション", "Options", 42f, new Vector2(1f, 0f));
         title.optionWindow = OptionPanel(canvas, title);
 
-        ShellUi.Label(canvas, "Copyright", new Vector2(220f, 40f), new Vector2(420f, 50f), "© Zuvamo project", null, 28f,
+        ShellUi.Label(canvas, "Copyright", new Vector2(220f, 40f), new Vector2(420f, 50f), "© Zuvamo project", null, 31f,
             new Color(1f, 1f, 1f, 0.9f), TextAlignment.MiddleLeft, numeral: true, anchor: new Vector2(0f, 0f));
+        // Last: over everything of the title.
+        LanguageScreen(canvas, title);
     }
 
     /// <summary>The logo: a big outlined word over a dark drop, with a ribbon below.</summary>
@@ -72,39 +75,92 @@ public static class TitleScene
         return root.GameObject;
     }
 
-    private static GameObject OptionPanel(Transform canvas, Title title)
+    /// <summary>The option panel on a canvas of the title or the menu; without a title it clicks with its own sound.</summary>
+    public static GameObject OptionPanel(Transform canvas, Title? title)
     {
         var root = ShellUi.Stretch(canvas, "OptionWindow");
         ShellUi.Fill(root.Transform, "Dim", ShellColors.Shade).RaycastTarget = true;
         var face = ShellUi.Window(root.Transform, "Window", new Vector2(0f, -40f), new Vector2(1560f, 900f));
         face.Transform.Parent!.GameObject.AddComponent<PopIn>();
         var header = ShellUi.Panel(face.Transform, "Header", new Vector2(0f, -62f), new Vector2(1460f, 92f), ShellColors.Blue, 30f, new Vector2(0.5f, 1f));
-        var h = ShellUi.Label(header.Transform, "Title", Vector2.Zero, new Vector2(1400f, 88f), "オプション", "Options", 52f, Color.White);
+        var h = ShellUi.Label(header.Transform, "Title", new Vector2(-420f, 0f), new Vector2(560f, 88f), "オプション", "Options", 52f, Color.White);
         h.Effect = TextEffect.Outline;
         h.EffectColor = ShellColors.BlueDeep;
         h.EffectDistance = new Vector2(3f, 3f);
 
         var option = root.GameObject.AddComponent<Option>();
         option.title = title;
+        if (title == null)
+        {
+            var click = root.GameObject.AddComponent<AudioSource>();
+            click.Clip = SoundKit.Shared[SoundKit.Button];
+        }
         var f = face.Transform;
 
+        // Two pages behind tabs in the header: sound, play and controls; display and language.
+        option.generalTab = ShellUi.MakeButton(header.Transform, "GeneralTab", new Vector2(150f, 0f), new Vector2(290f, 74f), ButtonStyle.Blue, "きほん", "General", 34f);
+        option.displayTab = ShellUi.MakeButton(header.Transform, "DisplayTab", new Vector2(520f, 0f), new Vector2(410f, 74f), ButtonStyle.Grey, "画面・ことば", "Display & language", 34f);
+        option.generalPage = ShellUi.Stretch(f, "GeneralPage").GameObject;
+        option.displayPage = ShellUi.Stretch(f, "DisplayPage").GameObject;
+        GeneralPage(option.generalPage.Transform, option);
+        DisplayPage(option.displayPage.Transform, option);
+        option.displayPage.SetActive(false);
+
+        ShellUi.Label(f, "Info", new Vector2(0f, -298f), new Vector2(1400f, 56f),
+            "ご意見・お問い合わせは公式サイトへ（ブラウザで開きます）", "Questions or feedback? The official site opens in your browser.", 31f, ShellColors.Ink);
+        option.inquiryButton = ShellUi.MakeButton(f, "InquiryButton", new Vector2(-260f, -375f), new Vector2(600f, 90f), ButtonStyle.Orange,
+            "公式サイト・お問い合わせ", "Official site & contact", 40f);
+        option.closeButton = ShellUi.MakeButton(f, "CloseButton", new Vector2(360f, -375f), new Vector2(340f, 90f), ButtonStyle.Grey,
+            "閉じる", "Close", 42f);
+        root.GameObject.AddComponent<KeyAnswer>().escapeButton = option.closeButton;
+
+        option.capture = Capture(root.Transform, out option.capturePrompt, out option.captureCancel);
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+
+    /// <summary>
+    /// The first start's question, over the whole title: 日本語 or English, the system's language focused.
+    /// Its texts are in both languages, whichever the title was built in.
+    /// </summary>
+    private static void LanguageScreen(Transform canvas, Title title)
+    {
+        var root = ShellUi.Stretch(canvas, "LanguageScreen");
+        ShellUi.Fill(root.Transform, "Backdrop", ShellColors.BlueDeep).RaycastTarget = true;
+        var face = ShellUi.Window(root.Transform, "Window", new Vector2(0f, -20f), new Vector2(1200f, 640f));
+        var f = face.Transform;
+        ShellUi.Label(f, "Question", new Vector2(0f, 200f), new Vector2(1100f, 150f), "ことばを えらんでください\nChoose your language", null, 48f, ShellColors.Ink, numeral: true);
+        title.japaneseChoice = ShellUi.MakeButton(f, "JapaneseChoice", new Vector2(-250f, -10f), new Vector2(440f, 140f), ButtonStyle.Orange, "日本語", null, 64f);
+        title.englishChoice = ShellUi.MakeButton(f, "EnglishChoice", new Vector2(250f, -10f), new Vector2(440f, 140f), ButtonStyle.Blue, "English", null, 64f);
+        foreach (var b in new[] { title.japaneseChoice, title.englishChoice })
+            b.GetComponentInChildren<Text>()!.GameObject.AddComponent<TextFont>().numeral = true;
+        title.languageNote = ShellUi.Label(f, "LanguageNote", new Vector2(0f, -200f), new Vector2(1100f, 120f),
+            "", null, 33f, ShellColors.Ink * new Color(1f, 1f, 1f, 0.85f), numeral: true);
+        title.languageScreen = root.GameObject;
+        root.GameObject.SetActive(false);
+    }
+
+    private static void GeneralPage(Transform f, Option option)
+    {
         // Left: sound, then the options that change how the game plays.
         Section(f, "SoundCaption", new Vector2(-390f, 300f), "サウンド", "Sound");
         (option.musicSlider, option.musicValue) = VolumeRow(f, "Music", new Vector2(-390f, 225f), "おんがく", "Music");
+        // The ring starts on the first setting, not on the tabs above it.
+        option.musicSlider.GameObject.AddComponent<FocusFirst>().rank = 1;
         (option.effectsSlider, option.effectsValue) = VolumeRow(f, "Effects", new Vector2(-390f, 145f), "こうかおん", "Effects");
         option.muteToggle = Check(f, "MuteToggle", new Vector2(-390f, 68f), "ミュート（すべての音を消す）", "Mute (silence every sound)");
         Section(f, "PlayCaption", new Vector2(-390f, -10f), "あそびかた", "Play");
         option.holdToggle = Check(f, "HoldToRunToggle", new Vector2(-390f, -82f), "おしっぱなしで走る", "Hold to run");
-        ShellUi.Label(f, "HoldToRunInfo", new Vector2(-390f, -146f), new Vector2(640f, 70f),
-            "はしるボタンをおしたままで、1秒に7回タップしたことになります。", "Holding the run button taps for you, 7 times a second.", 28f, ShellColors.Ink * new Color(1f, 1f, 1f, 0.8f));
+        ShellUi.Label(f, "HoldToRunInfo", new Vector2(-390f, -146f), new Vector2(660f, 70f),
+            "おしたままで 1秒に7回タップします。", "Holding the run button taps for you, 7 times a second.", 31f, ShellColors.Ink * new Color(1f, 1f, 1f, 0.8f));
         option.ghostButton = ShellUi.MakeButton(f, "GhostButton", new Vector2(-390f, -228f), new Vector2(600f, 84f), ButtonStyle.Blue,
             "ベストのゴースト：オン", "Best-jump ghost: ON", 38f);
         option.ghostLabel = option.ghostButton.GetComponentInChildren<Text>();
 
         // Right: what each key and pad button does.
         Section(f, "ControlsCaption", new Vector2(390f, 300f), "そうさ", "Controls");
-        ShellUi.Label(f, "KeyboardHead", new Vector2(400f, 238f), new Vector2(240f, 50f), "キーボード", "Keyboard", 30f, ShellColors.Ink);
-        ShellUi.Label(f, "PadHead", new Vector2(630f, 238f), new Vector2(240f, 50f), "パッド", "Pad", 30f, ShellColors.Ink);
+        ShellUi.Label(f, "KeyboardHead", new Vector2(400f, 238f), new Vector2(240f, 50f), "キーボード", "Keyboard", 31f, ShellColors.Ink);
+        ShellUi.Label(f, "PadHead", new Vector2(630f, 238f), new Vector2(240f, 50f), "パッド", "Pad", 31f, ShellColors.Ink);
         string[] ja = { "はしる", "ジャンプ", "ポーズ" }, en = { "Run", "Jump", "Pause" };
         option.keyCells = new Button[3];
         option.padCells = new Button[3];
@@ -115,21 +171,65 @@ public static class TitleScene
             option.keyCells[a] = ShellUi.MakeButton(f, "KeyCell" + a, new Vector2(400f, y), new Vector2(210f, 76f), ButtonStyle.Yellow, "Space", null, 34f);
             option.padCells[a] = ShellUi.MakeButton(f, "PadCell" + a, new Vector2(630f, y), new Vector2(210f, 76f), ButtonStyle.Yellow, "A", null, 34f);
         }
-        option.defaultsButton = ShellUi.MakeButton(f, "DefaultsButton", new Vector2(515f, -118f), new Vector2(380f, 84f), ButtonStyle.Grey,
+        option.rumbleToggle = Check(f, "RumbleToggle", new Vector2(185f, -118f), "しんどう", "Rumble", 270f);
+        option.defaultsButton = ShellUi.MakeButton(f, "DefaultsButton", new Vector2(535f, -118f), new Vector2(360f, 84f), ButtonStyle.Grey,
             "もとにもどす", "Defaults", 36f);
-        option.controlsNote = ShellUi.Label(f, "ControlsNote", new Vector2(390f, -205f), new Vector2(680f, 70f), "", null, 28f, ShellColors.Ink);
+        option.controlsNote = ShellUi.Label(f, "ControlsNote", new Vector2(390f, -205f), new Vector2(680f, 70f), "", null, 31f, ShellColors.Ink);
+    }
 
-        ShellUi.Label(f, "Info", new Vector2(0f, -298f), new Vector2(1400f, 56f),
-            "ご意見・お問い合わせは公式サイトへ（ブラウザで開きます）", "Questions or feedback? The official site opens in your browser.", 30f, ShellColors.Ink);
-        option.inquiryButton = ShellUi.MakeButton(f, "InquiryButton", new Vector2(-260f, -375f), new Vector2(600f, 90f), ButtonStyle.Orange,
-            "公式サイト・お問い合わせ", "Official site & contact", 40f);
-        option.closeButton = ShellUi.MakeButton(f, "CloseButton", new Vector2(360f, -375f), new Vector2(340f, 90f), ButtonStyle.Grey,
-            "閉じる", "Close", 42f);
-        root.GameObject.AddComponent<KeyAnswer>().escapeButton = option.closeButton;
+    private static void DisplayPage(Transform f, Option option)
+    {
+        // Left: the window and how it is drawn. Each row: a caption, then its choices.
+        Section(f, "DisplayCaption", new Vector2(-390f, 300f), "画面", "Display");
+        RowCaption(f, "WindowModeCaption", 222f, "表示", "Window");
+        option.windowButtons =
+        [
+            Choice(f, "WindowedButton", new Vector2(-405f, 222f), 230f, "ウィンドウ", "Windowed"),
+            Choice(f, "BorderlessButton", new Vector2(-160f, 222f), 240f, "全画面", "Full screen"),
+        ];
+        RowCaption(f, "FrameRateCaption", 142f, "フレームレート", "Frame rate");
+        option.rateButtons =
+        [
+            Choice(f, "Rate60Button", new Vector2(-469f, 142f), 102f, "60", null),
+            Choice(f, "Rate120Button", new Vector2(-361f, 142f), 102f, "120", null),
+            Choice(f, "Rate144Button", new Vector2(-253f, 142f), 102f, "144", null),
+            Choice(f, "RateMonitorButton", new Vector2(-116f, 142f), 160f, "モニター", "Monitor"),
+        ];
+        option.vsyncToggle = Check(f, "VSyncToggle", new Vector2(-390f, 66f), "垂直同期（ちらつきを防ぐ）", "VSync (no tearing)");
+        (option.uiScaleSlider, option.uiScaleValue) = ScaleRow(f, new Vector2(-390f, -14f));
+        RowCaption(f, "RenderScaleCaption", -94f, "3Dの解像度", "3D detail");
+        option.renderScaleButtons =
+        [
+            Choice(f, "RenderAutoButton", new Vector2(-440f, -94f), 160f, "自動", "Auto"),
+            Choice(f, "Render50Button", new Vector2(-307f, -94f), 98f, "50%", null),
+            Choice(f, "Render75Button", new Vector2(-201f, -94f), 98f, "75%", null),
+            Choice(f, "Render100Button", new Vector2(-95f, -94f), 98f, "100%", null),
+        ];
+        ShellUi.Label(f, "DisplayNote", new Vector2(-390f, -180f), new Vector2(680f, 80f),
+            "F11 か Alt+Enter でも全画面にきりかえられます。", "F11 or Alt+Enter also switches full screen.", 31f, ShellColors.Ink * new Color(1f, 1f, 1f, 0.8f));
 
-        option.capture = Capture(root.Transform, out option.capturePrompt, out option.captureCancel);
-        root.GameObject.SetActive(false);
-        return root.GameObject;
+        // Right: the language, in effect at once.
+        Section(f, "LanguageCaption", new Vector2(390f, 300f), "ことば / Language", "Language / ことば");
+        option.japaneseButton = Choice(f, "JapaneseButton", new Vector2(225f, 222f), 300f, "日本語", "日本語");
+        option.englishButton = Choice(f, "EnglishButton", new Vector2(555f, 222f), 300f, "English", "English");
+        option.languageNote = ShellUi.Label(f, "LanguageNote", new Vector2(390f, 110f), new Vector2(680f, 130f), "", null, 31f, ShellColors.Ink);
+    }
+
+    private static void RowCaption(Transform parent, string name, float y, string ja, string en) =>
+        ShellUi.Label(parent, name, new Vector2(-615f, y), new Vector2(230f, 70f), ja, en, 33f, ShellColors.Ink, TextAlignment.MiddleLeft);
+
+    /// <summary>One choice of a row: blue while chosen, grey otherwise (<see cref="Option"/> repaints them).</summary>
+    private static Button Choice(Transform parent, string name, Vector2 pos, float width, string ja, string? en) =>
+        ShellUi.MakeButton(parent, name, pos, new Vector2(width, 70f), ButtonStyle.Grey, ja, en, 32f);
+
+    private static (Slider, Text) ScaleRow(Transform parent, Vector2 pos)
+    {
+        var (slider, value) = VolumeRow(parent, "UiScale", pos, "UIサイズ", "UI scale");
+        // Tenths: 8 is 80 %, 15 is 150 %.
+        slider.MinValue = Settings.MinUiScale / 10f;
+        slider.MaxValue = Settings.MaxUiScale / 10f;
+        slider.Value = 10f;
+        return (slider, value);
     }
 
     private static void Section(Transform parent, string name, Vector2 pos, string ja, string en)
@@ -164,17 +264,17 @@ public static class TitleScene
         return (slider, value);
     }
 
-    private static Toggle Check(Transform parent, string name, Vector2 pos, string ja, string en)
+    private static Toggle Check(Transform parent, string name, Vector2 pos, string ja, string en, float width = 640f)
     {
-        var rt = ShellUi.Node(parent, name, pos, new Vector2(640f, 72f));
+        var rt = ShellUi.Node(parent, name, pos, new Vector2(width, 72f));
         var hit = rt.GameObject.AddComponent<Image>();
         hit.Color = new Color(1f, 1f, 1f, 0f);
-        var box = ShellUi.Panel(rt.Transform, "Box", new Vector2(-285f, 0f), new Vector2(58f, 58f), Color.White, 12f);
+        var box = ShellUi.Panel(rt.Transform, "Box", new Vector2(35f - width / 2f, 0f), new Vector2(58f, 58f), Color.White, 12f);
         box.RaycastTarget = false;
         ShellUi.Panel(box.Transform, "Edge", Vector2.Zero, new Vector2(58f, 58f), ShellColors.GreyDeep * new Color(1f, 1f, 1f, 0.35f), 12f).RaycastTarget = false;
         var mark = ShellUi.Panel(box.Transform, "Check", Vector2.Zero, new Vector2(40f, 40f), ShellColors.Green, 9f);
         mark.RaycastTarget = false;
-        ShellUi.Label(rt.Transform, "Label", new Vector2(45f, 0f), new Vector2(560f, 70f), ja, en, 34f, ShellColors.Ink, TextAlignment.MiddleLeft);
+        ShellUi.Label(rt.Transform, "Label", new Vector2(45f, 0f), new Vector2(width - 80f, 70f), ja, en, 34f, ShellColors.Ink, TextAlignment.MiddleLeft);
         var toggle = rt.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = hit;
         toggle.Colors = ShellUi.ButtonTints;

@@ -26,6 +26,7 @@ public sealed class LevelUpDialog : Component, IFrameStep
     {
         var num = levelNumText?.GetComponentInChildren<Text>(true);
         if (num != null) num.Content = StatusLabels.LevelText(level);
+        Ui.Rumble.Play(Engine, Ui.Rumble.Moment.LevelUp);
         var s = Engine.Tweens.Sequence();
         if (oneCircle != null) s.Insert(0f, oneCircle.Transform.TweenScale(1f, 0.15f).SetEase(Ease.OutCirc));
         if (twoCircle != null) s.Insert(0.1f, twoCircle.Transform.TweenScale(1.1f, 0.15f).SetEase(Ease.OutCirc));

@@ -9,7 +9,7 @@ namespace Zuvamo.Status;
 /// </summary>
 public static class StatusLabels
 {
-    public const string PercentSuffix = "<size=25> %</size>";
+    public const string PercentSuffix = "<size=31> %</size>";
     public const float Max = 999f;
 
     private static readonly string[] Levels = Make(1000, "");

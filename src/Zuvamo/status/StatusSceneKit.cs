@@ -102,7 +102,7 @@ public static class StatusSceneKit
         // One row: caption, level, bar, percentage; the markers rise from the bar over the panel's top edge.
         var back = Panel(parent, isJump ? "JumpGauge" : "DashGauge", new Vector2(0f, 1f), new Vector2(660f, 100f), at, Smoke, 30f);
         Label(back.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(170f, 60f), new Vector2(100f, 0f), caption, 36f, light);
-        Label(back.Transform, "Lv", new Vector2(0f, 0.5f), new Vector2(50f, 40f), new Vector2(205f, -6f), "Lv", 28f, Color.White);
+        Label(back.Transform, "Lv", new Vector2(0f, 0.5f), new Vector2(50f, 40f), new Vector2(205f, -6f), "Lv", 31f, Color.White);
         var level = Label(back.Transform, "Level", new Vector2(0f, 0.5f), new Vector2(110f, 70f), new Vector2(275f, 0f), "100", 52f, Color.White);
         var barBack = Panel(back.Transform, "Bar", new Vector2(0f, 0.5f), new Vector2(190f, 26f), new Vector2(440f, 0f), new Color(1f, 1f, 1f, 0.25f), 13f);
         var fill = Panel(barBack.Transform, "Fill", new Vector2(0f, 0.5f), new Vector2(190f, 26f), new Vector2(95f, 0f), color, 13f);

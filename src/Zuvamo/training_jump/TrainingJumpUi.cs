@@ -106,14 +106,14 @@ internal static class TrainingJumpUi
         slider.FillRect = fill.GetComponent<RectTransform>()!.Stretch();
         slider.Interactable = false;
         d.jumpSlider = slider;
-        d.jumpPar = Label(jr.Transform, "JumpPar", new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-75f, -18f), "0<size=25> %</size>", 44f, Ink, outline: false);
+        d.jumpPar = Label(jr.Transform, "JumpPar", new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-75f, -18f), "0<size=31> %</size>", 44f, Ink, outline: false);
         jr.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
         d.jumpRibon = Group(jr.GameObject, 0f);
 
         var retry = MakeButton(w, "RetryButton", new Vector2(0.5f, 0f), new Vector2(360f, 130f), new Vector2(-200f, 135f), Orange, en ? "Retry" : "もういちど", 48f);
-        BindingText.On(Label(retry.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 44f), new Vector2(0f, -30f), "", 28f, Ink, outline: false), "{ok}", "{ok}");
+        BindingText.On(Label(retry.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 44f), new Vector2(0f, -30f), "", 31f, Ink, outline: false), "{ok}", "{ok}");
         var end = MakeButton(w, "EndButton", new Vector2(0.5f, 0f), new Vector2(360f, 130f), new Vector2(200f, 135f), Color.Hex(0x646D7D), en ? "Menu" : "メニュー", 48f);
-        BindingText.On(Label(end.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 44f), new Vector2(0f, -30f), "", 28f, Ink, outline: false), "{back}", "{back}");
+        BindingText.On(Label(end.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 44f), new Vector2(0f, -30f), "", 31f, Ink, outline: false), "{back}", "{back}");
         foreach (var b in new[] { retry, end })
         {
             b.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);

@@ -255,12 +255,12 @@ public static class TrainingRunScene
 
         var retry = MakeButton(w, "RetryButton", new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(-190f, 110f), Orange, en ? "Retry" : "リトライ", 50f);
         retry.GetComponentInChildren<Text>()!.Transform.LocalPosition = new Vector3(0f, 14f, 0f);
-        BindingText.On(Label(retry.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 40f), new Vector2(0f, 28f), "", 26f, Color.White), "{ok}", "{ok}");
+        BindingText.On(Label(retry.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 40f), new Vector2(0f, 28f), "", 31f, Color.White), "{ok}", "{ok}");
         retry.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         d.retryButton = Group(retry.GameObject, 0f);
         var end = MakeButton(w, "EndButton", new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(190f, 110f), Color.Hex(0x646D7D), en ? "Menu" : "メニュー", 50f);
         end.GetComponentInChildren<Text>()!.Transform.LocalPosition = new Vector3(0f, 14f, 0f);
-        BindingText.On(Label(end.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 40f), new Vector2(0f, 28f), "", 26f, Color.White), "{back}", "{back}");
+        BindingText.On(Label(end.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 40f), new Vector2(0f, 28f), "", 31f, Color.White), "{back}", "{back}");
         end.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         d.endButton = Group(end.GameObject, 0f);
         var answer = root.AddComponent<KeyAnswer>();

@@ -64,9 +64,56 @@ public static class DialogTemplates
 /// <summary>Windows pop in: a short grow with a little overshoot when they appear.</summary>
 public sealed class PopIn : Component
 {
+    /// <summary>The grow's own scale; <see cref="FitWithin"/> multiplies it by what the canvas leaves room for.</summary>
+    public float Pop { get; private set; } = 1f;
+
     protected override void OnEnable()
     {
-        Transform.LocalScale = new Vector3(0.82f, 0.82f, 1f);
-        Transform.TweenScale(1f, 0.22f).SetEase(Ease.OutBack).SetLink(GameObject);
+        Pop = 0.82f;
+        Apply();
+        Engine.Tweens.To(() => Pop, v => { Pop = v; Apply(); }, 1f, 0.22f).SetEase(Ease.OutBack).SetLink(GameObject);
+    }
+
+    private void Apply()
+    {
+        float s = Pop * (GetComponent<FitWithin>()?.Factor ?? 1f);
+        Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+}
+
+/// <summary>
+/// A window's share of the player's UI scale above 100 % (the canvas itself stays fitted there, since the
+/// full-screen layouts need all of it): it grows by the scale as far as the canvas has room, and shrinks to
+/// the canvas when a narrow window leaves less than it was laid out in.
+/// </summary>
+public sealed class FitWithin : Component, ILateFrameStep
+{
+    /// <summary>Canvas units kept free around the window.</summary>
+    public float margin = 24f;
+
+    private RectTransform? _rect;
+    private PopIn? _pop;
+
+    public float Factor { get; private set; } = 1f;
+
+    protected override void OnEnable() => OnLateFrame();
+
+    public void OnLateFrame()
+    {
+        _rect ??= GetComponent<RectTransform>();
+        _pop ??= GetComponent<PopIn>();
+        var canvas = _rect?.Canvas;
+        if (canvas == null) return;
+        var room = canvas.Size;
+        var size = _rect!.SizeDelta;
+        var at = _rect.AnchoredPosition;
+        if (size.X <= 0f || size.Y <= 0f || room.X <= 0f || room.Y <= 0f) return;
+        // Offset windows (the option panel sits 40 below the middle) need room on their far side too.
+        float fx = (room.X - 2f * margin) / (size.X + 2f * MathF.Abs(at.X));
+        float fy = (room.Y - 2f * margin) / (size.Y + 2f * MathF.Abs(at.Y));
+        float grow = MathF.Max(1f, Engine.Screen.UiScale);
+        Factor = Math.Clamp(MathF.Min(grow, MathF.Min(fx, fy)), 0.3f, grow);
+        float s = (_pop?.Pop ?? 1f) * Factor;
+        if (Transform.LocalScale.X != s || Transform.LocalScale.Y != s) Transform.LocalScale = new Vector3(s, s, 1f);
     }
 }

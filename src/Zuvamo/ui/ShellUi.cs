@@ -88,6 +88,7 @@ public static class ShellUi
     public static Image Window(Transform parent, string name, Vector2 position, Vector2 size, Color? face = null)
     {
         var root = Node(parent, name, position, size);
+        root.GameObject.AddComponent<FitWithin>();
         var shadow = Fill(root.Transform, "Shadow", new Color(0f, 0f, 0f, 0.22f), 44f);
         shadow.Transform.LocalPosition = new Vector3(0f, -12f, 0f);
         shadow.RaycastTarget = false;

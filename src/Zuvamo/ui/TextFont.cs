@@ -11,6 +11,8 @@ public sealed class TextFont : Component
     public bool numeral;
     public string englishString = "";
     private bool _switched;
+    private string _japanese = "";
+    private Font? _japaneseFont;
 
     // At the activation itself, so a text shown from a routine or a tween never draws a frame in Japanese.
     // A component added to a live object is created before its settings are filled in; it switches at its start.
@@ -28,8 +30,27 @@ public sealed class TextFont : Component
     {
         _switched = true;
         text = GetComponent<Text>();
-        if (text == null || !GlobalData.english) return;
+        if (text == null) return;
+        _japanese = text.Content;
+        _japaneseFont = text.Font;
+        if (!GlobalData.english) return;
         if (!numeral) text.Content = englishString;
         if (GlobalData.engFont is Font font) text.Font = font;
+    }
+
+    /// <summary>
+    /// Follows a language changed while the text lives (the option panel, on objects that survive scene
+    /// changes): a text still showing its scene form takes the other form; a text code has set is left to its owner.
+    /// </summary>
+    public void Relabel()
+    {
+        if (!_switched || text == null) return;
+        bool en = GlobalData.english;
+        if (!numeral)
+        {
+            string from = en ? _japanese : englishString, to = en ? englishString : _japanese;
+            if (text.Content == from) text.Content = to;
+        }
+        text.Font = en && GlobalData.engFont is Font font ? font : _japaneseFont;
     }
 }

@@ -33,6 +33,71 @@ public class TriggerTests
         Assert.Equal(0, s.World.ContactCount);
     }
 
+    // A line 1 deep, a ball 0.8 across moved 2 a step by its owner: no step ends on the line.
+    [Theory]
+    [InlineData(false, false, new string[0])]
+    [InlineData(true, false, new[] { "trigger-enter:TerrainLine/Line@3", "trigger-exit:TerrainLine/Line@4" })]
+    [InlineData(true, true, new[] { "trigger-enter:TerrainLine/Line@3", "trigger-exit:TerrainLine/Line@4" })]
+    public void A_body_that_sweeps_its_triggers_enters_a_line_it_steps_over(bool continuous, bool byVelocity, string[] expected)
+    {
+        var s = new PhysicsScene();
+        s.Box("Line", new Vector3(0, 1, 5), new Vector3(200, 400, 1), "TerrainLine", trigger: true);
+        var ball = s.Sphere("Character", new Vector3(0, 1, 0), 0.4f);
+        var body = s.Body(ball, gravity: false);
+        body.ContinuousTriggers = continuous;
+        var log = ball.GameObject.AddComponent<StepLog>();
+        log.Step = byVelocity ? null : () => ball.Transform.Position += new Vector3(0, 0, 2f);
+        if (byVelocity) body.Velocity = new Vector3(0, 0, 100f);
+
+        s.Steps(8);
+
+        Assert.Equal(expected, log.Lines);
+    }
+
+    [Fact]
+    public void Sweeping_keeps_the_plain_contacts_of_a_slow_body_step_for_step()
+    {
+        string[] Run(bool continuous)
+        {
+            var s = new PhysicsScene();
+            s.Box("Line", new Vector3(0, 1, 5), new Vector3(4, 2, 0.5f), "TerrainLine", trigger: true);
+            s.Box("Zone", new Vector3(0, 1, 9), new Vector3(4, 2, 3f), "Ground", trigger: true);
+            var ball = s.Sphere("Character", new Vector3(0, 1, 0), 0.5f);
+            var body = s.Body(ball, gravity: false);
+            body.ContinuousTriggers = continuous;
+            body.Velocity = new Vector3(0, 0, 40); // 0.8 a step: every line is met at a step's end
+            var log = ball.GameObject.AddComponent<StepLog>();
+            log.LogStay = true;
+            s.Steps(20);
+            return log.Lines.ToArray();
+        }
+
+        var plain = Run(false);
+        Assert.Contains("trigger-enter:TerrainLine/Line@6", plain);
+        Assert.Equal(plain, Run(true));
+    }
+
+    /// <summary>A contact log that also moves its object each step and notes the step of each contact.</summary>
+    private sealed class StepLog : Component, IPhysicsStep, ITriggerReceiver
+    {
+        public readonly List<string> Lines = new();
+        public Action? Step;
+        public bool LogStay;
+        private int _step;
+
+        public void OnPhysicsStep()
+        {
+            _step++;
+            Step?.Invoke();
+        }
+
+        public void OnTriggerEnter(Collider other) => Add("trigger-enter", other);
+        public void OnTriggerStay(Collider other) { if (LogStay) Add("trigger-stay", other); }
+        public void OnTriggerExit(Collider other) => Add("trigger-exit", other);
+
+        private void Add(string kind, Collider other) => Lines.Add($"{kind}:{other.GameObject.Tag}/{other.GameObject.Name}@{_step}");
+    }
+
     [Fact]
     public void Contacts_reach_the_body_object_of_a_child_collider_and_kinematic_bodies_count()
     {

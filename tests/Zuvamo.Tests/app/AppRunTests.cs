@@ -27,4 +27,34 @@ public class AppRunTests
             dir.Delete(true);
         }
     }
+
+    [Theory]
+    [InlineData("{\"language\":\"ja\"}", new[] { "--lang", "en" }, "\"language\":\"en\",\"languageAsked\":false")]
+    [InlineData("{\"language\":\"en\"}", new string[0], "\"language\":\"en\",\"languageAsked\":false")]
+    [InlineData("{\"language\":\"ja\"}", new string[0], "\"language\":\"ja\",\"languageAsked\":false")]
+    [InlineData(null, new[] { "--lang", "ja" }, "\"language\":\"ja\",\"languageAsked\":false")]
+    [InlineData(null, new string[0], "\"languageAsked\":true")]
+    public void The_language_comes_from_lang_for_the_run_then_the_settings_and_lang_writes_nothing(string? settings, string[] args, string dumped)
+    {
+        var dir = Directory.CreateTempSubdirectory("zuvamo-lang-");
+        try
+        {
+            string file = Zuvamo.Data.Settings.PathIn(dir.FullName);
+            if (settings != null) File.WriteAllText(file, settings);
+            string script = Path.Combine(dir.FullName, "dump.script");
+            File.WriteAllText(script, "frames 3\ndump\n");
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+            int rc = Zuvamo.App.App.Run([.. args, "--headless", "--script", script, "--data-dir", dir.FullName], stdout, stderr);
+            Assert.True(rc == 0, stderr.ToString());
+            Assert.Contains(dumped, stdout.ToString());
+            // --lang is for this run: the file the player keeps is untouched, or still absent.
+            if (settings != null) Assert.Equal(settings, File.ReadAllText(file));
+            else Assert.False(File.Exists(file));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
 }

@@ -213,9 +213,11 @@ public sealed class CommandLineTests : IDisposable
         var lines = Lines(r.Stderr);
         if (what == "read-only folder")
         {
-            Assert.Equal(2, lines.Length);
-            Assert.Equal($"the data folder {d} cannot be written to; progress will not be saved until it can", lines[0]);
-            Assert.StartsWith($"save failed: {save}: Access to the path '{save}.", lines[1]);
+            Assert.Equal(3, lines.Length);
+            // The log is given up with one line; the game goes on.
+            Assert.StartsWith($"{Path.Combine(d, Zuvamo.App.GameLog.FileName)}: the log cannot be written", lines[0]);
+            Assert.Equal($"the data folder {d} cannot be written to; progress will not be saved until it can", lines[1]);
+            Assert.StartsWith($"save failed: {save}: Access to the path '{save}.", lines[2]);
         }
         else
         {

@@ -22,7 +22,7 @@ public sealed partial class CommandTableTests
     [Fact]
     public void The_table_holds_every_command_and_sub_command()
     {
-        Assert.Equal(["", "save", "save show", "save check", "save new", "sim", "sim dash-training", "sim jump-training", "sim sweep", "icon"],
+        Assert.Equal(["", "save", "save show", "save check", "save new", "sim", "sim dash-training", "sim jump-training", "sim sweep", "replay", "replay verify", "replay show", "replay play", "icon"],
             All(Zuvamo.App.Options.Command).Select(c => c.Path));
     }
 

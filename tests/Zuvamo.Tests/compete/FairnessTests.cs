@@ -155,6 +155,26 @@ public class FairnessTests
         Assert.All(records, r => Assert.Equal(records[0], r));
     }
 
+    [Theory]
+    [InlineData(120)]
+    [InlineData(144)]
+    [InlineData(Zuvamo.Platform.Screen.MonitorRate)]
+    public void A_frame_rate_chosen_in_the_options_gives_the_record_of_60_frames(int choice)
+    {
+        // The desktop paces to the player's rate; the scene still asks for 60.
+        var settings = new Zuvamo.Data.Settings { FrameRate = choice == Zuvamo.Platform.Screen.MonitorRate ? Zuvamo.Data.Settings.MonitorRate : choice };
+        var screen = new Zuvamo.Platform.Screen();
+        settings.ApplyDisplay(screen, windowMode: false);
+        double period = Zuvamo.Platform.Desktop.DisplayRate.Period(60, screen.FrameRateChoice, monitorRate: 165);
+        Assert.Equal(1.0 / (choice > 0 ? choice : 165), period, 9);
+
+        var o = new Sim.Options(100f, 100f, 0, 8, 0.5f, 19.5f, false);
+        // The same play, its taps on the physics steps as the fairness bar has them, gives the same record.
+        float at60 = Sim.Play(o with { Frames = new SimFrames(1f / 60f, InputOnSteps: true) }).Record;
+        float chosen = Sim.Play(o with { Frames = new SimFrames((float)period, InputOnSteps: true) }).Record;
+        Assert.Equal(at60, chosen);
+    }
+
     [Fact]
     public void The_compete_athlete_plays_the_art_kits_clips_through_a_whole_event()
     {

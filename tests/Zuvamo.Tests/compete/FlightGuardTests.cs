@@ -30,6 +30,32 @@ public sealed class FlightGuardTests : IDisposable
         Assert.InRange(r.Record, 1f, RecordCheck.MaxRecord);
     }
 
+    [Theory]
+    // dash = jump, stage, taps per second a mashing thumb or a pad's turbo button reaches
+    [InlineData(999f, 0, 20f)]
+    [InlineData(999f, 0, 30f)]
+    [InlineData(500f, 0, 17f)]
+    [InlineData(500f, 0, 25f)]
+    [InlineData(700f, 2, 30f)]
+    [InlineData(300f, 1, 20f)]
+    [InlineData(100f, 0, 30f)]
+    public void Tapping_as_fast_as_a_player_can_still_flies_over_ground_and_lands(float status, int stage, float rate)
+    {
+        Sim.Result Fly(float taps) => Sim.Play(new Sim.Options(status, status, stage, taps, 0.2f, 19.5f, false));
+        var slow = Fly(10f);
+        var fast = Fly(rate);
+
+        Assert.False(fast.Fell);
+        Assert.True(fast.FlightSeconds > 0f, $"never landed: {fast.ToJson()}");
+        Assert.True(fast.GroundUnderFlight, "flew off the streamed ground");
+        // The status sets how long the flight lasts and the run power how fast it goes: a faster run flies
+        // as long, passes every landmark the slower one did, and goes further only in step with its power.
+        Assert.Equal(slow.FlightSeconds, fast.FlightSeconds, 0.5f);
+        Assert.True(fast.Landmarks >= slow.Landmarks && (fast.LoopPassed || !slow.LoopPassed), $"{fast.Landmarks} landmarks, {slow.Landmarks} at 10 taps");
+        Assert.True(fast.RunPower > slow.RunPower);
+        Assert.InRange(fast.Record, slow.Record, slow.Record / slow.RunPower * fast.RunPower * 1.03f + 2f);
+    }
+
     [Fact]
     public void A_status_past_the_game_still_makes_a_stage_best_the_loader_keeps()
     {

@@ -200,7 +200,7 @@ public class CompeteKeyTests
     {
         var g = CompeteGame.Start();
         var photo = OpenPhoto(g);
-        foreach (var (b, hint) in new[] { (photo.retryButton!, "[Enter] / (A)"), (photo.endButton!, "[Esc] / (B)"), (photo.twitterButton!, "[S]") })
+        foreach (var (b, hint) in new[] { (photo.retryButton!, "[Enter] / " + Zuvamo.Tests.Shell.BindingsTests.Glyph(GamepadButton.A)), (photo.endButton!, "[Esc] / " + Zuvamo.Tests.Shell.BindingsTests.Glyph(GamepadButton.B)), (photo.twitterButton!, "[S]") })
             Assert.Equal(hint, b.Transform.Find("Key")!.GameObject.GetComponent<Zuvamo.Platform.UI.Text>()!.Content);
         var loads = new List<string>();
         g.Game.Engine.Scenes.SceneLoaded += loads.Add;

@@ -17,7 +17,7 @@ public sealed class SettingsTests : IDisposable
     {
         var d = Settings.Load(_folder, out var fault);
         Assert.Null(fault);
-        Assert.Equal("{\"version\":1,\"keys\":{\"run\":\"Space\",\"jump\":\"Enter\",\"pause\":\"Escape\"},\"pad\":{\"run\":\"A\",\"jump\":\"B\",\"pause\":\"Start\"},\"musicVolume\":1,\"effectsVolume\":1,\"mute\":false,\"holdToRun\":false,\"renderScale\":\"auto\"}", d.ToString());
+        Assert.Equal("{\"version\":1,\"keys\":{\"run\":\"Space\",\"jump\":\"Enter\",\"pause\":\"Escape\"},\"pad\":{\"run\":\"A\",\"jump\":\"B\",\"pause\":\"Start\"},\"musicVolume\":1,\"effectsVolume\":1,\"mute\":false,\"holdToRun\":false,\"renderScale\":\"auto\",\"rumble\":false,\"windowMode\":\"windowed\",\"frameRate\":60,\"vsync\":true,\"uiScale\":100}", d.ToString());
 
         Assert.True(d.TryBind(GameAction.Run, Key.J));
         Assert.True(d.TryBind(GameAction.Jump, GamepadButton.X));
@@ -26,6 +26,13 @@ public sealed class SettingsTests : IDisposable
         d.Mute = true;
         d.HoldToRun = true;
         d.RenderScale = 75;
+        d.Rumble = true;
+        d.Language = "en";
+        d.WindowMode = WindowMode.Borderless;
+        d.Window = new WindowPlacement(-1200, 40, 1024, 768);
+        d.FrameRate = Settings.MonitorRate;
+        d.VSync = false;
+        d.UiScale = 130;
         d.Save(_folder);
         var back = Settings.Load(_folder, out fault);
         Assert.Null(fault);
@@ -48,6 +55,19 @@ public sealed class SettingsTests : IDisposable
     [InlineData("{\"effectsVolume\":\"loud\",\"mute\":\"yes\",\"holdToRun\":true}", "$.effectsVolume", "Space Enter Escape A B Start 1 1 False True")]
     [InlineData("{\"version\":7,\"mute\":true}", "$.version", "Space Enter Escape A B Start 1 1 True False")]
     [InlineData("[]", "$: not an object", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"rumble\":\"on\"}", "$.rumble: not true or false", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"language\":\"fr\"}", "$.language", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"language\":\"en\",\"rumble\":true}", null, "Space Enter Escape A B Start 1 1 False False rumble en")]
+    [InlineData("{\"windowMode\":\"fullscreen\"}", "$.windowMode", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"windowMode\":\"borderless\",\"window\":{\"x\":-50,\"y\":20,\"width\":1600,\"height\":900}}", null, "Space Enter Escape A B Start 1 1 False False borderless -50,20 1600x900")]
+    [InlineData("{\"window\":{\"x\":0,\"y\":0,\"width\":320,\"height\":200}}", "$.window: smaller than 640x360", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"window\":{\"x\":0.5,\"y\":0,\"width\":800,\"height\":600}}", "$.window.x", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"window\":{\"x\":0,\"width\":800,\"height\":600}}", "$.window.y", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"frameRate\":90}", "$.frameRate", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"frameRate\":\"monitor\",\"vsync\":false,\"uiScale\":120}", null, "Space Enter Escape A B Start 1 1 False False monitor novsync 120%")]
+    [InlineData("{\"frameRate\":144}", null, "Space Enter Escape A B Start 1 1 False False 144fps")]
+    [InlineData("{\"vsync\":1,\"uiScale\":200}", "$.vsync: not true or false (and 1 more)", "Space Enter Escape A B Start 1 1 False False")]
+    [InlineData("{\"uiScale\":79.5}", "$.uiScale", "Space Enter Escape A B Start 1 1 False False")]
     public void A_bad_value_takes_its_default_with_one_line_naming_the_place(string json, string? fault, string expected)
     {
         File.WriteAllText(FilePath, json);
@@ -170,7 +190,22 @@ public sealed class SettingsTests : IDisposable
     private static string Describe(Settings s) => string.Join(' ',
         s.KeyFor(GameAction.Run), s.KeyFor(GameAction.Jump), s.KeyFor(GameAction.Pause),
         s.PadFor(GameAction.Run), s.PadFor(GameAction.Jump), s.PadFor(GameAction.Pause),
-        s.MusicVolume.ToString(System.Globalization.CultureInfo.InvariantCulture), s.EffectsVolume.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Mute, s.HoldToRun);
+        s.MusicVolume.ToString(System.Globalization.CultureInfo.InvariantCulture), s.EffectsVolume.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Mute, s.HoldToRun)
+        + Player(s);
+
+    // Rumble, language and display, named only where they differ from the defaults.
+    private static string Player(Settings s)
+    {
+        var parts = new List<string>();
+        if (s.Rumble) parts.Add("rumble");
+        if (s.Language != null) parts.Add(s.Language);
+        if (s.WindowMode == WindowMode.Borderless) parts.Add("borderless");
+        if (s.Window is { } w) parts.Add($"{w.X},{w.Y} {w.Width}x{w.Height}");
+        if (s.FrameRate != 60) parts.Add(s.FrameRate == Settings.MonitorRate ? "monitor" : $"{s.FrameRate}fps");
+        if (!s.VSync) parts.Add("novsync");
+        if (s.UiScale != 100) parts.Add($"{s.UiScale}%");
+        return parts.Count == 0 ? "" : " " + string.Join(' ', parts);
+    }
 
     [Fact]
     public void Side_files_that_are_fifos_are_refused_unopened()

@@ -30,9 +30,12 @@ public sealed class BindingsTests
         return s;
     }
 
+    /// <summary>The button's inline glyph as an Xbox-style pad (the one without a name) shows it.</summary>
+    internal static string Glyph(GamepadButton b) => Bindings.PadGlyph(PadStyle.Xbox, b);
+
     [Theory]
-    [InlineData(false, "キーボード：J キー（パッド X）で走る", "P キー（パッド Start）で一時停止", "長押し ")]
-    [InlineData(true, "Keyboard: J (pad X) to run", "P key (pad Start) to pause", "Hold ")]
+    [InlineData(false, "キーボード：J キー（パッド {X}）で走る", "P キー（パッド {Start}）で一時停止", "長押し ")]
+    [InlineData(true, "Keyboard: J (pad {X}) to run", "P key (pad {Start}) to pause", "Hold ")]
     public void Rebound_keys_run_jump_and_pause_and_every_hint_names_them(bool english, string runLine, string pauseLine, string hold)
     {
         var g = CompeteGame.Start(english: english);
@@ -44,9 +47,11 @@ public sealed class BindingsTests
             s.TryBind(GameAction.Pause, Key.P);
             s.TryBind(GameAction.Run, GamepadButton.X);
         });
-        Assert.Equal("[J] / (X)", Hint(g.C.runButton!));
-        Assert.Equal("[K] / (B)", Hint(g.C.jumpButton!));
-        Assert.Equal("[P] / (Start)", Hint(g.C.pauseButton!));
+        runLine = runLine.Replace("{X}", Glyph(GamepadButton.X));
+        pauseLine = pauseLine.Replace("{Start}", Glyph(GamepadButton.Start));
+        Assert.Equal("[J] / " + Glyph(GamepadButton.X), Hint(g.C.runButton!));
+        Assert.Equal("[K] / " + Glyph(GamepadButton.B), Hint(g.C.jumpButton!));
+        Assert.Equal("[P] / " + Glyph(GamepadButton.Start), Hint(g.C.pauseButton!));
 
         // The tutorial's key lines are filled when their page opens.
         g.C.tutorial!.SetActive(true);
@@ -68,7 +73,7 @@ public sealed class BindingsTests
         Assert.Equal("[J]", Hint(g.C.runButton!));
         Pad(g.Game, GamepadButton.X);
         Assert.Equal(2f, g.C.runCount);
-        Assert.Equal("(X)", Hint(g.C.runButton!));
+        Assert.Equal(Glyph(GamepadButton.X), Hint(g.C.runButton!));
 
         // Esc is no pause any more, but still backs out of the pause menu; P opens it and resumes.
         host.TapKey(Key.Escape);
@@ -292,5 +297,47 @@ public sealed class BindingsTests
         g.Host.Step(3);
         Assert.Null(g.Engine.FindComponent<SingleDialog>());
         _ = g0;
+    }
+
+    [Theory]
+    [InlineData("Xbox Wireless Controller", PadStyle.Xbox, "A", "B", "Start")]
+    [InlineData("Sony Interactive Entertainment Wireless Controller", PadStyle.PlayStation, "✕", "○", "Options")]
+    [InlineData("Wireless Controller", PadStyle.PlayStation, "✕", "○", "Options")]
+    [InlineData("DualSense Wireless Controller", PadStyle.PlayStation, "✕", "○", "Options")]
+    [InlineData("Nintendo Switch Pro Controller", PadStyle.Nintendo, "B", "A", "+")]
+    [InlineData("Logitech Gamepad F310", PadStyle.Xbox, "A", "B", "Start")]
+    [InlineData("", PadStyle.Xbox, "A", "B", "Start")]
+    public void The_pad_s_name_picks_its_family_s_labels_and_glyphs(string name, PadStyle style, string bottom, string right, string start)
+    {
+        Assert.Equal(style, PadStyles.FromName(name));
+        Assert.Equal((bottom, right, start), (PadStyles.Label(style, GamepadButton.A), PadStyles.Label(style, GamepadButton.B), PadStyles.Label(style, GamepadButton.Start)));
+        var face = PadGlyph.Look(Bindings.PadGlyph(style, GamepadButton.A)[0]);
+        var menu = PadGlyph.Look(Bindings.PadGlyph(style, GamepadButton.Start)[0]);
+        // Face buttons are circles, the menu button a box (Nintendo's + is round); PlayStation marks are drawn, not letters.
+        Assert.Equal(PadGlyphShape.Circle, face.Shape);
+        Assert.Equal(style == PadStyle.Nintendo ? PadGlyphShape.Circle : PadGlyphShape.Box, menu.Shape);
+        Assert.Equal(style == PadStyle.PlayStation ? PadGlyph.Cross : bottom, face.Symbol);
+        Assert.True(menu.Advance >= face.Advance);
+        // Three families, twelve buttons: each glyph is its own character.
+        var all = Enum.GetValues<PadStyle>().SelectMany(st => Enumerable.Range(0, (int)GamepadButton.Count).Select(b => Bindings.PadGlyph(st, (GamepadButton)b))).ToList();
+        Assert.Equal(all.Count, all.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_PlayStation_pad_s_hints_show_its_own_buttons_and_the_bindings_stay_positional()
+    {
+        var g = CompeteGame.Start();
+        g.Game.Engine.Input.SetPadName("DualSense Wireless Controller");
+        Pad(g.Game, GamepadButton.A);
+        Assert.Equal(1f, g.C.runCount);
+        Assert.Equal(Bindings.PadGlyph(PadStyle.PlayStation, GamepadButton.A), Hint(g.C.runButton!));
+        Assert.Equal(Bindings.PadGlyph(PadStyle.PlayStation, GamepadButton.B), Hint(g.C.jumpButton!));
+        Assert.Equal(Bindings.PadGlyph(PadStyle.PlayStation, GamepadButton.Start), Hint(g.C.pauseButton!));
+        Assert.Equal(PadGlyph.Ring, PadGlyph.Look(Hint(g.C.jumpButton!)[0]).Symbol);
+
+        // Unplugged: the hints fall back to the Xbox names.
+        g.Game.Engine.Input.SetPadName(null);
+        g.Step();
+        Assert.Equal(Glyph(GamepadButton.A), Hint(g.C.runButton!));
     }
 }

@@ -148,9 +148,9 @@ public class MenuTests
     }
 
     [Theory]
-    [InlineData(42f, 100f, "42.0m", "100", "0<size=25> %</size>", 0f)]
-    [InlineData(0f, 4.25f, "0.0m", "4", "25<size=25> %</size>", 0.25f)]
-    [InlineData(123.46f, 4.2f, "123.5m", "4", "19<size=25> %</size>", 0.2f)]
+    [InlineData(42f, 100f, "42.0m", "100", "0<size=31> %</size>", 0f)]
+    [InlineData(0f, 4.25f, "0.0m", "4", "25<size=31> %</size>", 0.25f)]
+    [InlineData(123.46f, 4.2f, "123.5m", "4", "19<size=31> %</size>", 0.2f)]
     public void Record_and_status_are_shown_by_the_status_rule(float record, float dash, string recordText, string level, string percent, float gauge)
     {
         var g = Menu(new Record { record = record, dash = dash, jump = 998.5f });
@@ -161,7 +161,7 @@ public class MenuTests
         Assert.Equal(percent, m.dashParText!.Content);
         Assert.Equal(gauge, m.dashSlider!.Value, 3);
         Assert.Equal("998", m.jumpPowerText!.Content);
-        Assert.Equal("50<size=25> %</size>", m.jumpParText!.Content);
+        Assert.Equal("50<size=31> %</size>", m.jumpParText!.Content);
     }
 
     [Theory]

@@ -256,4 +256,26 @@ public class TitleTests
         g.Host.TapKey(Zuvamo.Platform.Key.Escape);
         Assert.False(g.Shown("OptionWindow"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_crash_the_title_says_so_once_naming_the_log(bool english)
+    {
+        var g = ShellGame.Start(TitleScene.Name, english);
+        Assert.Null(g.Engine.FindComponent<SingleDialog>());
+        const string log = "/data/zuvamo.1.log";
+        CrashNotice.Of(g.Engine).LogPath = log;
+        g.Engine.Scenes.LoadNow(TitleScene.Name);
+        g.Host.Step(2);
+
+        var dialog = g.Find<SingleDialog>();
+        Assert.Equal(CrashNotice.Message(english, log), dialog.messageText!.Content);
+        Assert.EndsWith("\n" + log, dialog.messageText.Content);
+        g.Click("YesButton");
+        g.Host.Step(2);
+        g.Engine.Scenes.LoadNow(TitleScene.Name);
+        g.Host.Step(2);
+        Assert.Null(g.Engine.FindComponent<SingleDialog>());
+    }
 }

@@ -59,7 +59,7 @@ public class JumpCharacterTests
         var texts = g.C.jumpButton!.GameObject.GetComponentsInChildren<Text>();
         var caption = texts[0];
         var hint = texts[1];
-        Assert.Equal("[Enter] / (B)", hint.Content);
+        Assert.Equal("[Enter] / " + Zuvamo.Tests.Shell.BindingsTests.Glyph(Zuvamo.Platform.GamepadButton.B), hint.Content);
         Assert.True(g.ToTake());
         var seen = new List<string>();
         g.PlayOnCue(0.3f, () =>
@@ -68,7 +68,7 @@ public class JumpCharacterTests
             return g.C.Takes == 2;
         });
         Assert.Equal(new[] { "Step", "Jump", "Attack", "Step" }, seen);
-        Assert.Equal("[Enter] / (B)", hint.Content);
+        Assert.Equal("[Enter] / " + Zuvamo.Tests.Shell.BindingsTests.Glyph(Zuvamo.Platform.GamepadButton.B), hint.Content);
     }
 
     [Fact]

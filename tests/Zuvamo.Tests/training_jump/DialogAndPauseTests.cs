@@ -21,7 +21,7 @@ public class JumpDialogTests
         Assert.Equal(stored, GlobalData.TryGetMyDateFloat(GlobalData.MyData.Jump), 3);
         Assert.Equal(stored, ShellGame.Stored()!.jump, 3);
         Assert.Equal(level, d.jumpLevelNum!.Content);
-        Assert.Equal(percent + "<size=25> %</size>", d.jumpPar!.Content);
+        Assert.Equal(percent + "<size=31> %</size>", d.jumpPar!.Content);
         Assert.InRange(d.jumpSlider!.Value, slider - 0.001f, slider + 0.001f);
     }
 

@@ -32,12 +32,27 @@ public class TextSizeTests
         }
     }
 
+    /// <summary>
+    /// The handheld's screen: at 1280 × 800 and a UI scale of 100 % the canvas draws at 2/3 of the reference, and
+    /// a capital letter of the Latin face stands 0.59 of the em (measured in a capture: 11 px rows for a
+    /// 28-unit text), so 12 px tall needs 30.5 reference units.
+    /// </summary>
+    public const float HandheldScale = 1280f / 1920f, CapHeight = 0.59f, LeastOnHandheldPx = 12f;
+
+    public static float HandheldPx(float referenceSize) => referenceSize * HandheldScale * CapHeight;
+
     private static void AssertReadable(ShellGame g, string screen)
     {
         var small = ShownTexts(g.Engine).Where(t => t.Size < Least - 0.01f).Select(t => $"{t.Path} \"{t.Content}\" {t.Size:0.#} px").ToList();
         Assert.True(small.Count == 0, $"{screen}: " + string.Join("; ", small));
+        var tiny = ShownTexts(g.Engine).Where(t => HandheldPx(t.Size) < LeastOnHandheldPx - 0.01f).Select(t => $"{t.Path} \"{t.Content}\" {HandheldPx(t.Size):0.#} px at 1280x800").ToList();
+        Assert.True(tiny.Count == 0, $"{screen}: " + string.Join("; ", tiny));
         Assert.NotEmpty(ShownTexts(g.Engine));
+        Smallest[screen] = ShownTexts(g.Engine).Min(t => HandheldPx(t.Size));
     }
+
+    /// <summary>The smallest capital height at 1280 × 800 seen on each screen, for the notes.</summary>
+    internal static readonly System.Collections.Concurrent.ConcurrentDictionary<string, float> Smallest = new();
 
     [Theory]
     [InlineData(false)]
@@ -52,6 +67,14 @@ public class TextSizeTests
         AssertReadable(g, "options");
         g.Click("InquiryButton");
         AssertReadable(g, "options with the page notice");
+        g.Click("DisplayTab");
+        AssertReadable(g, "options: display and language");
+        var lang = LanguageChoice.Of(g.Engine);
+        lang.AskAtStart = true;
+        lang.SystemJapanese = !english;
+        g.Engine.Scenes.LoadNow(TitleScene.Name);
+        g.Host.StepSeconds(0.5f);
+        AssertReadable(g, "language screen");
 
         var n = ShellGame.Start(NewGameScene.Name, english);
         n.Settle();
@@ -67,6 +90,17 @@ public class TextSizeTests
         done.Click("StageChangeButton");
         done.Host.StepSeconds(0.6f);
         AssertReadable(done, "stage select");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Training_screens(bool english)
+    {
+        var dash = Zuvamo.Tests.TrainingRun.DashGame.Start(english: english);
+        AssertReadable(dash.Game, "dash training HUD");
+        var jump = Zuvamo.Tests.TrainingJump.JumpGame.Start(english: english);
+        AssertReadable(jump.Game, "jump training HUD");
     }
 
     [Theory]

@@ -118,6 +118,28 @@ public static class LandmarkModels
         return root;
     }
 
+    // One template per landmark and engine, kept for every scene: each scene load copies it.
+    private sealed class Templates
+    {
+        public readonly GameObject?[] Built = new GameObject?[StageCount * PerStage];
+    }
+
+    /// <summary>
+    /// The engine's one template of landmark <paramref name="index"/> of <paramref name="stage"/>, built on
+    /// first use and kept for every scene (a scene copies it, never changes it).
+    /// </summary>
+    public static GameObject Template(Engine engine, int stage, int index)
+    {
+        int slot = Slot(stage, index);
+        var built = engine.PerEngine<Templates>().Built;
+        if (!built[slot].Exists())
+        {
+            built[slot] = BuildTemplate(engine, stage, index);
+            engine.KeepAcrossScenes(built[slot]!);
+        }
+        return built[slot]!;
+    }
+
     /// <summary>The landmark's name in the language asked for, e.g. "鳥居" / "Torii gate".</summary>
     public static string Name(int stage, int index, bool english)
     {

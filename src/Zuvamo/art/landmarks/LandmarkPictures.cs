@@ -25,7 +25,6 @@ public static class LandmarkPictures
     private sealed class Cache
     {
         public readonly Texture[] Textures = new Texture[LandmarkModels.StageCount * LandmarkModels.PerStage];
-        public readonly GameObject?[] Templates = new GameObject?[LandmarkModels.StageCount * LandmarkModels.PerStage];
         public readonly GameObject?[] Sets = new GameObject?[LandmarkModels.StageCount * LandmarkModels.PerStage];
     }
 
@@ -50,12 +49,10 @@ public static class LandmarkPictures
         var texture = cache.Textures[slot] ??= new Texture(Size, Size, null, renderTarget: true) { Name = "picture " + name };
         if (!cache.Sets[slot].Exists())
         {
-            var template = cache.Templates[slot];
-            if (!template.Exists()) template = cache.Templates[slot] = LandmarkModels.BuildTemplate(engine, stage, index);
             // Sets built together (the menu's fifteen) first draw one a frame, under the curtain, not all in one.
             int waiting = 0;
             foreach (var other in cache.Sets) if (other.Exists()) waiting++;
-            cache.Sets[slot] = BuildSet(engine, template!, stage, index, slot, texture, waiting);
+            cache.Sets[slot] = BuildSet(engine, LandmarkModels.Template(engine, stage, index), stage, index, slot, texture, waiting);
         }
         return texture;
     }

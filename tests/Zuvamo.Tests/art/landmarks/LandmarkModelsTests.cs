@@ -60,6 +60,22 @@ public class LandmarkModelsTests
     }
 
     [Fact]
+    public void The_engine_s_template_is_built_once_and_outlives_scene_loads()
+    {
+        var engine = new Engine();
+        engine.Scenes.Register("A", _ => { });
+        engine.Scenes.Register("B", _ => { });
+        engine.Scenes.LoadNow("A");
+        var first = LandmarkModels.Template(engine, 2, 3);
+        engine.Scenes.LoadNow("B");
+        engine.Scenes.LoadNow("A");
+        Assert.True(first.Exists());
+        Assert.Same(first, LandmarkModels.Template(engine, 2, 3));
+        Assert.NotSame(first, LandmarkModels.Template(new Engine(), 2, 3));
+        Assert.NotSame(first, LandmarkModels.Template(engine, 2, 4));
+    }
+
+    [Fact]
     public void Names_exist_in_both_languages_and_differ_between_landmarks()
     {
         var seen = new HashSet<string>();
