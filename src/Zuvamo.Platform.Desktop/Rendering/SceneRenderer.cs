@@ -131,6 +131,12 @@ internal sealed unsafe class SceneRenderer
             var mesh = r.Mesh!;
             h.AddIdentity(mesh);
             h.Add(mesh.Version);
+            if (r.FarMesh is { } far)
+            {
+                h.AddIdentity(far);
+                h.Add(far.Version);
+                h.Add(r.FarDistance);
+            }
             h.Add(r.GameObject.Layer);
             h.Add(r.Transform.LocalToWorld);
             if (r.Material is { } m)
@@ -338,6 +344,8 @@ internal sealed unsafe class SceneRenderer
                 if (MathF.Abs(p.X) * planeX.X + p.Z * planeX.Y > radius) continue;
                 if (MathF.Abs(p.Y) * planeY.X + p.Z * planeY.Y > radius) continue;
             }
+            // Far enough that the coarse copy looks the same: culled by the full mesh's sphere, drawn coarse.
+            if (r.FarMesh is { } farMesh && p.Length() - radius > r.FarDistance && _gpu.Get(farMesh) is { } coarse) g = coarse;
             var mat = r.Material;
             var q = new Queued { Renderer = r, Mesh = g, Distance = p.Z };
             if (mat != null && (mat.Blend != BlendMode.Opaque || mat.Color.A < 0.999f)) _blended.Add(q);
