@@ -15,7 +15,7 @@ namespace Zuvamo.Bench;
 /// </summary>
 internal static class FramesBench
 {
-    public const string Usage = "usage: bench frames [--size WxH] [--seconds S] [--rounds N] [--only compete,dash,jump,paused,title,flow]";
+    public const string Usage = "usage: bench frames [--size WxH] [--seconds S] [--rounds N] [--only compete,dash,jump,paused,title,flow] [--trace FOLDER]";
 
     private static readonly string[] Scenes = ["compete", "dash", "jump", "paused", "title"];
 
@@ -28,6 +28,7 @@ internal static class FramesBench
         double seconds = 8;
         int rounds = 3;
         var only = Scenes;
+        string? traces = null;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -37,6 +38,7 @@ internal static class FramesBench
                 case "--size" when v != null && ParseSize(v) != null: size = v; break;
                 case "--seconds" when v != null && double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds > 0: break;
                 case "--rounds" when v != null && int.TryParse(v, out rounds) && rounds > 0: break;
+                case "--trace" when v != null: traces = Path.GetFullPath(v); break;
                 case "--only" when v != null && v.Split(',').All(n => n == Flow || Scenes.Contains(n)): only = v.Split(','); break;
                 default:
                     Console.Error.WriteLine(Usage);
@@ -51,7 +53,9 @@ internal static class FramesBench
         for (int r = 1; r <= rounds; r++)
             foreach (var scene in only)
             {
-                var row = RunChild(scene, size, seconds);
+                string? trace = traces == null || scene == Flow ? null : Path.Combine(traces, $"{scene}-{size}-{r}.trace");
+                if (trace != null) Directory.CreateDirectory(traces!);
+                var row = RunChild(scene, size, seconds, trace);
                 if (row is not { } json) { failed++; continue; }
                 if (scene == Flow)
                 {
@@ -78,9 +82,11 @@ internal static class FramesBench
             $"{scene,-9} {round,5}  {D(j, "workMedianMs"),6:F2}  {D(j, "workP99Ms"),6:F2}  {D(j, "p99Ms"),6:F2}  {D(j, "cpuMsPerFrame"),6:F2}  {D(j, "cpuPercent"),5:F0}  {Opt("keptFrames", "F0"),4}  {Opt("wakeLateP99Ms", "F2"),6} |  {D(w, "workMs"),6:F1}  {D(w, "updateMs"),6:F1}  {D(w, "drawMs"),5:F1}  {D(w, "atlasMs"),5:F1}  {D(w, "uploadMs"),6:F1}  {D(w, "presentMs"),6:F1}");
     }
 
-    private static JsonElement? RunChild(string scene, string size, double seconds)
+    private static JsonElement? RunChild(string scene, string size, double seconds, string? trace)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        // The measured frames written down, for bench/RawReplay to draw the plain way.
+        if (trace != null) psi.Environment[Sim.TraceVariable] = trace;
         foreach (var a in new[] { "frames-one", scene, "--size", size, "--seconds", seconds.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
