@@ -90,7 +90,7 @@ internal static class FlowBench
             {
                 var s = segments[i];
                 if (i > 0) sb.Append(',');
-                sb.Append(CultureInfo.InvariantCulture, $"{{\"scene\":\"{s.Scene}\",\"frames\":{s.Frames},\"first\":{Json(s.First)},\"curtain\":{Json(s.Curtain)},\"play\":{Json(s.Play)}}}");
+                sb.Append(CultureInfo.InvariantCulture, $"{{\"scene\":\"{s.Scene}\",\"frames\":{s.Frames},\"first\":{Json(s.First)},\"curtain\":{Json(s.Curtain)},\"play\":{Json(s.Play)},\"playStallMs\":{s.Stall:F2}}}");
             }
             sb.Append("]}");
             Console.WriteLine(sb.ToString());
