@@ -85,6 +85,8 @@ one the game starts in English. Sound uses ALSA (or PulseAudio/PipeWire through 
 Your save: $XDG_DATA_HOME/Zuvamo, else ~/.local/share/Zuvamo (file savedPlayer.save).
 Screenshots: your pictures folder, in Zuvamo/. Sounds made on first start are kept in
 ~/.cache/zuvamo (safe to delete; they are made again).
+Pad rumble needs write access to the pad's /dev/input/event* node; most desktops give it to
+the logged-in user. Where not, zuvamo.log says so and the pad stays still.
 EOF
         ;;
         win-*) cat <<'EOF'
@@ -110,6 +112,7 @@ Needs: macOS 14 or later (OpenGL is built in). Japanese text uses the system's H
 Your save: ~/Library/Application Support/Zuvamo (file savedPlayer.save).
 Screenshots: ~/Pictures/Zuvamo. Sounds made on first start are kept in
 ~/Library/Application Support/Zuvamo/Cache (safe to delete; they are made again).
+Pad rumble is not available on macOS.
 EOF
         ;;
     esac

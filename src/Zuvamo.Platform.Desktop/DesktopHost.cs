@@ -41,7 +41,7 @@ public sealed class DesktopHost : IDisposable
 {
     private readonly Engine _engine;
     private readonly DesktopHostOptions _options;
-    private readonly DeviceReader _devices = new();
+    private readonly DeviceReader _devices;
     private readonly List<(string Path, Action<bool>? Done)> _shots = new(4);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private GpuCache? _gpu;
@@ -55,6 +55,8 @@ public sealed class DesktopHost : IDisposable
     {
         _engine = engine;
         _options = options;
+        // Through the engine's log as it is when a line comes, so the log file set later hears it too.
+        _devices = new DeviceReader(s => _engine.Log(s));
     }
 
     public Engine Engine => _engine;
@@ -265,10 +267,23 @@ public sealed class DesktopHost : IDisposable
 
     private double Now() => _clock.Elapsed.TotalSeconds;
 
-    /// <summary>Sleeps until the frame's time and says how late it woke, in milliseconds (0 when it did not wait).</summary>
+    // A click shorter than this falls between two polls of the devices and is lost with its press.
+    private const double PollSeconds = 0.002;
+
+    /// <summary>
+    /// Sleeps until the frame's time and says how late it woke, in milliseconds (0 when it did not wait).
+    /// Every couple of milliseconds asleep the devices are polled, so a click shorter than a frame shows
+    /// its press.
+    /// </summary>
     private double WaitUntil(double t)
     {
         if (t <= Now()) return 0;
+        while (t - Now() > PollSeconds)
+        {
+            Pacer.WaitUntil(_clock, Now() + PollSeconds);
+            RL.Raylib.PollInputEvents();
+            _devices.Sample();
+        }
         Pacer.WaitUntil(_clock, t);
         return Math.Max(0, (Now() - t) * 1000.0);
     }
@@ -329,19 +344,19 @@ public sealed class DesktopHost : IDisposable
     {
         // Drawing and the screenshot answers run with the engine current, as its own steps do.
         using var current = _engine.MakeCurrent();
+        long t0 = Stopwatch.GetTimestamp();
+        // The devices first: the polls between frames kept the presses, F11 and Alt+Enter among them.
+        int h0 = RL.Raylib.GetScreenHeight();
+        _devices.Read(_engine.Input, h0);
         // F11 and Alt+Enter flip the mode the screen asks for; the game keeps what they chose.
-        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11) ||
-            (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Enter) && (RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftAlt) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightAlt))))
-            _engine.Screen.Borderless = !_borderless;
+        if (_devices.TakeFullscreenChord()) _engine.Screen.Borderless = !_borderless;
         SyncDisplay();
         NoteWindowed();
 
         int w = RL.Raylib.GetScreenWidth(), h = RL.Raylib.GetScreenHeight();
         _engine.Screen.Width = w;
         _engine.Screen.Height = h;
-        long t0 = Stopwatch.GetTimestamp();
         if (_writing.Count > 0) FinishCaptures(wait: false);
-        _devices.Read(_engine.Input, h);
         _engine.Update(dt);
         _audio?.Update();
         long t1 = Stopwatch.GetTimestamp();
@@ -559,6 +574,7 @@ public sealed class DesktopHost : IDisposable
         FinishCaptures(wait: true);
         _open = false;
         _trace?.Dispose();
+        _devices.Dispose();
         Text?.Unload();
         _scene?.Unload();
         _view?.Unload();

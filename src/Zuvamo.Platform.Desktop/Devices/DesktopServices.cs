@@ -11,10 +11,12 @@ public sealed class DesktopServices : IPlatformServices
     private string? _clipboardFallback;
 
     /// <param name="dataFolderOverride">The data folder to use instead of the per-user one (the --data-dir option).</param>
-    public DesktopServices(string? dataFolderOverride = null)
+    /// <param name="picturesBesideData">Pictures go in a "Pictures" folder beside the data, not the user's own: a
+    /// named or temporary data folder keeps everything the run writes in one place.</param>
+    public DesktopServices(string? dataFolderOverride = null, bool picturesBesideData = false)
     {
         _dataFolder = Path.GetFullPath(dataFolderOverride ?? DefaultDataFolder());
-        _picturesFolder = Path.Combine(DefaultPicturesRoot(), "Zuvamo");
+        _picturesFolder = picturesBesideData ? Path.Combine(_dataFolder, "Pictures") : Path.Combine(DefaultPicturesRoot(), "Zuvamo");
     }
 
     public string DataFolder
@@ -29,6 +31,9 @@ public sealed class DesktopServices : IPlatformServices
             return _dataFolder;
         }
     }
+
+    /// <summary>Where the pictures go, without making the folder.</summary>
+    public string PicturesFolderPath => _picturesFolder;
 
     public string PicturesFolder
     {

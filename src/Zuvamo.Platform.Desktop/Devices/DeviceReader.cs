@@ -4,16 +4,27 @@ using RL = Raylib_cs;
 namespace Zuvamo.Platform.Desktop;
 
 /// <summary>Copies keyboard, pointer, gamepad and focus into the engine's input state once per frame.</summary>
-internal sealed class DeviceReader
+internal sealed class DeviceReader : IDisposable
 {
     private readonly RL.KeyboardKey[] _keys = new RL.KeyboardKey[(int)Key.Count];
     private readonly RL.GamepadButton[] _pad = new RL.GamepadButton[(int)GamepadButton.Count];
     private readonly Key[] _fromRaylib = new Key[400];
-    private readonly PadRumble _rumble = new();
+    private readonly PadRumble _rumble;
     private bool _padPresent;
 
-    public DeviceReader()
+    // The host polls the devices while it waits for the next frame (see Sample); each poll clears the
+    // library's queues of presses, so what they held waits here for the frame. Bounded: a driver that
+    // draws without reading (a script in the window) must not grow them.
+    private const int QueueLimit = 64;
+    private readonly List<int> _pressed = new(QueueLimit);
+    private readonly List<int> _chars = new(QueueLimit);
+    private float _wheel;
+    private bool _pointerSeenDown;
+    private bool _fullscreenChord;
+
+    public DeviceReader(Action<string> log)
     {
+        _rumble = PadRumble.ForThisSystem(log);
         for (var k = Key.A; k <= Key.Z; k++) _keys[(int)k] = RL.KeyboardKey.A + (k - Key.A);
         for (var k = Key.Digit0; k <= Key.Digit9; k++) _keys[(int)k] = RL.KeyboardKey.Zero + (k - Key.Digit0);
         for (var k = Key.F1; k <= Key.F12; k++) _keys[(int)k] = RL.KeyboardKey.F1 + (k - Key.F1);
@@ -43,6 +54,8 @@ internal sealed class DeviceReader
         _pad[(int)GamepadButton.DPadRight] = RL.GamepadButton.LeftFaceRight;
     }
 
+    public void Dispose() => _rumble.Dispose();
+
     private void Map(Key k, RL.KeyboardKey rl) => _keys[(int)k] = rl;
 
     private void BuildReverse()
@@ -51,8 +64,35 @@ internal sealed class DeviceReader
             if (_keys[i] != RL.KeyboardKey.Null && (int)_keys[i] < _fromRaylib.Length) _fromRaylib[(int)_keys[i]] = (Key)i;
     }
 
+    /// <summary>
+    /// After each poll of the window's events: keeps the presses, typed characters and wheel the next poll
+    /// would clear, and whether the pointer was down, so a click shorter than a frame is not lost.
+    /// </summary>
+    public void Sample()
+    {
+        for (int k = RL.Raylib.GetKeyPressed(); k != 0; k = RL.Raylib.GetKeyPressed())
+        {
+            if (_pressed.Count < QueueLimit) _pressed.Add(k);
+            bool alt = RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftAlt) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightAlt);
+            if (k == (int)RL.KeyboardKey.F11 || (k == (int)RL.KeyboardKey.Enter && alt)) _fullscreenChord = true;
+        }
+        for (int c = RL.Raylib.GetCharPressed(); c != 0; c = RL.Raylib.GetCharPressed())
+            if (_chars.Count < QueueLimit) _chars.Add(c);
+        _wheel += RL.Raylib.GetMouseWheelMove();
+        if (RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left) || RL.Raylib.GetTouchPointCount() > 0) _pointerSeenDown = true;
+    }
+
+    /// <summary>F11 or Alt+Enter went down since the last frame; asking clears it.</summary>
+    public bool TakeFullscreenChord()
+    {
+        bool chord = _fullscreenChord;
+        _fullscreenChord = false;
+        return chord;
+    }
+
     public void Read(InputState input, int screenHeight)
     {
+        Sample();
         input.BeginFrame();
         bool focused = RL.Raylib.IsWindowFocused();
         // The windowing layer lets go of held keys when focus leaves; this makes sure nothing stays down.
@@ -64,7 +104,7 @@ internal sealed class DeviceReader
 
         // A key pressed and released between two frames shows only in the library's queue of presses:
         // it goes down and up within this frame, so a GetKeyDown still sees it.
-        for (int k = RL.Raylib.GetKeyPressed(); k != 0; k = RL.Raylib.GetKeyPressed())
+        foreach (int k in _pressed)
         {
             if (k < 0 || k >= _fromRaylib.Length || _fromRaylib[k] == Key.None) continue;
             var key = _fromRaylib[k];
@@ -80,8 +120,11 @@ internal sealed class DeviceReader
         if (pad != _padPresent)
         {
             _padPresent = pad;
-            input.SetPadName(pad ? RL.Raylib.GetGamepadName_(0) : null);
-            input.Rumble = pad && PadRumble.Supported ? _rumble : null;
+            var name = pad ? RL.Raylib.GetGamepadName_(0) : null;
+            input.SetPadName(name);
+            if (pad) _rumble.Connect(name ?? "");
+            else _rumble.Disconnect();
+            input.Rumble = pad ? _rumble : null;
         }
         if (!focused) _rumble.Stop();
         _rumble.Update();
@@ -103,10 +146,14 @@ internal sealed class DeviceReader
         }
         // The pointer is not gated on focus: a click on a window in the background is meant for it
         // (and without a window manager the window never gets focus at all).
-        input.SetPointer(new Vector2(p.X, screenHeight - p.Y), held, RL.Raylib.IsCursorOnScreen());
-        input.ScrollDelta = RL.Raylib.GetMouseWheelMove();
+        var at = new Vector2(p.X, screenHeight - p.Y);
+        bool present = RL.Raylib.IsCursorOnScreen();
+        // Down at a poll since the last frame and up again by now: the whole click in this frame.
+        if (_pointerSeenDown && !held && !input.PointerHeld) input.SetPointer(at, true, present);
+        input.SetPointer(at, held, present);
+        input.ScrollDelta = _wheel;
 
-        for (int c = RL.Raylib.GetCharPressed(); c != 0; c = RL.Raylib.GetCharPressed())
+        foreach (int c in _chars)
         {
             if (c < 0x10000) input.AddTypedChar((char)c);
             else
@@ -116,58 +163,9 @@ internal sealed class DeviceReader
                 input.AddTypedChar((char)(0xDC00 + (v & 0x3FF)));
             }
         }
+        _pressed.Clear();
+        _chars.Clear();
+        _wheel = 0f;
+        _pointerSeenDown = false;
     }
-}
-
-/// <summary>
-/// The first pad's motors, through XInput on Windows. The window library's own vibration call exists only
-/// in its SDL build, which we do not ship, so elsewhere a pad has no rumble (<see cref="Supported"/>).
-/// </summary>
-internal sealed class PadRumble : IRumble
-{
-    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
-    private double _until = -1;
-
-    public static bool Supported => OperatingSystem.IsWindows();
-
-    public void Pulse(float low, float high, float seconds)
-    {
-        if (seconds <= 0f || !Supported) return;
-        if (Set(low, high)) _until = _clock.Elapsed.TotalSeconds + seconds;
-    }
-
-    /// <summary>Once a frame: ends a pulse whose time is up (XInput motors run until told to stop).</summary>
-    public void Update()
-    {
-        if (_until >= 0 && _clock.Elapsed.TotalSeconds >= _until) Stop();
-    }
-
-    public void Stop()
-    {
-        if (_until < 0) return;
-        _until = -1;
-        Set(0f, 0f);
-    }
-
-    private static bool Set(float low, float high)
-    {
-        var v = new XInputVibration
-        {
-            Left = (ushort)(Math.Clamp(low, 0f, 1f) * ushort.MaxValue),
-            Right = (ushort)(Math.Clamp(high, 0f, 1f) * ushort.MaxValue),
-        };
-        try { return XInputSetState(0, ref v) == 0; }
-        catch (DllNotFoundException) { return false; }
-        catch (EntryPointNotFoundException) { return false; }
-    }
-
-    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    private struct XInputVibration
-    {
-        public ushort Left;
-        public ushort Right;
-    }
-
-    [System.Runtime.InteropServices.DllImport("xinput1_4.dll")]
-    private static extern uint XInputSetState(uint userIndex, ref XInputVibration vibration);
 }

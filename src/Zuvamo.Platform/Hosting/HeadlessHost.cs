@@ -12,6 +12,7 @@ public sealed class HeadlessHost
     private readonly HashSet<GamepadButton> _buttons = new();
     private Vector2 _pointer;
     private bool _pointerHeld;
+    private bool _pointerTap;
     private bool _focused = true;
     private readonly List<(string Path, Action<bool>? Done)> _shots = new();
     private readonly System.Text.StringBuilder _typed = new();
@@ -39,6 +40,8 @@ public sealed class HeadlessHost
             input.BeginFrame();
             for (var k = Key.None + 1; k < Key.Count; k++) input.SetKey(k, _keys.Contains(k));
             for (var b = (GamepadButton)0; b < GamepadButton.Count; b++) input.SetButton(b, _buttons.Contains(b));
+            if (_pointerTap && !_pointerHeld) input.SetPointer(_pointer, true);
+            _pointerTap = false;
             input.SetPointer(_pointer, _pointerHeld);
             input.SetFocus(_focused);
             for (int c = 0; c < _typed.Length; c++) input.AddTypedChar(_typed[c]);
@@ -90,6 +93,14 @@ public sealed class HeadlessHost
 
     /// <summary>Characters typed during the next frame.</summary>
     public void TypeText(string text) => _typed.Append(text);
+
+    /// <summary>Presses and releases at a screen point within the next frame, as a quick touchpad tap does.</summary>
+    public void TapAt(Vector2 screen)
+    {
+        PointerAt(screen);
+        _pointerTap = true;
+        Step();
+    }
 
     /// <summary>Presses and releases at a screen point over two frames.</summary>
     public void ClickAt(Vector2 screen)

@@ -107,6 +107,9 @@ public static class HeadlessUi
         host.Step();
     }
 
+    /// <summary>Press and release over the element within one frame, as a quick touchpad tap.</summary>
+    public static void TapUi(this HeadlessHost host, string nameOrPath) => host.TapAt(host.PointAtUi(nameOrPath));
+
     /// <summary>Press in one frame, release over the element in the next.</summary>
     public static void ClickUi(this HeadlessHost host, string nameOrPath)
     {

@@ -94,7 +94,14 @@ public sealed class EventSystem
 
         if (Enabled)
         {
-            if (input.PointerDown) Down(pointer);
+            // Both edges in one frame: a tap quicker than a frame (down, then up, and now released), or a
+            // release followed by a new press (still held).
+            if (input.PointerDown && input.PointerUp)
+            {
+                if (input.PointerHeld) { Up(pointer); Down(pointer); }
+                else { Down(pointer); Up(pointer); }
+            }
+            else if (input.PointerDown) Down(pointer);
             else if (input.PointerUp) Up(pointer);
             else if (input.PointerHeld && _pressed.Exists()) Deliver(_pressed!, Phase.Drag, pointer);
             if (_pressed != null && !_pressed.Exists()) _pressed = null;

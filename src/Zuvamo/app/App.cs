@@ -123,14 +123,16 @@ public static class App
 
         IPlatformServices services = opts.Headless
             ? new HeadlessServices(dataDir)
-            : new DesktopServices(dataDir);
+            : new DesktopServices(dataDir, picturesBesideData: opts.DataDir != null || scriptFolder != null);
         var engine = new Engine(services, Environment.TickCount);
         engine.Log = stderr.WriteLine;
         // Start-up code between frames reads and writes this engine's state.
         using var current = engine.MakeCurrent();
         var state = Data.GameState.Of(engine);
         state.DataFolder = services.DataFolder;
-        state.Promotion = opts.NoAds;
+        state.Promotion = !opts.TestAds;
+        state.OfficialSite = Shell.ShellSettings.ConfiguredSite;
+        state.LogFile = (stderr as GameLog)?.FilePath;
         state.DevMode = opts.Dev;
         Shell.CrashNotice.Of(engine).LogPath = crashLog;
         // The settings file is read once, before anything needs it (its one line of fault goes to stderr).

@@ -22,8 +22,16 @@ public sealed class Options
     public bool Autoplay { get; private init; }
     /// <summary>The developer card on the menu and the S capture.</summary>
     public bool Dev { get; private init; }
-    /// <summary>A build without adverts.</summary>
+    /// <summary>No adverts, also where --autoplay would show the stand-ins.</summary>
     public bool NoAds { get; private init; }
+    /// <summary>"test" shows the labelled stand-in adverts; null leaves them off (on for --autoplay).</summary>
+    public string? Ads { get; private init; }
+
+    /// <summary>
+    /// A desktop player meets no adverts: the stand-ins show only when asked for, and in the autoplay,
+    /// which covers the advert hooks with them unless --no-ads.
+    /// </summary>
+    public bool TestAds => !NoAds && (Ads == "test" || (Autoplay && Ads == null));
     /// <summary>A line script to play (see <see cref="DevTools.Script.Usage"/>).</summary>
     public string? Script { get; private init; }
     /// <summary>Window size in pixels for layout checks; null is the host's default.</summary>
@@ -46,7 +54,11 @@ public sealed class Options
     public static readonly CliOption HeadlessOption = new("--headless", ValueKind.Flag, "no window and no audio (with --frames: for CI and tools)");
     public static readonly CliOption BenchOption = new("--bench", ValueKind.Flag, "run the heavy benchmark scene for 10 s and print frame times");
     public static readonly CliOption AutoplayOption = new("--autoplay", ValueKind.Flag, "play through the UI from the title and print a summary (a temporary data folder unless --data-dir)");
-    public static readonly CliOption NoAdsOption = new("--no-ads", ValueKind.Flag, "no adverts");
+    public static readonly CliOption NoAdsOption = new("--no-ads", ValueKind.Flag, "no adverts, not even the autoplay's stand-ins");
+    public static readonly CliOption AdsOption = new("--ads", ValueKind.Choice, "adverts: 'test' shows the labelled stand-in banner and full-screen advert (off unless asked for; on for --autoplay)")
+    {
+        Choices = ["test", "off"],
+    };
     public static readonly CliOption ScriptOption = new("--script", ValueKind.File,
         "play a line script from --scene or the title, headless or in the window, with a temporary data folder unless --data-dir");
     public static readonly CliOption DevOption = new("--dev", ValueKind.Flag, "developer tools: a DEV card on the menu (F12), S saves a screenshot");
@@ -62,7 +74,7 @@ public sealed class Options
     /// <summary>The game's own command line; save, sim and icon are its sub-commands.</summary>
     public static readonly CliCommand Command = new("", "play the game in a window; the options below are for development, CI and tools", "[options]",
         DataFolder.DirOption, LangOption, FontOption, SceneOption, FramesOption, CaptureOption, HeadlessOption, BenchOption, AutoplayOption,
-        NoAdsOption, ScriptOption, DevOption, WindowOption, ReplayOption, VersionOption)
+        NoAdsOption, AdsOption, ScriptOption, DevOption, WindowOption, ReplayOption, VersionOption)
     {
         Subcommands = [SaveCommands.Command, DevTools.Sim.Command, DevTools.ReplayCommands.Command, DevTools.IconFiles.Spec],
         Carried = [DataFolder.DirOption],
@@ -92,7 +104,8 @@ public sealed class Options
             ShowVersion = p.Flag(VersionOption),
             Autoplay = p.Flag(AutoplayOption),
             Dev = p.Flag(DevOption),
-            NoAds = p.Flag(NoAdsOption),
+            NoAds = p.Flag(NoAdsOption) || p.Text(AdsOption) == "off",
+            Ads = p.Text(AdsOption),
             Script = p.Text(ScriptOption),
             Window = p.Size(WindowOption),
             Replay = p.Text(ReplayOption),

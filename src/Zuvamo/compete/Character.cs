@@ -78,6 +78,9 @@ public sealed class Character : Component, IPhysicsStep, ILateFrameStep, ITrigge
                 TakeOver(placeholder, avatar);
                 Engine.Destroy(placeholder);
             }
+            // The placeholder stays a child until the frame's end: a lookup among the children could find
+            // its animator, which then goes with it and leaves the avatar standing in its idle pose.
+            animator = avatar.GetComponent<Animator>() ?? avatar.GetComponentInChildren<Animator>();
         }
         else if (Transform.ChildCount > 0) model = Transform.GetChild(0);
 
@@ -179,8 +182,8 @@ public sealed class Character : Component, IPhysicsStep, ILateFrameStep, ITrigge
 
     public void OnPhysicsStep()
     {
-        if (animator == null) animator = GetComponentInChildren<Animator>();
-        if (animator == null) { Brake(Time.DeltaTime); return; }
+        if (!animator.Exists()) animator = model.Exists() ? model!.GameObject.GetComponentInChildren<Animator>() : GetComponentInChildren<Animator>();
+        if (!animator.Exists()) { Brake(Time.DeltaTime); return; }
         float p0 = run_power <= 0f ? 0f : MathF.Max(run_power, min_run_pow);
         RunStep(p0);
         JumpStep(p0);

@@ -152,22 +152,56 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
         runCount += 1f;
     }
 
+    /// <summary>Why the last fall came: no jump pressed before the line, or one pressed only once past it.</summary>
+    public bool PressedPastLine { get; private set; }
+
+    /// <summary>Early presses of the jump that were not taken, each told by the button.</summary>
+    public int EarlyPresses { get; private set; }
+
+    public const float TooEarlySeconds = 0.8f;
+
     public void JumpDown(ReplaySource source = ReplaySource.Pointer)
     {
-        if (!InputLive || jumpButton == null || !jumpButton.Interactable || character == null || character.onFall) return;
+        if (!InputLive || jumpButton == null || character == null) return;
+        if (character.onFall)
+        {
+            PressedPastLine = true;
+            return;
+        }
+        if (!jumpButton.Interactable)
+        {
+            // Before the button can take it: said, and not taken, so its release locks nothing.
+            if (!character.onJump) TooEarly();
+            return;
+        }
         replayRecorder?.Note(Data.ReplayInput.JumpDown, source);
         if (jumpPoint == 0f) jumpPoint = character.Transform.Position.Z;
         character.onJump = true;
         character.HoldJump(true);
     }
 
-    // Acts whether or not the button was usable: the jump can be pressed once per event.
+    // The release of the jump that was taken ends it: the jump can be pressed once per event. The
+    // release of a press taken before the button was usable locks nothing, or the athlete could only fall.
     public void JumpUp(ReplaySource source = ReplaySource.Pointer)
     {
         if (!InputLive) return;
         replayRecorder?.Note(Data.ReplayInput.JumpUp, source);
         character?.HoldJump(false);
-        if (jumpButton != null) jumpButton.Interactable = false;
+        if (jumpButton != null && character is { onJump: true }) jumpButton.Interactable = false;
+    }
+
+    private Tween? _earlyTween;
+
+    private void TooEarly()
+    {
+        EarlyPresses++;
+        var early = jumpButton?.Transform.Find("TooEarly")?.GameObject;
+        if (early == null) return;
+        early.SetActive(true);
+        early.Transform.LocalScale = new System.Numerics.Vector3(0.7f, 0.7f, 1f);
+        _earlyTween?.Kill();
+        early.Transform.TweenScale(1f, 0.15f).SetLink(early);
+        _earlyTween = Engine.Tweens.DelayedCall(TooEarlySeconds, () => { if (early.Exists()) early.SetActive(false); }).SetLink(early);
     }
 
     /// <summary>The event's pause shown or hidden (its button, its key, its close, the focus loss).</summary>
@@ -318,9 +352,13 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
         replayRecorder?.Finish(Outcome(), holdToRun);
         // A replay's fall ends on its bar; the question would start a real event.
         if (Replaying) return;
+        // The reason under the word: no jump pressed before the line, or pressed once already over it.
+        string why = english
+            ? PressedPastLine ? "Stepped over the line" : "No jump before the line"
+            : PressedPastLine ? "ふみきり線をこえてしまった" : "ふみきり線までにジャンプしなかった";
         var dialog = english
-            ? TwoChoicesDialog.Show(Engine, "Failed\u2026", "Retry", "Back")
-            : TwoChoicesDialog.Show(Engine, "転んでしまった...", "リトライ", "もどる");
+            ? TwoChoicesDialog.Show(Engine, "Failed\u2026\n" + why, "Retry", "Back")
+            : TwoChoicesDialog.Show(Engine, "転んでしまった...\n" + why, "リトライ", "もどる");
         dialog.DisableBackGroundTrigger();
         dialog.Fix = static r =>
         {
@@ -341,6 +379,8 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
         json.WriteNumber("jumpPoint", jumpPoint);
         json.WriteBoolean("inputLive", InputLive);
         json.WriteBoolean("landed", character?.landed ?? false);
+        // The athlete's animator state, so a script sees the pose it flies in.
+        json.WriteString("clip", character != null && character.animator.Exists() ? character.animator!.CurrentStateName : "");
         json.WriteBoolean("replaying", Replaying);
         if (replayDriver != null)
         {

@@ -241,6 +241,11 @@ public static class MainScene
         BindingText.On(Label(jump.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(0f, 64f), "", 38f, Color.White), "{jump}", "{jump}");
         jump.Interactable = false;
         jump.Navigable = false;
+        // Said over the button when it is pressed before it can take the jump.
+        var early = Panel(jump.Transform, "TooEarly", new Vector2(0.5f, 1f), new Vector2(340f, 96f), new Vector2(0f, 60f), Color.Hex(0xFF6F6F), 48f);
+        early.RaycastTarget = false;
+        Label(early.Transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(330f, 90f), Vector2.Zero, en ? "Too early!" : "まだはやい！", 50f, Color.White);
+        early.GameObject.SetActive(false);
 
         // The jump gauge: a bar above the jump button with the best band marked.
         var gaugeBack = Panel(t, "JumpGauge", new Vector2(0f, 0f), new Vector2(420f, 44f), new Vector2(240f, 440f), new Color(0.1f, 0.12f, 0.2f, 0.6f), 22f);
@@ -283,15 +288,13 @@ public static class MainScene
         Group(flash, 1f);
         flash.AddComponent<FlashBurst>();
 
-        var pausePanel = BuildPause<PauseMain>(t, en, "PauseMain", out var pauseTutorial);
+        var pauseMenu = PauseMenu.Build<PauseMain>(t, en, "PauseMain");
+        var pausePanel = pauseMenu.GameObject;
         var fade = Panel(t, "Fade", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(1f, 1f, 1f, 0f));
         fade.GameObject.SetActive(false);
 
         var tutorial = engine.Resources.Has(TutorialPanels.ResourceName(TutorialKind.Compete)) ? TutorialPanels.Place(engine, canvas, TutorialKind.Compete) : null;
-        if (pausePanel.GetComponent<PauseMain>() is { } pm) pm.tutorial = tutorial;
-        // The pause binding closes a tutorial over the pause menu first, then resumes.
-        if (tutorial?.GetComponent<KeyAnswer>() is { } tutorialKeys) tutorialKeys.backBy = BackBy.BackOrPause;
-        pauseTutorial.Interactable = tutorial != null;
+        pauseMenu.Attach(tutorial);
 
         // The pause binding presses the pause button; the pause menu, tutorial and dialogs answer above this.
         var screenKeys = root.AddComponent<KeyAnswer>();
@@ -373,26 +376,6 @@ public static class MainScene
     }
 
     /// <summary>An event's pause panel (hidden) with the tutorial, end and close buttons; the events' menus look alike.</summary>
-    internal static GameObject BuildPause<T>(Transform parent, bool en, string name, out Button tutorialButton) where T : PauseMenu, new()
-    {
-        var root = Node(parent, name, new Vector2(0.5f, 0.5f), new Vector2(1920f, 1080f), Vector2.Zero).GameObject;
-        var shade = Panel(root.Transform, "Shade", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.05f, 0.07f, 0.15f, 0.6f));
-        shade.RaycastTarget = true;
-        var window = Panel(root.Transform, "Window", new Vector2(0.5f, 0.5f), new Vector2(760f, 700f), Vector2.Zero, Cream, 48f);
-        Label(window.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(700f, 120f), new Vector2(0f, -90f), en ? "PAUSE" : "ポーズ", 72f, Ink, outline: false);
-        var p = root.AddComponent<T>();
-        tutorialButton = MakeButton(window.Transform, "TutorialButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 70f), Blue, en ? "How to play" : "あそびかた", 48f);
-        p.tutorialButton = tutorialButton;
-        p.endButton = MakeButton(window.Transform, "EndButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -80f), Color.Hex(0xFF6F9B), en ? "Quit" : "やめる", 48f);
-        p.closeButton = MakeButton(window.Transform, "CloseButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -230f), Green, en ? "Resume" : "つづける", 48f);
-        p.closeButton.GameObject.AddComponent<FocusFirst>();
-        var keys = root.AddComponent<KeyAnswer>();
-        keys.escapeButton = p.closeButton;
-        keys.backBy = BackBy.BackOrPause;
-        root.SetActive(false);
-        return root;
-    }
-
     /// <summary>The photo screen's share key; Enter retries and Esc goes to the menu.</summary>
     public const Key ShareKey = Key.S;
 

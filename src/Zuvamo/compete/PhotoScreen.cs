@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Zuvamo.Data;
 using Zuvamo.Platform;
@@ -7,6 +6,7 @@ using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
 using Zuvamo.Shell;
 using Zuvamo.Sound;
+using Zuvamo.Ui;
 
 namespace Zuvamo.Compete;
 
@@ -65,8 +65,8 @@ public sealed class Photo : Component
 
         float record = ctrl?.record ?? 0f;
         var (current, best) = RecordTexts(record, GlobalData.TryGetMyDateFloat(GlobalData.MyData.Record));
-        if (currentRecordText != null) currentRecordText.Content = current.ToString("F0", CultureInfo.InvariantCulture) + "m";
-        string bestText = best.ToString("F0", CultureInfo.InvariantCulture) + "m";
+        if (currentRecordText != null) currentRecordText.Content = RecordLabels.Metres(current);
+        string bestText = RecordLabels.Metres(best);
         if (newBestRecordText != null) newBestRecordText.Content = bestText;
         if (bestRecordText != null) bestRecordText.Content = bestText;
         bool newBest = best == current;
@@ -134,14 +134,19 @@ public sealed class Photo : Component
         t.TransitionLoadScene(SceneNames.Compete, false, false);
     }
 
-    /// <summary>Whole metres of this record, and the stored best in whole metres (this record when none).</summary>
+    /// <summary>
+    /// This record and the stored best (this record when none), in tenths of a metre as every record is
+    /// shown: whole metres read 69.9 m as 69 m, and a lower jump of the same metre as a new best.
+    /// </summary>
     public static (float Current, float Best) RecordTexts(float record, float storedBest)
     {
-        float current = MathF.Floor(record);
-        float best = MathF.Floor(storedBest);
-        if (!(best > 0f)) best = record;
+        float current = Tenths(record);
+        float best = Tenths(storedBest);
+        if (!(best > 0f)) best = current;
         return (current, best);
     }
+
+    private static float Tenths(float metres) => float.IsFinite(metres) ? MathF.Round(metres * 10f) / 10f : 0f;
 
     private GameObject Backdrop(GameObject source, Vector3 local)
     {
@@ -194,6 +199,9 @@ public sealed class Photo : Component
     private IEnumerator<object?> Shoot()
     {
         buttons?.SetActive(false);
+        // Neither the buttons nor the keyboard's focus ring belong in the shared picture.
+        var focus = KeyFocus.Of(Engine);
+        if (focus != null) focus.HiddenForCapture = true;
         string path = Path.Combine(Engine.Services.DataFolder, "image.png");
         try { if (File.Exists(path)) File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
@@ -203,6 +211,7 @@ public sealed class Photo : Component
         Engine.RequestScreenshot("image.png", ok => written = ok);
         while (written == null) yield return null;
         if (written == false) Engine.Log($"share: the picture could not be written to {path}");
+        if (focus.Exists()) focus!.HiddenForCapture = false;
         buttons?.SetActive(true);
         shareController?.Share(path);
     }

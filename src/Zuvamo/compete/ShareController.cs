@@ -11,10 +11,12 @@ public sealed class ShareController : Component
 {
     public static string ShareText(bool english)
     {
-        string url = ShellSettings.OfficialPage(false);
+        // No site configured: the text names the game and its maker without an address.
+        string? url = ShellSettings.OfficialPage(false);
+        string line = url == null ? "" : "\n" + url;
         return english
-            ? "\"Zuvamo\"\n" + url + "\n\nQuillmere, inc"
-            : "「Zuvamo公式ページ」\n" + url + "\n\nQuillmere, inc";
+            ? "\"Zuvamo\"" + line + "\n\nQuillmere, inc"
+            : "「Zuvamo公式ページ」" + line + "\n\nQuillmere, inc";
     }
 
     public void Share(string imgPath) => ShareSheet.Share(this, ShareText(GlobalData.english), "", imgPath);

@@ -41,8 +41,14 @@ public sealed class GameState
     /// <summary>With --dev: the developer card on the menu and the S screen capture.</summary>
     public bool DevMode;
 
-    /// <summary>A build without adverts (the command line's --no-ads).</summary>
+    /// <summary>No adverts: a player's run unless the stand-ins are asked for (--ads test).</summary>
     public bool Promotion;
+
+    /// <summary>The file this run's log goes to; null when it only goes to the console.</summary>
+    public string? LogFile;
+
+    /// <summary>The publisher's site (scheme and host); null when the build has none (the shell's configured site).</summary>
+    public string? OfficialSite;
 
     /// <summary>The dialogs' templates, loaded on first use.</summary>
     public GameObject? SingleDialogOrigin, TwoChoicesDialogOrigin;

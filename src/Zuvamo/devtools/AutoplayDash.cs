@@ -55,7 +55,7 @@ public static class AutoplayDash
         var saved = SaveManager.LoadPlayerData()?.myDatas[0];
         s.Check(saved != null && saved.dash == after && after > before, "the dash power reached saved");
         string metres = c.dialog!.mertl!.Content;
-        s.Check(metres == TrainingDialog.Metres(c.character!.Transform.Position.Z), "the distance run shown");
+        s.Check(metres == TrainingDialog.Metres(c.character!.Farthest), "the distance run shown");
         yield return new WaitUntil("the result's buttons", () => c.dialog.ButtonsLive);
         s.Say($"dash: result {metres}, dash {Two(before)} -> {Two(after)}");
 

@@ -102,6 +102,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
         }
         yield return InScene(SceneNames.Menu);
         foreach (var s in Menu()) yield return s;
+        foreach (var s in AutoplayPadTutorials.FocusOnArrival(this)) yield return s;
 
         int step = GlobalData.TryGetMyDateInt(GlobalData.MyData.FirstStep);
         bool played = false;
@@ -129,6 +130,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
         foreach (var s in AutoplayControls.Defaults(this)) yield return s;
         foreach (var pad in new[] { false, true })
             foreach (var s in AutoplayControls.NoMouse(this, pad)) yield return s;
+        foreach (var s in AutoplayPadTutorials.Play(this)) yield return s;
     }
 
     /// <summary>
@@ -209,6 +211,8 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
             // Every second return to the menu shows an advert; a player closes it before the next event.
             foreach (var s in CloseAdvert()) yield return s;
             foreach (var s in play(this)) yield return s;
+            if (_e.Scenes.ActiveSceneName == SceneNames.Menu)
+                foreach (var s in AutoplayPadTutorials.FocusOnArrival(this)) yield return s;
         }
         foreach (var scene in new[] { SceneNames.Compete, SceneNames.TrainingRun, SceneNames.TrainingJump })
         {

@@ -71,8 +71,8 @@ public sealed class DebugController : Component, IFrameStep
         if (repeat.Step(pressed, held, Time.TimeSeconds)) controller.RunTap(RunSource(aDown, pointerDown, held && !pressed));
         Tint(AButton, (!typing && input.GetKey(AKey)) || input.GetButton(APad), ref _aFace);
 
-        // The jump button takes a press even while it is locked, as it does from the pointer: the
-        // release of an early press is what locks the jump for good.
+        // The jump button takes a press even while it is locked, as it does from the pointer: an early
+        // press is told "too early" there and taken by nothing.
         bool keyDown = !typing && input.GetKeyDown(BKey) && !keys.Taken(BKey, frame), padDown = input.GetButtonDown(BPad) && !keys.PadTaken(BPad, frame);
         bool reach = (keyDown || padDown) && BButton != null && Engine.Events.CouldReach(BButton.GameObject);
         if (keyDown && reach)

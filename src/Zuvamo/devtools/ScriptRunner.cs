@@ -160,6 +160,8 @@ public static class ScriptRunner
             json.WriteNumber("uiScale", Math.Round(e.Screen.UiScale, 2));
             json.WriteEndObject();
             json.WriteBoolean("transition", Transition.Instance is { Busy: true });
+            // The stand-in adverts, shown only when asked for (--ads test).
+            json.WriteBoolean("banner", Ads.AdMobController.Instance?.bannerView is { Visible: true });
             var overlays = Overlays(e);
             json.WriteStartArray("overlays");
             foreach (var name in overlays) json.WriteStringValue(name);

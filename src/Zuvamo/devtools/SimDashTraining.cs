@@ -179,7 +179,7 @@ public static class SimDashTraining
         Live(car, logs);
         float after = SaveManager.LoadPlayerData()?.myDatas[0]?.dash ?? float.NaN;
         float end = c.ResultTime >= 0 && c.WhistleTime >= 0 ? (float)(c.ResultTime - c.WhistleTime) : -1f;
-        return new Result(MathF.Max(0f, ch.Transform.Position.Z), c.Checkpoints, gauge.GainsDropped, before, after, gauge.LevelUps, hit.Count, end, ground)
+        return new Result(ch.Farthest, c.Checkpoints, gauge.GainsDropped, before, after, gauge.LevelUps, hit.Count, end, ground)
         {
             Measured = o.Measure ? new Costs(objAt5, objMin == int.MaxValue ? 0 : objMin, objMax, objEnd, logsAt5, logs.Count, settled5, settledEnd, plainFrames, plain, plainMax, otherFrames, other) : null,
         };
@@ -312,5 +312,5 @@ public static class SimDashTraining
             Prepare(engine, o);
             GameState.Of(engine).English = o.English;
         }, engine => engine.CreateObject("SimPilot").AddComponent<Pilot>().Options = o,
-        () => FormattableString.Invariant($",\"distance\":{Controller_Training_Run.Instance?.character?.Transform.Position.Z ?? 0f:0.0}"));
+        () => FormattableString.Invariant($",\"distance\":{Controller_Training_Run.Instance?.character?.Farthest ?? 0f:0.0}"));
 }

@@ -15,7 +15,7 @@ public enum OpeningPhase
 
 /// <summary>
 /// The start of the compete and of both trainings: the first-visit tutorial, then half a second, the ready
-/// mark stretching out and back, the whistle with the start sign, and a second later the start sign and the
+/// mark swelling and settling, the whistle with the start sign, and a second later the start sign and the
 /// band behind the marks fading away. The event says what its whistle starts; its own pause rules may ask
 /// <see cref="Phase"/>.
 /// </summary>
@@ -37,6 +37,9 @@ public sealed class EventOpening
     }
 
     public OpeningPhase Phase { get; private set; }
+
+    /// <summary>How large the ready mark grows before it settles back, on both axes.</summary>
+    public const float MarkSwell = 1.2f;
 
     /// <summary>
     /// On the event's first visit: the tutorial opens, the visit and the first-steps progress are stored and
@@ -64,9 +67,10 @@ public sealed class EventOpening
         if (mark != null)
         {
             mark.TweenAlpha(1f, 0.3f).SetLink(mark.GameObject);
-            mark.Transform.TweenScaleX(2.5f, 2f).SetLink(mark.GameObject).OnComplete(() =>
+            // Evenly: a sign stretched on one axis reads as a broken one.
+            mark.Transform.TweenScale(new System.Numerics.Vector3(MarkSwell, MarkSwell, 1f), 2f).SetLink(mark.GameObject).OnComplete(() =>
             {
-                if (mark.Exists()) mark.Transform.TweenScaleX(1f, 0.3f).SetLink(mark.GameObject).OnComplete(() => ready = true);
+                if (mark.Exists()) mark.Transform.TweenScale(System.Numerics.Vector3.One, 0.3f).SetLink(mark.GameObject).OnComplete(() => ready = true);
             });
         }
         // A mark destroyed on the way takes its tweens with it: the whistle goes all the same.

@@ -31,6 +31,9 @@ public sealed class KeyFocus : Component, IFrameStep
     // In an event Enter and the pad's A may be the jump or the run: they press the ring's element only
     // once an arrow has moved it in this panel.
     private bool _armed;
+    // The focus was the screen's default, not the player's choice: while a screen is still being
+    // uncovered (a curtain sliding away, a guide locking buttons) a better default may come.
+    private bool _byDefault;
     private bool _pointerKnown;
     private long _startFrame = -1;
     private Vector2 _pointer;
@@ -42,7 +45,20 @@ public sealed class KeyFocus : Component, IFrameStep
     public Selectable? Focused => _focus.Exists() ? _focus : null;
 
     /// <summary>The ring is on screen: a key or pad button was used since the mouse last moved.</summary>
-    public bool RingShown => _ringShown && Focused != null;
+    public bool RingShown => _ringShown && Focused != null && !HiddenForCapture;
+
+    /// <summary>Set while a picture of the screen is taken for sharing: the ring is not part of it, from this very frame.</summary>
+    public bool HiddenForCapture
+    {
+        get => _hiddenForCapture;
+        set
+        {
+            _hiddenForCapture = value;
+            if (value && _ring != null) _ring.GameObject.SetActive(false);
+        }
+    }
+
+    private bool _hiddenForCapture;
 
     public static KeyFocus? Of(Engine engine) => engine.FindComponent<KeyFocus>(true);
 
@@ -145,8 +161,15 @@ public sealed class KeyFocus : Component, IFrameStep
         if (_focus == null && (acting || Time.FrameCount - _lastScan >= 6))
         {
             _lastScan = Time.FrameCount;
-            _focus = Restore() ?? DefaultFocus();
+            var restored = Restore();
+            _focus = restored ?? DefaultFocus();
+            _byDefault = restored == null;
             _armed = false;
+        }
+        else if (_byDefault && !acting && Time.FrameCount - _lastScan >= 6)
+        {
+            _lastScan = Time.FrameCount;
+            if (DefaultFocus() is { } better) _focus = better;
         }
 
         if (_focus != null && wasShown && !idle)
@@ -154,10 +177,11 @@ public sealed class KeyFocus : Component, IFrameStep
             if (dx != 0 || dy != 0)
             {
                 _armed = true;
+                _byDefault = false;
                 if (_focus is Slider slider && dx is 1 or -1) Nudge(slider, dx);
                 else if (Move(dx, dy) is { } next) _focus = next;
             }
-            else if ((submitKey || submitPad) && (_armed || !keys.InEvent))
+            else if ((submitKey || submitPad) && (_armed || !keys.InEvent || keys.TopTakesKeysAtOnce))
             {
                 if (submitKey) keys.Take(Key.Enter, Time.FrameCount);
                 if (submitPad) keys.TakePad(GamepadButton.A, Time.FrameCount);
@@ -241,6 +265,8 @@ public sealed class KeyFocus : Component, IFrameStep
         var open = KeyStandIns.Of(Engine).Open;
         for (int i = open.Count - 1; i >= 0; i--)
         {
+            // A panel whose keys follow its state (a tutorial's page) names its Enter button now.
+            open[i].GetComponent<IKeyTargets>()?.Choose(open[i]);
             var enter = open[i].enterButton;
             if (enter != null && _candidates.Contains(enter)) return enter;
         }

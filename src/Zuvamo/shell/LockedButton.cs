@@ -42,16 +42,22 @@ public sealed class LockedButton : Component
             audio.Clip = lockedSE;
             audio.Play();
         }
-        var (jp, en) = Hint(kind);
+        var (jp, en) = Hint(kind, GlobalData.TryGetMyDateInt(GlobalData.MyData.FirstStep));
         guide?.Say(GlobalData.english ? en : jp);
     }
 
-    /// <summary>What opens each locked button, in both languages; the Japanese lines fit the narrowest guide.</summary>
-    public static (string Jp, string En) Hint(LockedKind kind) => kind switch
+    /// <summary>
+    /// What opens each locked button at first-steps progress <paramref name="step"/>, in both languages:
+    /// only the step the player has still to take, never one already done. The Japanese lines fit the
+    /// narrowest guide.
+    /// </summary>
+    public static (string Jp, string En) Hint(LockedKind kind, int step) => (kind, step) switch
     {
-        LockedKind.Dash => ("「ダッシュ練習」は\n「競技」のあとで\nできるよ！", "Dash training opens after\nyour first compete event!"),
-        LockedKind.Jump => ("「ジャンプ練習」は\n「ダッシュ練習」の\nあとでできるよ！", "Jump training opens\nafter dash training!"),
-        LockedKind.Compete => ("練習をおえると\nまた「競技」が\nできるよ！", "Finish the training\nto compete again!"),
+        (LockedKind.Dash, 2) => ("「ダッシュ練習」は\n「ジャンプ練習」の\nあとでまたできるよ！", "Dash training opens again\nafter jump training!"),
+        (LockedKind.Dash, _) => ("「ダッシュ練習」は\n「競技」のあとで\nできるよ！", "Dash training opens after\nyour first compete event!"),
+        (LockedKind.Jump, _) => ("「ジャンプ練習」は\n「ダッシュ練習」の\nあとでできるよ！", "Jump training opens\nafter dash training!"),
+        (LockedKind.Compete, 1) => ("2つの練習をおえると\nまた「競技」が\nできるよ！", "Finish both trainings\nto compete again!"),
+        (LockedKind.Compete, _) => ("「ジャンプ練習」を\nおえると「競技」が\nまたできるよ！", "Finish jump training\nto compete again!"),
         _ => ("3つの種目をおえると\nステージを\n変えられるよ！", "Try all three events\nto change the stage!"),
     };
 }

@@ -20,6 +20,8 @@ public sealed class Menu : Component
     public Button? stageChangeCloseButton;
     public Canvas? canvas;
     public Text? recodeText;
+    /// <summary>The chosen stage's own best, under the best of all stages.</summary>
+    public Text? stageBestText;
     public Text? dashPowerText, jumpPowerText;
     public Text? dashParText, jumpParText;
     public Slider? dashSlider, jumpSlider;
@@ -97,10 +99,19 @@ public sealed class Menu : Component
         _ => Array.Empty<Texture?>(),
     };
 
+    private StageRecords? _stageBests;
+
     private void ShowStage(int terrain)
     {
         if (stageIcon != null && terrain >= 0 && terrain < stageIcons.Length) stageIcon.Texture = stageIcons[terrain];
         if (stageName != null) stageName.Content = Stages.Name(terrain, english);
+        if (stageBestText == null) return;
+        _stageBests ??= StageRecords.Load(SaveManager.Folder, Console.Error);
+        var best = _stageBests.Best(terrain);
+        string name = Stages.Name(terrain, english);
+        stageBestText.Content = english
+            ? name + ": " + (best == null ? "No jump yet" : Ui.RecordLabels.Metres(best.Record))
+            : name + "：" + (best == null ? "きろくなし" : Ui.RecordLabels.Metres(best.Record));
     }
 
     public void Compete() => Transition.Instance?.TransitionLoadScene(SceneNames.Compete, false, false);

@@ -71,15 +71,18 @@ public static class MenuScene
 
     private static void RecordPanel(Transform canvas, Menu menu)
     {
-        var card = Card(canvas, "RecordPanel", new Vector2(250f, -245f), new Vector2(440f, 150f), new Vector2(0f, 1f));
-        Caption(card.Transform, "RecordCaption", new Vector2(0f, -34f), 380f, "ベスト記録", "Best record");
-        menu.recodeText = ShellUi.Label(card.Transform, "RecordText", new Vector2(0f, -40f), new Vector2(400f, 90f), "0.0m", null, 76f,
+        // The best over every stage, and under it the chosen stage's own best, which may be none yet.
+        var card = Card(canvas, "RecordPanel", new Vector2(250f, -265f), new Vector2(440f, 200f), new Vector2(0f, 1f));
+        Caption(card.Transform, "RecordCaption", new Vector2(0f, -34f), 380f, "ベスト記録（全ステージ）", "Best (all stages)");
+        menu.recodeText = ShellUi.Label(card.Transform, "RecordText", new Vector2(0f, -4f), new Vector2(400f, 90f), "0.0m", null, 76f,
             ShellColors.OrangeDeep, TextAlignment.MiddleCenter, numeral: true);
+        menu.stageBestText = ShellUi.Label(card.Transform, "StageBestText", new Vector2(0f, -72f), new Vector2(400f, 44f), "", null, 32f,
+            ShellColors.GreyDeep, TextAlignment.MiddleCenter, numeral: true);
     }
 
     private static void StatusPanel(Transform canvas, Menu menu)
     {
-        var card = Card(canvas, "StatusPanel", new Vector2(250f, -530f), new Vector2(440f, 380f), new Vector2(0f, 1f));
+        var card = Card(canvas, "StatusPanel", new Vector2(250f, -565f), new Vector2(440f, 380f), new Vector2(0f, 1f));
         (menu.dashPowerText, menu.dashParText, menu.dashSlider) = StatusRow(card.Transform, "Dash", -34f, "ダッシュ力", "Dash power", ShellColors.Green);
         (menu.jumpPowerText, menu.jumpParText, menu.jumpSlider) = StatusRow(card.Transform, "Jump", -210f, "ジャンプ力", "Jump power", ShellColors.Blue);
     }
@@ -252,11 +255,11 @@ public static class MenuScene
         var g1 = ShellUi.Stretch(area1.Transform, "Guid1");
         g1.OffsetMin = new Vector2(130f, 0f);
         g1.OffsetMax = new Vector2(-70f, 0f);
-        ti.guid1 = Bubble(g1, "まずは「競技」に\nチャレンジしよう！", "First, take on the compete event!", 0f);
+        ti.guid1 = Bubble(g1, "まずは「競技」に\nチャレンジしよう！", "First, take on\nthe compete event!", 0f);
         var area2 = ShellUi.Node(root.Transform, "Guide2Area", new Vector2(-140f, GuideBottom), new Vector2(500f, GuideHeight), new Vector2(0.5f, 0f));
-        ti.guid2 = Bubble(ShellUi.Stretch(area2.Transform, "Guid2"), "次は「ダッシュ練習」で\nダッシュ力を上げよう！", "Next, build your dash power\nin dash training!", -190f);
+        ti.guid2 = Bubble(ShellUi.Stretch(area2.Transform, "Guid2"), "次は「ダッシュ練習」で\nダッシュ力を上げよう！", "Next: dash training\nfor more dash power!", -190f);
         var area3 = ShellUi.Node(root.Transform, "Guide3Area", new Vector2(140f, GuideBottom), new Vector2(500f, GuideHeight), new Vector2(0.5f, 0f));
-        ti.guid3 = Bubble(ShellUi.Stretch(area3.Transform, "Guid3"), "最後は「ジャンプ練習」で\nジャンプ力を上げよう！", "Last, raise your jump power\nin jump training!", 190f);
+        ti.guid3 = Bubble(ShellUi.Stretch(area3.Transform, "Guid3"), "最後は「ジャンプ練習」で\nジャンプ力を上げよう！", "Last: jump training\nfor more jump power!", 190f);
         root.GameObject.SetActive(false);
         return ti;
     }
@@ -302,16 +305,10 @@ public static class MenuScene
         locked.button = over;
         locked.guide = guide;
         locked.lockedSE = SoundKit.Shared[SoundKit.Locked];
-        // The padlock rides on the top-right corner as a badge, mostly outside, so the label stays whole.
-        var badge = ShellUi.Panel(rt.Transform, "Badge", new Vector2(14f, 12f), new Vector2(60f, 60f), ShellColors.Ink, 30f, new Vector2(1f, 1f));
-        badge.RaycastTarget = false;
-        var body = ShellUi.Panel(badge.Transform, "Lock", new Vector2(0f, -7f), new Vector2(34f, 28f), Color.White, 6f);
-        body.RaycastTarget = false;
-        var shackle = ShellUi.Panel(badge.Transform, "Shackle", new Vector2(0f, 10f), new Vector2(24f, 28f), Color.Clear, 12f);
-        shackle.RaycastTarget = false;
-        ShellUi.Panel(shackle.Transform, "L", new Vector2(-9f, 0f), new Vector2(6f, 24f), Color.White, 3f).RaycastTarget = false;
-        ShellUi.Panel(shackle.Transform, "R", new Vector2(9f, 0f), new Vector2(6f, 24f), Color.White, 3f).RaycastTarget = false;
-        ShellUi.Panel(shackle.Transform, "T", new Vector2(0f, 11f), new Vector2(24f, 6f), Color.White, 3f).RaycastTarget = false;
+        // The padlock rides on a top corner as a badge, mostly outside, so the label stays whole: the dash
+        // training's on its outer (left) corner, clear of the guides in the middle.
+        bool left = kind == LockedKind.Dash;
+        ShellUi.Padlock(rt.Transform, "Badge", new Vector2(left ? -14f : 14f, 12f), 60f, new Vector2(left ? 0f : 1f, 1f));
         rt.GameObject.SetActive(false);
         return rt.GameObject;
     }

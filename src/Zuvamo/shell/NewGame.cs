@@ -52,9 +52,11 @@ public sealed class NewGame : Component
 
     private void Decision()
     {
+        // The warning only where there is a save to lose: a first new game has none.
+        bool saved = SaveManager.SaveExists();
         var dialog = english
-            ? TwoChoicesDialog.Show(Engine, "No more change?\nOld save data will be overwritten.", "OK", "NO")
-            : TwoChoicesDialog.Show(Engine, "キャラクターを決定します。\nセーブデータがあれば上書きされます。", "はい", "いいえ");
+            ? TwoChoicesDialog.Show(Engine, saved ? "No more change?\nOld save data will be overwritten." : "No more change?", "OK", "NO")
+            : TwoChoicesDialog.Show(Engine, saved ? "キャラクターを決定します。\nセーブデータがあれば上書きされます。" : "キャラクターを決定します。", "はい", "いいえ");
         DialogPlacement.PlaceUnder(dialog.GameObject, canvas);
         dialog.Fix = r =>
         {

@@ -18,6 +18,8 @@ public sealed class Option : Component, IFrameStep
 {
     public Button? inquiryButton;
     public Button? closeButton;
+    /// <summary>Where the official-page button leads while no site is configured.</summary>
+    public About? about;
     public Title? title;
     /// <summary>Turns the stage ghost on and off; its caption says which.</summary>
     public Button? ghostButton;
@@ -436,7 +438,12 @@ public sealed class Option : Component, IFrameStep
     public void Inquiry()
     {
         bool en = GlobalData.english;
-        string url = ShellSettings.OfficialPage(en);
+        string? url = ShellSettings.OfficialPage(en);
+        if (url == null)
+        {
+            about?.GameObject.SetActive(true);
+            return;
+        }
         string text;
         if (Engine.Services.OpenUrl(url)) text = en ? "Opening the official page in your browser…" : "ブラウザで公式ページを開いています…";
         else
@@ -447,8 +454,9 @@ public sealed class Option : Component, IFrameStep
                 + (copied ? (en ? "\n(address copied to the clipboard)" : "\n(アドレスをクリップボードにコピーしました)") : "");
         }
         var canvas = GetComponentInParent<Canvas>();
-        // Over the panel's heading: the buttons below stay in view and pressable.
-        if (canvas != null) Toast.Show(canvas, NoticeName, text, en, new Vector2(0.5f, 1f), new Vector2(1300f, 170f), new Vector2(0f, -100f), 32f);
+        // Over the panel's heading, below the advert banner's strip: the buttons below stay in view and pressable.
+        if (canvas != null)
+            Toast.Show(canvas, NoticeName, text, en, new Vector2(0.5f, 1f), new Vector2(1300f, 170f), new Vector2(0f, -(Ads.AdOverlay.BannerHeight + 20f + 85f)), 32f);
     }
 
     public const string NoticeName = "PageNotice";

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
+using Zuvamo.Ui;
+using static Zuvamo.Ui.MainSceneKit;
 
 namespace Zuvamo.Shell;
 
@@ -37,4 +40,34 @@ public abstract class PauseMenu : Component
     }
 
     protected override void OnDisable() => Time.TimeScale = beforeScale;
+
+    /// <summary>
+    /// An event's pause panel, hidden, the same in all three: how to play, quit, and resume, where the focus
+    /// opens, so a second press of the confirm key never ends the event by surprise.
+    /// </summary>
+    public static T Build<T>(Transform parent, bool en, string name) where T : PauseMenu, new()
+    {
+        var root = Node(parent, name, new Vector2(0.5f, 0.5f), new Vector2(1920f, 1080f), Vector2.Zero).GameObject;
+        var shade = Panel(root.Transform, "Shade", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.05f, 0.07f, 0.15f, 0.6f));
+        shade.RaycastTarget = true;
+        var window = Panel(root.Transform, "Window", new Vector2(0.5f, 0.5f), new Vector2(760f, 700f), Vector2.Zero, Cream, 48f);
+        Label(window.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(700f, 120f), new Vector2(0f, -90f), en ? "PAUSE" : "ポーズ", 72f, Ink, outline: false);
+        var p = root.AddComponent<T>();
+        p.tutorialButton = MakeButton(window.Transform, "TutorialButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 70f), Blue, en ? "How to play" : "あそびかた", 48f);
+        p.endButton = MakeButton(window.Transform, "EndButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -80f), Color.Hex(0xFF6F9B), en ? "Quit" : "やめる", 48f);
+        p.closeButton = MakeButton(window.Transform, "CloseButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -230f), Green, en ? "Resume" : "つづける", 48f);
+        p.closeButton.GameObject.AddComponent<FocusFirst>();
+        var keys = root.AddComponent<KeyAnswer>();
+        keys.escapeButton = p.closeButton;
+        keys.backBy = BackBy.BackOrPause;
+        root.SetActive(false);
+        return p;
+    }
+
+    /// <summary>The event's tutorial, placed after the panel so it lies over it; without one, how to play is locked.</summary>
+    public void Attach(GameObject? eventTutorial)
+    {
+        tutorial = eventTutorial;
+        if (tutorialButton != null) tutorialButton.Interactable = eventTutorial != null;
+    }
 }

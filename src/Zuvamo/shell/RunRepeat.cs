@@ -15,6 +15,7 @@ public sealed class RunRepeat
     private const double Slack = 1e-6;
 
     private double _last = double.NegativeInfinity;
+    private double _previousNow = double.NaN;
     private bool _wasHeld;
 
     public bool On { get; set; }
@@ -35,7 +36,12 @@ public sealed class RunRepeat
             Taps++;
             return true;
         }
-        bool due = now + Slack >= _last + Interval;
+        // A steady hold's beat lands on the frame nearest its time, not always on the one after it: a beat
+        // a frame late at every tap lost the tap due just as the athlete took off.
+        double halfFrame = double.IsNaN(_previousNow) ? 0 : Math.Clamp((now - _previousNow) * 0.5, 0, Interval * 0.5);
+        _previousNow = now;
+        bool beat = _wasHeld && held && now + halfFrame + Slack >= _last + Interval;
+        bool due = beat || now + Slack >= _last + Interval;
         bool tap = due && (pressed || held);
         if (tap)
         {
@@ -51,6 +57,7 @@ public sealed class RunRepeat
     public void Reset()
     {
         _last = double.NegativeInfinity;
+        _previousNow = double.NaN;
         _wasHeld = false;
         Taps = 0;
     }

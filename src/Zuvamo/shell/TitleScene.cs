@@ -106,15 +106,19 @@ public static class TitleScene
         DisplayPage(option.displayPage.Transform, option);
         option.displayPage.SetActive(false);
 
+        // With no site configured the same button opens the About page instead.
+        bool site = ShellSettings.OfficialPage(false) != null;
         ShellUi.Label(f, "Info", new Vector2(0f, -298f), new Vector2(1400f, 56f),
-            "ご意見・お問い合わせは公式サイトへ（ブラウザで開きます）", "Questions or feedback? The official site opens in your browser.", 31f, ShellColors.Ink);
+            site ? "ご意見・お問い合わせは公式サイトへ（ブラウザで開きます）" : "バージョン、ファイルの場所、操作とクレジット",
+            site ? "Questions or feedback? The official site opens in your browser." : "Version, where your files are, keys and credits.", 31f, ShellColors.Ink);
         option.inquiryButton = ShellUi.MakeButton(f, "InquiryButton", new Vector2(-260f, -375f), new Vector2(600f, 90f), ButtonStyle.Orange,
-            "公式サイト・お問い合わせ", "Official site & contact", 40f);
+            site ? "公式サイト・お問い合わせ" : "このゲームについて", site ? "Official site & contact" : "About", 40f);
         option.closeButton = ShellUi.MakeButton(f, "CloseButton", new Vector2(360f, -375f), new Vector2(340f, 90f), ButtonStyle.Grey,
             "閉じる", "Close", 42f);
         root.GameObject.AddComponent<KeyAnswer>().escapeButton = option.closeButton;
 
         option.capture = Capture(root.Transform, out option.capturePrompt, out option.captureCancel);
+        option.about = About.Build(root.Transform);
         root.GameObject.SetActive(false);
         return root.GameObject;
     }

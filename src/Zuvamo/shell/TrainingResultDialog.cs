@@ -1,6 +1,8 @@
+using System.Numerics;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
+using static Zuvamo.Ui.MainSceneKit;
 
 namespace Zuvamo.Shell;
 
@@ -89,5 +91,20 @@ public abstract class TrainingResultDialog : Component
         SetLive(false);
         Transition.Instance?.TransitionLoadScene(scene, adverts, adverts);
         PlayClick();
+    }
+
+    /// <summary>
+    /// A result button with its key hint inside it, under the caption, the same in both trainings; it
+    /// starts small, hidden and unusable until the entrance shows it.
+    /// </summary>
+    public static CanvasGroup KeyedButton(Transform window, string name, Vector2 position, Vector2 size, Color face, string caption, string keys)
+    {
+        var b = MakeButton(window, name, new Vector2(0.5f, 0f), size, position, face, caption, 50f);
+        // The caption moves up to make room for its key under it.
+        b.GetComponentInChildren<Text>()!.Transform.LocalPosition = new Vector3(0f, 14f, 0f);
+        BindingText.On(Label(b.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(size.X - 40f, 40f), new Vector2(0f, 28f), "", 31f, Color.White), keys, keys);
+        b.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        b.Interactable = false;
+        return Group(b.GameObject, 0f);
     }
 }

@@ -45,6 +45,19 @@ public sealed class Tutorial : Component
         PlaySound(EventSound.Button);
     }
 
+    /// <summary>A back press while closing is still locked: straight to the last page, which unlocks it.</summary>
+    public void ToLastPage()
+    {
+        while (currentPage < list.Count - 1) currentPage++;
+        readed = true;
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].GameObject.SetActive(i == currentPage);
+            list[i].SetColose(readed);
+        }
+        PlaySound(EventSound.Button);
+    }
+
     public void BackPage()
     {
         if (currentPage > 0) currentPage--;
@@ -89,7 +102,10 @@ public sealed class TutorialPage : Component
 
     public void SetColose(bool isOn)
     {
-        if (closeButton != null) closeButton.Interactable = isOn;
+        if (closeButton == null) return;
+        closeButton.Interactable = isOn;
+        // Shown locked, so a locked close reads as such rather than as a broken one.
+        closeButton.Transform.Find("Lock")?.GameObject.SetActive(!isOn);
     }
 }
 
@@ -125,6 +141,14 @@ public sealed class TutorialInterface : Component
         {
             var rect = guid1?.GetComponent<RectTransform>();
             if (rect != null) rect.OffsetMax = System.Numerics.Vector2.Zero;
+        }
+        // The compete's padlock rides on the corner away from the shown guide: under guide 3's bubble
+        // (on the right) it would be half hidden, under guide 2's (on the left) too.
+        if (disableChallenge?.Transform.Find("Badge")?.GameObject.GetComponent<RectTransform>() is { } badge)
+        {
+            bool left = i == 2;
+            badge.AnchorMin = badge.AnchorMax = new System.Numerics.Vector2(left ? 0f : 1f, 1f);
+            badge.AnchoredPosition = new System.Numerics.Vector2(left ? -14f : 14f, 12f);
         }
         float spacing = GlobalData.english ? 1f : 0.8f;
         SetSpacing(guid1, spacing);

@@ -54,7 +54,11 @@ public static class TutorialPanels
             TutorialKind.Jump => GlobalData.MyData.TrainingJumped,
             _ => GlobalData.MyData.Charenged,
         };
-        root.AddComponent<KeyAnswer>();
+        // Opened before play or from the pause, never by a game key: Enter and the pad's A turn its pages at
+        // once, and every back press (the pad's B too) or the pause binding closes it.
+        var answer = root.AddComponent<KeyAnswer>();
+        answer.keysAtOnce = true;
+        answer.backBy = BackBy.AnyBack;
         var keys = root.AddComponent<TutorialKeys>();
         for (int i = 0; i < pages.Length; i++)
         {
@@ -104,6 +108,7 @@ public static class TutorialPanels
         page.backButton = ShellUi.MakeButton(win, "BackButton", new Vector2(230f, 75f), new Vector2(340f, 104f), ButtonStyle.Grey, "◀ もどる", "◀ Back", 46f, new Vector2(0f, 0f));
         page.nextButton = ShellUi.MakeButton(win, "NextButton", new Vector2(-230f, 75f), new Vector2(340f, 104f), ButtonStyle.Green, "つぎへ ▶", "Next ▶", 46f, new Vector2(1f, 0f));
         page.closeButton = ShellUi.IconButton(win, "CloseButton", new Vector2(-20f, -20f), 104f, ButtonStyle.Pink, "×", new Vector2(1f, 1f));
+        ShellUi.Padlock(page.closeButton.Transform, "Lock", new Vector2(-6f, -6f), 52f, new Vector2(0f, 0f)).SetActive(false);
         bool last = index == count - 1;
         if (index == 0) page.backButton.GameObject.SetActive(false);
         enter = page.nextButton;
@@ -120,8 +125,9 @@ public static class TutorialPanels
 }
 
 /// <summary>
-/// Esc presses the close button of the page on show, which stays locked until the last page on a first
-/// visit; Enter turns the page, and on the last page presses the button that closes the panel.
+/// Esc presses the close button of the page on show; while that is locked (a first visit) it goes to the
+/// last page instead, which unlocks it. Enter turns the page, and on the last page presses the button that
+/// closes the panel.
 /// </summary>
 public sealed class TutorialKeys : Component, IKeyTargets
 {
@@ -135,5 +141,13 @@ public sealed class TutorialKeys : Component, IKeyTargets
         if (i < 0 || i >= tutorial.list.Count) return;
         keys.escapeButton = tutorial.list[i].closeButton;
         keys.enterButton = i < enterButtons.Count ? enterButtons[i] : null;
+    }
+
+    public bool LockedBack()
+    {
+        var tutorial = GetComponent<Tutorial>();
+        if (tutorial == null || tutorial.currentPage >= tutorial.list.Count - 1) return false;
+        tutorial.ToLastPage();
+        return true;
     }
 }

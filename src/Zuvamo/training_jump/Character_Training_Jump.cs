@@ -161,7 +161,8 @@ public sealed class Character_Training_Jump : Component, ICollisionReceiver, IFr
         onJump = true;
         steped = true;
         JumpedAt = Time.TimeSeconds;
-        SetJumpButtonText(english ? "Attack" : "アタック");
+        // The tutorial's word for the third press, so the button and the lesson agree.
+        SetJumpButtonText(english ? "Strike!" : "打つ！");
     }
 
     private IEnumerator<object?> CrouchAttack()

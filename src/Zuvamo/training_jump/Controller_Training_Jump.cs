@@ -182,7 +182,7 @@ public sealed class Controller_Training_Jump : Component, IFrameStep, IDumpSourc
         CoachTrigger(FigureControllers.Toth);
         Guid(english ? "Jump" : "ジャンプ");
         yield return Second;
-        if (!forceEnd) Guid(english ? "Attack" : "アタック");
+        if (!forceEnd) Guid(english ? "Strike!" : "打つ！");
         // The throw's steps are over: a trigger still pending now belongs to none of them.
         if (!forceEnd) CoachTrigger("");
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zuvamo.Compete;
 using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.UI;
@@ -57,12 +56,10 @@ internal static class TrainingJumpUi
 
         var dialog = BuildDialog(t, en);
 
-        var pausePanel = MainScene.BuildPause<PauseJump>(t, en, "PauseJump", out var pauseTutorial);
+        var pauseMenu = PauseMenu.Build<PauseJump>(t, en, "PauseJump");
+        var pausePanel = pauseMenu.GameObject;
         var tutorial = engine.Resources.Has(TutorialPanels.ResourceName(TutorialKind.Jump)) ? TutorialPanels.Place(engine, canvas, TutorialKind.Jump) : null;
-        if (pausePanel.GetComponent<PauseJump>() is { } pj) pj.tutorial = tutorial;
-        pauseTutorial.Interactable = tutorial != null;
-        // The pause binding closes a tutorial over the pause menu first, then resumes.
-        if (tutorial?.GetComponent<KeyAnswer>() is { } tutorialKeys) tutorialKeys.backBy = BackBy.BackOrPause;
+        pauseMenu.Attach(tutorial);
 
         // The pause binding presses the pause button; the pause menu, the tutorial and the result answer above this.
         var screenKeys = root.AddComponent<KeyAnswer>();
@@ -110,18 +107,10 @@ internal static class TrainingJumpUi
         jr.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
         d.jumpRibon = Group(jr.GameObject, 0f);
 
-        var retry = MakeButton(w, "RetryButton", new Vector2(0.5f, 0f), new Vector2(360f, 130f), new Vector2(-200f, 135f), Orange, en ? "Retry" : "もういちど", 48f);
-        BindingText.On(Label(retry.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 44f), new Vector2(0f, -30f), "", 31f, Ink, outline: false), "{ok}", "{ok}");
-        var end = MakeButton(w, "EndButton", new Vector2(0.5f, 0f), new Vector2(360f, 130f), new Vector2(200f, 135f), Color.Hex(0x646D7D), en ? "Menu" : "メニュー", 48f);
-        BindingText.On(Label(end.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 44f), new Vector2(0f, -30f), "", 31f, Ink, outline: false), "{back}", "{back}");
-        foreach (var b in new[] { retry, end })
-        {
-            b.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-            // Not pressable, by pointer or key, before their entrance.
-            b.Interactable = false;
-        }
-        d.retryButton = Group(retry.GameObject, 0f);
-        d.endButton = Group(end.GameObject, 0f);
+        d.retryButton = TrainingResultDialog.KeyedButton(w, "RetryButton", new Vector2(-200f, 135f), new Vector2(360f, 130f), Orange, en ? "Retry" : "もういちど", "{ok}");
+        d.endButton = TrainingResultDialog.KeyedButton(w, "EndButton", new Vector2(200f, 135f), new Vector2(360f, 130f), Color.Hex(0x646D7D), en ? "Menu" : "メニュー", "{back}");
+        var retry = d.retryButton.GetComponent<Button>()!;
+        var end = d.endButton.GetComponent<Button>()!;
         var keys = root.AddComponent<KeyAnswer>();
         keys.enterButton = retry;
         keys.escapeButton = end;

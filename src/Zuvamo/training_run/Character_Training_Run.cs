@@ -47,6 +47,26 @@ public sealed class Character_Training_Run : Component, IFrameStep, ITriggerRece
     /// <summary>After the end: down on the ground, standing still.</summary>
     public bool Standing { get; private set; }
 
+    /// <summary>How far the body reaches in front of its centre in the run (the leading knee and foot).</summary>
+    public const float BodyReach = 0.45f;
+
+    /// <summary>The farthest point along the track reached, never below the start: the distance run.</summary>
+    public float Farthest => MathF.Max(_farthest, MathF.Max(0f, Transform.Position.Z));
+
+    private float _farthest;
+
+    /// <summary>Held at a log's face and carried back with it (a log pushed this frame or the last); a jump frees the athlete.</summary>
+    public bool Pinned => _pinnedFrame >= Time.FrameCount - 1;
+
+    /// <summary>Logs that stopped the athlete, each counted once however long it pinned.</summary>
+    public int Hits { get; private set; }
+
+    // Degrees leant back while pinned, eased in and out; the model leans, the collider does not.
+    private const float StumbleLean = 16f;
+    private long _pinnedFrame = -10;
+    private float _lean;
+    private Transform? _model;
+
     private AnimationEvents? _events;
     private bool _wasGrounded = true;
 
@@ -72,6 +92,7 @@ public sealed class Character_Training_Run : Component, IFrameStep, ITriggerRece
             if (controller == null) yield return null;
         }
         controller.character = this;
+        _model = model?.Transform;
         // The placeholder goes only at the end of the frame, so its animator must not be the one found.
         animator = model?.GetComponent<Animator>() ?? model?.GetComponentInChildren<Animator>();
         _events = model?.GetComponent<AnimationEvents>();
@@ -98,9 +119,50 @@ public sealed class Character_Training_Run : Component, IFrameStep, ITriggerRece
     public void OnFrame()
     {
         var c = controller;
-        if (c == null || !c.onStart || c.onEnd) return;
+        if (c == null || !c.onStart || c.onEnd)
+        {
+            Lean();
+            return;
+        }
+        // Where the last frame left the athlete, a log's push included: a step into a log's face that the
+        // log then pushed back out of was never reached.
+        _farthest = Farthest;
         Run();
         Jump();
+        Lean();
+    }
+
+    /// <summary>
+    /// A log whose near face stands at <paramref name="faceZ"/> pushes the athlete: the body stops at the
+    /// face, never inside it, and the run stops dead. The log rolls on and carries the athlete back until
+    /// a jump clears it.
+    /// </summary>
+    public void PushedBy(Maruta log, float faceZ)
+    {
+        var p = Transform.Position;
+        float z = faceZ - BodyReach;
+        if (p.Z > z) Transform.Position = new Vector3(p.X, p.Y, z);
+        if (!Pinned || !ReferenceEquals(_pinnedBy, log))
+        {
+            Hits++;
+            power = 0f;
+            PlaySound(EventSound.Stamp);
+        }
+        _pinnedBy = log;
+        _pinnedFrame = Time.FrameCount;
+    }
+
+    private Maruta? _pinnedBy;
+
+    // The stumble: the model leans back while pinned and straightens once free.
+    private void Lean()
+    {
+        if (_model == null || !_model.GameObject.Exists()) return;
+        float target = Pinned ? StumbleLean : 0f;
+        float next = Mathx.MoveTowards(_lean, target, 160f * Time.DeltaTime);
+        if (next == _lean) return;
+        _lean = next;
+        _model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -_lean * Mathx.Deg2Rad);
     }
 
     public void Run()

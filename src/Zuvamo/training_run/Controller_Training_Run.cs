@@ -29,6 +29,10 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
     public CanvasGroup? startImage;
     public Image? markBgImage;
     public Text? timeText;
+    /// <summary>The distance run so far, beside the clock.</summary>
+    public Text? distanceText;
+    /// <summary>"Jump!" over the jump button while a log pins the athlete.</summary>
+    public GameObject? jumpPrompt;
     public string timeTextFormat = "<size=45>{0}</size> 秒";
     public string timeTextFormatEn = "<size=45>{0}</size> sec";
     public TrainingDialog? dialog;
@@ -66,6 +70,7 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
     private static readonly WaitSeconds OneSecond = Wait.Seconds(1f);
     private const float MaxLandingWait = 5f;
     private string[] _timeTexts = Array.Empty<string>();
+    private Routine? _opening;
 
     protected override void OnCreate() => GameState.Of(Engine).SlotOf<Controller_Training_Run>().Instance = this;
 
@@ -83,7 +88,7 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
         _timeTexts = TimeTexts(timeLimit, english ? timeTextFormatEn : timeTextFormat);
         // The limit stands in the clock from the start; the countdown takes over at the whistle.
         ShowTime();
-        StartRoutine(Opening.Countdown(Whistle));
+        _opening = StartRoutine(Opening.Countdown(Whistle));
         StartRoutine(Count());
     }
 
@@ -162,7 +167,7 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
             landing += Time.DeltaTime;
             yield return null;
         }
-        float distance = character != null ? character.Transform.Position.Z : 0f;
+        float distance = character != null ? character.Farthest : 0f;
         if (dialog != null)
         {
             dialog.SetRecord(distance, statusOperation != null ? statusOperation.data : GlobalData.TryGetMyDateFloat(GlobalData.MyData.Dash));
@@ -173,24 +178,53 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
         PlaySound(EventSound.Fanfare);
     }
 
-    /// <summary>Whether the pause could open now: the pause button is usable from the whistle to the end.</summary>
+    /// <summary>From the whistle to the end.</summary>
     public bool Running => onStart && !onEnd && !forceEnd;
+
+    /// <summary>Whether the pause could open now: from the scene's start (under the tutorial its button is covered) to the end.</summary>
+    public bool Pausable => !onEnd && !forceEnd;
+
+    /// <summary>The pause's quit: the result at once; before the whistle the countdown stops and its signs go.</summary>
+    public void ForceEnd()
+    {
+        if (onEnd || forceEnd) return;
+        forceEnd = true;
+        if (onStart) return;
+        StopRoutine(_opening);
+        Opening?.HideSigns();
+    }
 
     private void Pause()
     {
-        if (!Running || pauseObject == null || pauseObject.ActiveSelf) return;
+        if (!Pausable || pauseObject == null || pauseObject.ActiveSelf) return;
         pauseObject.SetActive(true);
         PlaySound(EventSound.Button);
     }
 
     public void OnFrame()
     {
-        if (pauseButton != null) pauseButton.Interactable = Running;
+        if (pauseButton != null) pauseButton.Interactable = Pausable;
+        ShowDistance();
+        bool pinned = character != null && character.Pinned && Running;
+        if (jumpPrompt != null && jumpPrompt.ActiveSelf != pinned) jumpPrompt.SetActive(pinned);
         // Leaving the window acts where the pause button could be pressed: never under the tutorial or
         // a curtain. Esc is that button's key, answered with the scene's other keys, once per press.
         if (Input.FocusLostThisFrame && pauseButton != null && Engine.Events.CouldPress(pauseButton.GameObject))
             Pause();
         CheckPoints();
+    }
+
+    // Whole metres, from a table made once: the counter changes often and must not allocate as it does.
+    private static readonly string[] MetreTexts = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture) + " m").ToArray();
+    private int _shownMetres = -1;
+
+    private void ShowDistance()
+    {
+        if (distanceText == null) return;
+        int m = character != null ? (int)MathF.Floor(character.Farthest) : 0;
+        if (m == _shownMetres) return;
+        _shownMetres = m;
+        distanceText.Content = m >= 0 && m < MetreTexts.Length ? MetreTexts[m] : m.ToString(CultureInfo.InvariantCulture) + " m";
     }
 
     private void CheckPoints()
@@ -221,7 +255,10 @@ public sealed class Controller_Training_Run : Component, IFrameStep, IStatusOwne
     public void Dump(Utf8JsonWriter json)
     {
         json.WriteNumber("run_power", character?.power ?? 0f);
-        json.WriteNumber("distance", character?.Transform.Position.Z ?? 0f);
+        json.WriteNumber("distance", character?.Farthest ?? 0f);
+        json.WriteNumber("z", character?.Transform.Position.Z ?? 0f);
+        json.WriteBoolean("pinned", character?.Pinned ?? false);
+        json.WriteNumber("logsHit", character?.Hits ?? 0);
         json.WriteNumber("time_left", timeLimit);
         json.WriteNumber("gauge", statusOperation?.data ?? 0f);
         json.WriteBoolean("running", Running);

@@ -3,14 +3,13 @@ using Zuvamo.Sound;
 
 namespace Zuvamo.TrainingRun;
 
-/// <summary>The dash training's pause menu: end hides it, then ends the training early.</summary>
+/// <summary>The dash training's pause menu: end hides it, then ends the training early (before the whistle too).</summary>
 public sealed class PauseDash : PauseMenu
 {
     protected override void End()
     {
         GameObject.SetActive(false);
-        var c = Controller_Training_Run.Instance;
-        if (c != null) c.forceEnd = true;
+        Controller_Training_Run.Instance?.ForceEnd();
     }
 
     protected override void PlayClick() => Controller_Training_Run.Instance?.PlaySound(EventSound.Button);

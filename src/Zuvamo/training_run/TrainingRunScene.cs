@@ -145,6 +145,17 @@ public static class TrainingRunScene
         return go;
     }
 
+    // Over the jump button while a log holds the athlete: it says what frees them.
+    private static GameObject JumpPrompt(Transform jumpButton, bool en)
+    {
+        var bubble = Panel(jumpButton, "JumpPrompt", new Vector2(0.5f, 1f), new Vector2(300f, 96f), new Vector2(0f, 70f), Color.Hex(0xFFD23F), 48f);
+        bubble.RaycastTarget = false;
+        Label(bubble.Transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(290f, 90f), Vector2.Zero, en ? "Jump!" : "ジャンプ！", 56f, Ink, outline: false);
+        bubble.GameObject.AddComponent<Pulse>();
+        bubble.GameObject.SetActive(false);
+        return bubble.GameObject;
+    }
+
     private static Canvas BuildUi(Engine engine, Controller_Training_Run c)
     {
         bool en = GlobalData.english;
@@ -161,11 +172,17 @@ public static class TrainingRunScene
         c.jumpButton = MakeButton(t, "JumpButton", new Vector2(0f, 0f), new Vector2(330f, 330f), new Vector2(240f, 220f), Blue, en ? "JUMP" : "ジャンプ", 70f, 165f);
         BindingText.On(Label(c.jumpButton.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(0f, 64f), "", 38f, Color.White), "{jump}", "{jump}");
         c.jumpButton.Navigable = false;
+        c.jumpPrompt = JumpPrompt(c.jumpButton.Transform, en);
 
         var timePanel = Panel(t, "TimePanel", new Vector2(1f, 1f), new Vector2(360f, 130f), new Vector2(-220f, -85f), Smoke, 30f);
         c.timeText = Label(timePanel.Transform, "TimeText", new Vector2(0.5f, 0.5f), new Vector2(200f, 80f), new Vector2(0f, -2f), "", 30f, Color.White);
         // The format sizes the seconds at 45 and the unit at the text's size; scaled up as one, both read from afar.
         c.timeText.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1f);
+        // The distance run, left of the clock, clear of the pause button in the middle.
+        var distancePanel = Panel(t, "DistancePanel", new Vector2(1f, 1f), new Vector2(360f, 130f), new Vector2(-600f, -85f), Smoke, 30f);
+        Label(distancePanel.Transform, "DistanceCaption", new Vector2(0.5f, 1f), new Vector2(340f, 40f), new Vector2(0f, -24f), en ? "Distance" : "きょり", 32f,
+            Color.Hex(0xD6DEEA), outline: false);
+        c.distanceText = Label(distancePanel.Transform, "DistanceText", new Vector2(0.5f, 0.5f), new Vector2(340f, 80f), new Vector2(0f, -16f), "0 m", 58f, Color.White);
 
         var pause = MakeButton(t, "PauseButton", new Vector2(0.5f, 1f), new Vector2(120f, 120f), new Vector2(0f, -80f), Color.Hex(0x646D7D), "II", 54f, 60f);
         BindingText.On(Label(pause.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(320f, 44f), new Vector2(0f, -30f), "", 34f, Color.White), "{pause}", "{pause}");
@@ -190,33 +207,12 @@ public static class TrainingRunScene
         startGo.Transform.LocalScale = new Vector3(3f, 3f, 1f);
         c.startImage = Group(startGo, 0f);
 
-        c.pauseObject = BuildPause(t, en, out var pauseTutorialButton);
+        var pauseMenu = PauseMenu.Build<PauseDash>(t, en, "PauseDash");
+        c.pauseObject = pauseMenu.GameObject;
         GameObject? tutorial = engine.Resources.Has(TutorialPanels.ResourceName(TutorialKind.Dash)) ? TutorialPanels.Place(engine, canvas, TutorialKind.Dash) : null;
         c.tutorial = tutorial;
-        c.pauseObject.GetComponent<PauseDash>()!.tutorial = tutorial;
-        // The pause binding closes a tutorial over the pause menu first, then resumes.
-        if (tutorial?.GetComponent<KeyAnswer>() is { } tutorialKeys) tutorialKeys.backBy = BackBy.BackOrPause;
-        pauseTutorialButton.Interactable = tutorial != null;
+        pauseMenu.Attach(tutorial);
         c.dialog = BuildDialog(t, en);
-    }
-
-    private static GameObject BuildPause(Transform parent, bool en, out Button tutorialButton)
-    {
-        var root = Node(parent, "PauseDash", new Vector2(0.5f, 0.5f), new Vector2(1920f, 1080f), Vector2.Zero).GameObject;
-        var shade = Panel(root.Transform, "Shade", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.05f, 0.07f, 0.15f, 0.6f));
-        shade.RaycastTarget = true;
-        var window = Panel(root.Transform, "Window", new Vector2(0.5f, 0.5f), new Vector2(760f, 700f), Vector2.Zero, Cream, 48f);
-        Label(window.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(700f, 120f), new Vector2(0f, -90f), en ? "PAUSE" : "ポーズ", 72f, Ink, outline: false);
-        var p = root.AddComponent<PauseDash>();
-        tutorialButton = MakeButton(window.Transform, "TutorialButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, 70f), Blue, en ? "How to play" : "あそびかた", 48f);
-        p.tutorialButton = tutorialButton;
-        p.endButton = MakeButton(window.Transform, "EndButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -80f), Color.Hex(0xFF6F9B), en ? "End training" : "おわる", 48f);
-        p.closeButton = MakeButton(window.Transform, "CloseButton", new Vector2(0.5f, 0.5f), new Vector2(520f, 120f), new Vector2(0f, -230f), Green, en ? "Resume" : "つづける", 48f);
-        var keys = root.AddComponent<KeyAnswer>();
-        keys.escapeButton = p.closeButton;
-        keys.backBy = BackBy.BackOrPause;
-        root.SetActive(false);
-        return root;
     }
 
     private static TrainingDialog BuildDialog(Transform parent, bool en)
@@ -253,16 +249,10 @@ public static class TrainingRunScene
         d.dashSlider.Interactable = false;
         d.dashPar = Label(b, "DashPar", new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-80f, -20f), "0" + Status.StatusLabels.PercentSuffix, 48f, Ink, outline: false);
 
-        var retry = MakeButton(w, "RetryButton", new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(-190f, 110f), Orange, en ? "Retry" : "リトライ", 50f);
-        retry.GetComponentInChildren<Text>()!.Transform.LocalPosition = new Vector3(0f, 14f, 0f);
-        BindingText.On(Label(retry.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 40f), new Vector2(0f, 28f), "", 31f, Color.White), "{ok}", "{ok}");
-        retry.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-        d.retryButton = Group(retry.GameObject, 0f);
-        var end = MakeButton(w, "EndButton", new Vector2(0.5f, 0f), new Vector2(340f, 130f), new Vector2(190f, 110f), Color.Hex(0x646D7D), en ? "Menu" : "メニュー", 50f);
-        end.GetComponentInChildren<Text>()!.Transform.LocalPosition = new Vector3(0f, 14f, 0f);
-        BindingText.On(Label(end.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(300f, 40f), new Vector2(0f, 28f), "", 31f, Color.White), "{back}", "{back}");
-        end.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-        d.endButton = Group(end.GameObject, 0f);
+        d.retryButton = TrainingResultDialog.KeyedButton(w, "RetryButton", new Vector2(-190f, 110f), new Vector2(340f, 130f), Orange, en ? "Retry" : "リトライ", "{ok}");
+        d.endButton = TrainingResultDialog.KeyedButton(w, "EndButton", new Vector2(190f, 110f), new Vector2(340f, 130f), Color.Hex(0x646D7D), en ? "Menu" : "メニュー", "{back}");
+        var retry = d.retryButton.GetComponent<Button>()!;
+        var end = d.endButton.GetComponent<Button>()!;
         var answer = root.AddComponent<KeyAnswer>();
         answer.enterButton = retry;
         answer.escapeButton = end;

@@ -15,6 +15,8 @@ public enum BackBy
     BackOrPause,
     /// <summary>Esc alone: a panel waiting for any other key or pad button.</summary>
     Escape,
+    /// <summary>A back press or the pause binding: an event's tutorial, which no game key opens, so the pad's B backs out too.</summary>
+    AnyBack,
 }
 
 /// <summary>
@@ -30,6 +32,11 @@ public sealed class KeyAnswer : Component, IFrameStep
     public Button? enterButton;
     public Key otherKey = Key.None;
     public Button? otherButton;
+    /// <summary>
+    /// Opened where no game key is in play (a tutorial): Enter and the pad's A press its focused element at
+    /// once, also over an event, where they otherwise wait for an arrow to move the focus first.
+    /// </summary>
+    public bool keysAtOnce;
 
     protected override void OnEnable() => KeyStandIns.Of(Engine).Opened(this);
 
@@ -43,6 +50,9 @@ public sealed class KeyAnswer : Component, IFrameStep
 public interface IKeyTargets
 {
     void Choose(KeyAnswer keys);
+
+    /// <summary>A back press found the escape button shown but locked; true when the panel answered it itself.</summary>
+    bool LockedBack() => false;
 }
 
 /// <summary>
@@ -104,6 +114,9 @@ public sealed class KeyStandIns
         }
     }
 
+    /// <summary>The topmost open panel takes Enter and the pad's A at once (see <see cref="KeyAnswer.keysAtOnce"/>).</summary>
+    public bool TopTakesKeysAtOnce => _open.Count > 0 && _open[^1].keysAtOnce;
+
     /// <summary>The topmost open panel takes every key itself (a key capture): nothing else may act on one.</summary>
     public bool KeysHeldByTop => _open.Count > 0 && _open[^1].backBy == BackBy.Escape;
 
@@ -132,6 +145,17 @@ public sealed class KeyStandIns
         return true;
     }
 
+    // The top panel's escape button is in view but locked: the panel may answer the back itself.
+    private bool LockedBack(Engine engine, KeyAnswer k, int index, Key key, bool down)
+    {
+        if (!down || index != _open.Count - 1 || k.escapeButton is not { Interactable: false } locked) return false;
+        long frame = engine.Time.FrameCount;
+        if (Taken(key, frame) || !engine.Events.CouldReach(locked.GameObject)) return false;
+        if (k.GetComponent<IKeyTargets>() is not { } targets || !targets.LockedBack()) return false;
+        Take(key, frame);
+        return true;
+    }
+
     private bool PadFresh(InputState input, GamepadButton b, long frame) => input.GetButtonDown(b) && !PadTaken(b, frame);
 
     internal void Answer(Engine engine)
@@ -155,17 +179,18 @@ public sealed class KeyStandIns
         {
             var k = _open[i];
             k.GetComponent<IKeyTargets>()?.Choose(k);
-            bool byPause = pause && k.backBy is BackBy.Pause or BackBy.BackOrPause;
+            bool byPause = pause && k.backBy is BackBy.Pause or BackBy.BackOrPause or BackBy.AnyBack;
             // Over an event the pad's B is the jump, never a back.
             bool byBack = k.backBy switch
             {
                 BackBy.Escape => input.GetKeyDown(Key.Escape),
                 BackBy.BackOrPause => input.GetKeyDown(Key.Escape) || PadFresh(input, GamepadButton.Start, frame),
-                BackBy.Back => back,
+                BackBy.Back or BackBy.AnyBack => back,
                 _ => false,
             };
             // The press is named by its key, so the key that pressed it cannot also act elsewhere.
-            if (TryPress(engine, byPause && pauseByKey ? pauseKey : Key.Escape, byPause || byBack, k.escapeButton))
+            var backKey = byPause && pauseByKey ? pauseKey : Key.Escape;
+            if (TryPress(engine, backKey, byPause || byBack, k.escapeButton) || LockedBack(engine, k, i, backKey, byPause || byBack))
             {
                 for (var b = GamepadButton.A; b < GamepadButton.Count; b++)
                     if (input.GetButtonDown(b) && (b is GamepadButton.B or GamepadButton.Start || b == settings.PadFor(Data.GameAction.Pause))) TakePad(b, frame);

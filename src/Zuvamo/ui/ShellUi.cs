@@ -188,6 +188,21 @@ public static class ShellUi
         return b;
     }
 
+    /// <summary>A round dark badge with a white padlock, for a locked button; it takes no pointer.</summary>
+    public static GameObject Padlock(Transform parent, string name, Vector2 position, float size, Vector2 anchor)
+    {
+        float k = size / 60f;
+        var badge = Panel(parent, name, position, new Vector2(size, size), ShellColors.Ink, size / 2f, anchor);
+        badge.RaycastTarget = false;
+        Panel(badge.Transform, "Body", new Vector2(0f, -7f * k), new Vector2(34f * k, 28f * k), Color.White, 6f * k).RaycastTarget = false;
+        var shackle = Panel(badge.Transform, "Shackle", new Vector2(0f, 10f * k), new Vector2(24f * k, 28f * k), Color.Clear, 12f * k);
+        shackle.RaycastTarget = false;
+        Panel(shackle.Transform, "L", new Vector2(-9f * k, 0f), new Vector2(6f * k, 24f * k), Color.White, 3f * k).RaycastTarget = false;
+        Panel(shackle.Transform, "R", new Vector2(9f * k, 0f), new Vector2(6f * k, 24f * k), Color.White, 3f * k).RaycastTarget = false;
+        Panel(shackle.Transform, "T", new Vector2(0f, 11f * k), new Vector2(24f * k, 6f * k), Color.White, 3f * k).RaycastTarget = false;
+        return badge.GameObject;
+    }
+
     /// <summary>Places a dialog under a canvas keeping its local layout, on top of what is there.</summary>
     public static void PlaceUnder(GameObject dialog, Canvas? canvas) => DialogPlacement.PlaceUnder(dialog, canvas);
 }

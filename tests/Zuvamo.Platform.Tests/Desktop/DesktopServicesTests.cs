@@ -30,6 +30,10 @@ public class DesktopServicesTests
             Assert.False(Directory.Exists(dir));
             Assert.Equal(Path.GetFullPath(dir), s.DataFolder);
             Assert.True(Directory.Exists(dir));
+            // With a data folder of its own, the run's pictures go beside its data, not to the user's pictures.
+            var beside = new DesktopServices(dir, picturesBesideData: true);
+            Assert.Equal(Path.Combine(Path.GetFullPath(dir), "Pictures"), beside.PicturesFolder);
+            Assert.StartsWith(DesktopServices.DefaultPicturesRoot(), s.PicturesFolderPath);
         }
         finally
         {

@@ -36,6 +36,35 @@ public class PointerEventTests
         Assert.Null(ui.Engine.Events.PressedObject);
     }
 
+    [Fact]
+    public void Both_edges_in_one_frame_click_a_tap_and_start_a_new_press_after_a_release()
+    {
+        var ui = new UiFixture();
+        var a = ui.Button("A", new Vector2(-300, 0));
+        var b = ui.Button("B", new Vector2(300, 0));
+        var log = new List<string>();
+        Trigger(a, log, "a");
+        Trigger(b, log, "b");
+        a.OnClick.Add(() => log.Add("a:click"));
+        b.OnClick.Add(() => log.Add("b:click"));
+
+        ui.Host.TapUi("A");
+        Assert.Equal(new[] { "a:down", "a:up", "a:click" }, log);
+        Assert.Null(ui.Engine.Events.PressedObject);
+
+        // Held on A, then up and down again over B between two frames: A's press ends, B's begins.
+        log.Clear();
+        ui.Host.PressUi("A");
+        ui.Host.PointAtUi("B");
+        ui.Engine.Input.BeginFrame();
+        ui.Engine.Input.SetPointer(ui.Host.UiCenter("B"), false);
+        ui.Engine.Input.SetPointer(ui.Host.UiCenter("B"), true);
+        ui.Engine.Update(1f / 60f);
+        ui.Engine.EndFrame();
+        Assert.Equal(new[] { "a:down", "a:up", "b:down" }, log);
+        Assert.Equal(b.GameObject, ui.Engine.Events.PressedObject);
+    }
+
     // Interactable is read at the release: that is when a click happens or not.
     [Theory]
     [InlineData(true, true, true, 1)]

@@ -57,4 +57,39 @@ public class AppRunTests
             dir.Delete(true);
         }
     }
+
+    [Theory]
+    // A desktop player meets no adverts; the labelled stand-ins show only when asked for.
+    [InlineData(false, new string[0])]
+    [InlineData(true, new[] { "--ads", "test" })]
+    [InlineData(false, new[] { "--ads", "off" })]
+    public void Adverts_are_off_unless_the_stand_ins_are_asked_for(bool banner, string[] args)
+    {
+        var dir = Directory.CreateTempSubdirectory("zuvamo-app-");
+        try
+        {
+            string script = Path.Combine(dir.FullName, "title.script");
+            File.WriteAllText(script, "frames 30\ndump\n");
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+            int rc = Zuvamo.App.App.Run([.. args, "--lang", "en", "--headless", "--script", script, "--data-dir", dir.FullName], stdout, stderr);
+            Assert.True(rc == 0, stderr.ToString());
+            var dump = System.Text.Json.JsonDocument.Parse(stdout.ToString().Trim().Split('\n')[^1]).RootElement;
+            Assert.Equal("TitleScene", dump.GetProperty("scene").GetString());
+            Assert.Equal(banner, dump.GetProperty("banner").GetBoolean());
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, new string[0])]
+    [InlineData(true, new[] { "--ads", "test" })]
+    [InlineData(true, new[] { "--autoplay" })]
+    [InlineData(false, new[] { "--autoplay", "--no-ads" })]
+    [InlineData(false, new[] { "--autoplay", "--ads", "off" })]
+    public void The_autoplay_keeps_covering_the_advert_hooks_unless_told_not_to(bool testAds, string[] args) =>
+        Assert.Equal(testAds, Options.Parse(args, out _)!.TestAds);
 }

@@ -109,23 +109,65 @@ public class CharacterTests
         Assert.False(g.C.jumpButton.Interactable);
     }
 
-    [Fact]
-    public void Crossing_the_line_without_a_jump_falls_and_asks_the_retry_question_two_seconds_later()
+    [Theory]
+    // jump pressed once over the line, language → the reason under "failed"
+    [InlineData(false, true, "Failed\u2026\nNo jump before the line")]
+    [InlineData(true, true, "Failed\u2026\nStepped over the line")]
+    [InlineData(false, false, "転んでしまった...\nふみきり線までにジャンプしなかった")]
+    [InlineData(true, false, "転んでしまった...\nふみきり線をこえてしまった")]
+    public void Crossing_the_line_without_a_jump_falls_and_asks_the_retry_question_two_seconds_later_saying_why(bool late, bool english, string message)
     {
-        var g = CompeteGame.Start(english: true);
+        var g = CompeteGame.Start(english: english);
         g.PlaceAthlete(19.6f);
         g.Step(2);
         Assert.False(g.Athlete.onFall);
         g.PlaceAthlete(20.2f);
         g.Step();
         Assert.True(g.Athlete.onFall);
+        if (late)
+        {
+            g.C.JumpDown();
+            g.C.JumpUp();
+        }
         g.Game.Host.StepSeconds(1.9f);
         Assert.Null(g.Game.Engine.FindComponent<TwoChoicesDialog>());
         g.Game.Host.StepSeconds(0.2f);
         var dialog = g.Game.Engine.FindComponent<TwoChoicesDialog>();
         Assert.NotNull(dialog);
-        Assert.Equal("Failed\u2026", dialog!.messageText!.Content);
+        Assert.Equal(message, dialog!.messageText!.Content);
         Assert.Same(g.C.canvas!.Transform, dialog.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_jump_pressed_before_the_button_can_take_it_says_too_early_and_does_not_lock_the_jump()
+    {
+        var g = CompeteGame.Start();
+        var host = g.Game.Host;
+        g.PlaceAthlete(2f);
+        var early = g.C.jumpButton!.Transform.Find("TooEarly")!.GameObject;
+        Assert.False(early.ActiveSelf);
+        // The bound jump key, held from before the button is usable until after.
+        host.HoldKey(Zuvamo.Platform.Key.Enter);
+        host.Step();
+        Assert.True(early.ActiveSelf);
+        Assert.Equal(1, g.C.EarlyPresses);
+        Assert.False(g.Athlete.onJump);
+        g.PlaceAthlete(10f);
+        host.Step(3);
+        Assert.True(g.C.jumpButton.Interactable);
+        host.ReleaseKey(Zuvamo.Platform.Key.Enter);
+        host.StepSeconds(Controller.TooEarlySeconds);
+        Assert.False(early.ActiveSelf);
+        // Still there for the real jump.
+        Assert.True(g.C.jumpButton.Interactable);
+        g.PlaceAthlete(19f);
+        host.HoldKey(Zuvamo.Platform.Key.Enter);
+        host.Step();
+        Assert.True(g.Athlete.onJump);
+        Assert.Equal(19f, g.C.jumpPoint, 1);
+        host.ReleaseKey(Zuvamo.Platform.Key.Enter);
+        host.Step();
+        Assert.False(g.C.jumpButton.Interactable);
     }
 
     [Fact]

@@ -75,27 +75,6 @@ public class ControllerTests
     }
 
     [Fact]
-    public void An_early_jump_press_is_ignored_but_its_release_leaves_no_way_to_jump()
-    {
-        var g = CompeteGame.Start();
-        var host = g.Game.Host;
-        Assert.False(g.C.jumpButton!.Interactable);
-        host.HoldKey(MainScene.JumpKey);
-        g.Step();
-        Assert.False(g.Athlete.onJump);
-        g.PlaceAthlete(6f);
-        g.Step(2);
-        Assert.True(g.C.jumpButton.Interactable);
-        host.ReleaseKey(MainScene.JumpKey);
-        g.Step();
-        Assert.False(g.C.jumpButton.Interactable);
-        host.HoldKey(MainScene.JumpKey);
-        g.Step();
-        Assert.False(g.Athlete.onJump);
-        Assert.Equal(0f, g.C.jumpPoint);
-    }
-
-    [Fact]
     public void Taps_after_the_jump_press_are_not_counted()
     {
         var g = CompeteGame.Start();

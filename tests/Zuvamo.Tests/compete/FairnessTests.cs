@@ -209,4 +209,17 @@ public class FairnessTests
         Assert.True(ch.Transform.Position.Z > ch.TouchdownZ + 1f);
         Assert.Equal(touched, g.C.record);
     }
+
+    [Theory]
+    // A player who cannot tap fast holds the run instead: the same jump lands within 5 % of 7 taps a second.
+    [InlineData(100f)]
+    [InlineData(300f)]
+    [InlineData(999f)]
+    public void Hold_to_run_lands_within_5_percent_of_seven_taps_a_second(float status)
+    {
+        var taps = Sim.Play(new Sim.Options(status, status, 0, 7f, 0.5f, 19.5f, false));
+        var held = Sim.Play(new Sim.Options(status, status, 0, 7f, 0.5f, 19.5f, false) { HoldToRun = true });
+        Assert.False(taps.Fell || held.Fell);
+        Assert.InRange(held.Record / taps.Record, 0.95f, 1.05f);
+    }
 }

@@ -164,7 +164,7 @@ public class CompeteKeyTests
     }
 
     [Fact]
-    public void On_a_first_visit_Esc_cannot_close_the_tutorial_but_Enter_reads_it_through_and_closes_it_on_the_last_page()
+    public void On_a_first_visit_Esc_turns_to_the_last_page_and_Enter_reads_it_through_and_closes_it_on_the_last_page()
     {
         var g = CompeteGame.Start(new Record(), toWhistle: false);
         var host = g.Game.Host;
@@ -173,7 +173,10 @@ public class CompeteKeyTests
         g.Step();
         host.TapKey(Key.Escape);
         Assert.True(tutorial.GameObject.ActiveSelf);
+        Assert.Equal(tutorial.list.Count - 1, tutorial.currentPage);
         Assert.False(g.C.pauseObject!.ActiveSelf);
+        for (int i = 0; i < tutorial.list.Count - 1; i++) tutorial.BackPage();
+        Assert.Equal(0, tutorial.currentPage);
         for (int i = 0; i < tutorial.list.Count - 1; i++) host.TapKey(Key.Enter);
         Assert.Equal(tutorial.list.Count - 1, tutorial.currentPage);
         Assert.True(tutorial.GameObject.ActiveSelf);
@@ -219,12 +222,26 @@ public class CompeteKeyTests
     {
         var g = CompeteGame.Start();
         var photo = OpenPhoto(g);
-        // The shot is taken without the buttons in it: they are hidden in the frame it is drawn.
-        bool hiddenAtDraw = false;
-        g.Game.Host.Draw = _ => hiddenAtDraw |= !photo.buttons!.ActiveSelf;
+        // The keyboard's focus ring is up, on one of the photo's buttons.
+        g.Game.Host.TapKey(Key.Right);
+        g.Game.Host.Step(7);
+        var ring = g.Game.Engine.Find("FocusRing")!;
+        Assert.True(ring.ActiveSelf);
+        // The shot is taken without the buttons or the ring in it: they are hidden in the frame it is drawn.
+        bool hiddenAtDraw = false, ringInShot = false;
+        g.Game.Host.Draw = _ =>
+        {
+            bool shooting = !photo.buttons!.ActiveSelf;
+            hiddenAtDraw |= shooting;
+            ringInShot |= shooting && ring.ActiveInHierarchy;
+        };
         g.Game.Host.TapKey(MainScene.ShareKey);
         g.Game.Host.Step(2);
         Assert.True(hiddenAtDraw);
+        Assert.False(ringInShot);
+        // Back once the picture is taken and the buttons return.
+        g.Game.Host.Draw = null;
+        Assert.True(g.Game.Host.RunUntil(() => ring.ActiveSelf, 30));
         Assert.NotNull(g.Game.Engine.Find("ShareNotice"));
         Assert.Equal(MainScene.Name, g.Game.Scene);
     }

@@ -5,18 +5,25 @@ namespace Zuvamo.Tests.Compete;
 public class PhotoTests
 {
     [Theory]
-    [InlineData(123.6f, 123.6f, 123f, 123f)]
-    [InlineData(98.2f, 123.6f, 98f, 123f)]
-    [InlineData(123.2f, 123.9f, 123f, 123f)]
-    [InlineData(12.7f, 0f, 12f, 12.7f)]
-    public void Record_texts_compare_whole_metres(float record, float stored, float current, float best) =>
+    // record, stored best → current and best shown, in tenths as every record
+    [InlineData(123.6f, 123.6f, 123.6f, 123.6f)]
+    [InlineData(98.2f, 123.6f, 98.2f, 123.6f)]
+    [InlineData(123.2f, 123.9f, 123.2f, 123.9f)]
+    [InlineData(69.9f, 69.9f, 69.9f, 69.9f)]
+    [InlineData(12.7f, 0f, 12.7f, 12.7f)]
+    public void Record_texts_compare_tenths_of_a_metre(float record, float stored, float current, float best) =>
         Assert.Equal((current, best), Photo.RecordTexts(record, stored));
 
     [Fact]
-    public void Share_texts_in_both_languages_quote_the_japanese_official_page()
+    public void Share_texts_in_both_languages_quote_the_japanese_official_page_or_no_address_without_a_site()
     {
+        var engine = new Zuvamo.Platform.Engine(new Zuvamo.Platform.HeadlessServices(Path.GetTempPath()));
+        using var current = engine.MakeCurrent();
+        Assert.Equal("\"Zuvamo\"\n\nQuillmere, inc", ShareController.ShareText(true));
+        Assert.Equal("「Zuvamo公式ページ」\n\nQuillmere, inc", ShareController.ShareText(false));
+        Zuvamo.Data.GameState.Of(engine).OfficialSite = "https://zuvamo.example";
         string en = ShareController.ShareText(true), jp = ShareController.ShareText(false);
-        string url = Zuvamo.Shell.ShellSettings.OfficialPage(false);
+        string url = Zuvamo.Shell.ShellSettings.OfficialPage(false)!;
         Assert.Equal($"\"Zuvamo\"\n{url}\n\nQuillmere, inc", en);
         Assert.Equal($"「Zuvamo公式ページ」\n{url}\n\nQuillmere, inc", jp);
         Assert.EndsWith("/index_zuvamo.html", url);
@@ -77,7 +84,7 @@ public class PhotoScreenTests
         Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(lm.pose[0], lm.pose[1], lm.pose[2]), spot) < 0.01f, $"posed at {spot}");
         // The art kit's arms-up pose, the one every scene shares.
         Assert.Same(Zuvamo.Art.AthleteClips.Pose, g.Athlete.animator!.CurrentState?.Clip);
-        Assert.Equal(("98m", "123m"), (photo.currentRecordText!.Content, photo.bestRecordText!.Content));
+        Assert.Equal(("98.2m", "123.6m"), (photo.currentRecordText!.Content, photo.bestRecordText!.Content));
         Assert.True(photo.currentObject!.ActiveSelf && !photo.newBestObject!.ActiveSelf);
         Assert.True(photo.titleEn!.ActiveSelf && !photo.titleJp!.ActiveSelf);
         // The result rows come along as a copy on the photo's canvas.
@@ -118,7 +125,7 @@ public class PhotoScreenTests
         Assert.Equal("StartTerrain(Clone)", photo.landmarkBase!.GetChild(0).Name);
         Assert.Equal(cam, photo.cam!.LocalPosition);
         Assert.True(photo.newBestObject!.ActiveSelf);
-        Assert.Equal("40m", photo.newBestRecordText!.Content);
+        Assert.Equal("40.3m", photo.newBestRecordText!.Content);
         Assert.True(photo.titleJp!.ActiveSelf && !photo.titleEn!.ActiveSelf);
     }
 }

@@ -46,8 +46,12 @@ public sealed class AutoplayTests : IDisposable
         Assert.Contains("autoplay: fall", output);
         Assert.Contains("MainScene > MainScene > MenuScene", output);
         foreach (var stage in new[] { "options: sound", "options: keys", "options: hold to run", "dev: tutorial", "dev: record", "dev: language en",
-                     "compete: keys", "options: defaults", "no mouse: keys", "no mouse: pad" })
+                     "compete: keys", "options: defaults", "no mouse: keys", "no mouse: pad", "no mouse: pad tutorials" })
             Assert.Contains("autoplay: " + stage, output);
+        // The focus lands on the guided button after the new game and after every event, in the guide's order.
+        Assert.Contains("autoplay: menu: focus on arrival: CompeteButton\n", output.Replace("\r\n", "\n"));
+        Assert.Contains("autoplay: menu: focus on arrival: TrainingDashButton", output);
+        Assert.Contains("autoplay: menu: focus on arrival: TrainingJumpButton", output);
         // The jump training: its first visit, five throws on cue, retry, the pause, one throw by key, the early end.
         Assert.Contains("autoplay: jump: tutorial", output);
         Assert.Contains("autoplay: jump: result", output);

@@ -23,7 +23,7 @@ public class SimOutputTests
     [InlineData("--dash 100 --jump 100 --taps-per-second 8 --no-jump", 0,
         """{"record":0.0,"dashSpeed":3,"jumpTiming":3,"jumpAngle":3,"landmarks":0,"loopPassed":false,"fell":true,"flightSeconds":0.00,"groundUnderFlight":false,"takeOffZ":0.00,"runPower":0.0,"athleteInsideModelFrames":0,"cameraInsideModelFrames":0,"landedInsideModel":false}""")]
     [InlineData("--dash 300 --jump 300 --hold 0.5 --jump-at 19.5 --hold-to-run", 0,
-        """{"record":430.0,"dashSpeed":2,"jumpTiming":1,"jumpAngle":1,"landmarks":4,"loopPassed":false,"fell":false,"flightSeconds":29.60,"groundUnderFlight":true,"takeOffZ":19.65,"runPower":29.1,"athleteInsideModelFrames":0,"cameraInsideModelFrames":0,"landedInsideModel":false}""")]
+        """{"record":418.8,"dashSpeed":2,"jumpTiming":1,"jumpAngle":1,"landmarks":4,"loopPassed":false,"fell":false,"flightSeconds":29.58,"groundUnderFlight":true,"takeOffZ":19.79,"runPower":28.3,"athleteInsideModelFrames":0,"cameraInsideModelFrames":0,"landedInsideModel":false}""")]
     [InlineData("--dash 100 --jump 100 --taps-per-second 8 --hold 0.5 --jump-at 25", 0,
         """{"record":0.0,"dashSpeed":3,"jumpTiming":3,"jumpAngle":3,"landmarks":0,"loopPassed":false,"fell":true,"flightSeconds":0.00,"groundUnderFlight":true,"takeOffZ":0.00,"runPower":0.0,"athleteInsideModelFrames":0,"cameraInsideModelFrames":0,"landedInsideModel":false}""")]
     [InlineData("--dash 200 --jump 200 --taps-per-second 8 --hold 0.5 --jump-at 19 --frame-time 0.033", 0,
@@ -33,9 +33,10 @@ public class SimOutputTests
     [InlineData("dash-training --taps-per-second 10 --jump-at 12.5", 0,
         """{"distance":293.4,"checkpoints":19,"gainsDropped":1,"dashBefore":100.00,"dashAfter":108.49,"levelUps":8,"logsHit":0,"endSeconds":30.57,"groundUnder":true}""")]
     [InlineData("dash-training --taps-per-second 8 --no-jump", 0,
-        """{"distance":0.0,"checkpoints":2,"gainsDropped":0,"dashBefore":100.00,"dashAfter":100.91,"levelUps":0,"logsHit":1,"endSeconds":30.02,"groundUnder":true}""")]
+        // Carried back by the log it hit: the distance is still the farthest point reached, past two checkpoints.
+        """{"distance":32.4,"checkpoints":2,"gainsDropped":0,"dashBefore":100.00,"dashAfter":100.91,"levelUps":0,"logsHit":1,"endSeconds":30.02,"groundUnder":true}""")]
     [InlineData("dash-training --hold-to-run --jump-at 12.5", 0,
-        """{"distance":260.5,"checkpoints":17,"gainsDropped":1,"dashBefore":100.00,"dashAfter":107.44,"levelUps":7,"logsHit":0,"endSeconds":30.38,"groundUnder":true}""")]
+        """{"distance":257.9,"checkpoints":17,"gainsDropped":1,"dashBefore":100.00,"dashAfter":107.45,"levelUps":7,"logsHit":0,"endSeconds":30.67,"groundUnder":true}""")]
     [InlineData("dash-training --dash 500 --taps-per-second 10 --jump-at 12.5", 0,
         """{"distance":293.4,"checkpoints":19,"gainsDropped":1,"dashBefore":500.00,"dashAfter":508.50,"levelUps":8,"logsHit":0,"endSeconds":30.57,"groundUnder":true}""")]
     [InlineData("dash-training --taps-per-second 10 --jump-at 9 --hold 0.6 --seed 4", 0,

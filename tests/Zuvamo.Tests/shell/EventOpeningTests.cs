@@ -78,8 +78,57 @@ public class EventOpeningTests
         Assert.Equal(0f, Signs(scene).Mark.Alpha);
         Tutorial(scene).SetActive(false);
         double closed = g.Engine.Time.TimeSeconds;
-        Assert.True(g.Host.RunUntil(() => Live(scene), 60 * 10), "no whistle");
+        // The mark swells and settles evenly, never stretched on one axis.
+        var mark = Signs(scene).Mark.Transform;
+        float largest = 1f;
+        Assert.True(g.Host.RunUntil(() =>
+        {
+            var k = mark.LocalScale;
+            Assert.Equal(k.X, k.Y, 4);
+            largest = MathF.Max(largest, k.X);
+            return Live(scene);
+        }, 60 * 10), "no whistle");
+        Assert.InRange(largest, 1.1f, EventOpening.MarkSwell + 0.001f);
         // Half a second, 2 s out and 0.3 s back, and the frame that sees the mark ready.
         Assert.InRange(g.Engine.Time.TimeSeconds - closed, 2.8, 2.9);
+    }
+
+    [Theory]
+    [InlineData(MainScene.Name, false)]
+    [InlineData(TrainingRunScene.Name, false)]
+    [InlineData(TrainingRunScene.Name, true)]
+    [InlineData(TrainingJumpScene.Name, false)]
+    public void Every_event_pauses_in_its_countdown_and_quits_there_without_a_whistle(string scene, bool byFocusLoss)
+    {
+        var g = ShellGame.Start(scene, save: Visited());
+        Assert.True(g.Host.RunUntil(() => Opening(scene)?.Phase == OpeningPhase.Countdown, 60 * 10), "no countdown");
+        g.Host.StepSeconds(1f);
+        if (byFocusLoss)
+        {
+            g.Host.SetFocus(false);
+            g.Host.Step();
+            g.Host.SetFocus(true);
+        }
+        else g.Host.TapKey(Key.Escape);
+        g.Host.Step();
+        var pause = g.Engine.FindComponent<PauseMenu>(true)!;
+        Assert.True(pause.GameObject.ActiveSelf);
+        // Frozen: the mark stands where it was and no whistle comes.
+        var mark = Signs(scene).Mark;
+        float scale = mark.Transform.LocalScale.X;
+        g.Host.StepSeconds(4f);
+        Assert.Equal(scale, mark.Transform.LocalScale.X);
+        Assert.False(Live(scene));
+        g.Click($"Canvas/{pause.GameObject.Name}/Window/EndButton");
+        g.Host.StepSeconds(4f);
+        Assert.False(Live(scene));
+        if (scene == MainScene.Name)
+        {
+            g.Settle();
+            Assert.Equal("MenuScene", g.Scene);
+            return;
+        }
+        Assert.False(mark.GameObject.ActiveSelf);
+        Assert.NotNull(g.Engine.FindComponent<TrainingResultDialog>());
     }
 }

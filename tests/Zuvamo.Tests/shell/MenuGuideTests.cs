@@ -50,6 +50,8 @@ public class MenuGuideTests
                 var cover = g.Engine.Find(lockName);
                 if (cover == null || !cover.ActiveInHierarchy) continue;
                 var badge = cover.Transform.Find("Badge")!.GameObject.GetComponent<RectTransform>()!.ScreenCorners.Bounds;
+                // Nor does the shown guide's bubble hide a padlock.
+                Assert.False(Overlap(badge, bubble), $"the badge of {lockName} {badge} lies under {guide} {bubble}, " + at);
                 var (owner, path) = LabelOf(lockName);
                 var label = g.Host.FindUi(owner).Transform.Find(path)!.GameObject.GetComponent<RectTransform>()!;
                 var text = label.GameObject.GetComponent<Text>()!;
@@ -63,6 +65,25 @@ public class MenuGuideTests
                 Assert.False(Overlap(badge, line), $"the badge of {lockName} covers its label, " + at);
             }
         }
+    }
+
+    [Theory]
+    [InlineData("Guid1", 0)]
+    [InlineData("Guid2", 1)]
+    [InlineData("Guid3", 2)]
+    public void An_english_guide_breaks_only_where_its_text_does(string guide, int step)
+    {
+        var g = ShellGame.Start(MenuScene.Name, true, new Record { charenged = step > 0, training_dashed = step > 1, firstStep = step });
+        g.Settle();
+        var rt = g.Host.FindUi(guide).Transform.Find("Text")!.GameObject.GetComponent<RectTransform>()!;
+        var text = rt.GameObject.GetComponent<Text>()!;
+        var measurer = g.Engine.Events.TextMeasurer;
+        text.UpdateLayout(rt.Rect, measurer);
+        float height = text.LayoutSize.Y;
+        // The same text with all the room it wants: a guide that wraps a word alone onto a line is taller.
+        text.UpdateLayout(new UiRect(rt.Rect.X, rt.Rect.Y, 5000f, rt.Rect.Height), measurer);
+        Assert.Equal(text.LayoutSize.Y, height, 1);
+        text.UpdateLayout(rt.Rect, measurer);
     }
 
     private static (string Button, string Path) LabelOf(string lockName) => lockName switch
@@ -85,7 +106,7 @@ public class MenuGuideTests
         var dash = g.Host.FindUi("TrainingDashButton");
         var home = dash.Transform.LocalPosition;
         g.Click("DisableDash");
-        var (jp, en) = LockedButton.Hint(LockedKind.Dash);
+        var (jp, en) = LockedButton.Hint(LockedKind.Dash, 0);
         Assert.Equal(english ? en : jp, guide.Content);
         var audio = g.Engine.Find("FirstSteps")!.GetComponent<AudioSource>()!;
         Assert.True(audio.IsPlaying);
@@ -103,6 +124,21 @@ public class MenuGuideTests
 
         // Another lock says its own line.
         g.Click("DisableStage");
-        Assert.Equal(english ? LockedButton.Hint(LockedKind.Stage).En : LockedButton.Hint(LockedKind.Stage).Jp, guide.Content);
+        Assert.Equal(english ? LockedButton.Hint(LockedKind.Stage, 0).En : LockedButton.Hint(LockedKind.Stage, 0).Jp, guide.Content);
+    }
+
+    [Theory]
+    // progress, the lock pressed → what the guide says opens it (a step still ahead, never one done)
+    [InlineData(1, "DisableChallenge", "Finish both trainings\nto compete again!")]
+    [InlineData(1, "DisableJump", "Jump training opens\nafter dash training!")]
+    [InlineData(2, "DisableDash", "Dash training opens again\nafter jump training!")]
+    [InlineData(2, "DisableChallenge", "Finish jump training\nto compete again!")]
+    public void The_lock_hints_follow_the_progress(int step, string cover, string said)
+    {
+        var g = ShellGame.Start(MenuScene.Name, true, new Record { charenged = step > 0, training_dashed = step > 1, firstStep = step });
+        g.Settle();
+        var guide = g.Host.FindUi("Guid" + (step + 1)).GetComponentInChildren<Text>()!;
+        g.Click(cover);
+        Assert.Equal(said, guide.Content);
     }
 }

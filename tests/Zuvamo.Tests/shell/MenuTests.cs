@@ -92,6 +92,26 @@ public class MenuTests
         Assert.Equal(0, ShellGame.Stored()!.terrain);
     }
 
+    [Theory]
+    [InlineData(false, "ベスト記録（全ステージ）", "日本：69.9m", "アメリカ：きろくなし")]
+    [InlineData(true, "Best (all stages)", "Japan: 69.9m", "USA: No jump yet")]
+    public void The_best_of_all_stages_stands_over_the_chosen_stages_own_best(bool english, string caption, string japan, string usa)
+    {
+        var g = ShellGame.Start(MenuScene.Name, english, new Record { record = 69.9f, firstStep = 3 }, beforeStart: () =>
+        {
+            var bests = StageRecords.Load(SaveManager.Folder, TextWriter.Null);
+            bests.Offer(0, new StageBest(69.9f, "2026-01-01", 100f, 100f, 2, 1, 1, 0));
+            bests.Save(SaveManager.Folder);
+        });
+        var m = g.Find<Menu>();
+        Assert.Equal(caption, g.Ui("RecordCaption").GetComponent<Text>()!.Content);
+        Assert.Equal("69.9m", m.recodeText!.Content);
+        Assert.Equal(japan, m.stageBestText!.Content);
+        g.Click("StageChangeButton");
+        g.Click("StageToggle1");
+        Assert.Equal(usa, m.stageBestText.Content);
+    }
+
     [Fact]
     public void Opening_the_stage_select_marks_the_current_stage_without_saving()
     {

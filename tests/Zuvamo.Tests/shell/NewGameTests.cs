@@ -60,11 +60,14 @@ public class NewGameTests
     }
 
     [Theory]
-    [InlineData(false, "キャラクターを決定します。\nセーブデータがあれば上書きされます。", "はい", "いいえ")]
-    [InlineData(true, "No more change?\nOld save data will be overwritten.", "OK", "NO")]
-    public void The_decision_question_follows_the_language(bool english, string message, string yes, string no)
+    // The overwrite warning only where a save exists: the very first new game has none to lose.
+    [InlineData(false, true, "キャラクターを決定します。\nセーブデータがあれば上書きされます。", "はい", "いいえ")]
+    [InlineData(true, true, "No more change?\nOld save data will be overwritten.", "OK", "NO")]
+    [InlineData(false, false, "キャラクターを決定します。", "はい", "いいえ")]
+    [InlineData(true, false, "No more change?", "OK", "NO")]
+    public void The_decision_question_follows_the_language_and_warns_only_over_a_save(bool english, bool save, string message, string yes, string no)
     {
-        var g = ShellGame.Start(NewGameScene.Name, english);
+        var g = ShellGame.Start(NewGameScene.Name, english, save ? new Record { dash = 200f } : null);
         g.Click("DecisionButton");
         var d = g.Find<TwoChoicesDialog>();
         Assert.Equal(message, d.messageText!.Content);

@@ -173,11 +173,15 @@ public class TitleTests
         Assert.Equal([1, 2, 3, 4], File.ReadAllBytes(SaveManager.SavePath));
     }
 
-    [Fact]
-    public void New_game_goes_to_the_new_game_screen()
+    [Theory]
+    // A tap quicker than a frame (a touchpad, a scripted click) is a click too.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void New_game_goes_to_the_new_game_screen(bool withinOneFrame)
     {
         var g = ShellGame.Start(TitleScene.Name);
-        g.Click("NewGameButton");
+        if (withinOneFrame) g.Host.TapUi("NewGameButton");
+        else g.Click("NewGameButton");
         g.Settle();
         Assert.Equal("NewGameScene", g.Scene);
     }
@@ -200,7 +204,7 @@ public class TitleTests
     [Fact]
     public void The_option_panel_opens_the_page_in_the_language_of_the_moment_and_closes()
     {
-        var g = ShellGame.Start(TitleScene.Name);
+        var g = ShellGame.Start(TitleScene.Name, beforeStart: WithSite);
         g.Click("OptionButton");
         Assert.True(g.Shown("OptionWindow"));
         g.Click("InquiryButton");
@@ -214,9 +218,9 @@ public class TitleTests
         g.Click("InquiryButton");
         Assert.Equal(new[]
         {
-            ShellSettings.OfficialSite + "/index_zuvamo.html",
-            ShellSettings.OfficialSite + "/index_eng_zuvamo.html",
-            ShellSettings.OfficialSite + "/index_eng_zuvamo.html",
+            Site + "/index_zuvamo.html",
+            Site + "/index_eng_zuvamo.html",
+            Site + "/index_eng_zuvamo.html",
         }, g.Services.OpenedUrls);
     }
 
@@ -225,13 +229,17 @@ public class TitleTests
     [InlineData(false, true)]
     public void The_official_page_button_says_the_page_is_opening_or_gives_its_address(bool browser, bool english)
     {
-        var g = ShellGame.Start(TitleScene.Name, english);
+        var g = ShellGame.Start(TitleScene.Name, english, beforeStart: WithSite);
         g.Services.BrowserAvailable = browser;
         g.Click("OptionButton");
         g.Click("InquiryButton");
-        string url = ShellSettings.OfficialPage(english);
+        string url = ShellSettings.OfficialPage(english)!;
         var notice = g.Engine.Find(Option.NoticeName);
         Assert.NotNull(notice);
+        // Never under the advert banner's strip.
+        var banner = g.Ui("TestBanner").GetComponent<RectTransform>()!.ScreenCorners.Bounds;
+        var strip = notice!.GetComponent<RectTransform>()!.ScreenCorners.Bounds;
+        Assert.True(strip.Max.Y <= banner.Y, $"the notice {strip} lies under the banner {banner}");
         string text = notice!.GetComponentInChildren<Text>()!.Content;
         if (browser)
         {
@@ -246,6 +254,37 @@ public class TitleTests
         }
         g.Host.StepSeconds(Toast.Seconds + 0.2f);
         Assert.Null(g.Engine.Find(Option.NoticeName));
+    }
+
+    // A site as a build that has one would configure it, in this game's state.
+    private const string Site = "https://zuvamo.example";
+
+    private static void WithSite() => GameState.Current.OfficialSite = Site;
+
+    [Theory]
+    [InlineData(false, "このゲームについて")]
+    [InlineData(true, "About")]
+    public void With_no_site_the_button_opens_About_with_the_version_the_folders_and_the_keys(bool english, string caption)
+    {
+        var g = ShellGame.Start(TitleScene.Name, english);
+        g.Click("OptionButton");
+        Assert.Equal(caption, g.Ui("InquiryButton").GetComponentInChildren<Text>()!.Content);
+        g.Click("InquiryButton");
+        Assert.Empty(g.Services.OpenedUrls);
+        Assert.True(g.Shown(About.PanelName));
+        string Value(string row) => g.Ui(row + "Text").GetComponent<Text>()!.Content;
+        Assert.Equal(About.Version, Value("Version"));
+        Assert.Equal(SaveManager.Folder, Value("Data"));
+        Assert.Equal(g.Services.PicturesFolder, Value("Pictures"));
+        // No log file in this run: the lines go to the console.
+        Assert.Contains(english ? "console" : "コンソール", Value("Log"));
+        Assert.Contains(english ? "Space" : "Space", Value("Keys"));
+        Assert.Contains(english ? "own code" : "コード", Value("Credits"));
+        g.Host.Step(7);
+        Assert.Same(g.Find<About>().closeButton, KeyFocus.Of(g.Engine)!.Focused);
+        g.Host.TapKey(Zuvamo.Platform.Key.Escape);
+        Assert.False(g.Shown(About.PanelName));
+        Assert.True(g.Shown("OptionWindow"));
     }
 
     [Fact]

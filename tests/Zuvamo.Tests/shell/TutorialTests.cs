@@ -38,6 +38,9 @@ public class TutorialTests
 
     private static bool[] Locks(Tutorial t) => t.list.Select(p => p.closeButton!.Interactable).ToArray();
 
+    // The padlock on each page's close button.
+    private static bool[] LockShown(Tutorial t) => t.list.Select(p => p.closeButton!.Transform.Find("Lock")!.GameObject.ActiveSelf).ToArray();
+
     private static int Shown(Tutorial t) => t.list.FindIndex(p => p.GameObject.ActiveSelf);
 
     [Theory]
@@ -49,15 +52,15 @@ public class TutorialTests
         var (g, t) = Event(kind, firstTimeFlag: false);
         Assert.Equal(0, Shown(t));
         Assert.All(Locks(t), Assert.False);
+        Assert.All(LockShown(t), Assert.True);
 
-        g.Host.TapKey(Key.Escape);
-        Assert.True(t.GameObject.ActiveSelf);
         g.Click("NextButton");
         Assert.Equal(1, Shown(t));
         Assert.All(Locks(t), Assert.False);
         g.Click("NextButton");
         Assert.Equal(2, Shown(t));
         Assert.All(Locks(t), Assert.True);
+        Assert.All(LockShown(t), Assert.False);
         g.Click("BackButton");
         g.Click("BackButton");
         Assert.Equal(0, Shown(t));

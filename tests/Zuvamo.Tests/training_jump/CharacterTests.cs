@@ -67,7 +67,7 @@ public class JumpCharacterTests
             if (seen.Count == 0 || seen[^1] != caption.Content) seen.Add(caption.Content);
             return g.C.Takes == 2;
         });
-        Assert.Equal(new[] { "Step", "Jump", "Attack", "Step" }, seen);
+        Assert.Equal(new[] { "Step", "Jump", "Strike!", "Step" }, seen);
         Assert.Equal("[Enter] / " + Zuvamo.Tests.Shell.BindingsTests.Glyph(Zuvamo.Platform.GamepadButton.B), hint.Content);
     }
 

@@ -20,7 +20,7 @@ public class DashFlowTests
         Assert.True(g.C.tutorial!.ActiveSelf);
         g.Seconds(2f);
         Assert.Equal(0f, g.C.markImage!.Alpha);
-        // Paged to its end, Esc closes the tutorial only: the pause cannot open before the whistle.
+        // Paged to its end, Esc closes the tutorial only: the same press does not also open the pause.
         var pages = g.C.tutorial.GetComponent<Tutorial>()!;
         pages.NextPage();
         pages.NextPage();

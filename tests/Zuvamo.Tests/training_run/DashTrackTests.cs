@@ -120,6 +120,54 @@ public class DashTrackTests
         Assert.Equal("Ground", hit.GameObject.Tag);
     }
 
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(2f, false)]
+    [InlineData(2f, true)]
+    public void A_hit_stops_the_runner_at_the_logs_face_says_jump_and_the_distance_stays_the_farthest_reached(float size, bool english)
+    {
+        var g = DashGame.Start(english: english);
+        g.NoLogs();
+        g.Place(6f);
+        g.Athlete.power = 8f;
+        var log = Log(g, size, new Vector3(0f, size / 2f, 9f));
+        var prompt = g.C.jumpPrompt!;
+        Assert.False(prompt.ActiveSelf);
+        float farthest = 0f;
+        bool everPinned = false;
+        for (int f = 0; f < 60 * 3; f++)
+        {
+            g.Step();
+            var a = g.Athlete.Transform.Position;
+            farthest = MathF.Max(farthest, a.Z);
+            // Never inside: the body's front stays at or before the log's near face.
+            Assert.True(a.Z + Character_Training_Run.BodyReach <= log.Transform.Position.Z - size / 2f + 0.01f, $"inside the log at frame {f}: athlete {a}, log {log.Transform.Position}");
+            everPinned |= g.Athlete.Pinned;
+        }
+        Assert.True(everPinned);
+        Assert.True(g.Athlete.Pinned);
+        Assert.True(prompt.ActiveSelf);
+        Assert.Equal(1, g.Athlete.Hits);
+        // Carried back past the start: the counter and the result still read the farthest point.
+        Assert.True(g.Athlete.Transform.Position.Z < 0f);
+        Assert.Equal(farthest, g.Athlete.Farthest, 3);
+        Assert.Equal(((int)farthest).ToString(System.Globalization.CultureInfo.InvariantCulture) + " m", g.C.distanceText!.Content);
+        Assert.Equal(english ? "Jump!" : "ジャンプ！", prompt.GetComponentInChildren<Zuvamo.Platform.UI.Text>()!.Content);
+        // Leant back in the stumble.
+        Assert.True(g.Athlete.Transform.GetChild(0).LocalRotation != Quaternion.Identity);
+
+        // A jump frees the runner: the log rolls on under and the prompt goes.
+        g.Athlete.OnJump(true);
+        g.Seconds(0.5f);
+        g.Athlete.OnJump(false);
+        Assert.True(g.RunUntil(() => !g.Athlete.Pinned && log.Transform.Position.Z < g.Athlete.Transform.Position.Z, 2f));
+        g.Step(2);
+        Assert.False(prompt.ActiveSelf);
+        g.C.forceEnd = true;
+        Assert.True(g.RunUntil(() => g.C.ResultShown, 6f));
+        Assert.Equal(TrainingDialog.Metres(farthest), g.C.dialog!.mertl!.Content);
+    }
+
     [Fact]
     public void The_truck_keeps_its_lead_over_the_fastest_runner()
     {

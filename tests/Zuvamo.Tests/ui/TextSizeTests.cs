@@ -66,7 +66,8 @@ public class TextSizeTests
         g.Host.StepSeconds(0.6f);
         AssertReadable(g, "options");
         g.Click("InquiryButton");
-        AssertReadable(g, "options with the page notice");
+        AssertReadable(g, "options with the About page");
+        g.Host.TapKey(Key.Escape);
         g.Click("DisplayTab");
         AssertReadable(g, "options: display and language");
         var lang = LanguageChoice.Of(g.Engine);
