@@ -22,7 +22,9 @@ internal static class FlowBench
     {
         public readonly string Scene = scene;
         public (double Work, FrameParts Parts) First, Curtain, Play;
-        // The worst frame by what is not the rasteriser's (update, atlas, uploads), which a loaded machine blurs least.
+        // The worst frame by what is not the rasteriser's (update and uploads), which a loaded machine blurs least.
+        // The atlas's time is left out: a texture update first waits for the draws already queued, so it
+        // mostly holds rasterising that the present would otherwise have waited for.
         public double Stall;
         public int Frames;
         public bool HasFirst;
@@ -78,7 +80,7 @@ internal static class FlowBench
                 bool curtain = Transition.Instance is { Busy: true };
                 ref var worst = ref curtain ? ref seg.Curtain : ref seg.Play;
                 if (work > worst.Work) worst = (work, parts);
-                if (!curtain) seg.Stall = Math.Max(seg.Stall, parts.Update + parts.Atlas + parts.Upload);
+                if (!curtain) seg.Stall = Math.Max(seg.Stall, parts.Update + parts.Upload);
             });
             if (code != 0)
             {
