@@ -153,6 +153,10 @@ internal sealed class DeviceReader : IDisposable
         input.SetPointer(at, held, present);
         input.ScrollDelta = _wheel;
 
+        // The library keeps a drop until it is taken, so a frame that polled twice still gets it once.
+        if (RL.Raylib.IsFileDropped())
+            foreach (var path in RL.Raylib.GetDroppedFiles()) input.AddDroppedFile(path);
+
         foreach (int c in _chars)
         {
             if (c < 0x10000) input.AddTypedChar((char)c);

@@ -16,6 +16,7 @@ public sealed class HeadlessHost
     private bool _focused = true;
     private readonly List<(string Path, Action<bool>? Done)> _shots = new();
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly List<string> _dropped = new();
 
     public HeadlessHost(Engine engine, float frameTime = 1f / 60f)
     {
@@ -46,6 +47,8 @@ public sealed class HeadlessHost
             input.SetFocus(_focused);
             for (int c = 0; c < _typed.Length; c++) input.AddTypedChar(_typed[c]);
             _typed.Clear();
+            foreach (var path in _dropped) input.AddDroppedFile(path);
+            _dropped.Clear();
             Engine.Update(FrameTime);
             Draw?.Invoke(Engine);
             _shots.Clear();
@@ -93,6 +96,9 @@ public sealed class HeadlessHost
 
     /// <summary>Characters typed during the next frame.</summary>
     public void TypeText(string text) => _typed.Append(text);
+
+    /// <summary>Files dropped on the window, seen by the next frame alone.</summary>
+    public void DropFiles(params string[] paths) => _dropped.AddRange(paths);
 
     /// <summary>Presses and releases at a screen point within the next frame, as a quick touchpad tap does.</summary>
     public void TapAt(Vector2 screen)

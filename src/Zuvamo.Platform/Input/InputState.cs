@@ -30,6 +30,7 @@ public sealed class InputState
     private readonly bool[] _padDown = new bool[(int)GamepadButton.Count];
     private readonly bool[] _padUp = new bool[(int)GamepadButton.Count];
     private readonly System.Text.StringBuilder _text = new();
+    private readonly List<string> _dropped = new();
 
     public bool GetKey(Key k) => _held[(int)k] && !_chorded[(int)k];
     public bool GetKeyDown(Key k) => _down[(int)k];
@@ -66,6 +67,9 @@ public sealed class InputState
     public string TypedText => _text.ToString();
     public bool HasTypedText => _text.Length > 0;
 
+    /// <summary>Full paths of the files dropped on the window this frame, in the order the desktop gave them.</summary>
+    public IReadOnlyList<string> DroppedFiles => _dropped;
+
     public bool HasFocus { get; private set; } = true;
     public bool FocusLostThisFrame { get; private set; }
 
@@ -89,6 +93,7 @@ public sealed class InputState
         FocusLostThisFrame = false;
         ScrollDelta = 0f;
         _text.Clear();
+        _dropped.Clear();
     }
 
     public void SetKey(Key k, bool held)
@@ -128,6 +133,8 @@ public sealed class InputState
     }
 
     public void AddTypedChar(char c) => _text.Append(c);
+
+    public void AddDroppedFile(string path) => _dropped.Add(path);
 
     public void SetFocus(bool focused)
     {

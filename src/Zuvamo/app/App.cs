@@ -187,12 +187,16 @@ public static class App
             scene = SceneNames.Compete;
         }
 
+        var race = opts.Race != null ? PrepareRace(engine, opts.Race, stderr) : null;
+        if (opts.Race != null) scene = race != null ? SceneNames.Compete : SceneNames.Menu;
+
         bool direct = scene != AppScenes.Check && scene != AppScenes.Bench;
         if (opts.Headless)
         {
             // The game's sounds are made (or read from their cache) while the first scene is built.
             if (direct) _ = Sound.SoundKit.Warm();
             if (direct) ShellServices.PrepareDirectStart(engine, scene);
+            RaceOnItsStage(race);
             if (script != null) return RunScript(new HeadlessHost(engine), scene, script, scriptFolder, stdout, stderr);
             return opts.Autoplay ? DevTools.Autoplay.RunHeadless(engine, scene, stdout, stderr) : RunHeadless(engine, scene, opts.Frames);
         }
@@ -204,6 +208,7 @@ public static class App
         language.JapaneseAvailable = setup.Japanese != null;
         // After the font check: without a Japanese face a direct start must begin in English too.
         if (direct) ShellServices.PrepareDirectStart(engine, scene);
+        RaceOnItsStage(race);
 
         var defaults = new DesktopHostOptions();
         using var host = new DesktopHost(engine, new DesktopHostOptions
@@ -276,6 +281,32 @@ public static class App
     {
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         return (host.FirstFrameUtc - started).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// The ghost of a replay to race from the start, queued for the first compete; or null, and the menu
+    /// opens saying in the player's language why it cannot be raced (a file from anyone may be anything).
+    /// </summary>
+    private static Compete.RaceGhost? PrepareRace(Engine engine, string path, TextWriter stderr)
+    {
+        var file = Data.ReplayStore.Load(path, out var fault);
+        var why = Compete.RaceRefusal.Unreadable;
+        var ghost = file == null ? null : Compete.Racing.Prepare(file, Path.GetFullPath(path), Compete.RaceSession.Of(engine).Scenes ?? Compete.Racing.CompeteOnly, out why);
+        var session = Compete.RaceSession.Of(engine);
+        if (ghost != null)
+        {
+            session.Queue(ghost);
+            return ghost;
+        }
+        stderr.WriteLine(fault ?? $"{path}: {Compete.Racing.Line(why, true, file?.GameVersion)}");
+        session.Notice = (why, file?.GameVersion);
+        return null;
+    }
+
+    // The race is on its replay's stage: the player's current stage becomes it, as the stage select would make it.
+    private static void RaceOnItsStage(Compete.RaceGhost? race)
+    {
+        if (race != null) Data.GlobalData.TrySetMyDateInt(Data.GlobalData.MyData.Terrain, race.Stage);
     }
 
     private static int RunScript(HeadlessHost host, string scene, List<DevTools.ScriptStep> script, string? tempFolder, TextWriter stdout, TextWriter stderr)

@@ -38,6 +38,8 @@ public sealed class Options
     public (int Width, int Height)? Window { get; private init; }
     /// <summary>A replay file to watch from the start.</summary>
     public string? Replay { get; private init; }
+    /// <summary>A replay file to race from the start.</summary>
+    public string? Race { get; private init; }
 
     // The window's own minimum: below it nothing is readable.
     private const int MinWidth = 640, MinHeight = 360, MaxWindow = 8192;
@@ -69,12 +71,13 @@ public sealed class Options
         MaxSide = MaxWindow,
     };
     public static readonly CliOption ReplayOption = new("--replay", ValueKind.File, "open this replay in the compete and watch it (as replay play FILE)");
+    public static readonly CliOption RaceOption = new("--race", ValueKind.File, "start a compete against this replay's athlete as the ghost (a replay from any player's data folder)");
     public static readonly CliOption VersionOption = new("--version", ValueKind.Flag, "print the game's version and exit");
 
     /// <summary>The game's own command line; save, sim and icon are its sub-commands.</summary>
     public static readonly CliCommand Command = new("", "play the game in a window; the options below are for development, CI and tools", "[options]",
         DataFolder.DirOption, LangOption, FontOption, SceneOption, FramesOption, CaptureOption, HeadlessOption, BenchOption, AutoplayOption,
-        NoAdsOption, AdsOption, ScriptOption, DevOption, WindowOption, ReplayOption, VersionOption)
+        NoAdsOption, AdsOption, ScriptOption, DevOption, WindowOption, ReplayOption, RaceOption, VersionOption)
     {
         Subcommands = [SaveCommands.Command, DevTools.Sim.Command, DevTools.ReplayCommands.Command, DevTools.IconFiles.Spec],
         Carried = [DataFolder.DirOption],
@@ -109,13 +112,15 @@ public sealed class Options
             Script = p.Text(ScriptOption),
             Window = p.Size(WindowOption),
             Replay = p.Text(ReplayOption),
+            Race = p.Text(RaceOption),
         };
         if (o.Help) return o;
         error = o.Headless && o.Capture != null ? "--capture needs the window; it cannot be combined with --headless"
             : o.Headless && o.Window != null ? "--window sizes the window; it cannot be combined with --headless"
             : o.Script != null && (o.Autoplay || o.Bench || o.Frames != null) ? "--script plays its own lines; it cannot be combined with --autoplay, --bench or --frames"
             : o.Headless && o.Bench ? "--bench measures the window; it cannot be combined with --headless"
-            : o.Replay != null && (o.Scene != null || o.Autoplay || o.Bench) ? "--replay opens the compete; it cannot be combined with --scene, --autoplay or --bench"
+            : (o.Replay != null || o.Race != null) && (o.Scene != null || o.Autoplay || o.Bench) ? "--replay and --race open the compete; they cannot be combined with --scene, --autoplay or --bench"
+            : o.Replay != null && o.Race != null ? "give --replay or --race, not both"
             : null;
         if (error == null) return o;
         error = p.Fail(error).Error;

@@ -382,6 +382,7 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
         // The athlete's animator state, so a script sees the pose it flies in.
         json.WriteString("clip", character != null && character.animator.Exists() ? character.animator!.CurrentStateName : "");
         json.WriteBoolean("replaying", Replaying);
+        stageBests?.DumpGhost(json);
         if (replayDriver != null)
         {
             json.WriteNumber("replayFrame", replayDriver.Played);

@@ -45,7 +45,8 @@ public static class ReplayCheck
             var c = Controller.Instance;
             var driver = engine.FindComponent<ReplayDriver>();
             if (c == null || driver == null) return new Result(default, false, 0, null);
-            var recorder = ghost && c.character != null ? c.character.GameObject.GetComponent<GhostRecorder>() : null;
+            // The athlete takes its place in the controller only in its first frame; its recorder is there from the build.
+            var recorder = ghost ? engine.FindComponent<GhostRecorder>() : null;
             // The build frame, then each recorded frame once.
             int budget = file.FrameCount + 2;
             for (int i = 0; i < budget && !driver.Ended; i++) host.Step();

@@ -34,7 +34,21 @@ public sealed class StageBestKeeper : Component, IFrameStep
     public static string GameVersion { get; } =
         typeof(StageBestKeeper).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
 
-    /// <summary>Called once the stage is known: loads its best and, when wanted, its ghost.</summary>
+    /// <summary>Where the ghost flying now came from.</summary>
+    public enum GhostSource { None, Race, BestReplay, Trace }
+
+    public GhostSource Source { get; private set; }
+    /// <summary>What the ghost's tag says; null without a ghost.</summary>
+    public string? GhostLabelText { get; private set; }
+    public GhostLabel? Label { get; private set; }
+    /// <summary>The race this event flies against, when the player chose one.</summary>
+    public RaceGhost? Race { get; private set; }
+
+    /// <summary>
+    /// Called once the stage is known: loads its best and the ghost. A race the player chose flies its
+    /// replay's athlete; otherwise, when ghosts are on, the stage best flies from its replay, re-simulated
+    /// so it is exact, or from its stored trace where it has no replay this build can play.
+    /// </summary>
     public void Prepare(int stage, Character? character)
     {
         Stage = stage;
@@ -42,13 +56,67 @@ public sealed class StageBestKeeper : Component, IFrameStep
         var store = StageBestStore.Of(Engine);
         Records = store.Load(dir, log);
         if (gapText != null) gapText.GameObject.SetActive(false);
-        if (!Records.ShowGhost || character?.model == null || controller == null) return;
+        var session = RaceSession.Of(Engine);
+        var race = session.Take();
+        if (race != null && race.Stage != stage)
+        {
+            log.WriteLine($"race of stage {race.Stage} asked for on stage {stage}; no ghost this time");
+            race = null;
+        }
+        if (character?.model == null || controller == null) return;
+        bool en = GlobalData.english;
         int gender = GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender) != 0 ? 1 : 0;
-        var trace = LoadTrace(dir, stage, gender, Records.Best(stage)?.Flight, log, store.PendingTrace(stage));
-        if (trace == null) return;
+        GhostTrace? trace;
+        if (race != null)
+        {
+            Race = race;
+            (trace, Source, GhostLabelText) = (race.Trace, GhostSource.Race, race.Label(en));
+        }
+        else
+        {
+            if (!Records.ShowGhost) return;
+            var best = Records.Best(stage);
+            var fromReplay = best == null ? null : BestReplay(dir, stage, best.Record, session);
+            if (fromReplay != null) (trace, Source, GhostLabelText) = (fromReplay.Trace, GhostSource.BestReplay, fromReplay.Label(en));
+            else
+            {
+                trace = LoadTrace(dir, stage, gender, best?.Flight, log, store.PendingTrace(stage));
+                if (trace == null) return;
+                var day = DateOnly.TryParseExact(best?.Date, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var d)
+                    ? d : DateOnly.FromDateTime(DateTime.Now);
+                (Source, GhostLabelText) = (GhostSource.Trace, GhostLabel.Text(day, trace.Record, en));
+            }
+        }
         var animator = character.animator ?? character.GetComponentInChildren<Platform.Animation.Animator>();
-        Ghost = Ghost.Build(Engine, character.model.GameObject, animator?.Controller, trace, controller);
+        Ghost = Ghost.Build(Engine, GhostModel(trace.Gender, gender, character.model.GameObject), animator?.Controller, trace, controller);
         _gaps = new GapLabels();
+        if (controller.canvas != null) Label = GhostLabel.Build(controller.canvas, Ghost, controller.mainCam, GhostLabelText!, en);
+    }
+
+    // The athlete of the flight: the player's own look, or the other athlete's template for someone else's replay.
+    private GameObject GhostModel(int flightGender, int playerGender, GameObject playerModel)
+    {
+        if (flightGender == playerGender) return playerModel;
+        var state = GameState.Of(Engine);
+        var other = flightGender != 0 ? state.Girl : state.Boy;
+        return other.Exists() ? other! : playerModel;
+    }
+
+    /// <summary>
+    /// The replay of the stage best (the best of the stage's kept replays that scored the best's record and
+    /// this build can play) as a ghost, re-simulated once per run; null when there is none.
+    /// </summary>
+    private RaceGhost? BestReplay(string dir, int stage, float record, RaceSession session)
+    {
+        foreach (var e in ReplayStore.Best(dir, stage))
+        {
+            // Within half a tenth: the record as the file stores it and as records.json does.
+            if (MathF.Abs(e.File.Outcome.Record - record) > 0.05f || Racing.Playable(e.File) != RaceRefusal.None) continue;
+            var ghost = session.FlightOf(e.Path, e.File, out bool fresh);
+            if (ghost == null && fresh) log.WriteLine($"{e.Path}: does not play back as recorded; the stage best flies from its trace");
+            return ghost;
+        }
+        return null;
     }
 
     /// <summary>
@@ -110,6 +178,28 @@ public sealed class StageBestKeeper : Component, IFrameStep
     }
 
     private const int MaxTraceBytes = 1024 * 1024;
+
+    /// <summary>The ghost's live values for the script's dump: where it came from, its tag, how far it has flown and the gap.</summary>
+    public void DumpGhost(System.Text.Json.Utf8JsonWriter json)
+    {
+        if (Ghost == null)
+        {
+            json.WriteNull("ghost");
+            return;
+        }
+        json.WriteStartObject("ghost");
+        json.WriteString("source", Source.ToString());
+        json.WriteString("label", GhostLabelText);
+        json.WriteString("labelPlace", (Label?.Where ?? GhostLabel.Place.Hidden).ToString());
+        json.WriteNumber("record", Ghost.Record);
+        json.WriteNumber("step", Ghost.Step);
+        json.WriteNumber("steps", Ghost.trace?.Count ?? 0);
+        json.WriteBoolean("landed", Ghost.Landed);
+        if (gapText != null && gapText.GameObject.ActiveInHierarchy) json.WriteString("gap", gapText.Content);
+        else json.WriteNull("gap");
+        if (Race?.Path != null) json.WriteString("raceFile", Race.Path);
+        json.WriteEndObject();
+    }
 
     public void OnFrame()
     {

@@ -26,10 +26,12 @@ public static class GameScenes
         TrainingJumpScene.Register(engine);
         TrainingRunScene.Register(engine);
         // After the scenes' own registrations, which also set up what each scene needs: these builders replace theirs.
-        engine.Scenes.Register(MenuScene.Name, static e => { MenuScene.Build(e); DevCard(e); });
+        engine.Scenes.Register(MenuScene.Name, static e => { MenuScene.Build(e); RecordsBoardScene.AddTo(e); DevCard(e); });
         engine.Scenes.Register(MainScene.Name, static e => { MainScene.Build(e); CompeteKeys(e); });
         engine.Scenes.Register(TrainingRunScene.Name, static e => { TrainingRunScene.Build(e); DashKeys(e); });
         engine.Scenes.Register(TrainingJumpScene.Name, static e => { TrainingJumpScene.Build(e); JumpKeys(e); });
+        // A raced replay and the stage best's replay are played again in exactly these scenes.
+        RaceSession.Of(engine).Scenes = RegisterAll;
     }
 
     // Each added last, as the scene's own last object, so the scenes hold the same objects in the same order.

@@ -3,7 +3,7 @@ using Zuvamo.Platform;
 
 namespace Zuvamo.DevTools;
 
-public enum ScriptOp { Wait, Frames, Down, Up, Press, Tap, Hold, Pad, PadName, Click, Focus, UntilScene, UntilReady, Dump }
+public enum ScriptOp { Wait, Frames, Down, Up, Press, Tap, Hold, Pad, PadName, Click, Focus, Drop, UntilScene, UntilReady, Dump }
 
 public enum PadAction { Press, Down, Up }
 
@@ -38,6 +38,7 @@ public static class Script
         "  pad name NAME...               a pad of that reported name is connected (its family's glyphs show)\n" +
         "  click NAME-OR-PATH             click a UI element as the pointer (exit 1 if missing or covered)\n" +
         "  focus lost|gained              the window loses or gains the focus\n" +
+        "  drop FILE                      FILE is dropped on the window (one frame passes)\n" +
         "  until scene NAME [TIMEOUT]     run until NAME is shown and no scene change runs (default 30 s; exit 1 on timeout)\n" +
         "  until ready [TIMEOUT]          run until the current event's input is live\n" +
         "  dump                           print one JSON line of the game's state\n" +
@@ -151,6 +152,13 @@ public static class Script
             case "click":
                 if (!Args(cmd, args, 1, 1, out why)) return null;
                 return new ScriptStep(n, ScriptOp.Click) { Text = w[1] };
+            case "drop":
+                if (args < 1) { why = "drop needs the path of the file dropped"; return null; }
+                {
+                    string path = string.Join(' ', w[1..]);
+                    if (path.Contains('\0')) { why = "the path of a dropped file cannot hold a NUL"; return null; }
+                    return new ScriptStep(n, ScriptOp.Drop) { Text = path };
+                }
             case "focus":
                 if (!Args(cmd, args, 1, 1, out why)) return null;
                 if (w[1] is not ("lost" or "gained")) { why = $"focus is lost or gained, not '{w[1]}'"; return null; }

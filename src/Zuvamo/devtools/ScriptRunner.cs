@@ -89,6 +89,11 @@ public static class ScriptRunner
             case ScriptOp.Click:
                 host.ClickUi(s.Text);
                 break;
+            case ScriptOp.Drop:
+                // As the desktop gives it: a full path, whether or not anything is there.
+                host.DropFiles(Path.GetFullPath(s.Text));
+                host.Step();
+                break;
             case ScriptOp.Focus:
                 host.SetFocus(s.Flag);
                 host.Step();

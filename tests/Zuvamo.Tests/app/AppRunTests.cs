@@ -92,4 +92,37 @@ public class AppRunTests
     [InlineData(false, new[] { "--autoplay", "--ads", "off" })]
     public void The_autoplay_keeps_covering_the_advert_hooks_unless_told_not_to(bool testAds, string[] args) =>
         Assert.Equal(testAds, Options.Parse(args, out _)!.TestAds);
+
+    [Theory]
+    [InlineData("fine", "MainScene", "\"source\":\"Race\"")]
+    [InlineData("other build", "MenuScene", "別のバージョン（0.0.9）のものなので、対戦できません。")]
+    [InlineData("damaged", "MenuScene", "このファイルは読み込めるリプレイではありません。")]
+    public void Race_starts_a_compete_against_the_file_or_the_menu_says_why_it_cannot(string kind, string scene, string shown)
+    {
+        var dir = Directory.CreateTempSubdirectory("zuvamo-race-");
+        try
+        {
+            var r = Zuvamo.DevTools.Sim.Play(new Zuvamo.DevTools.Sim.Options(120f, 120f, 1, 8f, 0.5f, 19f, false));
+            var replay = Zuvamo.Data.ReplayFile.Read(r.Replay, out _)!;
+            if (kind == "other build") replay.GameVersion = "0.0.9";
+            var bytes = replay.ToBytes();
+            if (kind == "damaged") bytes[^2] ^= 0x10;
+            // From someone else's folder: any name, anywhere.
+            string file = Path.Combine(dir.FullName, "from a friend.replay");
+            File.WriteAllBytes(file, bytes);
+            string script = Path.Combine(dir.FullName, "race.script");
+            File.WriteAllText(script, $"until scene {scene} 20\nframes 3\ndump\n");
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+            int rc = Zuvamo.App.App.Run(["--headless", "--lang", "ja", "--race", file, "--script", script, "--data-dir", Path.Combine(dir.FullName, "data")], stdout, stderr);
+            Assert.True(rc == 0, stderr.ToString());
+            var dump = System.Text.Json.JsonDocument.Parse(stdout.ToString().Trim().Split('\n')[^1]).RootElement.GetProperty("event");
+            Assert.Contains(shown, kind == "fine" ? dump.GetProperty("ghost").GetRawText() : dump.GetProperty("board").GetProperty("notice").GetString());
+            if (kind != "fine") Assert.Contains(file, stderr.ToString());
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
 }

@@ -130,6 +130,7 @@ public class ScriptTests
     [InlineData("until ready 0", "seconds")]
     [InlineData("dump now", "takes 0 values")]
     [InlineData("click", "takes 1 value")]
+    [InlineData("drop", "the path of the file dropped")]
     public void A_bad_line_is_refused_with_its_number_before_anything_runs(string line, string why)
     {
         Assert.Null(Script.Parse("# a comment\n\nframes 1\n" + line + "\ndump", out var error));
