@@ -5,7 +5,8 @@ namespace Zuvamo.Platform.UI;
 /// <summary>
 /// A screen overlay drawn over the 3D view. Laid out at the 1920 × 1080 reference and scaled uniformly
 /// to the window; the wider or taller side of the window gives the canvas extra room, so anchored
-/// elements spread to the edges without distortion; a UI scale below 100 % shrinks it. Canvas space has
+/// elements spread to the edges without distortion; a UI scale below 100 % shrinks it, one above grows a
+/// canvas with a <see cref="Reflow"/> (its layout then has fewer units to fill). Canvas space has
 /// its origin at the bottom-left, y up.
 /// A canvas below another canvas is laid out as an ordinary element of the outer one.
 /// </summary>
@@ -19,14 +20,41 @@ public sealed class Canvas : Component
 
     internal int Sequence;
 
+    /// <summary>
+    /// Set by a <see cref="Reflow"/> on this canvas: its layout makes room for a larger UI scale, so the
+    /// canvas grows with it; any other canvas keeps its fitted size above 100 %.
+    /// </summary>
+    internal bool Reflows;
+
+    /// <summary>Pixels per canvas unit at a UI scale of 100 %: the reference fitted to the window.</summary>
+    public float FittedScale
+    {
+        get
+        {
+            var s = Engine.Screen;
+            return MathF.Max(0f, MathF.Min(s.Width / ReferenceWidth, s.Height / ReferenceHeight));
+        }
+    }
+
     public float ScaleFactor
     {
         get
         {
             var s = Engine.Screen;
-            // Below 100 % every canvas shrinks; above it the full-screen layouts would no longer fit their
-            // 1920 × 1080, so the canvas stays fitted and the windows on it grow instead (the shell's FitWithin).
-            return MathF.Max(0f, MathF.Min(s.Width / ReferenceWidth, s.Height / ReferenceHeight) * Math.Clamp(s.UiScale, 0.5f, 1f));
+            // Below 100 % every canvas shrinks; above it a canvas grows only where a reflow keeps its layout
+            // whole (the canvas then holds fewer units); elsewhere the windows on it grow instead (the shell's FitWithin).
+            float most = Reflows ? 1.5f : 1f;
+            return MathF.Max(0f, MathF.Min(s.Width / ReferenceWidth, s.Height / ReferenceHeight) * Math.Clamp(s.UiScale, 0.5f, most));
+        }
+    }
+
+    /// <summary>How much larger than fitted this canvas draws (above 1 only for a reflowed canvas over 100 %).</summary>
+    public float Boost
+    {
+        get
+        {
+            float fitted = FittedScale;
+            return fitted <= 0f ? 1f : MathF.Max(1f, ScaleFactor / fitted);
         }
     }
 

@@ -16,6 +16,27 @@ public sealed class RectTransform : Component
     /// <summary>Size beyond the anchors' span (the full size when both anchors coincide).</summary>
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>
+    /// The share the canvas's reflow zooms this element by about its anchor point, on top of its own
+    /// position and scale (which stay free for tweens): 1 unless a larger UI scale leaves too little room.
+    /// </summary>
+    public float LayoutZoom { get; internal set; } = 1f;
+
+    /// <summary>Floats over the layout: the reflow neither zooms it nor makes room for it (countdown marks, bursts).</summary>
+    public bool Floats { get; set; }
+
+    /// <summary>
+    /// Gives way to the layout (a countdown mark): the reflow zooms it toward its anchor, below the 100 % look
+    /// if need be, to clear the other elements, and they make no room for it.
+    /// </summary>
+    public bool Yields { get; set; }
+
+    /// <summary>
+    /// Elements at one anchor zoom together unless their groups differ: a top bar's buttons keep their size
+    /// while the tall column under them gives way.
+    /// </summary>
+    public int ReflowGroup { get; set; }
+
     public Vector2 AnchoredPosition
     {
         get { var p = Transform.LocalPosition; return new Vector2(p.X, p.Y); }

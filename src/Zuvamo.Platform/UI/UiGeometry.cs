@@ -61,7 +61,18 @@ internal static class UiGeometry
     /// Places a child in its parent's rectangle. An object without a rectangle component stretches over
     /// its parent (anchors 0..1, no size change, centred pivot), so plain grouping objects just pass through.
     /// </summary>
-    public static UiFrame Place(in UiFrame parent, RectTransform? rt, Transform t)
+    /// <summary>Places a child as <see cref="Place"/> does, at rest: without its own turn, scale or layout zoom.</summary>
+    public static UiFrame PlaceAtRest(in UiFrame parent, RectTransform rt, Transform t)
+    {
+        var lo = parent.Min + rt.AnchorMin * parent.Size;
+        var hi = parent.Min + rt.AnchorMax * parent.Size;
+        var size = hi - lo + rt.SizeDelta;
+        var lp = t.LocalPosition;
+        var at = lo + (hi - lo) * rt.Pivot + new Vector2(lp.X, lp.Y);
+        return new UiFrame { ToCanvas = Matrix3x2.CreateTranslation(at) * parent.ToCanvas, Min = -rt.Pivot * size, Size = size };
+    }
+
+    public static UiFrame Place(in UiFrame parent, RectTransform? rt, Transform t, bool zoomed = true)
     {
         Vector2 aMin, aMax, pivot, sizeDelta;
         if (rt == null) { aMin = Vector2.Zero; aMax = Vector2.One; pivot = Half; sizeDelta = Vector2.Zero; }
@@ -71,10 +82,18 @@ internal static class UiGeometry
         var size = hi - lo + sizeDelta;
         var reference = lo + (hi - lo) * pivot;
         var lp = t.LocalPosition;
-        var at = reference + new Vector2(lp.X, lp.Y);
+        var offset = new Vector2(lp.X, lp.Y);
+        var s = t.LocalScale;
+        if (zoomed && rt != null && rt.LayoutZoom != 1f)
+        {
+            // The reflow's zoom scales the element and its offset about the anchor point.
+            float z = rt.LayoutZoom;
+            offset *= z;
+            s = new Vector3(s.X * z, s.Y * z, s.Z);
+        }
+        var at = reference + offset;
         // The xy part of the 3D rotation: a z turn rotates, a turn about x or y foreshortens or mirrors.
         var r = Matrix4x4.CreateFromQuaternion(t.LocalRotation);
-        var s = t.LocalScale;
         var local = new Matrix3x2(r.M11 * s.X, r.M12 * s.X, r.M21 * s.Y, r.M22 * s.Y, at.X, at.Y);
         return new UiFrame { ToCanvas = local * parent.ToCanvas, Min = -pivot * size, Size = size };
     }

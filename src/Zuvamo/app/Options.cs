@@ -82,7 +82,7 @@ public sealed class Options
         Subcommands = [SaveCommands.Command, DevTools.Sim.Command, DevTools.ReplayCommands.Command, DevTools.IconFiles.Spec],
         Carried = [DataFolder.DirOption],
         Notes = ["script lines: wait S, frames N, down|up|press KEY, tap KEY COUNT RATE, hold KEY S, pad BUTTON press|down|up,",
-            "  click NAME, focus lost|gained, until scene NAME [S], until ready [S], dump"],
+            "  click NAME, focus lost|gained, until scene NAME [S], until ready [S], dump, capture FILE.png"],
     };
 
     public static string Usage => Command.Usage;

@@ -109,7 +109,7 @@ public static class ShellServices
 
     private static GameObject AddAds(Engine engine)
     {
-        var root = ShellUi.CanvasRoot(engine, "AdMobController", 1000);
+        var root = ShellUi.CanvasRoot(engine, "AdMobController", 1000, reflow: false);
         var ads = root.AddComponent<AdMobController>();
         ads.promotion = GameState.Of(engine).Promotion;
         ads.isTestAd = true;

@@ -230,6 +230,7 @@ public static class MainScene
         var root = engine.CreateObject("Canvas");
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
+        root.AddComponent<Reflow>();
         var t = root.Transform;
 
         var run = MakeButton(t, "RunButton", new Vector2(1f, 0f), new Vector2(360f, 360f), new Vector2(-250f, 230f), Orange, en ? "RUN" : "はしる", 78f, 180f);
@@ -275,6 +276,9 @@ public static class MainScene
         var mark = Group(markGo, 0f);
         var startGo = Label(t, "StartImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 260f), new Vector2(0f, 80f), "START", 200f, Color.Hex(0xFFD23F)).GameObject;
         startGo.Transform.LocalScale = new Vector3(3f, 3f, 1f);
+        // The countdown marks come and go: they give way to the buttons and gauges.
+        markGo.GetComponent<RectTransform>()!.Yields = true;
+        startGo.GetComponent<RectTransform>()!.Yields = true;
         var start = Group(startGo, 0f);
 
         var dialog = BuildDialog(engine, t, en, out var rows);
@@ -323,7 +327,7 @@ public static class MainScene
 
     private static MainDialog BuildDialog(Engine engine, Transform parent, bool en, out RectTransform[] dialogRows)
     {
-        var root = Node(parent, "MainDialog", new Vector2(0.5f, 0.5f), new Vector2(1920f, 1080f), Vector2.Zero).GameObject;
+        var root = DialogRoot(parent, "MainDialog").GameObject;
         var d = root.AddComponent<MainDialog>();
         d.backGround = Panel(root.Transform, "BackGround", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.05f, 0.07f, 0.15f, 0f));
         // Top-anchored window and rows: the photo lays the same rows out from the window's top edge.
@@ -418,6 +422,7 @@ public static class MainScene
         var cgo = engine.CreateObject("PhotoCanvas", root.Transform);
         cgo.AddComponent<RectTransform>();
         var canvas = cgo.AddComponent<Canvas>();
+        cgo.AddComponent<Reflow>();
         canvas.SortOrder = 2;
         var t = cgo.Transform;
         photo.canvas = canvas;
@@ -436,8 +441,9 @@ public static class MainScene
         photo.bestRecordText = Label(current.Transform, "BestValue", new Vector2(1f, 0f), new Vector2(320f, 110f), new Vector2(-180f, 80f), "0m", 90f, Color.Hex(0xFFD23F));
         photo.currentObject = current.GameObject;
 
-        // A sticker on the record panel's corner: the stage's own best, beside the overall one.
-        var stageBest = Panel(t, "StageBest", new Vector2(1f, 1f), new Vector2(330f, 76f), new Vector2(-640f, -66f), Color.Hex(0x2F86E8), 38f);
+        // A sticker on the record panel's corner: the stage's own best, beside the overall one, clear of either
+        // panel's caption ("NEW RECORD!", "This time").
+        var stageBest = Panel(t, "StageBest", new Vector2(1f, 1f), new Vector2(330f, 76f), new Vector2(-800f, -66f), Color.Hex(0x2F86E8), 38f);
         stageBest.Transform.LocalEulerAngles = new Vector3(0f, 0f, 6f);
         var badge = Label(stageBest.Transform, "Text", new Vector2(0.5f, 0.5f), new Vector2(320f, 70f), Vector2.Zero, en ? "Stage best!" : "ステージベスト！", 40f, Color.White);
         badge.Effect = TextEffect.Outline;

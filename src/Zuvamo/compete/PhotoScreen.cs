@@ -183,6 +183,9 @@ public sealed class Photo : Component
             // The copy is a still picture: its own intro would hand over to the photo a second time.
             var rerun = copy.GetComponent<MainDialog>();
             if (rerun != null) rerun.Enabled = false;
+            // On the photo the rows are part of its layout, between the record and the buttons.
+            if (copy.GetComponent<FitInCanvas>() is { } fit) fit.Enabled = false;
+            if (copy.GetComponent<RectTransform>() is { } rt) rt.Floats = false;
             copy.SetActive(true);
         }
     }

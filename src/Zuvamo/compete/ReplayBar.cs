@@ -38,6 +38,7 @@ public sealed class ReplayBar : Component, IFrameStep
         var root = engine.CreateObject("ReplayCanvas");
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
+        root.AddComponent<Reflow>();
         // Over the event and its photo; under the scene change's curtain.
         canvas.SortOrder = 3;
         var t = root.Transform;

@@ -94,6 +94,8 @@ public sealed class ReplayDriver : Component, IFrameStep, IPhysicsStep, IFrameFe
     public bool Ended { get; private set; }
     /// <summary>The recorded frame of the jump's press, or -1 for a run without one.</summary>
     public int TakeOffFrame { get; private set; } = -1;
+    /// <summary>The recorded frame in which the first-visit tutorial closed, or -1 for an event shown none.</summary>
+    public int TutorialCloseFrame { get; private set; } = -1;
 
     private bool _started;
     private int _next, _input, _current = -1, _steps, _skipTo = -1;
@@ -108,6 +110,8 @@ public sealed class ReplayDriver : Component, IFrameStep, IPhysicsStep, IFrameFe
         if (file == null) return;
         for (int i = 0; i < file.InputCount; i++)
             if (file.Input(i).Kind == ReplayInput.JumpDown) { TakeOffFrame = file.Input(i).Frame; break; }
+        for (int i = 0; i < file.InputCount; i++)
+            if (file.Input(i).Kind == ReplayInput.TutorialClose) { TutorialCloseFrame = file.Input(i).Frame; break; }
     }
 
     protected override void OnDestroyed()
@@ -128,6 +132,8 @@ public sealed class ReplayDriver : Component, IFrameStep, IPhysicsStep, IFrameFe
     public int FramesDue(float realDeltaSeconds)
     {
         if (exact) return 1;
+        // The viewer came for the jump, not for the player's reading: the tutorial's frames run at once.
+        if (_next <= TutorialCloseFrame) return Math.Min(SkipFramesPerHostFrame, TutorialCloseFrame + 1 - _next);
         if (_skipTo >= 0)
         {
             int n = Math.Min(SkipFramesPerHostFrame, _skipTo - _next);

@@ -3,7 +3,7 @@ using Zuvamo.Platform;
 
 namespace Zuvamo.DevTools;
 
-public enum ScriptOp { Wait, Frames, Down, Up, Press, Tap, Hold, Pad, PadName, Click, Focus, Drop, UntilScene, UntilReady, Dump }
+public enum ScriptOp { Wait, Frames, Down, Up, Press, Tap, Hold, Pad, PadName, Click, Focus, Drop, UntilScene, UntilReady, Dump, Capture }
 
 public enum PadAction { Press, Down, Up }
 
@@ -42,6 +42,7 @@ public static class Script
         "  until scene NAME [TIMEOUT]     run until NAME is shown and no scene change runs (default 30 s; exit 1 on timeout)\n" +
         "  until ready [TIMEOUT]          run until the current event's input is live\n" +
         "  dump                           print one JSON line of the game's state\n" +
+        "  capture FILE.png               write the window's picture of this frame (in the window only)\n" +
         "keys by the engine's names (Space, Enter, Escape, A, Digit1, F11, LeftAlt, ...); pad buttons A, B, X, Y, Start, Back, ...";
 
     public const float DefaultTimeout = 30f;
@@ -180,6 +181,10 @@ public static class Script
                 }
                 why = "until waits for 'scene NAME [TIMEOUT]' or 'ready [TIMEOUT]'";
                 return null;
+            case "capture":
+                if (!Args(cmd, args, 1, 1, out why)) return null;
+                if (!w[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { why = $"a capture is a file name ending in .png, not '{w[1]}'"; return null; }
+                return new ScriptStep(n, ScriptOp.Capture) { Text = w[1] };
             case "dump":
                 if (!Args(cmd, args, 0, 0, out why)) return null;
                 return new ScriptStep(n, ScriptOp.Dump);

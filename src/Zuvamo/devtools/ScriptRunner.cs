@@ -108,7 +108,20 @@ public static class ScriptRunner
             case ScriptOp.Dump:
                 stdout.WriteLine(Dump(host));
                 break;
+            case ScriptOp.Capture:
+                Capture(host, s.Text);
+                break;
         }
+    }
+
+    // The picture is written after the frame is drawn, and answered a frame or two later.
+    private static void Capture(HeadlessHost host, string file)
+    {
+        if (host.Draw == null) throw new ScriptFailure($"capture '{file}' needs the window; this run is headless");
+        bool? written = null;
+        host.Engine.RequestScreenshot(Path.GetFullPath(file), ok => written = ok);
+        host.RunUntil(() => written != null, 60);
+        if (written != true) throw new ScriptFailure($"could not write the capture '{file}'");
     }
 
     // Each press is down for one frame and up from the next, at the rate's times from the first press.

@@ -19,6 +19,7 @@ public static class MenuScene
 {
     public const string Name = SceneNames.Menu;
     public const int GallerySlots = 5;
+    private const int TopBar = 1;
 
     public static void Build(Engine engine)
     {
@@ -40,12 +41,15 @@ public static class MenuScene
 
         menu.backTitleButton = ShellUi.MakeButton(canvas, "BackTitleButton", new Vector2(150f, -70f), new Vector2(250f, 90f), ButtonStyle.Grey,
             "◀ タイトル", "◀ Title", 40f, new Vector2(0f, 1f));
+        // The top bar's buttons keep their size when the cards under them give way to a large UI scale.
+        menu.backTitleButton.GetComponent<RectTransform>()!.ReflowGroup = TopBar;
         // Esc asks to go back to the title, as the button does; the stage select and dialogs answer it above.
         canvasGo.AddComponent<KeyAnswer>().escapeButton = menu.backTitleButton;
         RecordPanel(canvas, menu);
         // The same option panel as the title's, so the language and the display change here too.
         var options = ShellUi.MakeButton(canvas, "MenuOptionButton", new Vector2(-150f, -70f), new Vector2(250f, 90f), ButtonStyle.Grey,
             "オプション", "Options", 40f, new Vector2(1f, 1f));
+        options.GetComponent<RectTransform>()!.ReflowGroup = TopBar;
         StatusPanel(canvas, menu);
         StagePanel(canvas, menu);
         Gallery(engine, canvas, menu);
@@ -73,7 +77,8 @@ public static class MenuScene
     {
         // The best over every stage, and under it the chosen stage's own best, which may be none yet.
         var card = Card(canvas, "RecordPanel", new Vector2(250f, -265f), new Vector2(440f, 200f), new Vector2(0f, 1f));
-        Caption(card.Transform, "RecordCaption", new Vector2(0f, -34f), 380f, "ベスト記録（全ステージ）", "Best (all stages)");
+        // Left-aligned from where the other captions start, with room to the card's edge for the longer Japanese.
+        Caption(card.Transform, "RecordCaption", new Vector2(20f, -34f), 420f, "ベスト記録（全ステージ）", "Best (all stages)");
         menu.recodeText = ShellUi.Label(card.Transform, "RecordText", new Vector2(0f, -4f), new Vector2(400f, 90f), "0.0m", null, 76f,
             ShellColors.OrangeDeep, TextAlignment.MiddleCenter, numeral: true);
         menu.stageBestText = ShellUi.Label(card.Transform, "StageBestText", new Vector2(0f, -72f), new Vector2(400f, 44f), "", null, 32f,

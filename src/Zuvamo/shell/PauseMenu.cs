@@ -47,7 +47,7 @@ public abstract class PauseMenu : Component
     /// </summary>
     public static T Build<T>(Transform parent, bool en, string name) where T : PauseMenu, new()
     {
-        var root = Node(parent, name, new Vector2(0.5f, 0.5f), new Vector2(1920f, 1080f), Vector2.Zero).GameObject;
+        var root = DialogRoot(parent, name).GameObject;
         var shade = Panel(root.Transform, "Shade", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.05f, 0.07f, 0.15f, 0.6f));
         shade.RaycastTarget = true;
         var window = Panel(root.Transform, "Window", new Vector2(0.5f, 0.5f), new Vector2(760f, 700f), Vector2.Zero, Cream, 48f);

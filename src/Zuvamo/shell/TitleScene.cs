@@ -154,10 +154,11 @@ public static class TitleScene
         (option.effectsSlider, option.effectsValue) = VolumeRow(f, "Effects", new Vector2(-390f, 145f), "こうかおん", "Effects");
         option.muteToggle = Check(f, "MuteToggle", new Vector2(-390f, 68f), "ミュート（すべての音を消す）", "Mute (silence every sound)");
         Section(f, "PlayCaption", new Vector2(-390f, -10f), "あそびかた", "Play");
-        option.holdToggle = Check(f, "HoldToRunToggle", new Vector2(-390f, -82f), "おしっぱなしで走る", "Hold to run");
-        ShellUi.Label(f, "HoldToRunInfo", new Vector2(-390f, -146f), new Vector2(660f, 70f),
+        option.holdToggle = Check(f, "HoldToRunToggle", new Vector2(-390f, -78f), "おしっぱなしで走る", "Hold to run");
+        // Two lines in English: kept clear of the toggle's row above and the ghost button below.
+        ShellUi.Label(f, "HoldToRunInfo", new Vector2(-390f, -152f), new Vector2(660f, 70f),
             "おしたままで 1秒に7回タップします。", "Holding the run button taps for you, 7 times a second.", 31f, ShellColors.Ink * new Color(1f, 1f, 1f, 0.8f));
-        option.ghostButton = ShellUi.MakeButton(f, "GhostButton", new Vector2(-390f, -228f), new Vector2(600f, 84f), ButtonStyle.Blue,
+        option.ghostButton = ShellUi.MakeButton(f, "GhostButton", new Vector2(-390f, -236f), new Vector2(600f, 84f), ButtonStyle.Blue,
             "ベストのゴースト：オン", "Best-jump ghost: ON", 38f);
         option.ghostLabel = option.ghostButton.GetComponentInChildren<Text>();
 

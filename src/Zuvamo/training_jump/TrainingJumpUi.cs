@@ -24,6 +24,7 @@ internal static class TrainingJumpUi
         var root = engine.CreateObject("Canvas");
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
+        root.AddComponent<Reflow>();
         var t = root.Transform;
 
         // Throws left, top right.
@@ -52,6 +53,9 @@ internal static class TrainingJumpUi
         var mark = Group(markGo, 0f);
         var startGo = Label(t, "StartImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 260f), new Vector2(0f, 80f), "START", 200f, Color.Hex(0xFFD23F)).GameObject;
         startGo.Transform.LocalScale = new Vector3(3f, 3f, 1f);
+        // The countdown marks come and go: they give way to the buttons and gauges.
+        markGo.GetComponent<RectTransform>()!.Yields = true;
+        startGo.GetComponent<RectTransform>()!.Yields = true;
         var start = Group(startGo, 0f);
 
         var dialog = BuildDialog(t, en);
@@ -73,7 +77,7 @@ internal static class TrainingJumpUi
 
     private static TrainingDialog_Jump BuildDialog(Transform parent, bool en)
     {
-        var root = Node(parent, "TrainingDialog_Jump", new Vector2(0.5f, 0.5f), new Vector2(1920f, 1080f), Vector2.Zero).GameObject;
+        var root = DialogRoot(parent, "TrainingDialog_Jump").GameObject;
         var d = root.AddComponent<TrainingDialog_Jump>();
         d.backGround = Panel(root.Transform, "BackGround", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.05f, 0.07f, 0.15f, 0f));
         d.backGround.RaycastTarget = true;

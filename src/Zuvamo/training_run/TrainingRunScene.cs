@@ -162,6 +162,7 @@ public static class TrainingRunScene
         var root = engine.CreateObject("Canvas");
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
+        root.AddComponent<Reflow>();
         var t = root.Transform;
 
         c.runButton = MakeButton(t, "RunButton", new Vector2(1f, 0f), new Vector2(360f, 360f), new Vector2(-250f, 230f), Orange, en ? "RUN" : "はしる", 78f, 180f);
@@ -205,6 +206,9 @@ public static class TrainingRunScene
         c.markImage = Group(markGo, 0f);
         var startGo = Label(t, "StartImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 260f), new Vector2(0f, 80f), "START", 200f, Color.Hex(0xFFD23F)).GameObject;
         startGo.Transform.LocalScale = new Vector3(3f, 3f, 1f);
+        // The countdown marks come and go: they give way to the buttons and gauges.
+        markGo.GetComponent<RectTransform>()!.Yields = true;
+        startGo.GetComponent<RectTransform>()!.Yields = true;
         c.startImage = Group(startGo, 0f);
 
         var pauseMenu = PauseMenu.Build<PauseDash>(t, en, "PauseDash");
@@ -217,7 +221,7 @@ public static class TrainingRunScene
 
     private static TrainingDialog BuildDialog(Transform parent, bool en)
     {
-        var root = Node(parent, "TrainingDialog", new Vector2(0.5f, 0.5f), new Vector2(1920f, 1080f), Vector2.Zero).GameObject;
+        var root = DialogRoot(parent, "TrainingDialog").GameObject;
         var d = root.AddComponent<TrainingDialog>();
         d.backGround = Panel(root.Transform, "BackGround", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.05f, 0.07f, 0.15f, 0f));
         // The backdrop takes the pointer, so nothing under the result can be pressed.

@@ -111,7 +111,8 @@ public sealed class FitWithin : Component, ILateFrameStep
         // Offset windows (the option panel sits 40 below the middle) need room on their far side too.
         float fx = (room.X - 2f * margin) / (size.X + 2f * MathF.Abs(at.X));
         float fy = (room.Y - 2f * margin) / (size.Y + 2f * MathF.Abs(at.Y));
-        float grow = MathF.Max(1f, Engine.Screen.UiScale);
+        // A canvas that grew with the UI scale has grown the window with it already.
+        float grow = MathF.Max(1f, Engine.Screen.UiScale / canvas.Boost);
         Factor = Math.Clamp(MathF.Min(grow, MathF.Min(fx, fy)), 0.3f, grow);
         float s = (_pop?.Pop ?? 1f) * Factor;
         if (Transform.LocalScale.X != s || Transform.LocalScale.Y != s) Transform.LocalScale = new Vector3(s, s, 1f);

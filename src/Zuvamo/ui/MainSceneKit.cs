@@ -67,6 +67,16 @@ internal static class MainSceneKit
         return go;
     }
 
+    /// <summary>A dialog's frame: the reference screen around the canvas's middle, zoomed to stay whole on a canvas a larger UI scale grew.</summary>
+    public static RectTransform DialogRoot(Transform parent, string name)
+    {
+        var rt = Node(parent, name, new Vector2(0.5f, 0.5f), new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), Vector2.Zero);
+        rt.GameObject.AddComponent<FitInCanvas>();
+        // Over the event's layout: the reflow neither makes room for it nor zooms it.
+        rt.Floats = true;
+        return rt;
+    }
+
     public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Vector2? pivot = null)
     {
         var go = parent.GameObject.Engine.CreateObject(name, parent);

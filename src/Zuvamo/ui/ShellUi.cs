@@ -42,11 +42,13 @@ public static class ShellUi
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);
 
-    public static GameObject CanvasRoot(Engine engine, string name, int sortOrder = 0)
+    public static GameObject CanvasRoot(Engine engine, string name, int sortOrder = 0, bool reflow = true)
     {
         var go = engine.CreateObject(name);
         go.AddComponent<RectTransform>();
         go.AddComponent<Canvas>().SortOrder = sortOrder;
+        // The shell's screens make room for a UI scale above 100 % by zooming their corners' groups.
+        if (reflow) go.AddComponent<Reflow>();
         return go;
     }
 
@@ -88,6 +90,8 @@ public static class ShellUi
     public static Image Window(Transform parent, string name, Vector2 position, Vector2 size, Color? face = null)
     {
         var root = Node(parent, name, position, size);
+        // A window fits itself (FitWithin) and stands over the screen's layout.
+        root.Floats = true;
         root.GameObject.AddComponent<FitWithin>();
         var shadow = Fill(root.Transform, "Shadow", new Color(0f, 0f, 0f, 0.22f), 44f);
         shadow.Transform.LocalPosition = new Vector3(0f, -12f, 0f);

@@ -53,14 +53,16 @@ public class WindowTests
     }
 
     [Fact]
-    public void A_script_plays_in_the_window_and_keeps_the_picture_it_ended_on()
+    public void A_script_plays_in_the_window_and_keeps_the_pictures_it_asked_for_and_ended_on()
     {
         var dir = Directory.CreateTempSubdirectory("zuvamo-window-script-");
         try
         {
             string script = Path.Combine(dir.FullName, "pause.script"), capture = Path.Combine(dir.FullName, "shot.png");
+            string running = Path.Combine(dir.FullName, "running.png");
             // A fresh record reads the first-visit tutorial through with Enter before the whistle.
-            File.WriteAllText(script, "until scene MainScene\n" + string.Concat(Enumerable.Repeat("press Enter\n", 6)) + "until ready\npress Escape\ndump\n");
+            File.WriteAllText(script, "until scene MainScene\n" + string.Concat(Enumerable.Repeat("press Enter\n", 6)) +
+                $"until ready\ncapture {running}\npress Escape\ndump\n");
             var run = GameProcess.Run(["--scene", "MainScene", "--script", script, "--capture", capture], virtualScreenIfNeeded: true);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
             Assert.Contains("\"timeScale\":0,", run.Stdout);
@@ -70,6 +72,10 @@ public class WindowTests
             // The pause menu's cream window between its buttons at the centre.
             var centre = png[640, 360];
             Assert.True(centre.R > 235 && centre.G > 235 && centre.B > 220, $"centre {centre}");
+            // The picture taken mid-script shows the event before its pause.
+            var before = Png.Read(running);
+            Assert.Equal((1280, 720), (before.Width, before.Height));
+            Assert.NotEqual(centre, before[640, 360]);
         }
         finally
         {

@@ -78,6 +78,29 @@ public class ReplayTests
     }
 
     [Fact]
+    public void Watching_a_first_visit_passes_its_tutorial_at_once_then_plays_as_it_was()
+    {
+        var row = Table["first visit with its tutorial"];
+        var g = CompeteGame.Start(new Record { dash = row.Status, jump = row.Status, terrain = row.Stage, charenged = false, firstStep = 1 }, toWhistle: false);
+        var file = PlayOut(g, row);
+        int close = Enumerable.Range(0, file.InputCount).Select(file.Input).First(e => e.Kind == ReplayInput.TutorialClose).Frame;
+        Assert.True(close > 60, $"the tutorial was read for {close} frames");
+
+        var host = g.Game.Host;
+        g.Game.Engine.PerEngine<ReplaySession>().Queue(file);
+        g.Game.Curtain.TransitionLoadScene(MainScene.Name, false, false);
+        Assert.True(host.RunUntil(() => g.Game.Engine.FindComponent<ReplayDriver>() is { Played: > 0 }, 900), "the replay did not start");
+        var d = g.Game.Engine.FindComponent<ReplayDriver>()!;
+        Assert.True(d.Played > close, $"{d.Played} of the {close} frames of reading played in the first frame");
+        Assert.False(g.C.tutorial!.ActiveInHierarchy);
+        int at = d.Played;
+        host.Step(30);
+        Assert.Equal(at + 30, d.Played);
+        Assert.True(host.RunUntil(() => d.Ended, 60 * 120), "the replay did not end");
+        Assert.Equal(file.Outcome.Record, g.C.record);
+    }
+
+    [Fact]
     public void A_foul_then_a_retry_keeps_both_events_and_each_plays_back()
     {
         var row = Table["foul"];

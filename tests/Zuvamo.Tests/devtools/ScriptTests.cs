@@ -130,6 +130,7 @@ public class ScriptTests
     [InlineData("until ready 0", "seconds")]
     [InlineData("dump now", "takes 0 values")]
     [InlineData("click", "takes 1 value")]
+    [InlineData("capture shot.bmp", "ending in .png")]
     [InlineData("drop", "the path of the file dropped")]
     public void A_bad_line_is_refused_with_its_number_before_anything_runs(string line, string why)
     {
@@ -142,6 +143,7 @@ public class ScriptTests
     [InlineData("click NoSuchButton", "not found")]
     [InlineData("click RunButton\npress Escape\nclick RunButton", "covered")]
     [InlineData("until scene MenuScene 0.2", "timed out")]
+    [InlineData("capture shot.png", "needs the window")]
     public void A_missing_element_or_a_timeout_stops_the_run_with_exit_1(string script, string why)
     {
         var g = CompeteGame.Start();
