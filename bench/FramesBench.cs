@@ -15,9 +15,12 @@ namespace Zuvamo.Bench;
 /// </summary>
 internal static class FramesBench
 {
-    public const string Usage = "usage: bench frames [--size WxH] [--seconds S] [--rounds N] [--only compete,dash,jump,paused,title]";
+    public const string Usage = "usage: bench frames [--size WxH] [--seconds S] [--rounds N] [--only compete,dash,jump,paused,title,flow] [--trace FOLDER]";
 
     private static readonly string[] Scenes = ["compete", "dash", "jump", "paused", "title"];
+
+    /// <summary>The whole game played through by the autoplay (some two and a half minutes a round): only when asked for.</summary>
+    private const string Flow = "flow";
 
     public static int Run(string[] args)
     {
@@ -25,6 +28,7 @@ internal static class FramesBench
         double seconds = 8;
         int rounds = 3;
         var only = Scenes;
+        string? traces = null;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -34,7 +38,8 @@ internal static class FramesBench
                 case "--size" when v != null && ParseSize(v) != null: size = v; break;
                 case "--seconds" when v != null && double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds > 0: break;
                 case "--rounds" when v != null && int.TryParse(v, out rounds) && rounds > 0: break;
-                case "--only" when v != null && v.Split(',').All(Scenes.Contains): only = v.Split(','); break;
+                case "--trace" when v != null: traces = Path.GetFullPath(v); break;
+                case "--only" when v != null && v.Split(',').All(n => n == Flow || Scenes.Contains(n)): only = v.Split(','); break;
                 default:
                     Console.Error.WriteLine(Usage);
                     return 2;
@@ -48,12 +53,20 @@ internal static class FramesBench
         for (int r = 1; r <= rounds; r++)
             foreach (var scene in only)
             {
-                var row = RunChild(scene, size, seconds);
+                string? trace = traces == null || scene == Flow ? null : Path.Combine(traces, $"{scene}-{size}-{r}.trace");
+                if (trace != null) Directory.CreateDirectory(traces!);
+                var row = RunChild(scene, size, seconds, trace);
                 if (row is not { } json) { failed++; continue; }
+                if (scene == Flow)
+                {
+                    Console.WriteLine($"flow round {r}: " + FlowBench.Header);
+                    foreach (var line in FlowBench.Lines(json)) Console.WriteLine(line);
+                    continue;
+                }
                 (rows.TryGetValue(scene, out var list) ? list : rows[scene] = []).Add(json);
                 Console.WriteLine(Line(scene, r.ToString(CultureInfo.InvariantCulture), json));
             }
-        foreach (var scene in only)
+        foreach (var scene in only.Where(s => s != Flow))
             if (rows.TryGetValue(scene, out var list) && list.Count > 1)
                 Console.WriteLine(Line(scene, "med", list.OrderBy(j => j.GetProperty("workMedianMs").GetDouble()).ElementAt(list.Count / 2)));
         return failed == 0 ? 0 : 1;
@@ -69,9 +82,11 @@ internal static class FramesBench
             $"{scene,-9} {round,5}  {D(j, "workMedianMs"),6:F2}  {D(j, "workP99Ms"),6:F2}  {D(j, "p99Ms"),6:F2}  {D(j, "cpuMsPerFrame"),6:F2}  {D(j, "cpuPercent"),5:F0}  {Opt("keptFrames", "F0"),4}  {Opt("wakeLateP99Ms", "F2"),6} |  {D(w, "workMs"),6:F1}  {D(w, "updateMs"),6:F1}  {D(w, "drawMs"),5:F1}  {D(w, "atlasMs"),5:F1}  {D(w, "uploadMs"),6:F1}  {D(w, "presentMs"),6:F1}");
     }
 
-    private static JsonElement? RunChild(string scene, string size, double seconds)
+    private static JsonElement? RunChild(string scene, string size, double seconds, string? trace)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        // The measured frames written down, for bench/RawReplay to draw the plain way.
+        if (trace != null) psi.Environment[Sim.TraceVariable] = trace;
         foreach (var a in new[] { "frames-one", scene, "--size", size, "--seconds", seconds.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
@@ -96,6 +111,7 @@ internal static class FramesBench
     public static int RunOne(string[] args)
     {
         if (args.Length != 5 || args[1] != "--size" || ParseSize(args[2]) is not var (w, h) || args[3] != "--seconds") return Fail();
+        if (args[0] == Flow) return FlowBench.RunOne(w, h);
         string s = args[4];
         var window = new[] { "--window", s, "--size", args[2] };
         switch (args[0])
@@ -111,7 +127,7 @@ internal static class FramesBench
 
     private static int Fail()
     {
-        Console.Error.WriteLine("usage: bench frames-one compete|dash|jump|paused|title --size WxH --seconds S");
+        Console.Error.WriteLine("usage: bench frames-one compete|dash|jump|paused|title|flow --size WxH --seconds S");
         return 2;
     }
 

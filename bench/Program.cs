@@ -18,7 +18,7 @@ public static class Program
             case "frames": return FramesBench.Run(args[1..]);
             case "frames-one": return FramesBench.RunOne(args[1..]);
         }
-        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES] | ui | shell | replay | soak [--loops N] [--frames F] [--play] [--window [--minutes M]] | frames [--size WxH] [--seconds S] [--rounds N] [--only SCENES]");
+        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES] | ui | shell | replay | soak [--loops N] [--frames F] [--play] [--window [--minutes M]] | frames [--size WxH] [--seconds S] [--rounds N] [--only SCENES|flow]");
         return 2;
     }
 }

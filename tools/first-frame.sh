@@ -7,7 +7,9 @@
 #   e.g. tools/first-frame.sh -- dotnet run -c Release --project src/Zuvamo --
 #        tools/first-frame.sh -- /tmp/unpacked/Zuvamo-0.1.0-linux-x64/Zuvamo
 # Needs a display (run it under xvfb-run on a machine without one). Each run gets an empty data folder;
-# "cold" runs an empty sound cache folder, "warm" one that a first run filled.
+# "cold" runs an empty cache folder (XDG_CACHE_HOME: the sounds, and Mesa's compiled shaders), "warm" one
+# that a first run filled. The game makes its sounds after its first frame, so a one-frame run may leave
+# the sound cache empty and "warm" then differs from "cold" by the shaders alone.
 set -euo pipefail
 runs=5
 while (($#)); do

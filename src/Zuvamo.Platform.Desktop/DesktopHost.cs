@@ -26,6 +26,10 @@ public sealed class DesktopHostOptions
     public bool Audio { get; init; } = true;
     /// <summary>The window's icon in a few sizes (RGBA8 pixels, 128 at most: X11 dropped a 256-pixel one); empty keeps the system's default.</summary>
     public IReadOnlyList<Zuvamo.Platform.Rendering.Texture> Icons { get; init; } = [];
+    /// <summary>A file the measured frames of <see cref="DesktopHost.Bench"/> are written down in (<see cref="FrameTrace"/>), for the plain replay.</summary>
+    public string? TracePath { get; init; }
+    /// <summary>Called once the first frame is on screen (work that must not delay it starts there).</summary>
+    public Action? FirstFrameShown { get; init; }
 }
 
 /// <summary>
@@ -97,10 +101,39 @@ public sealed class DesktopHost : IDisposable
         _scene = new SceneRenderer(_gpu);
         _view = new ViewTarget();
         if (!_scene.ShaderValid) _engine.Log("the lit shader did not compile; 3D is drawn with the library's plain shader");
+        if (_options.TracePath != null)
+            _trace = new FrameTrace(_options.TracePath, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight(), SceneRenderer.VertexShader, SceneRenderer.FragmentShader, _options.JapaneseFont ?? _options.LatinFont);
         // Atlases are built by the first frame, with that frame's strings already among their codepoints.
         Text = new TextRenderer(_options.JapaneseFont, _options.LatinFont) { Log = _engine.Log };
         _ui = new UiRenderer(_gpu, Text);
         _engine.Events.TextMeasurer = _ui.Measurer;
+        _engine.Scenes.SceneLoaded += _ => _sceneLoaded = true;
+    }
+
+    private bool _sceneLoaded = true;
+    private FrameTrace? _trace;
+    private bool _tracing;
+    private readonly List<Zuvamo.Platform.UI.Text> _texts = new(256);
+
+    /// <summary>
+    /// A scene just built: the glyphs of all its texts, the hidden ones (dialogs, pauses, results) and its
+    /// templates' too, go into the atlases in this frame, under the curtain, not when a dialog first shows.
+    /// </summary>
+    private void RequireSceneGlyphs()
+    {
+        _sceneLoaded = false;
+        float scale = _engine.Screen.Height / 1080f;
+        _texts.Clear();
+        var objects = _engine.Objects;
+        foreach (var roots in new[] { objects.SceneRoots, objects.TemplateRoots })
+            for (int i = 0; i < roots.Count; i++) roots[i].GameObject.GetComponentsInChildren(includeInactive: true, _texts);
+        foreach (var t in _texts)
+        {
+            int face = Text!.FaceOf(t.Font);
+            string shown = t.DisplayText;
+            foreach (var run in t.Runs) Text.Require(face, shown.AsSpan(run.Start, run.Length), run.Size * scale);
+        }
+        _texts.Clear();
     }
 
     private static unsafe void SetIcons(IReadOnlyList<Zuvamo.Platform.Rendering.Texture> icons)
@@ -176,6 +209,7 @@ public sealed class DesktopHost : IDisposable
         for (int pass = 0; pass < 3; pass++)
         {
             var into = pass == 0 ? warm : pass == 1 ? stats : bare;
+            _tracing = pass == 1 && _trace != null;
             double duration = pass == 0 ? warmUpSeconds : pass == 1 ? seconds : bareSeconds;
             double begin = Now(), last = begin, next = begin;
             bool first = true;
@@ -202,10 +236,33 @@ public sealed class DesktopHost : IDisposable
                 next = Math.Max(next + period, Now() - period);
                 _late = WaitUntil(next);
             }
+            _tracing = false;
             into.CpuMs = (Environment.CpuUsage.TotalTime - cpu0).TotalMilliseconds;
             into.WallMs = (Now() - begin) * 1000.0;
         }
         return (stats, bare.WorkPercentile(50));
+    }
+
+    /// <summary>
+    /// Paced frames until <paramref name="stop"/> holds (checked after each frame) or the window closes,
+    /// each frame's work in milliseconds and its parts handed to <paramref name="frame"/>.
+    /// </summary>
+    public void Watch(Func<bool> stop, Action<double, FrameParts> frame)
+    {
+        Open();
+        double last = Now(), next = last;
+        while (!RL.Raylib.WindowShouldClose())
+        {
+            double start = Now();
+            float dt = (float)(start - last);
+            last = start;
+            Frame(dt, false);
+            frame((Now() - start) * 1000.0, _parts);
+            if (stop()) break;
+            double period = 1.0 / Math.Max(1, _engine.Time.TargetFrameRate);
+            next = Math.Max(next + period, Now() - period);
+            WaitUntil(next);
+        }
     }
 
     private double Now() => _clock.Elapsed.TotalSeconds;
@@ -352,6 +409,7 @@ public sealed class DesktopHost : IDisposable
         _engine.TakeScreenshotRequests(_shots);
         bool capture = _shots.Count > 0 || (final && _options.CapturePath != null);
         _scene!.Collect(_engine);
+        if (_sceneLoaded) RequireSceneGlyphs();
         var items = _ui!.Prepare(_engine);
         ulong view = _scene.Signature, ui = _ui.Signature;
         double now = Now();
@@ -362,7 +420,13 @@ public sealed class DesktopHost : IDisposable
         bool still = view == _lastView;
         _lastView = view;
         _lastUi = ui;
-        if (_skipped) return;
+        var trace = _tracing ? _trace : null;
+        if (_skipped)
+        {
+            trace?.BeginFrame(kept: true, sameView: true);
+            trace?.EndFrame();
+            return;
+        }
         _lastDrawnAt = now;
         _focused = focused;
 
@@ -370,11 +434,14 @@ public sealed class DesktopHost : IDisposable
         bool drew;
         float scale = ViewTarget.ScaleFor(w, h, _engine.Screen.RenderScale);
         var (tw, th) = ViewTarget.SizeFor(w, h, scale);
+        bool sameView = _scene.HasScreenCamera && DrawOnChange && _view!.Holds == view && _view.Width == tw && _view.Height == th;
+        trace?.BeginFrame(kept: false, sameView);
+        _scene.Trace = sameView ? null : trace;
         if (!_scene.HasScreenCamera) drew = _scene.DrawAll(_engine);
-        else if (DrawOnChange && _view!.Holds == view && _view.Width == tw && _view.Height == th)
+        else if (sameView)
         {
             // The same 3D as the picture kept (render-target cameras included): shown again, not drawn.
-            _view.Show(w, h);
+            _view!.Show(w, h);
             drew = true;
         }
         else if (tw != w || th != h || (still && DrawOnChange))
@@ -390,10 +457,19 @@ public sealed class DesktopHost : IDisposable
         {
             var sky = _engine.Render.Sky;
             RL.Raylib.ClearBackground(sky != null ? sky.Horizon.ToRl() : new RL.Color(0, 0, 0, 255));
+            if (!sameView) trace?.Clear(sky?.Horizon ?? Color.Black);
         }
+        if (!sameView) trace?.EndSection();
         RL.Rlgl.DrawRenderBatchActive();
         Gl.Flush();
+        trace?.BeginUi(same: false);
+        _ui.Trace = trace;
         _ui.Draw(_engine, items);
+        if (trace != null)
+        {
+            trace.EndSection();
+            trace.EndFrame();
+        }
         // Glyphs noted while drawing appear once built, in a frame that must then be drawn.
         _redrawNext = Text!.Commit();
 
@@ -451,7 +527,11 @@ public sealed class DesktopHost : IDisposable
         }
         _gpu!.EndFrame();
         Frames++;
-        if (Frames == 1) FirstFrameUtc = DateTime.UtcNow;
+        if (Frames == 1)
+        {
+            FirstFrameUtc = DateTime.UtcNow;
+            _options.FirstFrameShown?.Invoke();
+        }
     }
 
     /// <summary>Reads back what was drawn so far this frame and writes it as PNG.</summary>
@@ -493,6 +573,7 @@ public sealed class DesktopHost : IDisposable
         if (!_open) return;
         FinishCaptures(wait: true);
         _open = false;
+        _trace?.Dispose();
         _devices.Dispose();
         Text?.Unload();
         _scene?.Unload();

@@ -65,6 +65,14 @@ public sealed class FrameStats
     }
     public double WorkPercentile(double p) => Percentile(_work, p);
 
+    /// <summary>A percentile of one part of the frames' work (update, draw or present), in milliseconds.</summary>
+    public double PartPercentile(Func<FrameParts, double> part, double p)
+    {
+        var values = new double[Count];
+        for (int i = 0; i < Count; i++) values[i] = part(_parts[i]);
+        return Percentile(values, p);
+    }
+
     public double CpuMsPerFrame => Count == 0 ? 0 : CpuMs / Count;
 
     /// <summary>Share of one core the process used, in percent.</summary>
@@ -94,6 +102,6 @@ public sealed class FrameStats
     {
         var (index, work, w) = Worst();
         return string.Create(CultureInfo.InvariantCulture,
-            $"\"frames\":{Count},\"medianMs\":{IntervalPercentile(50):F2},\"p99Ms\":{IntervalPercentile(99):F2},\"workMedianMs\":{WorkPercentile(50):F2},\"workP99Ms\":{WorkPercentile(99):F2},\"cpuMsPerFrame\":{CpuMsPerFrame:F2},\"cpuPercent\":{CpuPercent:F0},\"keptFrames\":{Kept},\"wakeLateP99Ms\":{LatePercentile(99):F3},\"worst\":{{\"frame\":{index},\"workMs\":{work:F2},\"updateMs\":{w.Update:F2},\"drawMs\":{w.Draw:F2},\"atlasMs\":{w.Atlas:F2},\"uploadMs\":{w.Upload:F2},\"presentMs\":{w.Present:F2}}}");
+            $"\"frames\":{Count},\"medianMs\":{IntervalPercentile(50):F2},\"p99Ms\":{IntervalPercentile(99):F2},\"workMedianMs\":{WorkPercentile(50):F2},\"workP99Ms\":{WorkPercentile(99):F2},\"cpuMsPerFrame\":{CpuMsPerFrame:F2},\"cpuPercent\":{CpuPercent:F0},\"keptFrames\":{Kept},\"wakeLateP99Ms\":{LatePercentile(99):F3},\"updateMedianMs\":{PartPercentile(static f => f.Update, 50):F2},\"drawMedianMs\":{PartPercentile(static f => f.Draw, 50):F2},\"presentMedianMs\":{PartPercentile(static f => f.Present, 50):F2},\"worst\":{{\"frame\":{index},\"workMs\":{work:F2},\"updateMs\":{w.Update:F2},\"drawMs\":{w.Draw:F2},\"atlasMs\":{w.Atlas:F2},\"uploadMs\":{w.Upload:F2},\"presentMs\":{w.Present:F2}}}");
     }
 }

@@ -9,7 +9,7 @@ internal sealed unsafe class LitShader
     // Lighting per vertex: our meshes are flat-shaded, so each face's vertices share one normal and the
     // result equals per-pixel lighting at a fraction of the cost on software rasterisers. Fog follows the
     // view depth, which interpolates exactly across even the largest ground triangles.
-    private const string Vertex = """
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -45,7 +45,7 @@ internal sealed unsafe class LitShader
         }
         """;
 
-    private const string Fragment = """
+    internal const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -85,7 +85,7 @@ internal sealed unsafe class LitShader
 
     public LitShader()
     {
-        Shader = RL.Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader = RL.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         _lightDir = Loc("lightDir");
         _lightColor = Loc("lightColor");
         _ambient = Loc("ambient");

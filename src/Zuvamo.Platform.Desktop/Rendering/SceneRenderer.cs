@@ -65,6 +65,14 @@ internal sealed unsafe class SceneRenderer
     public int MeshesDrawn { get; private set; }
     public int ParticlesDrawn { get; private set; }
 
+    /// <summary>Where the screen cameras' drawing is written down, for the plain replay; null records nothing.</summary>
+    public FrameTrace? Trace { get; set; }
+
+    // The trace of the camera being drawn: only screen cameras are written down.
+    private FrameTrace? _tracing;
+
+    internal const string VertexShader = LitShader.VertexSource, FragmentShader = LitShader.FragmentSource;
+
     public void Unload()
     {
         _lit.Unload();
@@ -131,6 +139,12 @@ internal sealed unsafe class SceneRenderer
             var mesh = r.Mesh!;
             h.AddIdentity(mesh);
             h.Add(mesh.Version);
+            if (r.FarMesh is { } far)
+            {
+                h.AddIdentity(far);
+                h.Add(far.Version);
+                h.Add(r.FarDistance);
+            }
             h.Add(r.GameObject.Layer);
             h.Add(r.Transform.LocalToWorld);
             if (r.Material is { } m)
@@ -211,12 +225,14 @@ internal sealed unsafe class SceneRenderer
                 if (!target.IsRenderTarget) continue;
                 var g = _gpu.Get(target);
                 RL.Raylib.BeginTextureMode(g.Target);
+                _tracing = null;
                 DrawCamera(engine, cam, target.Width, target.Height, target.Height == 0 ? 1f : (float)target.Width / target.Height);
                 RL.Raylib.EndTextureMode();
             }
             else
             {
                 if (!screen && view is { } v) RL.Raylib.BeginTextureMode(v);
+                _tracing = Trace;
                 if (view is { } into) DrawCamera(engine, cam, into.Texture.Width, into.Texture.Height, screenAspect);
                 else DrawCamera(engine, cam, engine.Screen.Width, engine.Screen.Height, screenAspect);
                 screen = true;
@@ -232,11 +248,16 @@ internal sealed unsafe class SceneRenderer
         switch (cam.Clear)
         {
             case CameraClear.Sky:
-                if (engine.Render.Sky is { } sky) DrawSky(cam, sky, engine.Render.Fog ? engine.Render.FogColor : sky.Ground, w, h);
-                else RL.Raylib.ClearBackground(cam.Background.ToRl());
+                if (engine.Render.Sky is { } sky) DrawSky(cam, sky, engine.Render.Fog ? engine.Render.FogColor : sky.Ground, w, h, _tracing);
+                else
+                {
+                    RL.Raylib.ClearBackground(cam.Background.ToRl());
+                    _tracing?.Clear(cam.Background);
+                }
                 break;
             case CameraClear.SolidColor:
                 RL.Raylib.ClearBackground(cam.Background.ToRl());
+                _tracing?.Clear(cam.Background);
                 break;
             case CameraClear.DepthOnly:
                 RL.Rlgl.DrawRenderBatchActive();
@@ -246,10 +267,11 @@ internal sealed unsafe class SceneRenderer
     }
 
     /// <summary>Vertical gradient by elevation: ground below the horizon, horizon to zenith above it.</summary>
-    private static void DrawSky(Camera cam, SkyMaterial sky, Color below, int w, int h)
+    private static void DrawSky(Camera cam, SkyMaterial sky, Color below, int w, int h, FrameTrace? trace)
     {
         // Under fog the far ground melts into the fog colour, so the band below the horizon takes it too.
         RL.Raylib.ClearBackground(below.ToRl());
+        trace?.Clear(below);
         var fwd = cam.Transform.Forward;
         float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
         float halfFov = cam.FieldOfView * Mathx.Deg2Rad * 0.5f;
@@ -273,7 +295,10 @@ internal sealed unsafe class SceneRenderer
             float row = b == bands ? 0f : Math.Clamp(Row(a), 0f, horizon);
             var col = Color.Lerp(sky.Horizon, sky.Zenith, MathF.Sin(MathF.Max(a, 0f)));
             if (prevRow - row >= 0.5f)
+            {
                 RL.Raylib.DrawRectangleGradientV(0, (int)MathF.Floor(row), w, (int)MathF.Ceiling(prevRow - MathF.Floor(row)), col.ToRl(), prevCol.ToRl());
+                trace?.SkyBand(MathF.Floor(row), MathF.Ceiling(prevRow - MathF.Floor(row)), w, col, prevCol);
+            }
             prevRow = row;
             prevCol = col;
             if (row <= 0f) break;
@@ -313,6 +338,8 @@ internal sealed unsafe class SceneRenderer
         var camPos = cam.Transform.Position;
         _lit.SetScene(lightDir, lightColor, new Vector3(amb.R, amb.G, amb.B), camPos, cam.Transform.Forward,
             settings.Fog, new Vector3(fog.R, fog.G, fog.B), new Vector2(settings.FogStart, settings.FogEnd));
+        _tracing?.Camera(projection, viewGl, lightDir, lightColor, new Vector3(amb.R, amb.G, amb.B), camPos, cam.Transform.Forward,
+            settings.Fog, new Vector3(fog.R, fog.G, fog.B), new Vector2(settings.FogStart, settings.FogEnd));
 
         float tanY = cam.Orthographic ? 0f : MathF.Tan(cam.FieldOfView * Mathx.Deg2Rad * 0.5f);
         float tanX = tanY * aspect;
@@ -338,6 +365,10 @@ internal sealed unsafe class SceneRenderer
                 if (MathF.Abs(p.X) * planeX.X + p.Z * planeX.Y > radius) continue;
                 if (MathF.Abs(p.Y) * planeY.X + p.Z * planeY.Y > radius) continue;
             }
+            // The plain replay draws what the frustum kept, at full detail.
+            _tracing?.DrawMesh(r.Mesh!, r.Material, world);
+            // Far enough that the coarse copy looks the same: culled by the full mesh's sphere, drawn coarse.
+            if (r.FarMesh is { } farMesh && p.Length() - radius > r.FarDistance && _gpu.Get(farMesh) is { } coarse) g = coarse;
             var mat = r.Material;
             var q = new Queued { Renderer = r, Mesh = g, Distance = p.Z };
             if (mat != null && (mat.Blend != BlendMode.Opaque || mat.Color.A < 0.999f)) _blended.Add(q);
@@ -382,6 +413,7 @@ internal sealed unsafe class SceneRenderer
             RL.Rlgl.EnableDepthMask();
         }
         RL.Raylib.EndMode3D();
+        _tracing?.EndView();
     }
 
     /// <summary>Insertion sort: stable, allocation-free, and the order barely changes between frames.</summary>
@@ -465,6 +497,7 @@ internal sealed unsafe class SceneRenderer
                 var pos = ps.WorldPosition(p);
                 var r = right * size;
                 var u = up * size;
+                _tracing?.Particle(pos, r, u, ps.ColorOf(p) * tint, additive);
                 RL.Rlgl.CheckRenderBatchLimit(4);
                 RL.Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 var a = pos - r + u; var b = pos - r - u; var d = pos + r - u; var e = pos + r + u;
@@ -502,6 +535,7 @@ internal sealed unsafe class SceneRenderer
             float r = s.Radius * (1f + height * 0.08f);
             byte a = Convert.Byte(s.Opacity * fade);
             float y = s.GroundY + 0.02f;
+            _tracing?.Shadow(new Vector3(pos.X - r, y, pos.Z - r), new Vector3(pos.X + r, y, pos.Z + r), a);
             RL.Rlgl.Color4ub(255, 255, 255, a);
             RL.Rlgl.TexCoord2f(0f, 0f); RL.Rlgl.Vertex3f(pos.X - r, y, pos.Z - r);
             RL.Rlgl.TexCoord2f(0f, 1f); RL.Rlgl.Vertex3f(pos.X - r, y, pos.Z + r);

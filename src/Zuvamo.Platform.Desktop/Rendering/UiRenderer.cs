@@ -28,6 +28,9 @@ internal sealed class UiRenderer
 
     public ITextMeasurer Measurer => _measurer;
 
+    /// <summary>Where the UI's drawing is written down, for the plain replay; null records nothing.</summary>
+    public FrameTrace? Trace { get; set; }
+
     public void Unload() => _shader.Unload();
     public int ItemsDrawn { get; private set; }
 
@@ -136,6 +139,8 @@ internal sealed class UiRenderer
             var piece = pieces[p];
             if (piece.Start + piece.Length > display.Length || piece.Length <= 0) continue;
             var span = display.AsSpan(piece.Start, piece.Length);
+            Trace?.Text(span, Vector2.Transform(piece.Position, m), piece.Size * scale, item.Color, effect == TextEffect.Outline && effectColor.A > 0,
+                new Color(ec.R, ec.G, ec.B, ec.A * item.Alpha), MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)) * scale);
             // Glyph space: y down from the piece's top-left.
             var g = new Matrix3x2(1f, 0f, 0f, -1f, piece.Position.X, piece.Position.Y) * m;
             if (effect == TextEffect.Shadow && effectColor.A > 0)
@@ -179,7 +184,17 @@ internal sealed class UiRenderer
             target = gt.IsTarget;
         }
         var color = item.Color.ToRl();
-        for (int p = 0; p < _fill.Pieces; p++) Fan(_fill.Points.AsSpan(_fill.Start(p), _fill.Count(p)), r, m, tex, target, color);
+        for (int p = 0; p < _fill.Pieces; p++)
+        {
+            var pts = _fill.Points.AsSpan(_fill.Start(p), _fill.Count(p));
+            if (Trace is { } trace)
+            {
+                var screen = new Vector2[pts.Length];
+                for (int k = 0; k < pts.Length; k++) screen[k] = Vector2.Transform(pts[k], m);
+                trace.Fan(screen, item.Color);
+            }
+            Fan(pts, r, m, tex, target, color);
+        }
     }
 
     private static void Fan(ReadOnlySpan<Vector2> pts, UiRect r, in Matrix3x2 m, RL.Texture2D tex, bool target, RL.Color color)

@@ -5,7 +5,8 @@ public enum AudioChannel : byte { Effects, Music }
 
 /// <summary>
 /// Plays one clip at a time. The playhead runs on real (unscaled) time, so a paused game still lets a
-/// sound finish. Deactivating the object stops the sound.
+/// sound finish. Deactivating the object stops the sound. A clip whose samples are not made yet is
+/// silent: a one-shot is dropped, a loop starts from its beginning in the frame they arrive.
 /// </summary>
 public sealed class AudioSource : Component, IFrameStep, IVolumeTarget
 {
@@ -17,6 +18,8 @@ public sealed class AudioSource : Component, IFrameStep, IVolumeTarget
     private float _time;
     private PlayState _state;
     private long _playFrame = -1;
+    // Playing a loop whose clip has no samples yet: the device hears nothing until they come.
+    private bool _waiting;
 
     public bool Loop;
     public bool PlayOnEnable;
@@ -64,7 +67,7 @@ public sealed class AudioSource : Component, IFrameStep, IVolumeTarget
         set
         {
             _pitch = MathF.Max(0f, value);
-            if (Output is { } o && _state != PlayState.Stopped) o.SetPitch(this, _pitch);
+            if (Output is { } o && _state != PlayState.Stopped && !_waiting) o.SetPitch(this, _pitch);
         }
     }
 
@@ -80,12 +83,18 @@ public sealed class AudioSource : Component, IFrameStep, IVolumeTarget
     public void Play()
     {
         _time = 0f;
-        if (_clip == null || !IsActiveAndEnabled)
+        if (_clip == null || !IsActiveAndEnabled || (!_clip.Ready && !Loop))
         {
             if (_state != PlayState.Stopped) Stop();
             return;
         }
         _state = PlayState.Playing;
+        _waiting = !_clip.Ready;
+        if (_waiting)
+        {
+            if (Output is { } quiet) quiet.Stop(this);
+            return;
+        }
         // The frame that started the sound does not advance it: the device starts now, not a frame ago.
         _playFrame = IsDestroyed ? -1 : Engine.Time.FrameCount;
         if (Output is { } o)
@@ -100,6 +109,7 @@ public sealed class AudioSource : Component, IFrameStep, IVolumeTarget
     {
         var was = _state;
         _state = PlayState.Stopped;
+        _waiting = false;
         _time = 0f;
         if (was != PlayState.Stopped && Output is { } o) o.Stop(this);
     }
@@ -123,12 +133,18 @@ public sealed class AudioSource : Component, IFrameStep, IVolumeTarget
 
     internal void SendVolume()
     {
-        if (Output is { } o && _state != PlayState.Stopped) o.SetVolume(this, EffectiveVolume);
+        if (Output is { } o && _state != PlayState.Stopped && !_waiting) o.SetVolume(this, EffectiveVolume);
     }
 
     public void OnFrame()
     {
         if (_state != PlayState.Playing || _clip == null) return;
+        if (_waiting)
+        {
+            if (!_clip.Ready) return;
+            Play();
+            return;
+        }
         if (_playFrame == Engine.Time.FrameCount) return;
         float len = _clip.Length;
         _time += Engine.Time.UnscaledDeltaTime * _pitch;
@@ -171,6 +187,7 @@ public sealed class AudioSource : Component, IFrameStep, IVolumeTarget
     protected internal override void OnCopied()
     {
         _state = PlayState.Stopped;
+        _waiting = false;
         _time = 0f;
     }
 }

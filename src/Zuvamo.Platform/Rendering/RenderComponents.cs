@@ -8,6 +8,12 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh;
     public Material? Material;
     public bool Visible = true;
+    /// <summary>
+    /// A coarse copy of <see cref="Mesh"/> (see <see cref="MeshLod"/>) drawn instead once every point of the
+    /// mesh's bounding sphere is further than <see cref="FarDistance"/> from the camera, where the two look alike.
+    /// </summary>
+    public Mesh? FarMesh;
+    public float FarDistance = float.PositiveInfinity;
 }
 
 /// <summary>A soft round shadow on the ground (y of <see cref="GroundY"/>) under the object.</summary>

@@ -191,10 +191,10 @@ public static class App
         if (opts.Race != null) scene = race != null ? SceneNames.Compete : SceneNames.Menu;
 
         bool direct = scene != AppScenes.Check && scene != AppScenes.Bench;
-        // The game's sounds are made (or read from their cache) while the window opens.
-        if (direct) _ = Sound.SoundKit.Warm();
         if (opts.Headless)
         {
+            // The game's sounds are made (or read from their cache) while the first scene is built.
+            if (direct) _ = Sound.SoundKit.Warm();
             if (direct) ShellServices.PrepareDirectStart(engine, scene);
             RaceOnItsStage(race);
             if (script != null) return RunScript(new HeadlessHost(engine), scene, script, scriptFolder, stdout, stderr);
@@ -221,6 +221,13 @@ public static class App
             JapaneseFont = setup.Japanese,
             LatinFont = setup.Latin,
             Icons = icons!.Result,
+            // Once the first frame is up: the sounds (silent until made, the music starting then) and,
+            // from the title, the menu and events built once aside, so their first frames are quick.
+            FirstFrameShown = () =>
+            {
+                _ = Sound.SoundKit.Warm();
+                if (scene == SceneNames.Title && script == null) _ = Prewarm.Start(stderr.WriteLine);
+            },
         });
         host.Open();
         if (script != null)

@@ -4,6 +4,14 @@ using Zuvamo.Platform.Rendering;
 
 namespace Zuvamo.Art;
 
+/// <summary>The faces of a box, by the axis their outside faces along (in the builder's placement).</summary>
+[Flags]
+public enum BoxFaces
+{
+    PlusX = 1, MinusX = 2, PlusY = 4, MinusY = 8, PlusZ = 16, MinusZ = 32,
+    All = PlusX | MinusX | PlusY | MinusY | PlusZ | MinusZ,
+}
+
 /// <summary>
 /// Builds flat-shaded low-poly meshes from primitives. Every primitive is a closed solid placed by
 /// <see cref="Placement"/> and painted with <see cref="Paint"/> (vertex colours). Several primitives
@@ -190,16 +198,19 @@ public sealed class MeshBuilder
         Triangle(a, c, d);
     }
 
-    public MeshBuilder Box(Vector3 size)
+    public MeshBuilder Box(Vector3 size) => Box(size, BoxFaces.All);
+
+    /// <summary>A box with only some of its faces: those that can never be seen (resting on something, turned to a wall) cost nothing.</summary>
+    public MeshBuilder Box(Vector3 size, BoxFaces faces)
     {
         BeginSolid();
         var h = size * 0.5f;
-        Face(new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z));
-        Face(new Vector3(-h.X, 0, 0), new Vector3(0, 0, h.Z), new Vector3(0, h.Y, 0));
-        Face(new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z), new Vector3(h.X, 0, 0));
-        Face(new Vector3(0, -h.Y, 0), new Vector3(h.X, 0, 0), new Vector3(0, 0, h.Z));
-        Face(new Vector3(0, 0, h.Z), new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0));
-        Face(new Vector3(0, 0, -h.Z), new Vector3(0, h.Y, 0), new Vector3(h.X, 0, 0));
+        if ((faces & BoxFaces.PlusX) != 0) Face(new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z));
+        if ((faces & BoxFaces.MinusX) != 0) Face(new Vector3(-h.X, 0, 0), new Vector3(0, 0, h.Z), new Vector3(0, h.Y, 0));
+        if ((faces & BoxFaces.PlusY) != 0) Face(new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z), new Vector3(h.X, 0, 0));
+        if ((faces & BoxFaces.MinusY) != 0) Face(new Vector3(0, -h.Y, 0), new Vector3(h.X, 0, 0), new Vector3(0, 0, h.Z));
+        if ((faces & BoxFaces.PlusZ) != 0) Face(new Vector3(0, 0, h.Z), new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0));
+        if ((faces & BoxFaces.MinusZ) != 0) Face(new Vector3(0, 0, -h.Z), new Vector3(0, h.Y, 0), new Vector3(h.X, 0, 0));
         return this;
     }
 

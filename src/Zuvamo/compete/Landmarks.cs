@@ -2,6 +2,7 @@ using System.Numerics;
 using Zuvamo.Art;
 using Zuvamo.Art.Landmarks;
 using Zuvamo.Platform;
+using Zuvamo.Platform.Rendering;
 using static Zuvamo.Ui.MainSceneKit;
 
 namespace Zuvamo.Compete;
@@ -56,7 +57,10 @@ public static class Landmarks
             var piece = engine.CreateObject("Landmark" + k, root.Transform);
             piece.Transform.LocalPosition = new Vector3(0f, 0f, centre);
             GroundBox(engine, piece.Transform, "Ground", -100f, 100f);
-            Model(engine, piece.Transform, "PieceGround" + stage, Vector3.Zero, b => PieceGround(b, stage));
+            var ground = Model(engine, piece.Transform, "PieceGround" + stage, Vector3.Zero, b => PieceGround(b, stage)).GetComponent<MeshRenderer>()!;
+            // Its trees come into view with the landmark, from as far: drawn coarse as far as it is.
+            ground.FarMesh = MeshLod.CoarseOf(ground.Mesh!, LandmarkModels.FarCell);
+            ground.FarDistance = LandmarkModels.FarDistance;
             engine.Instantiate(LandmarkModels.Template(engine, stage, k - 1), piece.Transform).Transform.LocalPosition = Vector3.Zero;
             var lm = piece.AddComponent<Landmark>();
             var (spot, pos, ang) = PhotoFraming.ForLandmark(stage, k - 1);

@@ -17,8 +17,8 @@ internal static class Stadium
         Model(engine, parent, "StadiumField", Vector3.Zero, b => Field(b, grass));
         Model(engine, parent, "RunUp", Vector3.Zero, Track);
         Model(engine, parent, "SandPit", Vector3.Zero, Pit);
-        Model(engine, parent, "StandLeft", new Vector3(-16f, 0f, -10f), b => Stand(b, 1));
-        Model(engine, parent, "StandRight", new Vector3(16f, 0f, -10f), b => Stand(b, 2), 180f);
+        StandWithCrowd(engine, parent, "StandLeft", new Vector3(-16f, 0f, -10f), 1, 0f);
+        StandWithCrowd(engine, parent, "StandRight", new Vector3(16f, 0f, -10f), 2, 180f);
         Model(engine, parent, "Scoreboard", new Vector3(-22f, 0f, 70f), Scoreboard, -20f);
         Model(engine, parent, "Floodlights", Vector3.Zero, Lights);
         Balloons(engine, parent);
@@ -92,32 +92,62 @@ internal static class Stadium
         }
     }
 
-    // Stepped seating with a seated crowd; rows climb away from the track (towards −x before the turn).
-    private static void Stand(MeshBuilder b, int seed)
+    private const int StandRows = 6;
+    private const float StandLength = 110f;
+
+    /// <summary>Crowd pieces along a stand: the frustum leaves out the ones behind or beside the camera.</summary>
+    public const int CrowdChunks = 5;
+
+    private static void StandWithCrowd(Engine engine, Transform parent, string name, Vector3 position, int seed, float yaw)
+    {
+        var stand = Model(engine, parent, name, position, Stand, yaw);
+        for (int k = 0; k < CrowdChunks; k++)
+        {
+            int chunk = k;
+            Model(engine, stand.Transform, name + "Crowd" + k, Vector3.Zero, b => Crowd(b, seed, chunk));
+        }
+    }
+
+    // Stepped seating; rows climb away from the track (towards −x before the turn).
+    private static void Stand(MeshBuilder b)
+    {
+        for (int r = 0; r < StandRows; r++)
+        {
+            float x = -r * 2.4f, y = r * 1.4f;
+            b.Paint(r % 2 == 0 ? Color.Hex(0x8A94A6) : Color.Hex(0x9EA8B8)).At(new Vector3(x, y + 0.7f, 0f)).Box(2.4f, 1.4f, StandLength);
+            b.Paint(Color.Hex(0x707A8C)).At(new Vector3(x - 0.6f, y * 0.5f, 0f)).Box(1.2f, y + 0.01f, StandLength);
+        }
+        b.Paint(Color.Hex(0x2F3A52)).At(new Vector3(-StandRows * 2.4f - 0.5f, StandRows * 1.4f + 1.5f, 0f)).Box(1f, StandRows * 2.8f + 3f, StandLength);
+        b.Paint(Palette.TeamNavy).At(new Vector3(1.3f, 0.6f, 0f)).Box(0.3f, 1.2f, StandLength);
+        for (float z = -50f; z < 55f; z += 12f) b.Paint(Palette.TeamYellow).At(new Vector3(1.5f, 0.6f, z)).Box(0.1f, 0.9f, 8f);
+    }
+
+    // The seated crowd of one stretch of a stand, the same spectators whichever stretch is asked for:
+    // the whole stand's draw is made and only those inside the stretch are built.
+    private static void Crowd(MeshBuilder b, int seed, int chunk)
     {
         var rnd = new Random(seed);
         Color[] shirts = { Palette.TeamBlue, Palette.TeamCoral, Palette.TeamYellow, Palette.TeamGreen, Palette.White, Palette.TeamPink, Palette.TeamPurple, Palette.TeamOrange };
-        const int rows = 6;
-        const float length = 110f;
-        for (int r = 0; r < rows; r++)
+        float from = -StandLength * 0.5f + chunk * StandLength / CrowdChunks, to = from + StandLength / CrowdChunks;
+        // Bottoms rest on the step (or the body) and backs face the rows behind and the back wall: never seen.
+        const BoxFaces seen = BoxFaces.All & ~BoxFaces.MinusY & ~BoxFaces.MinusX;
+        for (int r = 0; r < StandRows; r++)
         {
             float x = -r * 2.4f, y = r * 1.4f;
-            b.Paint(r % 2 == 0 ? Color.Hex(0x8A94A6) : Color.Hex(0x9EA8B8)).At(new Vector3(x, y + 0.7f, 0f)).Box(2.4f, 1.4f, length);
-            b.Paint(Color.Hex(0x707A8C)).At(new Vector3(x - 0.6f, y * 0.5f, 0f)).Box(1.2f, y + 0.01f, length);
-            for (float z = -length * 0.5f + 1.2f; z < length * 0.5f; z += 1.6f)
+            for (float z = -StandLength * 0.5f + 1.2f; z < StandLength * 0.5f; z += 1.6f)
             {
                 if (rnd.NextDouble() < 0.12) continue;
                 var c = shirts[rnd.Next(shirts.Length)];
                 float h = 0.7f + (float)rnd.NextDouble() * 0.25f;
-                b.Paint(c).At(new Vector3(x, y + 1.4f + h * 0.5f, z)).Box(0.7f, h, 0.6f);
+                bool arm = rnd.NextDouble() < 0.2;
+                if (z < from || z >= to) continue;
+                b.Paint(c).At(new Vector3(x, y + 1.4f + h * 0.5f, z)).Box(new Vector3(0.7f, h, 0.6f), seen);
                 // Box heads and few raised arms: thousands of spectators must stay cheap to draw.
-                b.Paint(Palette.Skin).At(new Vector3(x, y + 1.4f + h + 0.28f, z)).Box(0.46f, 0.5f, 0.46f);
-                if (rnd.NextDouble() < 0.2) b.Paint(c).At(new Vector3(x + 0.3f, y + 1.4f + h + 0.4f, z)).Box(0.18f, 0.8f, 0.18f);
+                b.Paint(Palette.Skin).At(new Vector3(x, y + 1.4f + h + 0.28f, z)).Box(new Vector3(0.46f, 0.5f, 0.46f), seen);
+                // A raised arm's bottom shows a sliver past the body's edge: only its back goes.
+                if (arm) b.Paint(c).At(new Vector3(x + 0.3f, y + 1.4f + h + 0.4f, z)).Box(new Vector3(0.18f, 0.8f, 0.18f), BoxFaces.All & ~BoxFaces.MinusX);
             }
         }
-        b.Paint(Color.Hex(0x2F3A52)).At(new Vector3(-rows * 2.4f - 0.5f, rows * 1.4f + 1.5f, 0f)).Box(1f, rows * 2.8f + 3f, length);
-        b.Paint(Palette.TeamNavy).At(new Vector3(1.3f, 0.6f, 0f)).Box(0.3f, 1.2f, length);
-        for (float z = -50f; z < 55f; z += 12f) b.Paint(Palette.TeamYellow).At(new Vector3(1.5f, 0.6f, z)).Box(0.1f, 0.9f, 8f);
     }
 
     private static void Scoreboard(MeshBuilder b)

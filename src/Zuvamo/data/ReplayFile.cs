@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Text;
+using static Zuvamo.Data.PackedBytes;
 
 namespace Zuvamo.Data;
 
@@ -235,7 +235,7 @@ public sealed class ReplayFile
     private static ReplayFile? Parse(ReadOnlySpan<byte> raw, out string? fault)
     {
         fault = null;
-        var r = new Reader(raw);
+        var r = new PackedReader(raw);
         string gameVersion = r.String();
         long playedAt = r.Signed();
         int stage = r.Byte(), gender = r.Byte();
@@ -304,95 +304,5 @@ public sealed class ReplayFile
         if (!float.IsFinite(record) || !float.IsFinite(flight)) { fault = "damaged (its record is not a number)"; return null; }
         file.Outcome = new ReplayOutcome(record, grades & 3, (grades >> 2) & 3, (grades >> 4) & 3, passed, (grades & 0x40) != 0, flight);
         return file;
-    }
-
-    // FNV-1a: enough to tell a damaged file from a whole one.
-    private static uint Checksum(ReadOnlySpan<byte> data)
-    {
-        uint h = 2166136261;
-        foreach (byte b in data) h = (h ^ b) * 16777619;
-        return h;
-    }
-
-    private static void WriteSingle(Stream s, float v)
-    {
-        Span<byte> f = stackalloc byte[4];
-        BinaryPrimitives.WriteSingleLittleEndian(f, v);
-        s.Write(f);
-    }
-
-    private static void WriteString(Stream s, string v)
-    {
-        var b = Encoding.UTF8.GetBytes(v);
-        if (b.Length > 255) b = b[..255];
-        s.WriteByte((byte)b.Length);
-        s.Write(b);
-    }
-
-    private static void WriteSigned(Stream s, long v) => WriteVarint(s, (ulong)((v << 1) ^ (v >> 63)));
-
-    private static void WriteVarint(Stream s, ulong v)
-    {
-        while (v >= 0x80)
-        {
-            s.WriteByte((byte)(v | 0x80));
-            v >>= 7;
-        }
-        s.WriteByte((byte)v);
-    }
-
-    private ref struct Reader(ReadOnlySpan<byte> data)
-    {
-        private readonly ReadOnlySpan<byte> _d = data;
-        private int _p;
-
-        public readonly bool AtEnd => _p == _d.Length;
-
-        public byte Byte() => _p < _d.Length ? _d[_p++] : throw new EndOfStreamException();
-
-        public float Single()
-        {
-            if (_p + 4 > _d.Length) throw new EndOfStreamException();
-            float v = BinaryPrimitives.ReadSingleLittleEndian(_d[_p..]);
-            _p += 4;
-            return v;
-        }
-
-        public double Double()
-        {
-            if (_p + 8 > _d.Length) throw new EndOfStreamException();
-            double v = BinaryPrimitives.ReadDoubleLittleEndian(_d[_p..]);
-            _p += 8;
-            return v;
-        }
-
-        public string String()
-        {
-            int n = Byte();
-            if (_p + n > _d.Length) throw new EndOfStreamException();
-            string s = Encoding.UTF8.GetString(_d.Slice(_p, n));
-            _p += n;
-            return s;
-        }
-
-        public uint Varint() => (uint)Math.Min(Long(), uint.MaxValue);
-
-        public long Signed()
-        {
-            ulong u = Long();
-            return (long)(u >> 1) ^ -(long)(u & 1);
-        }
-
-        private ulong Long()
-        {
-            ulong v = 0;
-            for (int shift = 0; shift < 64; shift += 7)
-            {
-                byte b = Byte();
-                v |= (ulong)(b & 0x7F) << shift;
-                if (b < 0x80) return v;
-            }
-            throw new EndOfStreamException();
-        }
     }
 }

@@ -157,14 +157,17 @@ public static class Autoplay
         }
     }
 
-    /// <summary>In the window: a surviving runner advances the script frame by frame and ends the process with its code.</summary>
-    public static void Attach(Engine engine, TextWriter stdout, TextWriter stderr)
+    /// <summary>
+    /// In the window: a surviving runner advances the script frame by frame and ends the process with its
+    /// code, or hands the code to <paramref name="finished"/> (the frame benchmark goes on to report).
+    /// </summary>
+    public static void Attach(Engine engine, TextWriter stdout, TextWriter stderr, Action<int>? finished = null)
     {
         Data.GameState.Of(engine).DevMode = true;
         var go = engine.CreateObject("Autoplay");
         engine.KeepAcrossScenes(go);
         var runner = go.AddComponent<AutoplayRunner>();
-        runner.Begin(new Run(engine, stdout, stderr), new AutoplayScript(engine, stdout.WriteLine));
+        runner.Begin(new Run(engine, stdout, stderr), new AutoplayScript(engine, stdout.WriteLine), finished);
     }
 
     private sealed class AutoplayRunner : Component, IFrameStep
@@ -175,9 +178,11 @@ public static class Autoplay
         private AutoplayStep? _current;
         private double _since;
         private double _pauseUntil;
+        private Action<int>? _finished;
 
-        public void Begin(Run run, AutoplayScript script)
+        public void Begin(Run run, AutoplayScript script, Action<int>? finished)
         {
+            _finished = finished;
             _run = run;
             _script = script;
             _steps = script.Run().GetEnumerator();
@@ -194,7 +199,8 @@ public static class Autoplay
             if (!done && failure == null && _run.Errors.Count == 0) return;
             int code = _run.Finish(_script!, failure);
             _run = null;
-            Environment.Exit(code);
+            if (_finished != null) _finished(code);
+            else Environment.Exit(code);
         }
 
         private bool Advance()

@@ -251,6 +251,9 @@ public static class Sim
         }
     }
 
+    /// <summary>Names the file a timed window run writes its measured frames to (see bench/RawReplay).</summary>
+    public const string TraceVariable = "ZUVAMO_FRAME_TRACE";
+
     /// <summary>The window the sims time their frames in: the system's fonts, no sound.</summary>
     internal static Zuvamo.Platform.Desktop.DesktopHost OpenWindow(Engine engine, int width = 1280, int height = 720)
     {
@@ -262,6 +265,8 @@ public static class Sim
             Audio = false,
             Width = width,
             Height = height,
+            // The frame benchmark's children write down what they draw for the plain replay (bench frames --trace).
+            TracePath = Environment.GetEnvironmentVariable(TraceVariable) is { Length: > 0 } trace ? trace : null,
         });
         host.Open();
         return host;

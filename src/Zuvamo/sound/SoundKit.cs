@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Zuvamo.Platform;
 using Zuvamo.Platform.Audio;
 
 namespace Zuvamo.Sound;
@@ -15,8 +16,8 @@ public sealed class SoundKit
     public const string Up = "up", Fanfare = "fanfare", Hit = "hit", Miss = "miss", LevelUp = "levelup", Locked = "locked";
     public const string MusicTitle = "music_title", MusicMenu = "music_menu", MusicCompete = "music_compete", MusicTraining = "music_training";
 
-    private static readonly Lazy<SoundKit> SharedKit = new(
-        () => SoundCache.DefaultFolder() is { } folder ? Cached(folder) : Synthesize(), LazyThreadSafetyMode.ExecutionAndPublication);
+    // The process's kit is handed out at once with silent clips; a worker makes (or reads) the samples.
+    private static readonly Lazy<SoundKit> SharedKit = new(Pending, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static readonly (string Name, Func<Song> Compose)[] Music =
     {
@@ -35,11 +36,38 @@ public sealed class SoundKit
 
     private readonly Dictionary<string, AudioClip> _clips = new(Recipes.Length + Music.Length);
 
-    private SoundKit(IEnumerable<AudioClip> clips, double milliseconds, bool fromCache)
+    private SoundKit(IEnumerable<AudioClip> clips, double milliseconds, bool fromCache, Action<SoundKit>? fill = null)
     {
         foreach (var c in clips) _clips[c.Name] = c;
         Milliseconds = milliseconds;
         FromCache = fromCache;
+        _fill = fill;
+    }
+
+    private static SoundKit Pending()
+    {
+        var clips = Music.Select(m => new AudioClip(m.Name, Synth.Rate, loopable: true))
+            .Concat(Recipes.Select(r => new AudioClip(r.Name, Synth.Rate, loopable: false)));
+        return new SoundKit(clips, 0, fromCache: false, static kit =>
+        {
+            var made = SoundCache.DefaultFolder() is { } folder ? Cached(folder) : Synthesize();
+            foreach (var c in made.Clips) kit._clips[c.Name].Fill(c.Samples);
+            kit.Milliseconds = made.Milliseconds;
+            kit.FromCache = made.FromCache;
+        });
+    }
+
+    private readonly Action<SoundKit>? _fill;
+    private readonly Lock _gate = new();
+    private Task? _made;
+
+    /// <summary>Done when every clip has its samples; for the shared kit, asking starts the work on a worker.</summary>
+    public Task Made
+    {
+        get
+        {
+            lock (_gate) return _made ??= _fill is { } fill ? Task.Run(() => fill(this)) : Task.CompletedTask;
+        }
     }
 
     /// <summary>A fresh synthesis of every clip, bypassing any cache.</summary>
@@ -89,17 +117,32 @@ public sealed class SoundKit
         return clips;
     }
 
-    /// <summary>The kit of this process, made (or read from the cache) on first use.</summary>
-    public static SoundKit Shared => SharedKit.Value;
+    /// <summary>
+    /// The kit of this process. For the game's own window its clips are there at once but silent
+    /// until a worker has made them (or read them from the cache): the title never waits for the synthesis,
+    /// and its music starts when it is there.
+    /// </summary>
+    public static SoundKit Shared
+    {
+        get
+        {
+            var kit = SharedKit.Value;
+            // A headless engine (tests, sims) plays as it always did, with its clips whole, so a sound's
+            // length never depends on how far the worker got: it waits for them. The window starts the
+            // work itself (<see cref="Warm"/>) once its first frame is up.
+            if (Engine.Current?.Services is null or Platform.HeadlessServices) kit.Made.GetAwaiter().GetResult();
+            return kit;
+        }
+    }
 
-    /// <summary>Starts the synthesis on a worker so the first scene does not wait for it.</summary>
-    public static Task Warm() => Task.Run(() => SharedKit.Value);
+    /// <summary>Starts making the process's clips; the task ends when they are all there.</summary>
+    public static Task Warm() => SharedKit.Value.Made;
 
     /// <summary>Wall time it took to have the clips: the synthesis, or reading the cache.</summary>
-    public double Milliseconds { get; }
+    public double Milliseconds { get; private set; }
 
     /// <summary>True when the clips came from the disk cache.</summary>
-    public bool FromCache { get; }
+    public bool FromCache { get; private set; }
 
     public IEnumerable<string> Names => _clips.Keys;
     public IEnumerable<AudioClip> Clips => _clips.Values;

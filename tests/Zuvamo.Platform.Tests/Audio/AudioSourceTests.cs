@@ -89,4 +89,63 @@ public class AudioSourceTests
         Assert.False(src.IsPlaying);
         Assert.Empty(s.Errors);
     }
+
+    /// <summary>What the device is told, in order.</summary>
+    private sealed class CallLog : IAudioOutput
+    {
+        public readonly List<string> Calls = new();
+        private readonly HashSet<AudioSource> _playing = new();
+        public void Play(AudioSource s) { Calls.Add("play " + s.Clip!.Samples.Length); _playing.Add(s); }
+        public void Stop(AudioSource s) => _playing.Remove(s);
+        public void Pause(AudioSource s) => Calls.Add("pause");
+        public void Resume(AudioSource s) => Calls.Add("resume");
+        public void SetVolume(AudioSource s, float v) => Calls.Add("volume");
+        public void SetPitch(AudioSource s, float p) => Calls.Add("pitch");
+        public bool IsPlaying(AudioSource s) => _playing.Contains(s);
+        public void Release(AudioSource s) { }
+    }
+
+    [Fact]
+    public void A_clip_still_being_made_drops_a_one_shot_and_starts_a_loop_when_its_samples_come()
+    {
+        var s = new TestScene();
+        var device = new CallLog();
+        s.Engine.Audio.Output = device;
+        var song = s.Add<AudioSource>("music");
+        song.Clip = new AudioClip("song", 1000, loopable: true);
+        song.Loop = true;
+        var click = s.Add<AudioSource>("click");
+        click.Clip = new AudioClip("click", 1000, loopable: false);
+        song.Play();
+        click.Play();
+        song.Volume = 0.4f;
+        song.Pitch = 1.2f;
+        s.Host.StepSeconds(0.5f);
+        // Nothing reaches the device for a clip without samples; the loop waits, playing as far as the game knows.
+        Assert.Empty(device.Calls);
+        Assert.True(song.IsPlaying);
+        Assert.False(click.IsPlaying);
+        Assert.Equal(0f, song.Time);
+
+        song.Clip.Fill(new float[2000]);
+        click.Clip.Fill(new float[500]);
+        s.Host.Step();
+        // The loop starts from its beginning with the volume and pitch set meanwhile; the dropped one-shot stays quiet.
+        Assert.Equal(["volume", "pitch", "play 2000"], device.Calls);
+        Assert.False(click.IsPlaying);
+        s.Host.StepSeconds(0.5f);
+        Assert.InRange(song.Time, 0.5f, 0.7f);
+        Assert.Throws<InvalidOperationException>(() => song.Clip.Fill(new float[1]));
+
+        // A loop stopped while it waited does not start when the samples come.
+        var late = s.Add<AudioSource>("late");
+        late.Clip = new AudioClip("late", 1000, loopable: true);
+        late.Loop = true;
+        late.Play();
+        late.Stop();
+        late.Clip.Fill(new float[100]);
+        s.Host.Step();
+        Assert.False(late.IsPlaying);
+        Assert.Equal(["volume", "pitch", "play 2000"], device.Calls);
+    }
 }

@@ -115,4 +115,14 @@ public class MeshBuilderTests
         Assert.InRange(solids[1].Max.X, -4.01f, -3.99f);
         Assert.Equal(20f, solids[2].Min.Z, 4);
     }
+
+    [Fact]
+    public void A_box_with_some_faces_builds_only_those_facing_out_and_keeps_the_whole_box_as_its_solid()
+    {
+        var mesh = new MeshBuilder().At(new Vector3(0f, 1f, 0f)).Box(new Vector3(2f, 2f, 2f), BoxFaces.All & ~BoxFaces.MinusY & ~BoxFaces.MinusX).ToMesh("open");
+        Assert.Equal(4 * 2 * 3, mesh.Indices.Length);
+        var outward = mesh.Normals.Select(n => (Math.Round(n.X), Math.Round(n.Y), Math.Round(n.Z))).Distinct().OrderBy(n => n).ToArray();
+        Assert.Equal([(0d, 0d, -1d), (0d, 0d, 1d), (0d, 1d, 0d), (1d, 0d, 0d)], outward);
+        Assert.Equal(new Solid(new Vector3(-1f, 0f, -1f), new Vector3(1f, 2f, 1f)), Assert.Single(ModelSolids.Of(mesh)));
+    }
 }

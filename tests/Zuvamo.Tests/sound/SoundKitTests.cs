@@ -31,6 +31,20 @@ public class SoundKitTests
         Assert.Same(kit[SoundKit.Jump03], kit.TakeOff(2));
     }
 
+    [Fact]
+    public async Task The_shared_kit_hands_out_its_clips_at_once_and_fills_those_same_clips_later()
+    {
+        var kit = SoundKit.Shared;
+        var button = kit[SoundKit.Button];
+        var title = kit[SoundKit.MusicTitle];
+        await kit.Made.WaitAsync(TimeSpan.FromMinutes(2));
+        Assert.Same(button, kit[SoundKit.Button]);
+        Assert.True(title.Loopable && !button.Loopable);
+        Assert.All(kit.Clips, c => Assert.True(c.Ready && c.Samples.Length > 0, c.Name));
+        Assert.Equal(Fresh.Value.Names.Order(), kit.Names.Order());
+        Assert.Equal(Fresh.Value[SoundKit.Whistle].Samples.Length, kit[SoundKit.Whistle].Samples.Length);
+    }
+
     [Theory]
     [MemberData(nameof(Names))]
     public void Clip_is_clean_and_seamless(string name)

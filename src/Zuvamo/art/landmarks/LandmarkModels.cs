@@ -23,7 +23,15 @@ public static class LandmarkModels
     /// </summary>
     public const float HalfWidth = 110f, HalfDepth = 40f;
 
-    internal readonly record struct Part(string Name, Mesh Mesh, Material Material);
+    internal readonly record struct Part(string Name, Mesh Mesh, Material Material, Mesh Far);
+
+    /// <summary>
+    /// Past this many units a model is drawn from its coarse copy, its vertices snapped to <see cref="FarCell"/>
+    /// cubes (a tenth to a half fewer triangles). The compete's 38° camera draws its 3D about 720 rows high
+    /// (the render scale keeps it near that), so a unit there is under two pixels, in fog already 60 % thick:
+    /// captures side by side differ in a few pixels of a window or a roof edge.
+    /// </summary>
+    public const float FarDistance = 600f, FarCell = 1f;
 
     private delegate void Build(MeshBuilder main, MeshBuilder glow);
 
@@ -94,8 +102,13 @@ public static class LandmarkModels
             var glow = new MeshBuilder();
             Builders[slot](main, glow);
             string name = English[slot];
-            var parts = new List<Part>(2) { new(name, main.ToMesh(name), Materials.VertexColored) };
-            if (glow.TriangleCount > 0) parts.Add(new(name + " glow", glow.ToMesh(name + " glow"), Materials.Glow(Color.Hex(0xFFB23F))));
+            var mesh = main.ToMesh(name);
+            var parts = new List<Part>(2) { new(name, mesh, Materials.VertexColored, MeshLod.CoarseOf(mesh, FarCell)) };
+            if (glow.TriangleCount > 0)
+            {
+                var lit = glow.ToMesh(name + " glow");
+                parts.Add(new(name + " glow", lit, Materials.Glow(Color.Hex(0xFFB23F)), MeshLod.CoarseOf(lit, FarCell)));
+            }
             return Built[slot] = parts.ToArray();
         }
     }
@@ -114,6 +127,8 @@ public static class LandmarkModels
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = part.Mesh;
             r.Material = part.Material;
+            r.FarMesh = part.Far;
+            r.FarDistance = FarDistance;
         }
         return root;
     }

@@ -47,7 +47,13 @@ public static class LandmarkPictures
         var cache = Caches.GetValue(engine, static _ => new Cache());
         int slot = stage * LandmarkModels.PerStage + index;
         var texture = cache.Textures[slot] ??= new Texture(Size, Size, null, renderTarget: true) { Name = "picture " + name };
-        if (!cache.Sets[slot].Exists()) cache.Sets[slot] = BuildSet(engine, LandmarkModels.Template(engine, stage, index), stage, index, slot, texture);
+        if (!cache.Sets[slot].Exists())
+        {
+            // Sets built together (the menu's fifteen) first draw one a frame, under the curtain, not all in one.
+            int waiting = 0;
+            foreach (var other in cache.Sets) if (other.Exists()) waiting++;
+            cache.Sets[slot] = BuildSet(engine, LandmarkModels.Template(engine, stage, index), stage, index, slot, texture, waiting);
+        }
         return texture;
     }
 
@@ -55,7 +61,7 @@ public static class LandmarkPictures
     internal static GameObject? SetOf(Engine engine, int stage, int index) =>
         Caches.TryGetValue(engine, out var cache) && cache.Sets[stage * LandmarkModels.PerStage + index] is { } set && set.Exists() ? set : null;
 
-    private static GameObject BuildSet(Engine engine, GameObject template, int stage, int index, int slot, Texture texture)
+    private static GameObject BuildSet(Engine engine, GameObject template, int stage, int index, int slot, Texture texture, int firstFrame)
     {
         var root = engine.CreateObject("Picture set " + texture.Name);
         root.Transform.Position = Origin + new Vector3(slot * Spacing, 0f, 0f);
@@ -95,7 +101,7 @@ public static class LandmarkPictures
         skyRenderer.Material = Materials.Unlit(Color.White);
 
         SetLayer(root.Transform, Layer);
-        root.AddComponent<PictureRefresh>().Setup(cam, slot);
+        root.AddComponent<PictureRefresh>().Setup(cam, slot, firstFrame);
         return root;
     }
 
@@ -154,18 +160,20 @@ internal sealed class PictureRefresh : Component, ILateFrameStep
     private Camera? _camera;
     private int _frame;
     private int _phase;
+    private int _first;
 
-    public void Setup(Camera camera, int phase)
+    public void Setup(Camera camera, int phase, int firstFrame = 0)
     {
         _camera = camera;
         _phase = phase % Interval;
+        _first = firstFrame;
     }
 
     public void OnLateFrame()
     {
         if (_camera == null) return;
-        // Draws in the first frame, then staggered so the sets share the frames between them.
-        _camera.Enabled = _frame == 0 || (_frame + _phase) % Interval == 0;
+        // Draws in its first frame, then staggered so the sets share the frames between them.
+        _camera.Enabled = _frame == _first || (_frame > _first && (_frame + _phase) % Interval == 0);
         _frame++;
     }
 }

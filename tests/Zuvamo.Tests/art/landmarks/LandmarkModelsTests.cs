@@ -29,10 +29,18 @@ public class LandmarkModelsTests
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         int triangles = 0;
+        string Moved(MeshRenderer r) => $"{LandmarkModels.Name(stage, index, true)} {r.GameObject.Name}: the coarse copy's bounds moved";
         foreach (var r in renderers)
         {
             Assert.NotNull(r.Material);
             MeshCheck.AssertClosedAndWound(r.Mesh!);
+            // Far away it is drawn from its coarse copy, never one with more triangles, nor one sized elsewhere.
+            Assert.Same(MeshLod.CoarseOf(r.Mesh!, LandmarkModels.FarCell), r.FarMesh);
+            Assert.Equal(LandmarkModels.FarDistance, r.FarDistance);
+            Assert.InRange(r.FarMesh!.Indices.Length, 3, r.Mesh!.Indices.Length);
+            var (lo, hi) = r.Mesh.Bounds();
+            var (flo, fhi) = r.FarMesh.Bounds();
+            Assert.True(Vector3.Distance(lo, flo) <= LandmarkModels.FarCell * 2f && Vector3.Distance(hi, fhi) <= LandmarkModels.FarCell * 2f, Moved(r));
             triangles += r.Mesh!.Indices.Length / 3;
             foreach (var v in r.Mesh.Vertices)
             {

@@ -78,19 +78,25 @@ public class LandmarkPicturesTests
     }
 
     [Fact]
-    public void Camera_draws_in_its_first_frame_then_only_every_interval()
+    public void Sets_built_together_first_draw_one_a_frame_then_only_every_interval()
     {
-        var engine = SceneEngine(out _, (2, 1));
-        var cam = LandmarkPictures.SetOf(engine, 2, 1)!.GetComponentInChildren<Camera>()!;
-        var drawn = new List<int>();
-        for (int f = 0; f < PictureRefresh.Interval * 2 + 1; f++)
+        var engine = SceneEngine(out _, (2, 1), (0, 4), (1, 2));
+        var cams = new[] { (2, 1), (0, 4), (1, 2) }.Select(p => LandmarkPictures.SetOf(engine, p.Item1, p.Item2)!.GetComponentInChildren<Camera>()!).ToArray();
+        var drawn = cams.Select(_ => new List<int>()).ToArray();
+        for (int f = 0; f < PictureRefresh.Interval * 2 + 3; f++)
         {
             engine.Update(1f / 60f);
-            if (cam.Enabled) drawn.Add(f);
+            for (int c = 0; c < cams.Length; c++)
+                if (cams[c].Enabled) drawn[c].Add(f);
             engine.EndFrame();
         }
-        Assert.Equal(0, drawn[0]);
-        Assert.Equal(3, drawn.Count);
-        Assert.Equal(PictureRefresh.Interval, drawn[2] - drawn[1]);
+        // The first built draws at once, the others in the frames after it, never two in one frame.
+        Assert.Equal([0, 1, 2], drawn.Select(d => d[0]));
+        foreach (var d in drawn)
+        {
+            Assert.Equal(3, d.Count);
+            Assert.Equal(PictureRefresh.Interval, d[2] - d[1]);
+        }
+        Assert.Equal(drawn.Sum(d => d.Count), drawn.SelectMany(d => d).Distinct().Count());
     }
 }
