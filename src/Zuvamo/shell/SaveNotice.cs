@@ -95,7 +95,6 @@ public static class SaveNotice
             new Color(0.1f, 0.12f, 0.2f, 0.9f), 22f, new Vector2(0.5f, 0f));
         panel.RaycastTarget = false;
         var text = ShellUi.Label(panel.Transform, "Text", Vector2.Zero, new Vector2(830f, 68f), en ? English : Japanese, null, en ? 24f : 27f, Color.White);
-        text.Font = en ? (GlobalData.engFont ?? ShellUi.EnglishFont) : ShellUi.JapaneseFont;
         text.LineSpacing = 1.1f;
         root.AddComponent<NoticePlacement>().panel = panel.GetComponent<RectTransform>();
 

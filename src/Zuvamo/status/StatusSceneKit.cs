@@ -120,6 +120,8 @@ public static class StatusSceneKit
         go.AddComponent<RectTransform>().Set(new Vector2(0.5f, 0.5f), new Vector2(180f, 60f));
         var t = go.AddComponent<Text>();
         t.Content = "+10%";
+        t.Font = ShellUi.JapaneseFont;
+        go.AddComponent<TextFont>().numeral = true;
         t.FontSize = 40f;
         t.Color = isJump ? JumpLight : Gold;
         t.Alignment = TextAlignment.MiddleCenter;

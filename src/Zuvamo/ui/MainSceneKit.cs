@@ -99,6 +99,11 @@ internal static class MainSceneKit
         var rt = Node(parent, name, anchor, size, position);
         var t = rt.GameObject.AddComponent<Text>();
         t.Content = content;
+        // The events fill their texts in by code in either language: only the face follows it.
+        t.Font = ShellUi.JapaneseFont;
+        var face = rt.GameObject.AddComponent<TextFont>();
+        face.numeral = true;
+        face.FollowNow();
         t.FontSize = fontSize;
         t.Color = color;
         t.Alignment = align;

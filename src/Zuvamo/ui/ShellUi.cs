@@ -121,12 +121,11 @@ public static class ShellUi
         text.FontSize = fontSize;
         text.Color = color;
         text.Alignment = alignment;
-        if (english != null || numeral)
-        {
-            var tf = go.AddComponent<TextFont>();
-            tf.englishString = english ?? "";
-            tf.numeral = numeral;
-        }
+        // A text with no English form is language-neutral or filled in by code: only its face follows the language.
+        var tf = go.AddComponent<TextFont>();
+        tf.englishString = english ?? "";
+        tf.numeral = numeral || english == null;
+        if (tf.numeral) tf.FollowNow();
         return text;
     }
 

@@ -10,7 +10,7 @@ public sealed class TextFont : Component
     public Text? text;
     public bool numeral;
     public string englishString = "";
-    private bool _switched;
+    private bool _created, _switched;
     private string _japanese = "";
     private Font? _japaneseFont;
 
@@ -18,7 +18,17 @@ public sealed class TextFont : Component
     // A component added to a live object is created before its settings are filled in; it switches at its start.
     protected override void OnCreate()
     {
+        _created = true;
         if (numeral || englishString.Length > 0) Switch();
+    }
+
+    /// <summary>
+    /// Takes the face at once on an object that is already live, where the start would come a frame late for a
+    /// text made mid-frame (a notice); in a scene build or a template it waits for its activation as ever.
+    /// </summary>
+    public void FollowNow()
+    {
+        if (_created && !_switched) Switch();
     }
 
     protected override void OnStart()

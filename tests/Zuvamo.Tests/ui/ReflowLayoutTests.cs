@@ -89,7 +89,7 @@ public class ReflowLayoutTests
         return places;
     }
 
-    private static ShellGame Open(string screen, bool english)
+    internal static ShellGame Open(string screen, bool english)
     {
         var veteran = new Record { charenged = true, firstStep = 3, dash = 150.5f };
         switch (screen)
