@@ -22,7 +22,6 @@ public sealed class GhostTrace
     private const float TimeScale = 1000f;
     private static ReadOnlySpan<byte> Magic => "ZGHT"u8;
     // Magic, format version, unpacked and packed lengths, checksum of the unpacked body.
-    private const int HeaderSize = 18;
 
     /// <summary>A long flight is under a minute; ten minutes of steps bounds what a file may claim.</summary>
     public const int MaxSteps = 30_000;
@@ -132,16 +131,7 @@ public sealed class GhostTrace
         }
         var raw = body.ToArray();
 
-        var packed = new MemoryStream(raw.Length / 2 + 32);
-        using (var z = new BrotliStream(packed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(raw);
-        var file = new byte[HeaderSize + packed.Length];
-        Magic.CopyTo(file);
-        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(4), FormatVersion);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(6), (uint)raw.Length);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(10), (uint)packed.Length);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(14), Checksum(raw));
-        packed.GetBuffer().AsSpan(0, (int)packed.Length).CopyTo(file.AsSpan(HeaderSize));
-        return file;
+        return Pack(Magic, FormatVersion, raw);
     }
 
     /// <summary>The trace in <paramref name="bytes"/>, or null with the fault in one phrase.</summary>

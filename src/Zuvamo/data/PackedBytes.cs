@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 using System.Text;
 
 namespace Zuvamo.Data;
@@ -9,6 +10,24 @@ namespace Zuvamo.Data;
 /// </summary>
 internal static class PackedBytes
 {
+    /// <summary>The 18-byte header both files share: magic, format version, raw and packed lengths, checksum.</summary>
+    public const int HeaderSize = 18;
+
+    /// <summary>The whole file: the header, then <paramref name="raw"/> Brotli-packed.</summary>
+    public static byte[] Pack(ReadOnlySpan<byte> magic, ushort formatVersion, ReadOnlySpan<byte> raw)
+    {
+        var packed = new MemoryStream(raw.Length / 2 + 64);
+        using (var z = new BrotliStream(packed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(raw);
+        var file = new byte[HeaderSize + packed.Length];
+        magic[..4].CopyTo(file);
+        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(4), formatVersion);
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(6), (uint)raw.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(10), (uint)packed.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(14), Checksum(raw));
+        packed.GetBuffer().AsSpan(0, (int)packed.Length).CopyTo(file.AsSpan(HeaderSize));
+        return file;
+    }
+
     // FNV-1a: enough to tell a damaged file from a whole one.
     public static uint Checksum(ReadOnlySpan<byte> data)
     {

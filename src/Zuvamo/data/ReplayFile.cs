@@ -49,7 +49,6 @@ public sealed class ReplayFile
     public const int FormatVersion = 1;
     public const string Extension = ".replay";
     private static ReadOnlySpan<byte> Magic => "ZRPL"u8;
-    private const int HeaderSize = 18;
 
     /// <summary>An hour of frames at 60 a second: a player may pause that long; a longer event is not kept.</summary>
     public const int MaxFrames = 216_000;
@@ -181,16 +180,7 @@ public sealed class ReplayFile
         WriteSingle(body, o.FlightSeconds);
         var raw = body.GetBuffer().AsSpan(0, (int)body.Length);
 
-        var packed = new MemoryStream(raw.Length / 2 + 64);
-        using (var z = new BrotliStream(packed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(raw);
-        var file = new byte[HeaderSize + packed.Length];
-        Magic.CopyTo(file);
-        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(4), FormatVersion);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(6), (uint)raw.Length);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(10), (uint)packed.Length);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(14), Checksum(raw));
-        packed.GetBuffer().AsSpan(0, (int)packed.Length).CopyTo(file.AsSpan(HeaderSize));
-        return file;
+        return Pack(Magic, FormatVersion, raw);
     }
 
     /// <summary>The replay in <paramref name="bytes"/>, or null with the fault in one phrase.</summary>
