@@ -15,11 +15,14 @@ public static class Prewarm
 {
     private static readonly string[] Scenes = [SceneNames.Menu, SceneNames.Compete, SceneNames.TrainingRun, SceneNames.TrainingJump];
 
-    /// <summary>Starts the builds; the task ends when they are done. A failure only costs the head start.</summary>
-    public static Task Start(Action<string>? log = null) => Task.Run(() =>
+    /// <summary>
+    /// Starts the builds in <paramref name="folder"/> (a fresh temporary one by default), removed at the
+    /// end; the task ends when they are done. A failure only costs the head start.
+    /// </summary>
+    public static Task Start(Action<string>? log = null, string? folder = null) => Task.Run(() =>
     {
         // A data folder of its own: a first entry saves, and the player's folder belongs to the game.
-        var dir = Path.Combine(Path.GetTempPath(), "zuvamo-prewarm-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        var dir = folder ?? Path.Combine(Path.GetTempPath(), "zuvamo-prewarm-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         try
         {
             Directory.CreateDirectory(dir);
