@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
 using Zuvamo.Compete;
@@ -112,21 +111,7 @@ public sealed class LoaderFuzzTests : IDisposable
     }
 
     // The body as a loader sees it once the header and checksum pass: damage that a checksum hides.
-    private static byte[] Repack(byte[] raw)
-    {
-        var packed = new MemoryStream();
-        using (var z = new BrotliStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
-        var file = new byte[18 + packed.Length];
-        "ZGHT"u8.CopyTo(file);
-        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(4), GhostTrace.FormatVersion);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(6), (uint)raw.Length);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(10), (uint)packed.Length);
-        uint h = 2166136261;
-        foreach (byte b in raw) h = (h ^ b) * 16777619;
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(14), h);
-        packed.ToArray().CopyTo(file, 18);
-        return file;
-    }
+    private static byte[] Repack(byte[] raw) => PackedBytes.Pack("ZGHT"u8, GhostTrace.FormatVersion, raw);
 
     private static byte[] Unpack(byte[] file)
     {

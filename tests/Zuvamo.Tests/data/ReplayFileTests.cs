@@ -191,21 +191,7 @@ public class ReplayFileTests
         return m.ToArray();
     }
 
-    private static byte[] Wrap(byte[] raw)
-    {
-        var packed = new MemoryStream();
-        using (var z = new System.IO.Compression.BrotliStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
-        var file = new byte[18 + packed.Length];
-        "ZRPL"u8.CopyTo(file);
-        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(4), ReplayFile.FormatVersion);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(6), (uint)raw.Length);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(10), (uint)packed.Length);
-        uint h = 2166136261;
-        foreach (byte b in raw) h = (h ^ b) * 16777619;
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(14), h);
-        packed.ToArray().CopyTo(file, 18);
-        return file;
-    }
+    private static byte[] Wrap(byte[] raw) => PackedBytes.Pack("ZRPL"u8, ReplayFile.FormatVersion, raw);
 
     private static int VarintLength(byte[] b, int at)
     {
