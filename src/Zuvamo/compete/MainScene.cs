@@ -271,15 +271,7 @@ public static class MainScene
         BindingText.On(Label(pause.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(320f, 44f), new Vector2(0f, -30f), "", 34f, Color.White), "{pause}", "{pause}");
         pause.Navigable = false;
 
-        var markBg = Panel(t, "MarkBg", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.08f, 0.1f, 0.18f, 0.35f));
-        var markGo = Label(t, "MarkImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 220f), new Vector2(0f, 80f), en ? "On your marks..." : "位置について…", 120f, Color.White).GameObject;
-        var mark = Group(markGo, 0f);
-        var startGo = Label(t, "StartImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 260f), new Vector2(0f, 80f), "START", 200f, Color.Hex(0xFFD23F)).GameObject;
-        startGo.Transform.LocalScale = new Vector3(3f, 3f, 1f);
-        // The countdown marks come and go: they give way to the buttons and gauges.
-        markGo.GetComponent<RectTransform>()!.Yields = true;
-        startGo.GetComponent<RectTransform>()!.Yields = true;
-        var start = Group(startGo, 0f);
+        var (markBg, mark, start) = CountdownMarks(t, en ? "On your marks..." : "位置について…", 120f);
 
         var dialog = BuildDialog(engine, t, en, out var rows);
 

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Zuvamo.Data;
 using Zuvamo.Platform;
 using Zuvamo.Platform.Tweening;
 using Zuvamo.Platform.UI;
+using Zuvamo.Ui;
 using static Zuvamo.Ui.MainSceneKit;
 
 namespace Zuvamo.Shell;
@@ -106,5 +108,20 @@ public abstract class TrainingResultDialog : Component
         b.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         b.Interactable = false;
         return Group(b.GameObject, 0f);
+    }
+
+    /// <summary>
+    /// Retry and Menu side by side, <paramref name="apart"/> from the middle, with Enter on Retry and
+    /// Esc on Menu through a key answer on <paramref name="root"/>.
+    /// </summary>
+    public static (CanvasGroup Retry, CanvasGroup End) RetryAndMenu(GameObject root, Transform window, float apart, float y, Vector2 size, string retryCaption)
+    {
+        bool en = GlobalData.english;
+        var retry = KeyedButton(window, "RetryButton", new Vector2(-apart, y), size, Orange, retryCaption, "{ok}");
+        var end = KeyedButton(window, "EndButton", new Vector2(apart, y), size, Color.Hex(0x646D7D), en ? "Menu" : "メニュー", "{back}");
+        var keys = root.AddComponent<KeyAnswer>();
+        keys.enterButton = retry.GetComponent<Button>()!;
+        keys.escapeButton = end.GetComponent<Button>()!;
+        return (retry, end);
     }
 }

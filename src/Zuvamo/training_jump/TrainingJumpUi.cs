@@ -48,15 +48,7 @@ internal static class TrainingJumpUi
         var pause = MakeButton(t, "PauseButton", new Vector2(0.5f, 1f), new Vector2(120f, 120f), new Vector2(0f, -80f), Color.Hex(0x646D7D), "II", 54f, 60f);
         BindingText.On(Label(pause.Transform, "Key", new Vector2(0.5f, 0f), new Vector2(320f, 44f), new Vector2(0f, -30f), "", 34f, Color.White), "{pause}", "{pause}");
 
-        var markBg = Panel(t, "MarkBg", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.08f, 0.1f, 0.18f, 0.35f));
-        var markGo = Label(t, "MarkImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 220f), new Vector2(0f, 80f), en ? "Ready..." : "よーい…", 130f, Color.White).GameObject;
-        var mark = Group(markGo, 0f);
-        var startGo = Label(t, "StartImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 260f), new Vector2(0f, 80f), "START", 200f, Color.Hex(0xFFD23F)).GameObject;
-        startGo.Transform.LocalScale = new Vector3(3f, 3f, 1f);
-        // The countdown marks come and go: they give way to the buttons and gauges.
-        markGo.GetComponent<RectTransform>()!.Yields = true;
-        startGo.GetComponent<RectTransform>()!.Yields = true;
-        var start = Group(startGo, 0f);
+        var (markBg, mark, start) = CountdownMarks(t, en ? "Ready..." : "よーい…", 130f);
 
         var dialog = BuildDialog(t, en);
 
@@ -111,13 +103,7 @@ internal static class TrainingJumpUi
         jr.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
         d.jumpRibon = Group(jr.GameObject, 0f);
 
-        d.retryButton = TrainingResultDialog.KeyedButton(w, "RetryButton", new Vector2(-200f, 135f), new Vector2(360f, 130f), Orange, en ? "Retry" : "もういちど", "{ok}");
-        d.endButton = TrainingResultDialog.KeyedButton(w, "EndButton", new Vector2(200f, 135f), new Vector2(360f, 130f), Color.Hex(0x646D7D), en ? "Menu" : "メニュー", "{back}");
-        var retry = d.retryButton.GetComponent<Button>()!;
-        var end = d.endButton.GetComponent<Button>()!;
-        var keys = root.AddComponent<KeyAnswer>();
-        keys.enterButton = retry;
-        keys.escapeButton = end;
+        (d.retryButton, d.endButton) = TrainingResultDialog.RetryAndMenu(root, w, 200f, 135f, new Vector2(360f, 130f), en ? "Retry" : "もういちど");
         root.SetActive(false);
         return d;
     }

@@ -201,15 +201,7 @@ public static class TrainingRunScene
     {
         bool en = GlobalData.english;
         var t = canvas.Transform;
-        c.markBgImage = Panel(t, "MarkBg", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.08f, 0.1f, 0.18f, 0.35f));
-        var markGo = Label(t, "MarkImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 220f), new Vector2(0f, 80f), en ? "On your marks..." : "位置について…", 120f, Color.White).GameObject;
-        c.markImage = Group(markGo, 0f);
-        var startGo = Label(t, "StartImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 260f), new Vector2(0f, 80f), "START", 200f, Color.Hex(0xFFD23F)).GameObject;
-        startGo.Transform.LocalScale = new Vector3(3f, 3f, 1f);
-        // The countdown marks come and go: they give way to the buttons and gauges.
-        markGo.GetComponent<RectTransform>()!.Yields = true;
-        startGo.GetComponent<RectTransform>()!.Yields = true;
-        c.startImage = Group(startGo, 0f);
+        (c.markBgImage, c.markImage, c.startImage) = CountdownMarks(t, en ? "On your marks..." : "位置について…", 120f);
 
         var pauseMenu = PauseMenu.Build<PauseDash>(t, en, "PauseDash");
         c.pauseObject = pauseMenu.GameObject;
@@ -253,13 +245,7 @@ public static class TrainingRunScene
         d.dashSlider.Interactable = false;
         d.dashPar = Label(b, "DashPar", new Vector2(1f, 0.5f), new Vector2(130f, 70f), new Vector2(-80f, -20f), "0" + Status.StatusLabels.PercentSuffix, 48f, Ink, outline: false);
 
-        d.retryButton = TrainingResultDialog.KeyedButton(w, "RetryButton", new Vector2(-190f, 110f), new Vector2(340f, 130f), Orange, en ? "Retry" : "リトライ", "{ok}");
-        d.endButton = TrainingResultDialog.KeyedButton(w, "EndButton", new Vector2(190f, 110f), new Vector2(340f, 130f), Color.Hex(0x646D7D), en ? "Menu" : "メニュー", "{back}");
-        var retry = d.retryButton.GetComponent<Button>()!;
-        var end = d.endButton.GetComponent<Button>()!;
-        var answer = root.AddComponent<KeyAnswer>();
-        answer.enterButton = retry;
-        answer.escapeButton = end;
+        (d.retryButton, d.endButton) = TrainingResultDialog.RetryAndMenu(root, w, 190f, 110f, new Vector2(340f, 130f), en ? "Retry" : "リトライ");
         root.SetActive(false);
         return d;
     }

@@ -129,6 +129,20 @@ internal static class MainSceneKit
         return b;
     }
 
+    /// <summary>The countdown's shade, ready mark and START sign, built the same way in every event; both signs start hidden.</summary>
+    public static (Image Shade, CanvasGroup Mark, CanvasGroup Start) CountdownMarks(Transform t, string markText, float markSize)
+    {
+        var shade = Panel(t, "MarkBg", new Vector2(0.5f, 0.5f), new Vector2(4000f, 4000f), Vector2.Zero, new Color(0.08f, 0.1f, 0.18f, 0.35f));
+        var markGo = Label(t, "MarkImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 220f), new Vector2(0f, 80f), markText, markSize, Color.White).GameObject;
+        var mark = Group(markGo, 0f);
+        var startGo = Label(t, "StartImage", new Vector2(0.5f, 0.5f), new Vector2(1200f, 260f), new Vector2(0f, 80f), "START", 200f, Color.Hex(0xFFD23F)).GameObject;
+        startGo.Transform.LocalScale = new Vector3(3f, 3f, 1f);
+        // The countdown marks come and go: they give way to the buttons and gauges.
+        markGo.GetComponent<RectTransform>()!.Yields = true;
+        startGo.GetComponent<RectTransform>()!.Yields = true;
+        return (shade, mark, Group(startGo, 0f));
+    }
+
     public static CanvasGroup Group(GameObject go, float alpha)
     {
         var g = go.AddComponent<CanvasGroup>();
