@@ -240,7 +240,14 @@ public sealed class StageBestKeeper : Component, IFrameStep
         }
         var store = StageBestStore.Of(Engine);
         store.Hold(Stage, best, file);
-        if (!store.TryWrite(folder ?? SaveManager.Folder, log, out var error))
-            log.WriteLine($"stage best not written yet ({error!.Message.ReplaceLineEndings(" ")}); it is kept while the game runs and written at the next save that works");
+        string dir = folder ?? SaveManager.Folder;
+        var lines = new StringWriter();
+        var to = log;
+        WriteQueue.Of(Engine).Add($"the stage {Stage} best", StageRecords.PathIn(dir), () => store.Write(dir, lines), error =>
+        {
+            to.Write(lines.ToString());
+            if (error != null)
+                to.WriteLine($"stage best not written yet ({error.Message.ReplaceLineEndings(" ")}); it is kept while the game runs and written at the next save that works");
+        });
     }
 }
