@@ -99,6 +99,9 @@ internal static class WritesBench
             var record = GameState.Of(engine).MyData!;
             (record.charenged, record.training_dashed) = (true, true);
             GameState.Of(engine).DataFolder = dir;
+            // As the game's window runs its writes; the files are all out before the folder goes.
+            WriteQueue.Of(engine).RunOffThread();
+            using var writes = WriteQueue.Of(engine).DrainAtEnd(Console.Error.WriteLine);
             GameScenes.RegisterAll(engine);
             using var host = Sim.OpenWindow(engine, w, h);
             engine.Scenes.LoadNow(compete ? MainScene.Name : TrainingRunScene.Name);

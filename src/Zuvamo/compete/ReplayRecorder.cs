@@ -105,13 +105,13 @@ public sealed class ReplayRecorder : Component, IFrameStep, ILateFrameStep
         File.HoldToRun = holdToRun;
         File.Outcome = outcome;
         File.PlayedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        // The bytes now: the buffers belong to the scene, the file goes out with the engine's writes.
+        // The body now, from the buffers, which belong to the scene; packing and writing are the worker's.
         string dir = folder ?? SaveManager.Folder;
         string name = ReplayStore.NameFor(File);
-        byte[] bytes = File.ToBytes();
+        byte[] body = File.Body();
         string? path = null;
         var engine = Engine;
-        WriteQueue.Of(engine).Add("the replay " + name, null, () => path = ReplayStore.Write(dir, name, bytes), error =>
+        WriteQueue.Of(engine).Add("the replay " + name, null, () => path = ReplayStore.Write(dir, name, ReplayFile.PackBody(body)), error =>
         {
             if (error == null) SavedPath = path;
             else engine.Log(ReplayStore.NotKept(dir, error));

@@ -228,7 +228,7 @@ public sealed class StageBestKeeper : Component, IFrameStep
             dashGrade, timingGrade, angleGrade, landmarks);
         if (!Records.Offer(Stage, best)) return;
         NewStageBest = true;
-        byte[]? file = null;
+        PackLater? file = null;
         if (recorder is { Landed: true })
         {
             var trace = recorder.Trace;
@@ -236,7 +236,9 @@ public sealed class StageBestKeeper : Component, IFrameStep
             trace.Gender = GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender) != 0 ? 1 : 0;
             trace.GameVersion = GameVersion;
             trace.Record = record;
-            file = trace.ToBytes();
+            // The body now, from the recorder's buffers; its packing is the worker's.
+            byte[] body = trace.Body();
+            file = new PackLater(() => GhostTrace.PackBody(body));
         }
         var store = StageBestStore.Of(Engine);
         store.Hold(Stage, best, file);

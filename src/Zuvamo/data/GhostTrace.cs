@@ -104,7 +104,13 @@ public sealed class GhostTrace
         Array.Resize(ref _stateTime, n);
     }
 
-    public byte[] ToBytes()
+    public byte[] ToBytes() => PackBody(Body());
+
+    /// <summary>The whole file from a <see cref="Body"/>: the packing, which costs, may run on another thread.</summary>
+    public static byte[] PackBody(byte[] body) => Pack(Magic, FormatVersion, body);
+
+    /// <summary>The unpacked body, quick to make from the recorded flight.</summary>
+    public byte[] Body()
     {
         var body = new MemoryStream(Count * 8 + 64);
         WriteString(body, GameVersion);
@@ -129,9 +135,7 @@ public sealed class GhostTrace
             WriteSigned(body, t - pt);
             (px, py, pz, pyaw, pt) = (x, y, z, yaw, t);
         }
-        var raw = body.ToArray();
-
-        return Pack(Magic, FormatVersion, raw);
+        return body.ToArray();
     }
 
     /// <summary>The trace in <paramref name="bytes"/>, or null with the fault in one phrase.</summary>

@@ -136,7 +136,13 @@ public sealed class ReplayFile
         return s;
     }
 
-    public byte[] ToBytes()
+    public byte[] ToBytes() => PackBody(Body());
+
+    /// <summary>The whole file from a <see cref="Body"/>: the packing, which costs, may run on another thread.</summary>
+    public static byte[] PackBody(byte[] body) => Pack(Magic, FormatVersion, body);
+
+    /// <summary>The unpacked body: a quick copy of the buffers, which belong to the scene.</summary>
+    public byte[] Body()
     {
         var body = new MemoryStream(FrameCount * 2 + InputCount * 3 + 128);
         WriteString(body, GameVersion);
@@ -178,9 +184,7 @@ public sealed class ReplayFile
         body.WriteByte((byte)(o.DashSpeed | o.JumpTiming << 2 | o.JumpAngle << 4 | (o.Fell ? 0x40 : 0)));
         WriteVarint(body, (uint)Math.Max(0, o.Landmarks));
         WriteSingle(body, o.FlightSeconds);
-        var raw = body.GetBuffer().AsSpan(0, (int)body.Length);
-
-        return Pack(Magic, FormatVersion, raw);
+        return body.ToArray();
     }
 
     /// <summary>The replay in <paramref name="bytes"/>, or null with the fault in one phrase.</summary>

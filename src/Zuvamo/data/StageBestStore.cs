@@ -11,7 +11,7 @@ namespace Zuvamo.Data;
 public sealed class StageBestStore
 {
     private readonly StageBest?[] _bests = new StageBest?[StageRecords.StageCount];
-    private readonly byte[]?[] _traces = new byte[]?[StageRecords.StageCount];
+    private readonly PackLater?[] _traces = new PackLater?[StageRecords.StageCount];
     // The writes' worker writes and clears what the engine's thread holds.
     private readonly object _gate = new();
     private Engine? _engine;
@@ -50,11 +50,16 @@ public sealed class StageBestStore
     /// <summary>The file of the unwritten flight of <paramref name="stage"/>'s best, or null.</summary>
     public byte[]? PendingTrace(int stage)
     {
-        lock (_gate) return (uint)stage < _traces.Length && _bests[stage] != null ? _traces[stage] : null;
+        PackLater? trace;
+        lock (_gate) trace = (uint)stage < _traces.Length && _bests[stage] != null ? _traces[stage] : null;
+        return trace?.File;
     }
 
     /// <summary>Holds a new best of <paramref name="stage"/> and its flight's file (null without one) until a write of them succeeds.</summary>
-    public void Hold(int stage, StageBest best, byte[]? trace)
+    public void Hold(int stage, StageBest best, byte[]? trace) => Hold(stage, best, trace == null ? null : new PackLater(() => trace));
+
+    /// <summary>The same with a flight whose file is packed when first needed, on the writes' worker as a rule.</summary>
+    public void Hold(int stage, StageBest best, PackLater? trace)
     {
         lock (_gate)
         {
@@ -89,7 +94,7 @@ public sealed class StageBestStore
     public void Write(string folder, TextWriter log)
     {
         var bests = new StageBest?[_bests.Length];
-        var traces = new byte[]?[_traces.Length];
+        var traces = new PackLater?[_traces.Length];
         lock (_gate)
         {
             Array.Copy(_bests, bests, bests.Length);
@@ -102,7 +107,7 @@ public sealed class StageBestStore
             if (bests[s] is not { } best) continue;
             string ghost = GhostTrace.PathIn(folder, s);
             string? flight = null;
-            if (traces[s] is { } trace)
+            if (traces[s]?.File is { } trace)
             {
                 AtomicFile.Write(ghost, trace);
                 flight = GhostTrace.Id(trace);
@@ -122,4 +127,12 @@ public sealed class StageBestStore
             }
         }
     }
+}
+
+/// <summary>A file's bytes made once, on whichever thread first asks: the engine's thread hands over the unpacked body and the writes' worker packs it.</summary>
+public sealed class PackLater(Func<byte[]> pack)
+{
+    private readonly Lazy<byte[]> _file = new(pack, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public byte[] File => _file.Value;
 }
