@@ -105,13 +105,13 @@ public sealed class ReplayRecorder : Component, IFrameStep, ILateFrameStep
         File.HoldToRun = holdToRun;
         File.Outcome = outcome;
         File.PlayedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        // The body now, from the buffers, which belong to the scene; packing and writing are the worker's.
+        // A copy now: the buffers belong to the scene; making the file and writing it are the worker's.
         string dir = folder ?? SaveManager.Folder;
         string name = ReplayStore.NameFor(File);
-        byte[] body = File.Body();
+        var copy = File.Copy();
         string? path = null;
         var engine = Engine;
-        WriteQueue.Of(engine).Add("the replay " + name, null, () => path = ReplayStore.Write(dir, name, ReplayFile.PackBody(body)), error =>
+        WriteQueue.Of(engine).Add("the replay " + name, null, () => path = ReplayStore.Write(dir, name, copy.ToBytes()), error =>
         {
             if (error == null) SavedPath = path;
             else engine.Log(ReplayStore.NotKept(dir, error));

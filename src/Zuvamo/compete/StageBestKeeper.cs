@@ -236,9 +236,9 @@ public sealed class StageBestKeeper : Component, IFrameStep
             trace.Gender = GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender) != 0 ? 1 : 0;
             trace.GameVersion = GameVersion;
             trace.Record = record;
-            // The body now, from the recorder's buffers; its packing is the worker's.
-            byte[] body = trace.Body();
-            file = new PackLater(() => GhostTrace.PackBody(body));
+            // A copy now, from the recorder's buffers; making the file is the worker's.
+            var copy = trace.Copy();
+            file = new PackLater(copy.ToBytes);
         }
         var store = StageBestStore.Of(Engine);
         store.Hold(Stage, best, file);

@@ -104,13 +104,7 @@ public sealed class GhostTrace
         Array.Resize(ref _stateTime, n);
     }
 
-    public byte[] ToBytes() => PackBody(Body());
-
-    /// <summary>The whole file from a <see cref="Body"/>: the packing, which costs, may run on another thread.</summary>
-    public static byte[] PackBody(byte[] body) => Pack(Magic, FormatVersion, body);
-
-    /// <summary>The unpacked body, quick to make from the recorded flight.</summary>
-    public byte[] Body()
+    public byte[] ToBytes()
     {
         var body = new MemoryStream(Count * 8 + 64);
         WriteString(body, GameVersion);
@@ -135,7 +129,21 @@ public sealed class GhostTrace
             WriteSigned(body, t - pt);
             (px, py, pz, pyaw, pt) = (x, y, z, yaw, t);
         }
-        return body.ToArray();
+        var raw = body.ToArray();
+
+        return Pack(Magic, FormatVersion, raw);
+    }
+
+    /// <summary>A trace of its own with the same steps: a quick copy of the recorder's buffers that another thread may turn into the file.</summary>
+    public GhostTrace Copy()
+    {
+        var c = new GhostTrace(Count) { Stage = Stage, Gender = Gender, GameVersion = GameVersion, Record = Record, Count = Count };
+        Array.Copy(_position, c._position, Count);
+        Array.Copy(_yaw, c._yaw, Count);
+        Array.Copy(_state, c._state, Count);
+        Array.Copy(_stateTime, c._stateTime, Count);
+        c._states.AddRange(_states);
+        return c;
     }
 
     /// <summary>The trace in <paramref name="bytes"/>, or null with the fault in one phrase.</summary>

@@ -91,6 +91,35 @@ public sealed class ReplayFile
         _inputs = new ReplayEvent[Math.Clamp(inputs, 1, MaxInputs)];
     }
 
+    /// <summary>
+    /// A replay of its own with the same values: a quick copy of the buffers, which belong to the recording
+    /// scene, that another thread (the writes' worker) may turn into the file.
+    /// </summary>
+    public ReplayFile Copy()
+    {
+        var c = new ReplayFile(FrameCount, InputCount)
+        {
+            GameVersion = GameVersion,
+            PlayedAt = PlayedAt,
+            Stage = Stage,
+            Gender = Gender,
+            Dash = Dash,
+            Jump = Jump,
+            StoredBest = StoredBest,
+            HoldToRun = HoldToRun,
+            Tutorial = Tutorial,
+            Seed = Seed,
+            StepRemainder = StepRemainder,
+            Outcome = Outcome,
+            FrameCount = FrameCount,
+            InputCount = InputCount,
+        };
+        Landmarks.CopyTo(c.Landmarks, 0);
+        Array.Copy(_frames, c._frames, FrameCount);
+        Array.Copy(_inputs, c._inputs, InputCount);
+        return c;
+    }
+
     public float Frame(int i) => _frames[i];
     public ReplayEvent Input(int i) => _inputs[i];
 
@@ -136,13 +165,7 @@ public sealed class ReplayFile
         return s;
     }
 
-    public byte[] ToBytes() => PackBody(Body());
-
-    /// <summary>The whole file from a <see cref="Body"/>: the packing, which costs, may run on another thread.</summary>
-    public static byte[] PackBody(byte[] body) => Pack(Magic, FormatVersion, body);
-
-    /// <summary>The unpacked body: a quick copy of the buffers, which belong to the scene.</summary>
-    public byte[] Body()
+    public byte[] ToBytes()
     {
         var body = new MemoryStream(FrameCount * 2 + InputCount * 3 + 128);
         WriteString(body, GameVersion);
@@ -184,7 +207,9 @@ public sealed class ReplayFile
         body.WriteByte((byte)(o.DashSpeed | o.JumpTiming << 2 | o.JumpAngle << 4 | (o.Fell ? 0x40 : 0)));
         WriteVarint(body, (uint)Math.Max(0, o.Landmarks));
         WriteSingle(body, o.FlightSeconds);
-        return body.ToArray();
+        var raw = body.GetBuffer().AsSpan(0, (int)body.Length);
+
+        return Pack(Magic, FormatVersion, raw);
     }
 
     /// <summary>The replay in <paramref name="bytes"/>, or null with the fault in one phrase.</summary>
