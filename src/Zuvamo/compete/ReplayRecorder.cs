@@ -107,11 +107,10 @@ public sealed class ReplayRecorder : Component, IFrameStep, ILateFrameStep
         File.PlayedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         // A copy now: the buffers belong to the scene; making the file and writing it are the worker's.
         string dir = folder ?? SaveManager.Folder;
-        string name = ReplayStore.NameFor(File);
         var copy = File.Copy();
         string? path = null;
         var engine = Engine;
-        WriteQueue.Of(engine).Add("the replay " + name, null, () => path = ReplayStore.Write(dir, name, copy.ToBytes()), error =>
+        WriteQueue.Of(engine).Add("the replay", null, () => path = ReplayStore.Write(dir, ReplayStore.NameFor(copy), copy.ToBytes()), error =>
         {
             if (error == null) SavedPath = path;
             else engine.Log(ReplayStore.NotKept(dir, error));

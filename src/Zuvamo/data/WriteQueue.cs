@@ -79,9 +79,9 @@ public sealed class WriteQueue
             if (_worker) return;
             _worker = true;
         }
-        // A thread of its own while there is work: a flush may block it for a while, and it ends when the queue is empty.
-        var thread = new Thread(Work) { IsBackground = true, Name = "Zuvamo writes" };
-        thread.Start();
+        // A pool thread while there is work, handed back when the queue is empty: starting a thread of its
+        // own would cost the frame that adds the first job about a millisecond.
+        ThreadPool.UnsafeQueueUserWorkItem(static q => q.Work(), this, preferLocal: false);
     }
 
     private static Exception? Run(Job job)
@@ -105,7 +105,6 @@ public sealed class WriteQueue
 
     private void Work()
     {
-        _workerThread = Environment.CurrentManagedThreadId;
         while (true)
         {
             Job job;
@@ -114,12 +113,14 @@ public sealed class WriteQueue
                 if (_queued.Count == 0)
                 {
                     _worker = false;
+                    _workerThread = 0;
                     Monitor.PulseAll(_gate);
                     return;
                 }
                 job = _queued[0];
                 _queued.RemoveAt(0);
                 _running = job;
+                _workerThread = Environment.CurrentManagedThreadId;
             }
             var error = Run(job);
             _engine!.Post(() => Finish(job, error));
@@ -142,7 +143,7 @@ public sealed class WriteQueue
     public bool Settle(TimeSpan? timeout = null)
     {
         // A job that reads never waits for itself.
-        if (Environment.CurrentManagedThreadId == _workerThread) return false;
+        if (Environment.CurrentManagedThreadId == Volatile.Read(ref _workerThread)) return false;
         var limit = Stopwatch.GetTimestamp() + (long)((timeout ?? ReadWait).TotalSeconds * Stopwatch.Frequency);
         lock (_gate)
         {
