@@ -100,6 +100,7 @@ public sealed class DesktopHost : IDisposable
         _gpu = new GpuCache();
         _scene = new SceneRenderer(_gpu);
         _view = new ViewTarget();
+        _softwareRaster = Gl.IsSoftware(Gl.Renderer());
         if (!_scene.ShaderValid) _engine.Log("the lit shader did not compile; 3D is drawn with the library's plain shader");
         if (_options.TracePath != null)
             _trace = new FrameTrace(_options.TracePath, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight(), SceneRenderer.VertexShader, SceneRenderer.FragmentShader, _options.JapaneseFont ?? _options.LatinFont);
@@ -111,6 +112,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     private bool _sceneLoaded = true;
+    private bool _softwareRaster;
     private FrameTrace? _trace;
     private bool _tracing;
     private readonly List<Zuvamo.Platform.UI.Text> _texts = new(256);
@@ -432,7 +434,7 @@ public sealed class DesktopHost : IDisposable
 
         RL.Raylib.BeginDrawing();
         bool drew;
-        float scale = ViewTarget.ScaleFor(w, h, _engine.Screen.RenderScale);
+        float scale = ViewTarget.ScaleFor(w, h, _engine.Screen.RenderScale, _softwareRaster);
         var (tw, th) = ViewTarget.SizeFor(w, h, scale);
         bool sameView = _scene.HasScreenCamera && DrawOnChange && _view!.Holds == view && _view.Width == tw && _view.Height == th;
         trace?.BeginFrame(kept: false, sameView);

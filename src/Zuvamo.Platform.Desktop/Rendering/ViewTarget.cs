@@ -69,14 +69,17 @@ internal sealed unsafe class ViewTarget
 
     /// <summary>
     /// The share of the window's width and height the 3D is drawn at: <paramref name="setting"/> from 0.5 to
-    /// 1, or for 0 (Auto) the most that stays within <see cref="AutoPixels"/>, which is all of a 720p window.
+    /// 1, or for 0 (Auto) all of it on a graphics card. On a <paramref name="software"/> rasteriser Auto keeps
+    /// within <see cref="AutoPixels"/> (all of a 720p window); where that would stretch the view by more than
+    /// a third it draws at half, whose whole-pixel stretch costs least and matches 1440p's look.
     /// </summary>
-    public static float ScaleFor(int width, int height, float setting)
+    public static float ScaleFor(int width, int height, float setting, bool software)
     {
         if (setting > 0f) return Math.Clamp(setting, MinScale, 1f);
         long pixels = (long)width * height;
-        if (pixels <= AutoPixels) return 1f;
-        return Math.Max(MinScale, MathF.Sqrt(AutoPixels / (float)pixels));
+        if (!software || pixels <= AutoPixels) return 1f;
+        float fit = MathF.Sqrt(AutoPixels / (float)pixels);
+        return fit >= 0.75f ? fit : MinScale;
     }
 
     /// <summary>The 3D's size in pixels for a window at a scale (at least one pixel, at most the window).</summary>
