@@ -439,11 +439,16 @@ public sealed class DesktopHost : IDisposable
         bool sameView = _scene.HasScreenCamera && DrawOnChange && _view!.Holds == view && _view.Width == tw && _view.Height == th;
         trace?.BeginFrame(kept: false, sameView);
         _scene.Trace = sameView ? null : trace;
+        // Whole-screen shades over a view shown from its picture are laid on it there, not blended again.
+        var veils = _ui.FindVeils(items, _engine.Screen);
+        bool canFold = veils.Any && _ui.CanVeil && _view!.CanVeil;
+        bool folded = false;
         if (!_scene.HasScreenCamera) drew = _scene.DrawAll(_engine);
         else if (sameView)
         {
             // The same 3D as the picture kept (render-target cameras included): shown again, not drawn.
-            _view!.Show(w, h);
+            folded = canFold;
+            _view!.Show(w, h, folded ? veils.View : default);
             drew = true;
         }
         else if (tw != w || th != h || (still && DrawOnChange))
@@ -452,7 +457,8 @@ public sealed class DesktopHost : IDisposable
             var target = _view!.Prepare(tw, th);
             drew = _scene.DrawAll(_engine, target);
             _view.Drew(view);
-            _view.Show(w, h);
+            folded = canFold && drew;
+            _view.Show(w, h, folded ? veils.View : default);
         }
         else drew = _scene.DrawAll(_engine);
         if (!drew)
@@ -466,7 +472,7 @@ public sealed class DesktopHost : IDisposable
         Gl.Flush();
         trace?.BeginUi(same: false);
         _ui.Trace = trace;
-        _ui.Draw(_engine, items);
+        _ui.Draw(_engine, items, folded);
         if (trace != null)
         {
             trace.EndSection();
