@@ -12,11 +12,18 @@ public sealed class WriteQueueTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("zuvamo-writes-").FullName;
     private readonly ManualResetEventSlim _gate = new();
 
+    private readonly List<Engine> _engines = new();
+
     public void Dispose()
     {
         _gate.Set();
+        // A write still running would put files back into the folder being removed.
+        foreach (var e in _engines) WriteQueue.Of(e).Settle();
         Directory.Delete(_dir, recursive: true);
     }
+
+    // Opens the gate a little later, from another thread, while the test's thread waits in a read or a quit.
+    private void OpenLater(int ms) => _ = Task.Delay(ms).ContinueWith(_ => _gate.Set(), TaskScheduler.Default);
 
     // Holds the worker until the gate opens, so the jobs after it are all queued, not started.
     private void HoldWorker(WriteQueue q, string? file = null)
@@ -30,10 +37,11 @@ public sealed class WriteQueueTests : IDisposable
         Assert.True(started.Wait(TimeSpan.FromSeconds(30)));
     }
 
-    private static Engine WindowLike(string dir)
+    private Engine WindowLike(string dir)
     {
         var engine = TestEngine.Current(dir);
         WriteQueue.Of(engine).RunOffThread();
+        _engines.Add(engine);
         return engine;
     }
 
@@ -68,6 +76,7 @@ public sealed class WriteQueueTests : IDisposable
     public void Whatever_a_job_throws_is_its_failure_handed_to_the_engines_thread(bool offThread, bool unexpected)
     {
         var engine = TestEngine.Current(_dir);
+        _engines.Add(engine);
         var q = WriteQueue.Of(engine);
         if (offThread) q.RunOffThread();
         Exception thrown = unexpected ? new InvalidOperationException("a fault of ours") : new IOException("disk full");
@@ -102,7 +111,7 @@ public sealed class WriteQueueTests : IDisposable
         GlobalData.TrySetMyDateFloat(GlobalData.MyData.Dash, 300f);
         SaveNotice.Save(engine);
         // Nothing is written while the worker is held; the read waits for it.
-        using var open = Task.Delay(200).ContinueWith(_ => _gate.Set());
+        OpenLater(200);
         Assert.Equal(300f, SaveManager.LoadPlayerData()!.myDatas[0]!.dash);
         Assert.Equal(0, WriteQueue.Of(engine).Pending);
     }
@@ -117,9 +126,10 @@ public sealed class WriteQueueTests : IDisposable
         HoldWorker(WriteQueue.Of(engine));
         GlobalData.TrySetMyDateFloat(GlobalData.MyData.Jump, 450f);
         SaveNotice.Save(engine);
-        using var open = workerFrees ? Task.Delay(100).ContinueWith(_ => _gate.Set()) : Task.CompletedTask;
+        if (workerFrees) OpenLater(100);
         var log = new List<string>();
-        WriteQueue.Of(engine).Drain(log.Add, TimeSpan.FromSeconds(0.3));
+        // Time enough for a loaded machine when the worker frees, little when it never does.
+        WriteQueue.Of(engine).Drain(log.Add, TimeSpan.FromSeconds(workerFrees ? 10 : 0.3));
         Assert.Equal(line, string.Concat(log));
         _gate.Set();
         Assert.True(WriteQueue.Of(engine).Settle());
@@ -135,7 +145,11 @@ public sealed class WriteQueueTests : IDisposable
         bool held = false, checkedLanding = false;
         Sim.Play(Jump(300), h =>
         {
-            if (engine == null) WriteQueue.Of(engine = h.Engine).RunOffThread();
+            if (engine == null)
+            {
+                WriteQueue.Of(engine = h.Engine).RunOffThread();
+                _engines.Add(engine);
+            }
             if (!held && Controller.Instance?.character?.onJump == true)
             {
                 HoldWorker(WriteQueue.Of(engine));
@@ -148,7 +162,7 @@ public sealed class WriteQueueTests : IDisposable
         });
         Assert.True(checkedLanding);
         float saved = GameState.Of(engine!).MyData!.record;
-        using var open = Task.Delay(200).ContinueWith(_ => _gate.Set());
+        OpenLater(200);
         using (engine!.MakeCurrent())
         {
             // Each read waits for the writes before it.
@@ -177,6 +191,7 @@ public sealed class WriteQueueTests : IDisposable
             {
                 engine = h.Engine;
                 WriteQueue.Of(engine).RunOffThread();
+                _engines.Add(engine);
                 engine.Log = log.Add;
                 GameState.Of(engine).English = english;
             }
