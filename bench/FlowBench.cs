@@ -40,6 +40,9 @@ internal static class FlowBench
             var engine = new Engine(new HeadlessServices(dir)) { Log = Console.Error.WriteLine };
             using var current = engine.MakeCurrent();
             GameState.Of(engine).DataFolder = dir;
+            // As the game's window runs its writes.
+            WriteQueue.Of(engine).RunOffThread();
+            using var writes = WriteQueue.Of(engine).DrainAtEnd(Console.Error.WriteLine);
             SceneCatalog.RegisterAll(engine);
             _ = Sound.SoundKit.Warm();
             using var host = Sim.OpenWindow(engine, w, h);

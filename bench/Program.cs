@@ -17,8 +17,10 @@ public static class Program
             case "soak": return SoakBench.Run(args[1..]);
             case "frames": return FramesBench.Run(args[1..]);
             case "frames-one": return FramesBench.RunOne(args[1..]);
+            case "writes": return WritesBench.Run(args[1..]);
+            case "writes-one": return WritesBench.RunOne(args[1..]);
         }
-        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES] | ui | shell | replay | soak [--loops N] [--frames F] [--play] [--window [--minutes M]] | frames [--size WxH] [--seconds S] [--rounds N] [--only SCENES|flow]");
+        Console.Error.WriteLine("usage: bench engine | tweens | anim | save [FOLDER] | physics [FRAMES] | ui | shell | replay | soak [--loops N] [--frames F] [--play] [--window [--minutes M]] | frames [--size WxH] [--seconds S] [--rounds N] [--only SCENES|flow] | writes [--size WxH] [--rounds N] [--only compete,dash]");
         return 2;
     }
 }

@@ -226,6 +226,46 @@ public sealed class Engine
         _screenshots.Clear();
     }
 
+    private readonly object _postedGate = new();
+    private List<Action> _posted = new(), _running = new();
+    private volatile int _postedCount;
+    private bool _inPosted;
+
+    /// <summary>
+    /// Runs <paramref name="action"/> on the engine's own thread at the start of its next frame, after the
+    /// pending scene loads, with the engine current. Safe from any thread: a worker's answer comes back this way.
+    /// </summary>
+    public void Post(Action action)
+    {
+        lock (_postedGate)
+        {
+            _posted.Add(action);
+            _postedCount = _posted.Count;
+        }
+    }
+
+    /// <summary>Runs what was posted so far (the frame does this itself; a host that stops its frames drains the rest).</summary>
+    public void RunPosted()
+    {
+        // Read without the lock: an ordinary frame has nothing posted and takes nothing.
+        if (_postedCount == 0 || _inPosted) return;
+        using var current = MakeCurrent();
+        _inPosted = true;
+        List<Action> run;
+        lock (_postedGate)
+        {
+            (run, _posted, _running) = (_posted, _running, _posted);
+            _postedCount = 0;
+        }
+        foreach (var action in run)
+        {
+            try { action(); }
+            catch (Exception e) { Log($"error in a posted action: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        }
+        run.Clear();
+        _inPosted = false;
+    }
+
     internal void BeginBatch() => Lifecycle.BeginBatch();
     internal void EndBatch() => Lifecycle.EndBatch();
 
@@ -278,6 +318,7 @@ public sealed class Engine
         t.Phase = FramePhase.Input;
         t.StepInFrame = 0;
         Scenes.ProcessPending();
+        RunPosted();
         Resources.Process();
         Events.Process();
         Feed?.OnInputPhase();

@@ -128,6 +128,11 @@ public static class App
         engine.Log = stderr.WriteLine;
         // Start-up code between frames reads and writes this engine's state.
         using var current = engine.MakeCurrent();
+        // In the window no frame waits for a flush to disk; headless runs write at once, as their outputs expect.
+        // However the run ends (the window closed, Esc and quit, a signal, a crash), the writes left go out
+        // before the folder's lock is let go.
+        if (!opts.Headless) Data.WriteQueue.Of(engine).RunOffThread();
+        using var writes = Data.WriteQueue.Of(engine).DrainAtEnd(stderr.WriteLine);
         var state = Data.GameState.Of(engine);
         state.DataFolder = services.DataFolder;
         state.Promotion = !opts.TestAds;

@@ -327,7 +327,7 @@ public sealed class Controller : Component, IFrameStep, IDumpSource
         // A replay changes only the record standing in for the player's, which goes with its scene.
         if (Replaying) return;
         stageBests?.Land(record, dashSpeed, jumpTiming, jumpAngle, map?.landmarkCount ?? 0);
-        SaveNotice.TrySave(Engine);
+        SaveNotice.Save(Engine);
     }
 
     /// <summary>The event's outcome as it stands: at the result, what its replay must give again.</summary>

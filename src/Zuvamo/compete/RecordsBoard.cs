@@ -61,6 +61,8 @@ public sealed class RecordsBoard : Component, IFrameStep, IDumpSource
     {
         Stage = Math.Clamp(stage, 0, Stages.Count - 1);
         _entries.Clear();
+        // The replay of an event just played may still be on its way to the folder.
+        WriteQueue.Of(Engine).Settle();
         _entries.AddRange(ReplayStore.Best(Folder, Stage));
         bool en = English;
         var font = en ? ShellUi.EnglishFont : ShellUi.JapaneseFont;
@@ -186,7 +188,7 @@ public sealed class RecordsBoard : Component, IFrameStep, IDumpSource
         if (GlobalData.TryGetMyDateInt(GlobalData.MyData.Terrain) != ghost.Stage)
         {
             GlobalData.TrySetMyDateInt(GlobalData.MyData.Terrain, ghost.Stage);
-            SaveNotice.TrySave(Engine);
+            SaveNotice.Save(Engine);
         }
         t.TransitionLoadScene(SceneNames.Compete, false, false);
     }

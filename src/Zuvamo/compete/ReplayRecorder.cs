@@ -22,7 +22,7 @@ public sealed class ReplayRecorder : Component, IFrameStep, ILateFrameStep
     /// <summary>Set at the result: the replay is whole (and was offered to the folder).</summary>
     public bool Finished { get; private set; }
 
-    /// <summary>The path the replay was kept at, once it was.</summary>
+    /// <summary>The path the replay was kept at, once it was (in the window, a frame or so after the result).</summary>
     public string? SavedPath { get; private set; }
 
     private long _firstFrame = -1;
@@ -105,6 +105,15 @@ public sealed class ReplayRecorder : Component, IFrameStep, ILateFrameStep
         File.HoldToRun = holdToRun;
         File.Outcome = outcome;
         File.PlayedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        SavedPath = ReplayStore.Keep(folder ?? SaveManager.Folder, File, Engine.Log);
+        // A copy now: the buffers belong to the scene; making the file and writing it are the worker's.
+        string dir = folder ?? SaveManager.Folder;
+        var copy = File.Copy();
+        string? path = null;
+        var engine = Engine;
+        WriteQueue.Of(engine).Add("the replay", null, () => path = ReplayStore.Write(dir, ReplayStore.NameFor(copy), copy.ToBytes()), error =>
+        {
+            if (error == null) SavedPath = path;
+            else engine.Log(ReplayStore.NotKept(dir, error));
+        });
     }
 }

@@ -228,7 +228,7 @@ public sealed class StageBestKeeper : Component, IFrameStep
             dashGrade, timingGrade, angleGrade, landmarks);
         if (!Records.Offer(Stage, best)) return;
         NewStageBest = true;
-        byte[]? file = null;
+        PackLater? file = null;
         if (recorder is { Landed: true })
         {
             var trace = recorder.Trace;
@@ -236,11 +236,20 @@ public sealed class StageBestKeeper : Component, IFrameStep
             trace.Gender = GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender) != 0 ? 1 : 0;
             trace.GameVersion = GameVersion;
             trace.Record = record;
-            file = trace.ToBytes();
+            // A copy now, from the recorder's buffers; making the file is the worker's.
+            var copy = trace.Copy();
+            file = new PackLater(copy.ToBytes);
         }
         var store = StageBestStore.Of(Engine);
         store.Hold(Stage, best, file);
-        if (!store.TryWrite(folder ?? SaveManager.Folder, log, out var error))
-            log.WriteLine($"stage best not written yet ({error!.Message.ReplaceLineEndings(" ")}); it is kept while the game runs and written at the next save that works");
+        string dir = folder ?? SaveManager.Folder;
+        var lines = new StringWriter();
+        var to = log;
+        WriteQueue.Of(Engine).Add($"the stage {Stage} best", StageRecords.PathIn(dir), () => store.Write(dir, lines), error =>
+        {
+            to.Write(lines.ToString());
+            if (error != null)
+                to.WriteLine($"stage best not written yet ({error.Message.ReplaceLineEndings(" ")}); it is kept while the game runs and written at the next save that works");
+        });
     }
 }

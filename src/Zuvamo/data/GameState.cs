@@ -32,8 +32,20 @@ public sealed class GameState
     /// <summary>Where the save and the settings live; null until set, then the engine's own data folder.</summary>
     public string? DataFolder;
 
-    /// <summary>A save that could not be read nor set aside: the next write sets it aside first, never overwrites it.</summary>
-    public bool SetAsideFirst;
+    /// <summary>
+    /// A save that could not be read nor set aside: the next write sets it aside first, never overwrites it.
+    /// The write may run on the writes' worker, which takes the duty with <see cref="TakeSetAsideFirst"/>.
+    /// </summary>
+    public bool SetAsideFirst
+    {
+        get => Volatile.Read(ref _setAsideFirst) != 0;
+        set => Volatile.Write(ref _setAsideFirst, value ? 1 : 0);
+    }
+
+    private int _setAsideFirst;
+
+    /// <summary>Whether the next write must set the file aside first, clearing the duty in the same step.</summary>
+    public bool TakeSetAsideFirst() => Interlocked.Exchange(ref _setAsideFirst, 0) != 0;
 
     /// <summary>No Japanese face was found: the game stays in English.</summary>
     public bool NoJapaneseFont;

@@ -134,6 +134,18 @@ public sealed class GhostTrace
         return Pack(Magic, FormatVersion, raw);
     }
 
+    /// <summary>A trace of its own with the same steps: a quick copy of the recorder's buffers that another thread may turn into the file.</summary>
+    public GhostTrace Copy()
+    {
+        var c = new GhostTrace(Count) { Stage = Stage, Gender = Gender, GameVersion = GameVersion, Record = Record, Count = Count };
+        Array.Copy(_position, c._position, Count);
+        Array.Copy(_yaw, c._yaw, Count);
+        Array.Copy(_state, c._state, Count);
+        Array.Copy(_stateTime, c._stateTime, Count);
+        c._states.AddRange(_states);
+        return c;
+    }
+
     /// <summary>The trace in <paramref name="bytes"/>, or null with the fault in one phrase.</summary>
     public static GhostTrace? Read(ReadOnlySpan<byte> bytes, out string? fault)
     {

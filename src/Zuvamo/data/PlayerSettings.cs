@@ -47,6 +47,7 @@ public sealed class PlayerSettings : Component, IFrameStep
 
     public void Reload()
     {
+        WriteQueue.Of(Engine).Settle();
         Current = Settings.Load(SaveManager.Folder, out var fault);
         Revision++;
         LoadFault = fault;
@@ -78,20 +79,19 @@ public sealed class PlayerSettings : Component, IFrameStep
         ApplyAll();
     }
 
-    /// <summary>Applies and writes the settings; a write that fails keeps them applied and tells the player.</summary>
-    public bool Commit()
+    /// <summary>
+    /// Applies the settings and writes them with the engine's writes (off the frame in the window); a write
+    /// that fails keeps them applied, logs one line and answers false to <paramref name="answered"/>.
+    /// </summary>
+    public void Commit(Action<bool>? answered = null)
     {
         Revision++;
         ApplyAll();
-        try
+        string path = Settings.PathIn(SaveManager.Folder);
+        byte[] bytes = Current.ToJson();
+        WriteQueue.Of(Engine).Add("the settings", path, () => AtomicFile.Write(path, bytes), error =>
         {
-            Current.Save(SaveManager.Folder);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"{Settings.PathIn(SaveManager.Folder)}: not written ({ex.Message}); the settings hold until the game closes");
-            return false;
-        }
+            if (error != null) Console.Error.WriteLine($"{path}: not written ({error.Message}); the settings hold until the game closes");
+        }, answered);
     }
 }

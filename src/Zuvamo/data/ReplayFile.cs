@@ -91,6 +91,35 @@ public sealed class ReplayFile
         _inputs = new ReplayEvent[Math.Clamp(inputs, 1, MaxInputs)];
     }
 
+    /// <summary>
+    /// A replay of its own with the same values: a quick copy of the buffers, which belong to the recording
+    /// scene, that another thread (the writes' worker) may turn into the file.
+    /// </summary>
+    public ReplayFile Copy()
+    {
+        var c = new ReplayFile(FrameCount, InputCount)
+        {
+            GameVersion = GameVersion,
+            PlayedAt = PlayedAt,
+            Stage = Stage,
+            Gender = Gender,
+            Dash = Dash,
+            Jump = Jump,
+            StoredBest = StoredBest,
+            HoldToRun = HoldToRun,
+            Tutorial = Tutorial,
+            Seed = Seed,
+            StepRemainder = StepRemainder,
+            Outcome = Outcome,
+            FrameCount = FrameCount,
+            InputCount = InputCount,
+        };
+        Landmarks.CopyTo(c.Landmarks, 0);
+        Array.Copy(_frames, c._frames, FrameCount);
+        Array.Copy(_inputs, c._inputs, InputCount);
+        return c;
+    }
+
     public float Frame(int i) => _frames[i];
     public ReplayEvent Input(int i) => _inputs[i];
 

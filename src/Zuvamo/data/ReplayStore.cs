@@ -32,24 +32,36 @@ public static class ReplayStore
     /// <summary>Writes the replay and prunes the folder; the path, or null with one line in the log.</summary>
     public static string? Keep(string dataFolder, ReplayFile file, Action<string> log)
     {
-        string dir = FolderIn(dataFolder);
         try
         {
-            Directory.CreateDirectory(dir);
-            string name = NameFor(file);
-            string path = Path.Combine(dir, name);
-            // Two events in one second (a quick retry) keep both.
-            for (int n = 2; File.Exists(path); n++) path = Path.Combine(dir, name[..^ReplayFile.Extension.Length] + "-" + n + ReplayFile.Extension);
-            AtomicFile.Write(path, file.ToBytes());
-            Prune(dir);
-            return path;
+            return Write(dataFolder, NameFor(file), file.ToBytes());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log($"replay not kept in {dir}: {ex.Message.ReplaceLineEndings(" ")}");
+            log(NotKept(dataFolder, ex));
             return null;
         }
     }
+
+    /// <summary>
+    /// Writes a replay's <paramref name="bytes"/> under <paramref name="name"/> (a second one of the same
+    /// name gets "-2", ...) and prunes the folder; the path. Touches no game object, so the writes' worker
+    /// runs it. Throws IOException or UnauthorizedAccessException.
+    /// </summary>
+    public static string Write(string dataFolder, string name, byte[] bytes)
+    {
+        string dir = FolderIn(dataFolder);
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, name);
+        // Two events in one second (a quick retry) keep both.
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(dir, name[..^ReplayFile.Extension.Length] + "-" + n + ReplayFile.Extension);
+        AtomicFile.Write(path, bytes);
+        Prune(dir);
+        return path;
+    }
+
+    /// <summary>The line for a replay that could not be kept.</summary>
+    public static string NotKept(string dataFolder, Exception ex) => $"replay not kept in {FolderIn(dataFolder)}: {ex.Message.ReplaceLineEndings(" ")}";
 
     /// <summary>What a name of ours says: when (sortable), stage, record (or null for a foul).</summary>
     internal static bool TryParseName(string fileName, out string when, out int stage, out float? record)

@@ -48,6 +48,7 @@ public static class SaveManager
     /// </summary>
     public static void CreateSavePlayerData(int g)
     {
+        SettleWrites();
         PlayerData wrapper;
         string path = SavePath;
         try
@@ -75,6 +76,7 @@ public static class SaveManager
     /// </summary>
     public static PlayerData? LoadPlayerData(Action<string>? report = null)
     {
+        SettleWrites();
         RemoveLeftoverTemps();
         var data = ReadFile(SavePath);
         if (data is { myDatas: [{ } record, ..] } && RecordCheck.Correct(record) is { } fixes)
@@ -85,15 +87,26 @@ public static class SaveManager
     /// <summary>Whatever is at the save's path is set aside before the next write instead of being replaced.</summary>
     public static void SetAsideBeforeNextSave() => GameState.Current.SetAsideFirst = true;
 
-    /// <summary>Writes the wrapper in use with the current record in entry 0; nothing without a game.</summary>
+    /// <summary>Writes the wrapper in use with the current record in entry 0 at once; nothing without a game.</summary>
     public static void SavePlayerData()
+    {
+        if (SaveBytes() is not { } bytes) return;
+        SettleWrites();
+        WriteBytes(Folder, bytes, GameState.Current);
+    }
+
+    /// <summary>The save file of the wrapper in use with the current record in entry 0; null without a game.</summary>
+    public static byte[]? SaveBytes()
     {
         var wrapper = GlobalData.playerData;
         var record = GlobalData.myData;
-        if (wrapper == null || record == null) return;
+        if (wrapper == null || record == null) return null;
         wrapper.SetEntry0(record);
-        WriteFile(wrapper);
+        return SaveFileWriter.Write(wrapper);
     }
+
+    // A read or an immediate write comes after every queued write of the engine.
+    private static void SettleWrites() => WriteQueue.Of(GameState.CurrentEngine).Settle();
 
     public static void DeleteSavePlayerData()
     {
@@ -119,17 +132,29 @@ public static class SaveManager
         }
     }
 
-    private static void WriteFile(PlayerData wrapper)
+    private static void WriteFile(PlayerData wrapper) => WriteBytes(Folder, SaveFileWriter.Write(wrapper), GameState.Current);
+
+    /// <summary>
+    /// Writes a save file's <paramref name="bytes"/> into <paramref name="folder"/> by a temporary file, a
+    /// flush and a rename, first setting aside a file <paramref name="state"/> says is not to be overwritten.
+    /// Touches no game object, so the writes' worker runs it. Throws IOException or UnauthorizedAccessException.
+    /// </summary>
+    public static void WriteBytes(string folder, byte[] bytes, GameState state)
     {
-        byte[] bytes = SaveFileWriter.Write(wrapper);
-        string folder = Folder;
         Directory.CreateDirectory(folder);
-        string path = SavePath;
-        var state = GameState.Current;
-        if (state.SetAsideFirst)
+        string path = Path.Combine(folder, FileName);
+        if (state.TakeSetAsideFirst())
         {
-            if (PathProbe.Of(path) != PathKind.Missing) MoveAside(path);
-            state.SetAsideFirst = false;
+            try
+            {
+                if (PathProbe.Of(path) != PathKind.Missing) MoveAside(path);
+            }
+            catch
+            {
+                // Still owed: the file there is still not ours to replace.
+                state.SetAsideFirst = true;
+                throw;
+            }
         }
         // A name of this process's own, created exclusively: another instance's temporary file is never
         // shared or removed, and a link planted under the name is never followed.

@@ -200,7 +200,12 @@ public static class Autoplay
             int code = _run.Finish(_script!, failure);
             _run = null;
             if (_finished != null) _finished(code);
-            else Environment.Exit(code);
+            else
+            {
+                // The process ends here, lock and all: the writes still queued go out first.
+                Data.WriteQueue.Of(Engine).Drain(Engine.Log);
+                Environment.Exit(code);
+            }
         }
 
         private bool Advance()

@@ -24,7 +24,12 @@ public sealed record Typing(string Text) : AutoplayStep;
 /// </summary>
 public static class AutoplayControls
 {
-    private static Settings OnDisk() => Settings.Load(SaveManager.Folder, out _);
+    // After the writes queued before it, which the window runs off the frame.
+    private static Settings OnDisk()
+    {
+        WriteQueue.Of(GameState.CurrentEngine).Settle();
+        return Settings.Load(SaveManager.Folder, out _);
+    }
 
     /// <summary>On the title: "options: sound", "options: keys", "options: hold to run".</summary>
     public static IEnumerable<AutoplayStep> Options(AutoplayScript s)

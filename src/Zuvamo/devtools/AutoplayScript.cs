@@ -173,6 +173,7 @@ public sealed class AutoplayScript(Engine engine, Action<string> say)
         yield return new Click("YesButton");
         yield return InScene(SceneNames.Menu);
         Expect(GlobalData.TryGetMyDateInt(GlobalData.MyData.Gender) == 1, "a new girl athlete in the save");
+        WriteQueue.Of(GameState.CurrentEngine).Settle();
         Expect(File.Exists(SaveManager.SavePath), "the save file written");
     }
 

@@ -222,6 +222,8 @@ public static class ScriptRunner
 
     private static void WriteSaved(Utf8JsonWriter json)
     {
+        // The file as the game last wrote it, also where its writes run off the frame.
+        WriteQueue.Of(GameState.CurrentEngine).Settle();
         try
         {
             var info = new FileInfo(SaveManager.SavePath);

@@ -272,6 +272,16 @@ public static class Sim
         return host;
     }
 
+    /// <summary>The scripted thumbs of a window run, placed once the compete is loaded.</summary>
+    internal static SimPilot AddWindowPilot(Engine engine, Options o)
+    {
+        var pilot = engine.CreateObject("SimPilot").AddComponent<SimPilot>();
+        pilot.Options = o;
+        // The window reads the real keyboard: the pilot taps at the held rate through the same cap.
+        HoldRunKey(engine, o, null);
+        return pilot;
+    }
+
     internal static string TempFolder() => Path.Combine(Path.GetTempPath(), "zuvamo-sim-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
 
     internal static void RemoveTempFolder(string dir)
@@ -290,10 +300,7 @@ public static class Sim
         GameScenes.RegisterAll(engine);
         using var host = OpenWindow(engine, o.Width, o.Height);
         engine.Scenes.LoadNow(MainScene.Name);
-        var pilot = engine.CreateObject("SimPilot").AddComponent<SimPilot>();
-        pilot.Options = o;
-        // The window reads the real keyboard: the pilot taps at the held rate through the same cap.
-        HoldRunKey(engine, o, null);
+        var pilot = AddWindowPilot(engine, o);
         long gc0 = GC.CollectionCount(0);
         var (stats, bare) = host.Bench(0.5, o.WindowSeconds);
         var c = Controller.Instance;
@@ -445,7 +452,7 @@ public static class Sim
     /// athlete, so the jump goes in on the very frame its z reaches the mark. With the input on the
     /// steps it presses them from inside the physics step instead, after the athlete's own step.
     /// </summary>
-    private sealed class SimPilot : Component, IFrameStep, IPhysicsStep
+    internal sealed class SimPilot : Component, IFrameStep, IPhysicsStep
     {
         public Options Options = null!;
         private DebugController? _keys;

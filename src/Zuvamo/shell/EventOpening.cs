@@ -51,7 +51,7 @@ public sealed class EventOpening
         _tutorial?.SetActive(true);
         GlobalData.TrySetMyDateBool(visited, true);
         GlobalData.TrySetMyDateInt(GlobalData.MyData.FirstStep, firstStep);
-        SaveNotice.TrySave(engine);
+        SaveNotice.Save(engine);
         return true;
     }
 

@@ -106,7 +106,8 @@ public sealed class Menu : Component
         if (stageIcon != null && terrain >= 0 && terrain < stageIcons.Length) stageIcon.Texture = stageIcons[terrain];
         if (stageName != null) stageName.Content = Stages.Name(terrain, english);
         if (stageBestText == null) return;
-        _stageBests ??= StageRecords.Load(SaveManager.Folder, Console.Error);
+        // With this run's bests that are not on disk yet (still being written, or kept after a failed write).
+        _stageBests ??= StageBestStore.Of(Engine).Load(SaveManager.Folder, Console.Error);
         var best = _stageBests.Best(terrain);
         string name = Stages.Name(terrain, english);
         stageBestText.Content = english
@@ -130,7 +131,7 @@ public sealed class Menu : Component
         for (int i = 0; i < icons.Length && i < landmarkIconBases.Length; i++) landmarkIconBases[i].GameObject.SetActive(true);
         for (int i = 0; i < landmarkIconBases.Length; i++) landmarkIconBases[i].Texture = nonIcon;
         for (int i = 0; i < landmark && i < icons.Length && i < landmarkIconBases.Length; i++) landmarkIconBases[i].Texture = icons[i];
-        SaveNotice.TrySave(Engine);
+        SaveNotice.Save(Engine);
     }
 
     public IEnumerator<object?> LandMarkOpen(int landmark, Texture?[] icons)

@@ -405,26 +405,37 @@ public sealed class Option : Component, IFrameStep
         var s = _settings ??= PlayerSettings.Ensure(Engine);
         ShowBindings();
         ShowDisplay();
-        if (!s.Commit()) Note("設定を保存できませんでした（このプレイ中は有効です）", "Settings could not be saved (they hold until you quit)");
+        s.Commit(ok =>
+        {
+            if (!ok && !IsDestroyed) Note("設定を保存できませんでした（このプレイ中は有効です）", "Settings could not be saved (they hold until you quit)");
+        });
     }
 
-    private StageRecords Records => _records ??= StageRecords.Load(SaveManager.Folder, Console.Error);
+    private StageRecords Records => _records ??= StageBestStore.Of(Engine).Load(SaveManager.Folder, Console.Error);
 
     public bool GhostOn => Records.ShowGhost;
 
-    /// <summary>Flips the ghost and keeps the choice; a file that cannot be written leaves it applied for this run.</summary>
+    /// <summary>
+    /// Flips the ghost and keeps the choice; a file that cannot be written leaves it applied for this run.
+    /// The file is read again where it is written: a best written since this panel opened stays in it.
+    /// </summary>
     public void ToggleGhost()
     {
-        Records.ShowGhost = !Records.ShowGhost;
+        bool on = Records.ShowGhost = !Records.ShowGhost;
         ShowGhostLabel();
-        try
+        string folder = SaveManager.Folder;
+        var lines = new StringWriter();
+        WriteQueue.Of(Engine).Add("the ghost setting", null, () =>
         {
-            Records.Save(SaveManager.Folder);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            var records = StageRecords.Load(folder, lines);
+            records.ShowGhost = on;
+            records.Save(folder);
+        }, error =>
         {
-            Console.Error.WriteLine($"{StageRecords.PathIn(SaveManager.Folder)}: not written ({ex.Message}); the ghost setting holds until the game closes");
-        }
+            Console.Error.Write(lines.ToString());
+            if (error != null)
+                Console.Error.WriteLine($"{StageRecords.PathIn(folder)}: not written ({error.Message}); the ghost setting holds until the game closes");
+        });
     }
 
     private void ShowGhostLabel()

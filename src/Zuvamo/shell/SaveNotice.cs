@@ -22,23 +22,50 @@ public static class SaveNotice
     public const float HoldSeconds = 3.5f;
     public const float FadeSeconds = 0.6f;
 
-    /// <summary>Saves the record (and any stage best still held); on failure logs one line, tells the player and returns false.</summary>
+    /// <summary>
+    /// Saves the record, then any stage best still held, through the engine's writes (off the frame in the
+    /// window). On failure one line is logged and the player told, in the frame the answer comes back;
+    /// <paramref name="answered"/> then hears whether both were written.
+    /// </summary>
+    public static void Save(Engine engine, Action<bool>? answered = null)
+    {
+        if (SaveManager.SaveBytes() is not { } bytes)
+        {
+            answered?.Invoke(true);
+            return;
+        }
+        string folder = SaveManager.Folder;
+        var state = GameState.Of(engine);
+        var bests = StageBestStore.Of(engine);
+        bool saved = false;
+        var lines = new StringWriter();
+        WriteQueue.Of(engine).Add("the save", Path.Combine(folder, SaveManager.FileName), () =>
+        {
+            SaveManager.WriteBytes(folder, bytes, state);
+            saved = true;
+            // Stage bests a failed write left in memory go with the first save that works.
+            bests.Write(folder, lines);
+        }, error =>
+        {
+            Console.Error.Write(lines.ToString());
+            if (error == null) return;
+            if (!saved) Report(engine, error);
+            // The best's failure was reported when it first happened, so a retry that fails again only shows the notice.
+            else Show(engine);
+        }, answered);
+    }
+
+    /// <summary>
+    /// Saves and waits for the answer: true when the record and the held bests were written. For the
+    /// developer card and tools; play goes through <see cref="Save"/>, which never waits.
+    /// </summary>
     public static bool TrySave(Engine engine)
     {
-        try
-        {
-            SaveManager.SavePlayerData();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Report(engine, ex);
-            return false;
-        }
-        // Stage bests a failed write left in memory go with the first save that works; their failure was
-        // reported when it first happened, so a retry that fails again only shows the notice.
-        if (StageBestStore.Of(engine).TryWrite(SaveManager.Folder, Console.Error, out _)) return true;
-        Show(engine);
-        return false;
+        bool? ok = null;
+        Save(engine, a => ok = a);
+        WriteQueue.Of(engine).Settle();
+        engine.RunPosted();
+        return ok ?? false;
     }
 
     /// <summary>
@@ -61,7 +88,9 @@ public static class SaveNotice
 
     public static void Report(Engine engine, Exception ex)
     {
-        engine.Log($"save failed: {SaveManager.SavePath}: {ex.Message.ReplaceLineEndings(" ")}");
+        // Anything else a write threw counts as the same failure; its kind then says what it was.
+        string kind = ex is IOException or UnauthorizedAccessException ? "" : ex.GetType().Name + ": ";
+        engine.Log($"save failed: {SaveManager.SavePath}: {kind}{ex.Message.ReplaceLineEndings(" ")}");
         Show(engine);
     }
 

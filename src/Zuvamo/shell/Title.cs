@@ -194,7 +194,7 @@ public sealed class Title : Component
         if (jump < 100f) jump = 100f;
         GlobalData.TrySetMyDateFloat(GlobalData.MyData.Dash, dash);
         GlobalData.TrySetMyDateFloat(GlobalData.MyData.Jump, jump);
-        SaveNotice.TrySave(Engine);
+        SaveNotice.Save(Engine);
         Transition.Instance?.TransitionLoadScene(SceneNames.Menu, false, false);
     }
 

@@ -36,7 +36,7 @@ public sealed class TrainingDialog_Jump : TrainingResultDialog
         float clamped = float.IsNaN(record) ? 0f : Math.Clamp(record, 0f, 999f);
         GlobalData.TrySetMyDateFloat(GlobalData.MyData.Jump, clamped);
         // The value is kept in the record whether or not the file could be written.
-        SaveNotice.TrySave(Engine);
+        SaveNotice.Save(Engine);
         Stored = GlobalData.TryGetMyDateFloat(GlobalData.MyData.Jump);
         StatusText.Show(Stored, jumpLevelNum, jumpPar, jumpSlider);
         HoldButtons();

@@ -18,7 +18,7 @@ public sealed class TrainingDialog : TrainingResultDialog
     public Text? dashLevelNum;
     public Text? dashPar;
 
-    /// <summary>Whether the save of <see cref="SetRecord"/> was written.</summary>
+    /// <summary>Whether the save of <see cref="SetRecord"/> was written, once its answer came (in the window, a frame or so later).</summary>
     public bool Saved { get; private set; }
 
     protected override string RetryScene => SceneNames.TrainingRun;
@@ -33,7 +33,7 @@ public sealed class TrainingDialog : TrainingResultDialog
     {
         if (mertl != null) mertl.Content = Metres(record);
         GlobalData.TrySetMyDateFloat(GlobalData.MyData.Dash, Math.Clamp(r, 0f, StatusLabels.Max));
-        Saved = SaveNotice.TrySave(Engine);
+        SaveNotice.Save(Engine, ok => Saved = ok);
         float dash = GlobalData.TryGetMyDateFloat(GlobalData.MyData.Dash);
         if (dashSlider != null) dashSlider.Value = StatusLabels.Progress(dash);
         if (dashPar != null) dashPar.Content = StatusLabels.PercentText(dash);

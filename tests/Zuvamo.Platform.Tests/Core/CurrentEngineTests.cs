@@ -72,4 +72,28 @@ public class CurrentEngineTests
         Assert.Same(engines[1], seen[1]);
         Assert.Null(Engine.Current);
     }
+
+    [Fact]
+    public void Actions_posted_from_other_threads_run_once_on_the_frames_thread_with_its_engine_current_and_a_fault_stops_none()
+    {
+        var engine = new Engine();
+        var log = new List<string>();
+        engine.Log = log.Add;
+        var ran = new List<(int Order, Engine? Current, int Thread)>();
+        var posters = Enumerable.Range(0, 4).Select(i => new Thread(() =>
+        {
+            if (i == 2) engine.Post(() => throw new InvalidOperationException("a fault"));
+            else engine.Post(() => ran.Add((i, Engine.Current, Environment.CurrentManagedThreadId)));
+        })).ToList();
+        posters.ForEach(t => t.Start());
+        posters.ForEach(t => t.Join());
+        Assert.Empty(ran);
+        engine.Frame(1 / 60f);
+        Assert.Equal([0, 1, 3], ran.Select(r => r.Order).Order());
+        Assert.All(ran, r => Assert.Equal((engine, Environment.CurrentManagedThreadId), (r.Current, r.Thread)));
+        Assert.Single(log, l => l.Contains("InvalidOperationException: a fault", StringComparison.Ordinal));
+        // Once only: the next frame has nothing left to run.
+        engine.Frame(1 / 60f);
+        Assert.Equal(3, ran.Count);
+    }
 }

@@ -162,6 +162,19 @@ public class ReplayFileTests
     }
 
     // A body the writer would never make, behind a true header: what a hand-made file can hold.
+    [Fact]
+    public void A_copy_makes_the_same_file_and_keeps_it_when_the_recording_buffers_are_used_again()
+    {
+        var f = Sample();
+        f.Tutorial = true;
+        byte[] file = f.ToBytes();
+        var copy = f.Copy();
+        f.Clear();
+        for (int i = 0; i < 50; i++) f.AddFrame(0.5f);
+        f.AddInput(new ReplayEvent(3, FramePhase.Frame, 0, ReplayInput.JumpDown, ReplaySource.Key));
+        Assert.Equal(file, copy.ToBytes());
+    }
+
     private static byte[] Rebuilt(Action<ReplayFile> fill, bool allowOver = false)
     {
         var f = Sample(frames: 0);

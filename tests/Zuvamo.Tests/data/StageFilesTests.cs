@@ -95,6 +95,17 @@ public sealed class StageFilesTests : IDisposable
         if (bestsLeft > 0) Assert.Equal(65.5f, r.Best(0)!.Record);
     }
 
+    [Fact]
+    public void A_copy_of_a_trace_makes_the_same_file_and_keeps_it_when_the_recorder_starts_again()
+    {
+        var t = Flight(200);
+        byte[] file = t.ToBytes();
+        var copy = t.Copy();
+        t.Clear();
+        t.Add(Vector3.One, 1f, "Other", 0f);
+        Assert.Equal(file, copy.ToBytes());
+    }
+
     private static GhostTrace Flight(int steps, int gender = 1)
     {
         var t = new GhostTrace(16) { Stage = 2, Gender = gender, GameVersion = "1.2.3", Record = 860.5f };
