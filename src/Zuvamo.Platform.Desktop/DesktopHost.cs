@@ -30,6 +30,8 @@ public sealed class DesktopHostOptions
     public string? TracePath { get; init; }
     /// <summary>Called once the first frame is on screen (work that must not delay it starts there).</summary>
     public Action? FirstFrameShown { get; init; }
+    /// <summary>Where the start-up's steps are marked (see <see cref="StartupTrace"/>); null marks nothing.</summary>
+    public StartupTrace? Startup { get; init; }
 }
 
 /// <summary>
@@ -72,7 +74,9 @@ public sealed class DesktopHost : IDisposable
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         _vsync = _engine.Screen.VSync;
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | (_vsync ? RL.ConfigFlags.VSyncHint : 0));
+        Mark("window opening");
         RL.Raylib.InitWindow(Math.Max(_options.Width, DesktopHostOptions.MinWidth), Math.Max(_options.Height, DesktopHostOptions.MinHeight), _options.Title);
+        Mark("window and GL context");
         RL.Raylib.SetWindowMinSize(DesktopHostOptions.MinWidth, DesktopHostOptions.MinHeight);
         if (_options.Placement is { } kept)
         {
@@ -97,17 +101,29 @@ public sealed class DesktopHost : IDisposable
             _audio = new RaylibAudioOutput();
             _engine.Audio.Output = _audio;
         }
+        Mark("audio device");
         _gpu = new GpuCache();
         _scene = new SceneRenderer(_gpu);
+        Mark("lit program");
         _view = new ViewTarget();
+        Mark("upscale program");
         if (!_scene.ShaderValid) _engine.Log("the lit shader did not compile; 3D is drawn with the library's plain shader");
         if (_options.TracePath != null)
             _trace = new FrameTrace(_options.TracePath, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight(), SceneRenderer.VertexShader, SceneRenderer.FragmentShader, _options.JapaneseFont ?? _options.LatinFont);
         // Atlases are built by the first frame, with that frame's strings already among their codepoints.
         Text = new TextRenderer(_options.JapaneseFont, _options.LatinFont) { Log = _engine.Log };
         _ui = new UiRenderer(_gpu, Text);
+        Mark("atlases and UI program");
         _engine.Events.TextMeasurer = _ui.Measurer;
         _engine.Scenes.SceneLoaded += _ => _sceneLoaded = true;
+    }
+
+    // The first frames only; the callers test it first, so a frame later on builds no line.
+    private bool Marking => Frames < 3 && _options.Startup != null;
+
+    private void Mark(string what)
+    {
+        if (Marking) _options.Startup!.Mark(what);
     }
 
     private bool _sceneLoaded = true;
@@ -360,13 +376,16 @@ public sealed class DesktopHost : IDisposable
         _engine.Update(dt);
         _audio?.Update();
         long t1 = Stopwatch.GetTimestamp();
+        if (Marking) Mark($"frame {Frames + 1}: update");
         long atlas0 = Text!.BuildTicks, upload0 = _gpu!.UploadTicks;
         Draw(final);
         long t2 = Stopwatch.GetTimestamp();
         _engine.EndFrame();
         long t3 = Stopwatch.GetTimestamp();
+        if (Marking) Mark($"frame {Frames + 1}: drawn (atlas {Ms(Text.BuildTicks - atlas0):F1} ms)");
         Present();
         long t4 = Stopwatch.GetTimestamp();
+        if (Marking) Mark($"frame {Frames}: presented");
         _parts = new FrameParts(Ms(t1 - t0 + t3 - t2), Ms(t2 - t1), Ms(Text.BuildTicks - atlas0), Ms(_gpu.UploadTicks - upload0), Ms(t4 - t3)) { Kept = _skipped };
     }
 
@@ -410,7 +429,10 @@ public sealed class DesktopHost : IDisposable
         bool capture = _shots.Count > 0 || (final && _options.CapturePath != null);
         _scene!.Collect(_engine);
         if (_sceneLoaded) RequireSceneGlyphs();
+        Mark("3D collected, scene's glyphs noted");
+        long atlas0 = Text!.BuildTicks;
         var items = _ui!.Prepare(_engine);
+        if (Marking) Mark($"draw list laid out (atlas {Ms(Text.BuildTicks - atlas0):F1} ms)");
         ulong view = _scene.Signature, ui = _ui.Signature;
         double now = Now();
         bool focused = RL.Raylib.IsWindowFocused();
@@ -462,6 +484,7 @@ public sealed class DesktopHost : IDisposable
         if (!sameView) trace?.EndSection();
         RL.Rlgl.DrawRenderBatchActive();
         Gl.Flush();
+        Mark("3D drawn");
         trace?.BeginUi(same: false);
         _ui.Trace = trace;
         _ui.Draw(_engine, items);
@@ -470,8 +493,10 @@ public sealed class DesktopHost : IDisposable
             trace.EndSection();
             trace.EndFrame();
         }
+        Mark("UI drawn");
         // Glyphs noted while drawing appear once built, in a frame that must then be drawn.
         _redrawNext = Text!.Commit();
+        Mark("glyphs met while drawing built");
 
         if (capture)
         {
@@ -479,6 +504,7 @@ public sealed class DesktopHost : IDisposable
             // Read back here, encoded and written on a worker: the PNG encoding alone took some 40 ms.
             foreach (var (path, done) in _shots) _writing.Add((Capture(path, _engine.Log), done, path));
             if (final && _options.CapturePath != null) _writing.Add((Capture(_options.CapturePath, _engine.Log), null, _options.CapturePath));
+            Mark("read back for the capture");
         }
     }
 
@@ -492,6 +518,7 @@ public sealed class DesktopHost : IDisposable
             var (write, done, path) = _writing[i];
             if (!write.IsCompleted && !wait) continue;
             bool ok = write.GetAwaiter().GetResult();
+            _options.Startup?.Mark($"capture written: {path}");
             _writing.RemoveAt(i--);
             if (done != null) done(ok);
             else if (!ok) _engine.Log($"could not write the capture '{path}'");

@@ -24,6 +24,8 @@ public static class App
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        var startup = StartupTrace.FromEnvironment(stderr);
+        startup?.Mark("main");
         var opts = Options.Parse(args, out var error);
         if (opts == null)
         {
@@ -96,7 +98,8 @@ public static class App
                 if (warning != null) log.WriteLine(warning);
                 // Temporary files a killed game left; only one game holds the folder now.
                 Data.SaveManager.RemoveLeftovers(dataDir);
-                return RunIn(opts, dataDir, script, temp, stdout, log, log.PreviousCrashLog);
+                startup?.Mark("folder locked, log open");
+                return RunIn(opts, dataDir, script, temp, stdout, log, log.PreviousCrashLog, startup);
             }
             catch (Exception e)
             {
@@ -115,10 +118,10 @@ public static class App
         }
     }
 
-    private static int RunIn(Options opts, string dataDir, List<DevTools.ScriptStep>? script, string? scriptFolder, TextWriter stdout, TextWriter stderr, string? crashLog)
+    private static int RunIn(Options opts, string dataDir, List<DevTools.ScriptStep>? script, string? scriptFolder, TextWriter stdout, TextWriter stderr, string? crashLog, StartupTrace? startup)
     {
         // Font files are read while the window opens.
-        Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
+        Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font, startup == null ? null : startup.Mark));
         Task<Platform.Rendering.Texture[]>? icons = opts.Headless ? null : Task.Run(GameIcon.WindowIcons);
 
         IPlatformServices services = opts.Headless
@@ -201,7 +204,9 @@ public static class App
             return opts.Autoplay ? DevTools.Autoplay.RunHeadless(engine, scene, stdout, stderr) : RunHeadless(engine, scene, opts.Frames);
         }
 
+        startup?.Mark("engine, settings, scenes registered");
         var setup = fonts!.Result;
+        startup?.Mark("fonts ready");
         foreach (var m in setup.Messages) stderr.WriteLine(m);
         if (setup.Japanese == null) state.English = true;
         state.NoJapaneseFont = setup.Japanese == null;
@@ -221,6 +226,7 @@ public static class App
             JapaneseFont = setup.Japanese,
             LatinFont = setup.Latin,
             Icons = icons!.Result,
+            Startup = startup,
             // Once the first frame is up: the sounds (silent until made, the music starting then) and,
             // from the title, the menu and events built once aside, so their first frames are quick.
             FirstFrameShown = () =>
@@ -250,7 +256,9 @@ public static class App
             return code;
         }
         if (opts.Autoplay) DevTools.Autoplay.Attach(engine, stdout, stderr);
+        startup?.Mark("window open");
         engine.Scenes.LoadNow(scene);
+        startup?.Mark("first scene built");
         if (opts.Bench)
         {
             var (stats, bare) = host.Bench(BenchBareSeconds, BenchSeconds, BenchWarmUpSeconds);
