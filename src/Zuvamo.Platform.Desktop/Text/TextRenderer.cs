@@ -490,8 +490,20 @@ public sealed unsafe class TextRenderer
             _shelfH = sh;
             // Whole rows, so the changed pixels are one run of the copy.
             int rows = Math.Min(h, sy + sh) - top;
-            if (rows > 0) RL.Raylib.UpdateTextureRec(Font.Texture, new RL.Rectangle(0, top, w, rows), pixels + top * w * 2);
-            if (_mipmaps) RL.Raylib.GenTextureMipmaps(ref Font.Texture);
+            if (rows <= 0) return true;
+            RL.Raylib.UpdateTextureRec(Font.Texture, new RL.Rectangle(0, top, w, rows), pixels + top * w * 2);
+            if (_mipmaps)
+            {
+                var changed = MipChain.Update(new Span<byte>(pixels, (int)MipChain.Offset(w, h, MipChain.Levels(w, h))), w, h, top, top + rows);
+                for (int k = 1; k < changed.Length; k++)
+                {
+                    var (first, end) = changed[k];
+                    if (end <= first) continue;
+                    var (lw, _) = MipChain.Size(w, h, k);
+                    var level = pixels + MipChain.Offset(w, h, k);
+                    Rendering.Gl.UpdateGreyAlphaRows(Font.Texture.Id, k, first, lw, end - first, level + (long)first * lw * MipChain.BytesPerTexel);
+                }
+            }
             return true;
         }
 
@@ -537,19 +549,22 @@ public sealed unsafe class TextRenderer
             for (int i = 0; i < n; i++) used = Math.Max(used, (int)(recs[i].Y + recs[i].Height) + padding);
             // The same pixels on a taller canvas, the new part transparent.
             int w = packed.Width, h = packed.Height + Math.Max(BaseSize * 2, packed.Height / RoomDivisor);
-            var pixels = (byte*)RL.Raylib.MemAlloc((uint)(w * h * 2));
-            NativeMemory.Clear(pixels, (nuint)(w * h * 2));
-            Buffer.MemoryCopy(packed.Data, pixels, (long)w * h * 2, (long)w * packed.Height * 2);
+            // Only the smallest atlas is drawn below half its size; it alone needs mipmaps against shimmer,
+            // kept after its pixels so glyphs added later update them in place.
+            int levels = _mipmaps ? MipChain.Levels(w, h) : 1;
+            long bytes = MipChain.Offset(w, h, levels);
+            var pixels = (byte*)RL.Raylib.MemAlloc((uint)bytes);
+            NativeMemory.Clear(pixels, (nuint)bytes);
+            Buffer.MemoryCopy(packed.Data, pixels, bytes, (long)w * packed.Height * 2);
             RL.Raylib.UnloadImage(packed);
-            _image = new RL.Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = RL.PixelFormat.UncompressedGrayAlpha };
+            if (_mipmaps) MipChain.Update(new Span<byte>(pixels, (int)bytes), w, h, 0, used);
+            _image = new RL.Image { Data = pixels, Width = w, Height = h, Mipmaps = levels, Format = RL.PixelFormat.UncompressedGrayAlpha };
             _shelfX = 0;
             _shelfY = used;
             _shelfH = 0;
             var texture = RL.Raylib.LoadTextureFromImage(_image);
             Font = new RL.Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
             _loaded = true;
-            // Only the smallest atlas is drawn below half its size; it alone needs mipmaps against shimmer.
-            if (_mipmaps) RL.Raylib.GenTextureMipmaps(ref Font.Texture);
             RL.Raylib.SetTextureFilter(Font.Texture, _mipmaps ? RL.TextureFilter.Trilinear : RL.TextureFilter.Bilinear);
             // An outline's samples past the atlas's edge must read nothing, not the far side.
             RL.Raylib.SetTextureWrap(Font.Texture, RL.TextureWrap.Clamp);
