@@ -23,9 +23,17 @@ public sealed class DesktopHostOptions
     /// <summary>Standalone font bytes (see <see cref="FontFile"/>); null when the machine has none.</summary>
     public byte[]? JapaneseFont { get; init; }
     public byte[]? LatinFont { get; init; }
+    /// <summary>
+    /// The font bytes when they are still being read: asked for once the window is up, so the reading
+    /// and the window's opening overlap. Takes the place of <see cref="JapaneseFont"/> and <see cref="LatinFont"/>.
+    /// </summary>
+    public Func<(byte[]? Japanese, byte[]? Latin)>? Fonts { get; init; }
     public bool Audio { get; init; } = true;
-    /// <summary>The window's icon in a few sizes (RGBA8 pixels, 128 at most: X11 dropped a 256-pixel one); empty keeps the system's default.</summary>
-    public IReadOnlyList<Zuvamo.Platform.Rendering.Texture> Icons { get; init; } = [];
+    /// <summary>
+    /// The window's icon in a few sizes (RGBA8 pixels, 128 at most: X11 dropped a 256-pixel one); null or
+    /// empty keeps the system's default. Asked for once the window is up, so a worker may draw them meanwhile.
+    /// </summary>
+    public Func<IReadOnlyList<Zuvamo.Platform.Rendering.Texture>>? Icons { get; init; }
     /// <summary>A file the measured frames of <see cref="DesktopHost.Bench"/> are written down in (<see cref="FrameTrace"/>), for the plain replay.</summary>
     public string? TracePath { get; init; }
     /// <summary>Called once the first frame is on screen (work that must not delay it starts there).</summary>
@@ -87,7 +95,6 @@ public sealed class DesktopHost : IDisposable
         NoteWindowed();
         SyncDisplay();
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
-        SetIcons(_options.Icons);
         // Our own pacing below; the library's would hide the wait inside its end of frame.
         RL.Raylib.SetTargetFPS(0);
         _open = true;
@@ -108,10 +115,13 @@ public sealed class DesktopHost : IDisposable
         _view = new ViewTarget();
         Mark("upscale program");
         if (!_scene.ShaderValid) _engine.Log("the lit shader did not compile; 3D is drawn with the library's plain shader");
+        if (_options.Icons != null) SetIcons(_options.Icons());
+        var (japanese, latin) = _options.Fonts?.Invoke() ?? (_options.JapaneseFont, _options.LatinFont);
+        Mark("icons and fonts in hand");
         if (_options.TracePath != null)
-            _trace = new FrameTrace(_options.TracePath, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight(), SceneRenderer.VertexShader, SceneRenderer.FragmentShader, _options.JapaneseFont ?? _options.LatinFont);
+            _trace = new FrameTrace(_options.TracePath, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight(), SceneRenderer.VertexShader, SceneRenderer.FragmentShader, japanese ?? latin);
         // Atlases are built by the first frame, with that frame's strings already among their codepoints.
-        Text = new TextRenderer(_options.JapaneseFont, _options.LatinFont) { Log = _engine.Log };
+        Text = new TextRenderer(japanese, latin) { Log = _engine.Log };
         _ui = new UiRenderer(_gpu, Text);
         Mark("atlases and UI program");
         _engine.Events.TextMeasurer = _ui.Measurer;

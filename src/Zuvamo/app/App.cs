@@ -122,7 +122,12 @@ public static class App
     {
         // Font files are read while the window opens.
         Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font, startup == null ? null : startup.Mark));
-        Task<Platform.Rendering.Texture[]>? icons = opts.Headless ? null : Task.Run(GameIcon.WindowIcons);
+        Task<Platform.Rendering.Texture[]>? icons = opts.Headless ? null : Task.Run(() =>
+        {
+            var drawn = GameIcon.WindowIcons();
+            startup?.Mark("window icons drawn");
+            return drawn;
+        });
 
         IPlatformServices services = opts.Headless
             ? new HeadlessServices(dataDir)
@@ -205,16 +210,6 @@ public static class App
         }
 
         startup?.Mark("engine, settings, scenes registered");
-        var setup = fonts!.Result;
-        startup?.Mark("fonts ready");
-        foreach (var m in setup.Messages) stderr.WriteLine(m);
-        if (setup.Japanese == null) state.English = true;
-        state.NoJapaneseFont = setup.Japanese == null;
-        language.JapaneseAvailable = setup.Japanese != null;
-        // After the font check: without a Japanese face a direct start must begin in English too.
-        if (direct) ShellServices.PrepareDirectStart(engine, scene);
-        RaceOnItsStage(race);
-
         var defaults = new DesktopHostOptions();
         using var host = new DesktopHost(engine, new DesktopHostOptions
         {
@@ -223,9 +218,13 @@ public static class App
             Placement = keepWindow && player.Current.Window is { } kept ? new WindowRect(kept.X, kept.Y, kept.Width, kept.Height) : null,
             Frames = opts.Frames,
             CapturePath = opts.Capture,
-            JapaneseFont = setup.Japanese,
-            LatinFont = setup.Latin,
-            Icons = icons!.Result,
+            // Looked up and read while the window opens.
+            Fonts = () =>
+            {
+                var setup = fonts!.Result;
+                return (setup.Japanese, setup.Latin);
+            },
+            Icons = () => icons!.Result,
             Startup = startup,
             // Once the first frame is up: the sounds (silent until made, the music starting then) and,
             // from the title, the menu and events built once aside, so their first frames are quick.
@@ -236,6 +235,14 @@ public static class App
             },
         });
         host.Open();
+        var setup = fonts!.Result;
+        foreach (var m in setup.Messages) stderr.WriteLine(m);
+        if (setup.Japanese == null) state.English = true;
+        state.NoJapaneseFont = setup.Japanese == null;
+        language.JapaneseAvailable = setup.Japanese != null;
+        // After the font check: without a Japanese face a direct start must begin in English too.
+        if (direct) ShellServices.PrepareDirectStart(engine, scene);
+        RaceOnItsStage(race);
         if (script != null)
         {
             // The script drives the frames with its own input; the window only shows them.
