@@ -22,7 +22,7 @@ internal sealed class UiRenderer
     {
         _gpu = gpu;
         _text = text;
-        _white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        _white = TextRenderer.WhiteTexel();
         _measurer = new FontMeasurer(text);
     }
 
@@ -31,7 +31,11 @@ internal sealed class UiRenderer
     /// <summary>Where the UI's drawing is written down, for the plain replay; null records nothing.</summary>
     public FrameTrace? Trace { get; set; }
 
-    public void Unload() => _shader.Unload();
+    public void Unload()
+    {
+        _shader.Unload();
+        RL.Raylib.UnloadTexture(_white);
+    }
     public int ItemsDrawn { get; private set; }
 
     /// <summary>

@@ -323,6 +323,24 @@ public sealed unsafe class TextRenderer
         RL.Rlgl.TexCoord2f(u1, v0); RL.Rlgl.Vertex2f(tr.X, tr.Y);
     }
 
+    /// <summary>
+    /// One opaque white texel of the same kind as the larger atlases (grey and alpha, filtered, clamped,
+    /// sides a power of two): the software rasteriser compiles the UI's program once per kind of texture
+    /// it samples, so untextured shapes drawn with this share the program compiled for those texts.
+    /// </summary>
+    internal static RL.Texture2D WhiteTexel()
+    {
+        var pixels = (byte*)RL.Raylib.MemAlloc(2);
+        pixels[0] = 255;
+        pixels[1] = 255;
+        var image = new RL.Image { Data = pixels, Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedGrayAlpha };
+        var texture = RL.Raylib.LoadTextureFromImage(image);
+        RL.Raylib.UnloadImage(image);
+        RL.Raylib.SetTextureFilter(texture, RL.TextureFilter.Bilinear);
+        RL.Raylib.SetTextureWrap(texture, RL.TextureWrap.Clamp);
+        return texture;
+    }
+
     public void Unload()
     {
         foreach (var face in _atlases)
@@ -548,7 +566,9 @@ public sealed unsafe class TextRenderer
             int used = 0;
             for (int i = 0; i < n; i++) used = Math.Max(used, (int)(recs[i].Y + recs[i].Height) + padding);
             // The same pixels on a taller canvas, the new part transparent.
-            int w = packed.Width, h = packed.Height + Math.Max(BaseSize * 2, packed.Height / RoomDivisor);
+            // Power-of-two sides, as the packer makes the width: the rasteriser compiles a text program per
+            // kind of texture it samples, and a side that is not a power of two makes another kind.
+            int w = packed.Width, h = (int)BitOperations.RoundUpToPowerOf2((uint)(packed.Height + Math.Max(BaseSize * 2, packed.Height / RoomDivisor)));
             // Only the smallest atlas is drawn below half its size; it alone needs mipmaps against shimmer,
             // kept after its pixels so glyphs added later update them in place.
             int levels = _mipmaps ? MipChain.Levels(w, h) : 1;
