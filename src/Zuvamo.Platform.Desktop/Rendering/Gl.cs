@@ -8,23 +8,18 @@ internal static unsafe class Gl
     private const uint DepthBufferBit = 0x00000100;
     private static delegate* unmanaged[Cdecl]<uint, void> _clear;
     private static delegate* unmanaged[Cdecl]<void> _flush;
-    private static delegate* unmanaged[Cdecl]<uint, uint, void> _bindTexture;
-    private static delegate* unmanaged[Cdecl]<uint, int, void> _pixelStore;
-    private static delegate* unmanaged[Cdecl]<uint, int, int, int, int, int, uint, uint, void*, void> _texSubImage;
     private static bool _looked;
+
+    private static string LibraryName => OperatingSystem.IsWindows() ? "opengl32.dll"
+        : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
 
     private static void Look()
     {
         if (_looked) return;
         _looked = true;
-        string name = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(name, out var lib)) return;
+        if (!NativeLibrary.TryLoad(LibraryName, out var lib)) return;
         if (NativeLibrary.TryGetExport(lib, "glClear", out var c)) _clear = (delegate* unmanaged[Cdecl]<uint, void>)c;
         if (NativeLibrary.TryGetExport(lib, "glFlush", out var f)) _flush = (delegate* unmanaged[Cdecl]<void>)f;
-        if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var b)) _bindTexture = (delegate* unmanaged[Cdecl]<uint, uint, void>)b;
-        if (NativeLibrary.TryGetExport(lib, "glPixelStorei", out var p)) _pixelStore = (delegate* unmanaged[Cdecl]<uint, int, void>)p;
-        if (NativeLibrary.TryGetExport(lib, "glTexSubImage2D", out var t)) _texSubImage = (delegate* unmanaged[Cdecl]<uint, int, int, int, int, int, uint, uint, void*, void>)t;
     }
 
     public static void ClearDepth()
@@ -51,13 +46,24 @@ internal static unsafe class Gl
     /// </summary>
     public static bool UpdateGreyAlphaRows(uint texture, int level, int fromRow, int width, int rows, void* data)
     {
-        Look();
-        if (_bindTexture == null || _pixelStore == null || _texSubImage == null) return false;
-        _bindTexture(Texture2D, texture);
+        if (TextureCalls.Bind == null || TextureCalls.PixelStore == null || TextureCalls.SubImage == null) return false;
+        TextureCalls.Bind(Texture2D, texture);
         // Rows of an odd width are not 4-byte aligned.
-        _pixelStore(UnpackAlignment, 1);
-        _texSubImage(Texture2D, level, 0, fromRow, width, rows, Rg, UnsignedByte, data);
-        _bindTexture(Texture2D, 0);
+        TextureCalls.PixelStore(UnpackAlignment, 1);
+        TextureCalls.SubImage(Texture2D, level, 0, fromRow, width, rows, Rg, UnsignedByte, data);
+        TextureCalls.Bind(Texture2D, 0);
         return true;
     }
+
+    /// <summary>Looked up the first time a texture's rows are replaced.</summary>
+    private static class TextureCalls
+    {
+        public static readonly delegate* unmanaged[Cdecl]<uint, uint, void> Bind = (delegate* unmanaged[Cdecl]<uint, uint, void>)Export("glBindTexture");
+        public static readonly delegate* unmanaged[Cdecl]<uint, int, void> PixelStore = (delegate* unmanaged[Cdecl]<uint, int, void>)Export("glPixelStorei");
+        public static readonly delegate* unmanaged[Cdecl]<uint, int, int, int, int, int, uint, uint, void*, void> SubImage =
+            (delegate* unmanaged[Cdecl]<uint, int, int, int, int, int, uint, uint, void*, void>)Export("glTexSubImage2D");
+    }
+
+    private static nint Export(string name) =>
+        NativeLibrary.TryLoad(LibraryName, out var lib) && NativeLibrary.TryGetExport(lib, name, out var f) ? f : 0;
 }

@@ -519,7 +519,12 @@ public sealed unsafe class TextRenderer
                     if (end <= first) continue;
                     var (lw, _) = MipChain.Size(w, h, k);
                     var level = pixels + MipChain.Offset(w, h, k);
-                    Rendering.Gl.UpdateGreyAlphaRows(Font.Texture.Id, k, first, lw, end - first, level + (long)first * lw * MipChain.BytesPerTexel);
+                    if (!Rendering.Gl.UpdateGreyAlphaRows(Font.Texture.Id, k, first, lw, end - first, level + (long)first * lw * MipChain.BytesPerTexel))
+                    {
+                        // No way to reach one level: the driver makes them all again from the first.
+                        RL.Raylib.GenTextureMipmaps(ref Font.Texture);
+                        break;
+                    }
                 }
             }
             return true;
