@@ -111,7 +111,6 @@ internal sealed class UiRenderer
         RL.Rlgl.DrawRenderBatchActive();
         // Mirrored elements (negative scale) must not vanish to face culling.
         RL.Rlgl.DisableBackfaceCulling();
-        _shader.Begin();
         ItemsDrawn = 0;
         for (int i = 0; i < items.Length; i++)
         {
@@ -121,7 +120,7 @@ internal sealed class UiRenderer
             else DrawImage(item, m);
             ItemsDrawn++;
         }
-        _shader.End();
+        _shader.Use(UiPass.Textured);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableBackfaceCulling();
     }
@@ -147,9 +146,11 @@ internal sealed class UiRenderer
                 new Color(ec.R, ec.G, ec.B, ec.A * item.Alpha), MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)) * scale);
             // Glyph space: y down from the piece's top-left.
             var g = new Matrix3x2(1f, 0f, 0f, -1f, piece.Position.X, piece.Position.Y) * m;
+            bool outlined = effect == TextEffect.Outline && effectColor.A > 0 && _shader.IsValid;
+            _shader.Use(outlined ? UiPass.Outline : UiPass.Textured);
             if (effect == TextEffect.Shadow && effectColor.A > 0)
                 _text.DrawLine(kind, span, new Vector2(d.X, -d.Y), piece.Size, effectColor, g, scale, flatGlyphs: true);
-            else if (effect == TextEffect.Outline && effectColor.A > 0 && _shader.IsValid)
+            else if (outlined)
             {
                 // Thin outlines close up with the four diagonal samples; thick ones need all eight directions.
                 bool thickOne = MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)) * scale > 2.5f;
@@ -187,6 +188,7 @@ internal sealed class UiRenderer
             tex = gt.Texture;
             target = gt.IsTarget;
         }
+        _shader.Use(img.Texture == null ? UiPass.Plain : UiPass.Textured);
         var color = item.Color.ToRl();
         for (int p = 0; p < _fill.Pieces; p++)
         {
@@ -211,8 +213,6 @@ internal sealed class UiRenderer
         RL.Rlgl.SetTexture(tex.Id);
         RL.Rlgl.Begin(RL.DrawMode.Quads);
         RL.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        // No outline: the UI's program reads the normal.
-        RL.Rlgl.Normal3f(0f, 0f, 1f);
         var p0 = pts[0];
         for (int i = 1; i < n - 1; i++)
         {

@@ -2,10 +2,21 @@ using RL = Raylib_cs;
 
 namespace Zuvamo.Platform.Desktop.Rendering;
 
+/// <summary>Which program the UI draws what follows with.</summary>
+internal enum UiPass
+{
+    /// <summary>The library's own: textured images and glyphs without an outline.</summary>
+    Textured,
+    /// <summary>Colour alone, no texture read: untextured images (panels, dimmers, bars).</summary>
+    Plain,
+    /// <summary>Glyphs with their outline under the fill in one pass.</summary>
+    Outline,
+}
+
 /// <summary>
-/// The UI's program: the library's plain textured colour, and for a glyph whose normal carries an outline
-/// (see <see cref="Text.Outline"/>) that outline under the fill in the same pass. It serves images and
-/// texts alike, so the batch never switches programs between them.
+/// The UI's programs. A software rasteriser runs both sides of a branch, so one program for everything
+/// made every plain panel pay for the outline's nine texture reads; each kind of element gets the least
+/// work instead, and the batch flushes only where the program changes.
 /// </summary>
 internal sealed class UiShader
 {
@@ -72,23 +83,45 @@ internal sealed class UiShader
         }
         """;
 
+    // The library's vertex stage, with only the colour.
+    private const string PlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse * fragColor;
+        }
+        """;
+
     private readonly RL.Shader _shader;
+    private readonly RL.Shader _plain;
     private readonly int _outlineColor;
     private RL.Color _lastColor;
     private bool _colorSet;
+    private UiPass _pass = UiPass.Textured;
 
     public UiShader()
     {
         _shader = RL.Raylib.LoadShaderFromMemory(Vertex, Fragment);
         _outlineColor = RL.Raylib.GetShaderLocation(_shader, "outlineColor");
+        _plain = RL.Raylib.LoadShaderFromMemory(null, PlainFragment);
     }
 
-    /// <summary>False when the program did not compile: texts then draw their outline as copies.</summary>
-    public bool IsValid => _shader.Id != 0 && _shader.Id != RL.Rlgl.GetShaderIdDefault();
+    /// <summary>False when the outline program did not compile: texts then draw their outline as copies.</summary>
+    public bool IsValid => Valid(_shader);
 
-    public void Begin()
+    private static bool Valid(RL.Shader s) => s.Id != 0 && s.Id != RL.Rlgl.GetShaderIdDefault();
+
+    /// <summary>Draws what follows with the program for <paramref name="pass"/> (the library's when that one did not compile).</summary>
+    public void Use(UiPass pass)
     {
-        if (IsValid) RL.Raylib.BeginShaderMode(_shader);
+        if (pass == UiPass.Outline && !Valid(_shader) || pass == UiPass.Plain && !Valid(_plain)) pass = UiPass.Textured;
+        if (pass == _pass) return;
+        if (pass == UiPass.Textured) RL.Raylib.EndShaderMode();
+        else RL.Raylib.BeginShaderMode(pass == UiPass.Outline ? _shader : _plain);
+        _pass = pass;
     }
 
     /// <summary>The colour of the outlines drawn next; a change first draws what the batch holds.</summary>
@@ -102,10 +135,9 @@ internal sealed class UiShader
         _colorSet = true;
     }
 
-    public void End()
+    public void Unload()
     {
-        if (IsValid) RL.Raylib.EndShaderMode();
+        RL.Raylib.UnloadShader(_shader);
+        RL.Raylib.UnloadShader(_plain);
     }
-
-    public void Unload() => RL.Raylib.UnloadShader(_shader);
 }

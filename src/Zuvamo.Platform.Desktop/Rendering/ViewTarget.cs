@@ -101,12 +101,14 @@ internal sealed unsafe class ViewTarget
 
     public void Forget() => Holds = 0;
 
-    /// <summary>Covers the window with the picture: plain copy at the same size, sharp bilinear when magnified.</summary>
+    /// <summary>Covers the window with the picture: plain copy at the same size or a whole multiple, sharp bilinear between.</summary>
     public void Show(int windowW, int windowH)
     {
         if (!_has) return;
         var tex = _target.Texture;
-        bool same = tex.Width == windowW && tex.Height == windowH;
+        // At a whole multiple sharp bilinear samples texel centres only, so plain point sampling is the
+        // same picture for less work (2560 × 1440 over 1280 × 720).
+        bool same = windowW % tex.Width == 0 && windowH % tex.Height == 0 && windowW / tex.Width == windowH / tex.Height;
         RL.Raylib.SetTextureFilter(tex, same ? RL.TextureFilter.Point : RL.TextureFilter.Bilinear);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableDepthTest();
