@@ -36,7 +36,10 @@ public sealed class DesktopHostOptions
     public Func<IReadOnlyList<Zuvamo.Platform.Rendering.Texture>>? Icons { get; init; }
     /// <summary>A file the measured frames of <see cref="DesktopHost.Bench"/> are written down in (<see cref="FrameTrace"/>), for the plain replay.</summary>
     public string? TracePath { get; init; }
-    /// <summary>Called once the first frame is on screen (work that must not delay it starts there).</summary>
+    /// <summary>
+    /// Called once the first frame is on screen and the second has added the glyphs the first left out
+    /// (work on workers that must not delay either starts there).
+    /// </summary>
     public Action? FirstFrameShown { get; init; }
     /// <summary>Where the start-up's steps are marked (see <see cref="StartupTrace"/>); null marks nothing.</summary>
     public StartupTrace? Startup { get; init; }
@@ -148,11 +151,13 @@ public sealed class DesktopHost : IDisposable
     private void RequireSceneGlyphs()
     {
         _sceneLoaded = false;
+        // The very first frame rasterises only what it shows; the next one adds the rest (see Present).
+        bool hidden = Frames > 0;
         float scale = _engine.Screen.Height / 1080f;
         _texts.Clear();
         var objects = _engine.Objects;
         foreach (var roots in new[] { objects.SceneRoots, objects.TemplateRoots })
-            for (int i = 0; i < roots.Count; i++) roots[i].GameObject.GetComponentsInChildren(includeInactive: true, _texts);
+            for (int i = 0; i < roots.Count; i++) roots[i].GameObject.GetComponentsInChildren(includeInactive: hidden, _texts);
         foreach (var t in _texts)
         {
             int face = Text!.FaceOf(t.Font);
@@ -567,8 +572,12 @@ public sealed class DesktopHost : IDisposable
         if (Frames == 1)
         {
             FirstFrameUtc = DateTime.UtcNow;
-            _options.FirstFrameShown?.Invoke();
+            // What the first frame left out: the common characters and the scene's hidden texts.
+            Text!.WantCommonGlyphs();
+            _sceneLoaded = true;
         }
+        // Once the second frame has built those: started earlier, the workers slowed that build severalfold.
+        else if (Frames == 2) _options.FirstFrameShown?.Invoke();
     }
 
     /// <summary>Reads back what was drawn so far this frame and writes it as PNG.</summary>

@@ -22,7 +22,7 @@ internal sealed class UiRenderer
     {
         _gpu = gpu;
         _text = text;
-        _white = TextRenderer.WhiteTexel();
+        _white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
         _measurer = new FontMeasurer(text);
     }
 
@@ -31,11 +31,7 @@ internal sealed class UiRenderer
     /// <summary>Where the UI's drawing is written down, for the plain replay; null records nothing.</summary>
     public FrameTrace? Trace { get; set; }
 
-    public void Unload()
-    {
-        _shader.Unload();
-        RL.Raylib.UnloadTexture(_white);
-    }
+    public void Unload() => _shader.Unload();
     public int ItemsDrawn { get; private set; }
 
     /// <summary>

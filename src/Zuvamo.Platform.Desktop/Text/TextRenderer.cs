@@ -41,19 +41,51 @@ public sealed unsafe class TextRenderer
     {
         var tiers = new Atlas?[TierSizes.Length];
         if (data != null)
-        {
             for (int t = 0; t < TierSizes.Length; t++) tiers[t] = new Atlas(data, TierSizes[t], mipmaps: t == 0);
-            for (int t = 0; t <= MetricsTier; t++)
-            {
-                var a = tiers[t]!;
-                a.WantRange(0x20, 0x7E);
-                if (latinFace) a.WantRange(0xA0, 0xFF);
-                else a.WantJapaneseBase();
-            }
-        }
         _atlases.Add(tiers);
         _latinFace.Add(latinFace);
-        return _atlases.Count - 1;
+        int face = _atlases.Count - 1;
+        if (_commonWanted) WantCommon(face);
+        return face;
+    }
+
+    private bool _commonWanted;
+
+    /// <summary>
+    /// Asks for the characters most texts are made of (ASCII, Latin-1 or the kana and punctuation), so
+    /// later texts mostly add only their kanji. Left until the first frame is up: that frame rasterises
+    /// only its own glyphs. The next build packs those atlases again with these first, as they would have
+    /// been packed had they been there from the start, so every later frame samples the same texels.
+    /// </summary>
+    public void WantCommonGlyphs()
+    {
+        if (_commonWanted) return;
+        _commonWanted = true;
+        for (int f = 0; f < _atlases.Count; f++) WantCommon(f);
+    }
+
+    private void WantCommon(int face)
+    {
+        for (int t = 0; t <= MetricsTier; t++)
+            if (_atlases[face][t] is { } a) a.WantFirst(CommonRanges(_latinFace[face]));
+    }
+
+    /// <summary>ASCII with Latin-1 for a Latin face; for the Japanese face ASCII, the kana, the punctuation and the full-width forms.</summary>
+    private static IEnumerable<(int From, int To)> CommonRanges(bool latinFace)
+    {
+        yield return (0x20, 0x7E);
+        if (latinFace)
+        {
+            yield return (0xA0, 0xFF);
+            yield break;
+        }
+        yield return (0x3001, 0x3003);
+        yield return (0x3008, 0x3011);
+        yield return (0x301C, 0x301C);
+        yield return (0x3041, 0x3096);
+        yield return (0x309B, 0x309E);
+        yield return (0x30A1, 0x30FE);
+        yield return (0xFF01, 0xFF5E);
     }
 
     /// <summary>
@@ -323,24 +355,6 @@ public sealed unsafe class TextRenderer
         RL.Rlgl.TexCoord2f(u1, v0); RL.Rlgl.Vertex2f(tr.X, tr.Y);
     }
 
-    /// <summary>
-    /// One opaque white texel of the same kind as the larger atlases (grey and alpha, filtered, clamped,
-    /// sides a power of two): the software rasteriser compiles the UI's program once per kind of texture
-    /// it samples, so untextured shapes drawn with this share the program compiled for those texts.
-    /// </summary>
-    internal static RL.Texture2D WhiteTexel()
-    {
-        var pixels = (byte*)RL.Raylib.MemAlloc(2);
-        pixels[0] = 255;
-        pixels[1] = 255;
-        var image = new RL.Image { Data = pixels, Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedGrayAlpha };
-        var texture = RL.Raylib.LoadTextureFromImage(image);
-        RL.Raylib.UnloadImage(image);
-        RL.Raylib.SetTextureFilter(texture, RL.TextureFilter.Bilinear);
-        RL.Raylib.SetTextureWrap(texture, RL.TextureWrap.Clamp);
-        return texture;
-    }
-
     public void Unload()
     {
         foreach (var face in _atlases)
@@ -397,22 +411,27 @@ public sealed unsafe class TextRenderer
             return true;
         }
 
-        public void WantRange(int from, int to)
+        /// <summary>
+        /// The ranges' codepoints ahead of those asked for so far, in their order; the next build packs the
+        /// whole atlas again in the new order.
+        /// </summary>
+        public void WantFirst(IEnumerable<(int From, int To)> ranges)
         {
-            for (int c = from; c <= to; c++) _ = Want(c);
+            var before = _codepoints.ToArray();
+            foreach (var cp in before)
+            {
+                if (cp < 0x10000) _wanted[cp] = false;
+                else _wantedAstral.Remove(cp);
+            }
+            _codepoints.Clear();
+            foreach (var (from, to) in ranges)
+                for (int c = from; c <= to; c++) _ = Want(c);
+            foreach (var cp in before) _ = Want(cp);
+            _repack = true;
+            Dirty = true;
         }
 
-        /// <summary>Kana, the punctuation and full-width forms: most Japanese text then only adds its kanji.</summary>
-        public void WantJapaneseBase()
-        {
-            WantRange(0x3001, 0x3003);
-            WantRange(0x3008, 0x3011);
-            _ = Want(0x301C);
-            WantRange(0x3041, 0x3096);
-            WantRange(0x309B, 0x309E);
-            WantRange(0x30A1, 0x30FE);
-            WantRange(0xFF01, 0xFF5E);
-        }
+        private bool _repack;
 
         public bool Has(int cp) => cp < 0x10000 ? _glyphOf[cp] >= 0 : _astralGlyph.ContainsKey(cp);
 
@@ -441,7 +460,8 @@ public sealed unsafe class TextRenderer
             Dirty = false;
             int n = _codepoints.Count;
             if (n == 0) return;
-            if (_loaded && n > Font.GlyphCount && TryAdd()) return;
+            if (!_repack && _loaded && n > Font.GlyphCount && TryAdd()) return;
+            _repack = false;
             Rebuild();
         }
 
