@@ -116,6 +116,7 @@ public sealed class DesktopHost : IDisposable
         _scene = new SceneRenderer(_gpu);
         Mark("lit program");
         _view = new ViewTarget();
+        _softwareRaster = Gl.IsSoftware(Gl.Renderer());
         Mark("upscale program");
         if (!_scene.ShaderValid) _engine.Log("the lit shader did not compile; 3D is drawn with the library's plain shader");
         if (_options.Icons != null) SetIcons(_options.Icons());
@@ -140,6 +141,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     private bool _sceneLoaded = true;
+    private bool _softwareRaster;
     private FrameTrace? _trace;
     private bool _tracing;
     private readonly List<Zuvamo.Platform.UI.Text> _texts = new(256);
@@ -469,16 +471,21 @@ public sealed class DesktopHost : IDisposable
 
         RL.Raylib.BeginDrawing();
         bool drew;
-        float scale = ViewTarget.ScaleFor(w, h, _engine.Screen.RenderScale);
+        float scale = ViewTarget.ScaleFor(w, h, _engine.Screen.RenderScale, _softwareRaster);
         var (tw, th) = ViewTarget.SizeFor(w, h, scale);
         bool sameView = _scene.HasScreenCamera && DrawOnChange && _view!.Holds == view && _view.Width == tw && _view.Height == th;
         trace?.BeginFrame(kept: false, sameView);
         _scene.Trace = sameView ? null : trace;
+        // Whole-screen shades over a view shown from its picture are laid on it there, not blended again.
+        var veils = _ui.FindVeils(items, _engine.Screen);
+        bool canFold = veils.Any && _ui.CanVeil && _view!.CanVeil;
+        bool folded = false;
         if (!_scene.HasScreenCamera) drew = _scene.DrawAll(_engine);
         else if (sameView)
         {
             // The same 3D as the picture kept (render-target cameras included): shown again, not drawn.
-            _view!.Show(w, h);
+            folded = canFold;
+            _view!.Show(w, h, folded ? veils.View : default);
             drew = true;
         }
         else if (tw != w || th != h || (still && DrawOnChange))
@@ -487,7 +494,8 @@ public sealed class DesktopHost : IDisposable
             var target = _view!.Prepare(tw, th);
             drew = _scene.DrawAll(_engine, target);
             _view.Drew(view);
-            _view.Show(w, h);
+            folded = canFold && drew;
+            _view.Show(w, h, folded ? veils.View : default);
         }
         else drew = _scene.DrawAll(_engine);
         if (!drew)
@@ -502,7 +510,7 @@ public sealed class DesktopHost : IDisposable
         Mark("3D drawn");
         trace?.BeginUi(same: false);
         _ui.Trace = trace;
-        _ui.Draw(_engine, items);
+        _ui.Draw(_engine, items, folded);
         if (trace != null)
         {
             trace.EndSection();

@@ -2,12 +2,13 @@ using System.Runtime.InteropServices;
 
 namespace Zuvamo.Platform.Desktop.Rendering;
 
-/// <summary>The GL calls the drawing layer lacks: clearing depth alone (for cameras that draw over others), flushing, and rows of a mipmap level.</summary>
+/// <summary>The GL calls the drawing layer lacks: clearing depth alone (for cameras that draw over others), flushing, the renderer's name, and rows of a mipmap level.</summary>
 internal static unsafe class Gl
 {
     private const uint DepthBufferBit = 0x00000100;
     private static delegate* unmanaged[Cdecl]<uint, void> _clear;
     private static delegate* unmanaged[Cdecl]<void> _flush;
+    private static delegate* unmanaged[Cdecl]<uint, byte*> _getString;
     private static bool _looked;
 
     private static string LibraryName => OperatingSystem.IsWindows() ? "opengl32.dll"
@@ -20,6 +21,7 @@ internal static unsafe class Gl
         if (!NativeLibrary.TryLoad(LibraryName, out var lib)) return;
         if (NativeLibrary.TryGetExport(lib, "glClear", out var c)) _clear = (delegate* unmanaged[Cdecl]<uint, void>)c;
         if (NativeLibrary.TryGetExport(lib, "glFlush", out var f)) _flush = (delegate* unmanaged[Cdecl]<void>)f;
+        if (NativeLibrary.TryGetExport(lib, "glGetString", out var g)) _getString = (delegate* unmanaged[Cdecl]<uint, byte*>)g;
     }
 
     public static void ClearDepth()
@@ -37,6 +39,23 @@ internal static unsafe class Gl
         Look();
         if (_flush != null) _flush();
     }
+
+    /// <summary>The driver's name for the renderer of the current context, or "" when it cannot be asked.</summary>
+    public static string Renderer()
+    {
+        const uint RendererName = 0x1F01;
+        Look();
+        if (_getString == null) return "";
+        byte* p = _getString(RendererName);
+        return p == null ? "" : Marshal.PtrToStringUTF8((nint)p) ?? "";
+    }
+
+    /// <summary>Whether <paramref name="renderer"/> names a rasteriser that runs on the processor.</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swiftshader", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
 
     private const uint Texture2D = 0x0DE1, Rg = 0x8227, UnsignedByte = 0x1401, UnpackAlignment = 0x0CF5;
 

@@ -17,6 +17,7 @@ internal sealed class UiRenderer
     private FontMeasurer _measurer;
     private readonly FillGeometry _fill = new();
     private readonly UiShader _shader = new();
+    private readonly UiVeils _veils = new();
 
     public UiRenderer(GpuCache gpu, TextRenderer text)
     {
@@ -100,7 +101,21 @@ internal sealed class UiRenderer
         return h.Value;
     }
 
-    public void Draw(Engine engine, ReadOnlySpan<UiDrawItem> items)
+    /// <summary>Whether whole-screen shades can be folded into what lies under them (every program compiled).</summary>
+    public bool CanVeil => _shader.CanVeil;
+
+    /// <summary>The shades of <paramref name="items"/>, found for this frame (see <see cref="UiVeils"/>).</summary>
+    public UiVeils FindVeils(ReadOnlySpan<UiDrawItem> items, Screen screen)
+    {
+        _veils.Find(items, screen.Width, screen.Height);
+        return _veils;
+    }
+
+    /// <summary>
+    /// Draws the list; with <paramref name="folded"/> the shades last found are not drawn but laid over each
+    /// element under them (the caller laid them over the 3D view).
+    /// </summary>
+    public void Draw(Engine engine, ReadOnlySpan<UiDrawItem> items, bool folded = false)
     {
         float h = engine.Screen.Height;
         var flip = new Matrix3x2(1f, 0f, 0f, -1f, 0f, h);
@@ -108,15 +123,27 @@ internal sealed class UiRenderer
         // Mirrored elements (negative scale) must not vanish to face culling.
         RL.Rlgl.DisableBackfaceCulling();
         ItemsDrawn = 0;
+        folded &= _veils.Any && CanVeil;
+        _shader.SetVeil(Vector4.Zero);
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             var m = item.LocalToScreen * flip;
+            if (folded)
+            {
+                if (_veils.IsVeil(i))
+                {
+                    TraceImage(item, m);
+                    continue;
+                }
+                _shader.SetVeil(_veils.Above(i));
+            }
             if (item.Kind == UiDrawKind.Text) DrawText(item, m);
             else DrawImage(item, m);
             ItemsDrawn++;
         }
-        _shader.Use(UiPass.Textured);
+        _shader.SetVeil(Vector4.Zero);
+        _shader.Release();
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableBackfaceCulling();
     }
@@ -186,16 +213,27 @@ internal sealed class UiRenderer
         }
         _shader.Use(img.Texture == null ? UiPass.Plain : UiPass.Textured);
         var color = item.Color.ToRl();
+        TraceFill(item, m);
+        for (int p = 0; p < _fill.Pieces; p++) Fan(_fill.Points.AsSpan(_fill.Start(p), _fill.Count(p)), r, m, tex, target, color);
+    }
+
+    /// <summary>A folded shade is still written down: the plain replay draws it as any image.</summary>
+    private void TraceImage(in UiDrawItem item, in Matrix3x2 m)
+    {
+        if (Trace == null || item.Image is not { } img) return;
+        _fill.Build(item.Rect, img.CornerRadius, item.Scale, img.FillMethod, img.FillOrigin, img.FillClockwise, img.FillAmount);
+        TraceFill(item, m);
+    }
+
+    private void TraceFill(in UiDrawItem item, in Matrix3x2 m)
+    {
+        if (Trace is not { } trace) return;
         for (int p = 0; p < _fill.Pieces; p++)
         {
             var pts = _fill.Points.AsSpan(_fill.Start(p), _fill.Count(p));
-            if (Trace is { } trace)
-            {
-                var screen = new Vector2[pts.Length];
-                for (int k = 0; k < pts.Length; k++) screen[k] = Vector2.Transform(pts[k], m);
-                trace.Fan(screen, item.Color);
-            }
-            Fan(pts, r, m, tex, target, color);
+            var screen = new Vector2[pts.Length];
+            for (int k = 0; k < pts.Length; k++) screen[k] = Vector2.Transform(pts[k], m);
+            trace.Fan(screen, item.Color);
         }
     }
 

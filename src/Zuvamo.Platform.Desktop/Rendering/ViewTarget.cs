@@ -31,7 +31,8 @@ internal sealed unsafe class ViewTarget
         """;
 
     // Sharp bilinear: each source texel stays flat, and only the seam between two texels is blended over
-    // about one window pixel, so edges stay crisp without the stair steps of nearest sampling.
+    // about one window pixel, so edges stay crisp without the stair steps of nearest sampling. Both
+    // programs lay the UI's folded shades over the view (see UiVeils).
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -39,18 +40,32 @@ internal sealed unsafe class ViewTarget
         uniform sampler2D texture0;
         uniform vec2 sourceSize;
         uniform vec2 magnify;
+        uniform vec4 veil;
         out vec4 finalColor;
         void main()
         {
             vec2 texel = fragTexCoord * sourceSize;
             vec2 base = floor(texel - 0.5) + 0.5;
             vec2 f = clamp((texel - base - 0.5) * magnify + 0.5, 0.0, 1.0);
-            finalColor = vec4(texture(texture0, (base + f) / sourceSize).rgb, 1.0);
+            finalColor = vec4(mix(texture(texture0, (base + f) / sourceSize).rgb, veil.rgb, veil.a), 1.0);
+        }
+        """;
+
+    private const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 veil;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(texture(texture0, fragTexCoord).rgb, veil.rgb, veil.a), 1.0);
         }
         """;
 
     private readonly RL.Shader _sharp;
-    private readonly int _sourceSize, _magnify;
+    private readonly RL.Shader _copy;
+    private readonly int _sourceSize, _magnify, _sharpVeil, _copyVeil;
     private RL.RenderTexture2D _target;
     private bool _has;
 
@@ -59,7 +74,15 @@ internal sealed unsafe class ViewTarget
         _sharp = RL.Raylib.LoadShaderFromMemory(Vertex, Fragment);
         _sourceSize = RL.Raylib.GetShaderLocation(_sharp, "sourceSize");
         _magnify = RL.Raylib.GetShaderLocation(_sharp, "magnify");
+        _sharpVeil = RL.Raylib.GetShaderLocation(_sharp, "veil");
+        _copy = RL.Raylib.LoadShaderFromMemory(Vertex, CopyFragment);
+        _copyVeil = RL.Raylib.GetShaderLocation(_copy, "veil");
     }
+
+    /// <summary>Whether both programs compiled, so <see cref="Show"/> can lay a shade over the view.</summary>
+    public bool CanVeil => Valid(_sharp) && Valid(_copy);
+
+    private static bool Valid(RL.Shader s) => s.Id != 0 && s.Id != RL.Rlgl.GetShaderIdDefault();
 
     /// <summary>The scene state the picture shows; 0 when it shows none.</summary>
     public ulong Holds { get; private set; }
@@ -69,14 +92,17 @@ internal sealed unsafe class ViewTarget
 
     /// <summary>
     /// The share of the window's width and height the 3D is drawn at: <paramref name="setting"/> from 0.5 to
-    /// 1, or for 0 (Auto) the most that stays within <see cref="AutoPixels"/>, which is all of a 720p window.
+    /// 1, or for 0 (Auto) all of it on a graphics card. On a <paramref name="software"/> rasteriser Auto keeps
+    /// within <see cref="AutoPixels"/> (all of a 720p window); where that would stretch the view by more than
+    /// a third it draws at half, whose whole-pixel stretch costs least and matches 1440p's look.
     /// </summary>
-    public static float ScaleFor(int width, int height, float setting)
+    public static float ScaleFor(int width, int height, float setting, bool software)
     {
         if (setting > 0f) return Math.Clamp(setting, MinScale, 1f);
         long pixels = (long)width * height;
-        if (pixels <= AutoPixels) return 1f;
-        return Math.Max(MinScale, MathF.Sqrt(AutoPixels / (float)pixels));
+        if (!software || pixels <= AutoPixels) return 1f;
+        float fit = MathF.Sqrt(AutoPixels / (float)pixels);
+        return fit >= 0.75f ? fit : MinScale;
     }
 
     /// <summary>The 3D's size in pixels for a window at a scale (at least one pixel, at most the window).</summary>
@@ -101,8 +127,11 @@ internal sealed unsafe class ViewTarget
 
     public void Forget() => Holds = 0;
 
-    /// <summary>Covers the window with the picture: plain copy at the same size or a whole multiple, sharp bilinear between.</summary>
-    public void Show(int windowW, int windowH)
+    /// <summary>
+    /// Covers the window with the picture, with <paramref name="veil"/> (colour, then share) over it: plain
+    /// copy at the same size or a whole multiple, sharp bilinear between.
+    /// </summary>
+    public void Show(int windowW, int windowH, Vector4 veil = default)
     {
         if (!_has) return;
         var tex = _target.Texture;
@@ -113,17 +142,23 @@ internal sealed unsafe class ViewTarget
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableDepthTest();
         RL.Rlgl.DisableColorBlend();
-        if (!same && _sharp.Id != 0)
+        var program = same ? _copy : _sharp;
+        bool ours = Valid(program);
+        if (ours)
         {
-            RL.Raylib.BeginShaderMode(_sharp);
-            var size = new Vector2(tex.Width, tex.Height);
-            var mag = new Vector2((float)windowW / tex.Width, (float)windowH / tex.Height);
-            RL.Raylib.SetShaderValue(_sharp, _sourceSize, size, RL.ShaderUniformDataType.Vec2);
-            RL.Raylib.SetShaderValue(_sharp, _magnify, mag, RL.ShaderUniformDataType.Vec2);
+            RL.Raylib.BeginShaderMode(program);
+            RL.Raylib.SetShaderValue(program, same ? _copyVeil : _sharpVeil, veil, RL.ShaderUniformDataType.Vec4);
+            if (!same)
+            {
+                var size = new Vector2(tex.Width, tex.Height);
+                var mag = new Vector2((float)windowW / tex.Width, (float)windowH / tex.Height);
+                RL.Raylib.SetShaderValue(_sharp, _sourceSize, size, RL.ShaderUniformDataType.Vec2);
+                RL.Raylib.SetShaderValue(_sharp, _magnify, mag, RL.ShaderUniformDataType.Vec2);
+            }
         }
         // A render target's first row is its bottom: the source is read upside down.
         RL.Raylib.DrawTexturePro(tex, new RL.Rectangle(0, 0, tex.Width, -tex.Height), new RL.Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0f, RL.Color.White);
-        if (!same && _sharp.Id != 0) RL.Raylib.EndShaderMode();
+        if (ours) RL.Raylib.EndShaderMode();
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
     }
@@ -133,5 +168,6 @@ internal sealed unsafe class ViewTarget
         if (_has) RL.Raylib.UnloadRenderTexture(_target);
         _has = false;
         RL.Raylib.UnloadShader(_sharp);
+        RL.Raylib.UnloadShader(_copy);
     }
 }
