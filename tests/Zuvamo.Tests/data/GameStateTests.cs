@@ -83,7 +83,7 @@ public class GameStateTests
         string[] allowed =
         [
             "Zuvamo.Platform.Engine._current", "Zuvamo.Sound.Song._scratch",
-            "Zuvamo.Platform.Desktop.Rendering.Gl._clear", "Zuvamo.Platform.Desktop.Rendering.Gl._flush", "Zuvamo.Platform.Desktop.Rendering.Gl._looked",
+            "Zuvamo.Platform.Desktop.Rendering.Gl._clear", "Zuvamo.Platform.Desktop.Rendering.Gl._flush", "Zuvamo.Platform.Desktop.Rendering.Gl._getString", "Zuvamo.Platform.Desktop.Rendering.Gl._looked",
             "Zuvamo.Platform.Desktop.Audio.AudioDevice.<Ready>k__BackingField",
         ];
         var found = new[] { typeof(GlobalData).Assembly, typeof(Zuvamo.Platform.Engine).Assembly, typeof(Zuvamo.Platform.Desktop.DesktopHost).Assembly }
