@@ -23,13 +23,26 @@ public sealed class DesktopHostOptions
     /// <summary>Standalone font bytes (see <see cref="FontFile"/>); null when the machine has none.</summary>
     public byte[]? JapaneseFont { get; init; }
     public byte[]? LatinFont { get; init; }
+    /// <summary>
+    /// The font bytes when they are still being read: asked for once the window is up, so the reading
+    /// and the window's opening overlap. Takes the place of <see cref="JapaneseFont"/> and <see cref="LatinFont"/>.
+    /// </summary>
+    public Func<(byte[]? Japanese, byte[]? Latin)>? Fonts { get; init; }
     public bool Audio { get; init; } = true;
-    /// <summary>The window's icon in a few sizes (RGBA8 pixels, 128 at most: X11 dropped a 256-pixel one); empty keeps the system's default.</summary>
-    public IReadOnlyList<Zuvamo.Platform.Rendering.Texture> Icons { get; init; } = [];
+    /// <summary>
+    /// The window's icon in a few sizes (RGBA8 pixels, 128 at most: X11 dropped a 256-pixel one); null or
+    /// empty keeps the system's default. Asked for once the window is up, so a worker may draw them meanwhile.
+    /// </summary>
+    public Func<IReadOnlyList<Zuvamo.Platform.Rendering.Texture>>? Icons { get; init; }
     /// <summary>A file the measured frames of <see cref="DesktopHost.Bench"/> are written down in (<see cref="FrameTrace"/>), for the plain replay.</summary>
     public string? TracePath { get; init; }
-    /// <summary>Called once the first frame is on screen (work that must not delay it starts there).</summary>
+    /// <summary>
+    /// Called once the first frame is on screen and the second has added the glyphs the first left out
+    /// (work on workers that must not delay either starts there).
+    /// </summary>
     public Action? FirstFrameShown { get; init; }
+    /// <summary>Where the start-up's steps are marked (see <see cref="StartupTrace"/>); null marks nothing.</summary>
+    public StartupTrace? Startup { get; init; }
 }
 
 /// <summary>
@@ -72,7 +85,9 @@ public sealed class DesktopHost : IDisposable
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         _vsync = _engine.Screen.VSync;
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | (_vsync ? RL.ConfigFlags.VSyncHint : 0));
+        Mark("window opening");
         RL.Raylib.InitWindow(Math.Max(_options.Width, DesktopHostOptions.MinWidth), Math.Max(_options.Height, DesktopHostOptions.MinHeight), _options.Title);
+        Mark("window and GL context");
         RL.Raylib.SetWindowMinSize(DesktopHostOptions.MinWidth, DesktopHostOptions.MinHeight);
         if (_options.Placement is { } kept)
         {
@@ -83,7 +98,6 @@ public sealed class DesktopHost : IDisposable
         NoteWindowed();
         SyncDisplay();
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
-        SetIcons(_options.Icons);
         // Our own pacing below; the library's would hide the wait inside its end of frame.
         RL.Raylib.SetTargetFPS(0);
         _open = true;
@@ -97,18 +111,33 @@ public sealed class DesktopHost : IDisposable
             _audio = new RaylibAudioOutput();
             _engine.Audio.Output = _audio;
         }
+        Mark("audio device");
         _gpu = new GpuCache();
         _scene = new SceneRenderer(_gpu);
+        Mark("lit program");
         _view = new ViewTarget();
         _softwareRaster = Gl.IsSoftware(Gl.Renderer());
+        Mark("upscale program");
         if (!_scene.ShaderValid) _engine.Log("the lit shader did not compile; 3D is drawn with the library's plain shader");
+        if (_options.Icons != null) SetIcons(_options.Icons());
+        var (japanese, latin) = _options.Fonts?.Invoke() ?? (_options.JapaneseFont, _options.LatinFont);
+        Mark("icons and fonts in hand");
         if (_options.TracePath != null)
-            _trace = new FrameTrace(_options.TracePath, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight(), SceneRenderer.VertexShader, SceneRenderer.FragmentShader, _options.JapaneseFont ?? _options.LatinFont);
+            _trace = new FrameTrace(_options.TracePath, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight(), SceneRenderer.VertexShader, SceneRenderer.FragmentShader, japanese ?? latin);
         // Atlases are built by the first frame, with that frame's strings already among their codepoints.
-        Text = new TextRenderer(_options.JapaneseFont, _options.LatinFont) { Log = _engine.Log };
+        Text = new TextRenderer(japanese, latin) { Log = _engine.Log };
         _ui = new UiRenderer(_gpu, Text);
+        Mark("atlases and UI program");
         _engine.Events.TextMeasurer = _ui.Measurer;
         _engine.Scenes.SceneLoaded += _ => _sceneLoaded = true;
+    }
+
+    // The first frames only; the callers test it first, so a frame later on builds no line.
+    private bool Marking => Frames < 3 && _options.Startup != null;
+
+    private void Mark(string what)
+    {
+        if (Marking) _options.Startup!.Mark(what);
     }
 
     private bool _sceneLoaded = true;
@@ -124,11 +153,13 @@ public sealed class DesktopHost : IDisposable
     private void RequireSceneGlyphs()
     {
         _sceneLoaded = false;
+        // The very first frame rasterises only what it shows; the next one adds the rest (see Present).
+        bool hidden = Frames > 0;
         float scale = _engine.Screen.Height / 1080f;
         _texts.Clear();
         var objects = _engine.Objects;
         foreach (var roots in new[] { objects.SceneRoots, objects.TemplateRoots })
-            for (int i = 0; i < roots.Count; i++) roots[i].GameObject.GetComponentsInChildren(includeInactive: true, _texts);
+            for (int i = 0; i < roots.Count; i++) roots[i].GameObject.GetComponentsInChildren(includeInactive: hidden, _texts);
         foreach (var t in _texts)
         {
             int face = Text!.FaceOf(t.Font);
@@ -362,13 +393,16 @@ public sealed class DesktopHost : IDisposable
         _engine.Update(dt);
         _audio?.Update();
         long t1 = Stopwatch.GetTimestamp();
+        if (Marking) Mark($"frame {Frames + 1}: update");
         long atlas0 = Text!.BuildTicks, upload0 = _gpu!.UploadTicks;
         Draw(final);
         long t2 = Stopwatch.GetTimestamp();
         _engine.EndFrame();
         long t3 = Stopwatch.GetTimestamp();
+        if (Marking) Mark($"frame {Frames + 1}: drawn (atlas {Ms(Text.BuildTicks - atlas0):F1} ms)");
         Present();
         long t4 = Stopwatch.GetTimestamp();
+        if (Marking) Mark($"frame {Frames}: presented");
         _parts = new FrameParts(Ms(t1 - t0 + t3 - t2), Ms(t2 - t1), Ms(Text.BuildTicks - atlas0), Ms(_gpu.UploadTicks - upload0), Ms(t4 - t3)) { Kept = _skipped };
     }
 
@@ -412,7 +446,10 @@ public sealed class DesktopHost : IDisposable
         bool capture = _shots.Count > 0 || (final && _options.CapturePath != null);
         _scene!.Collect(_engine);
         if (_sceneLoaded) RequireSceneGlyphs();
+        Mark("3D collected, scene's glyphs noted");
+        long atlas0 = Text!.BuildTicks;
         var items = _ui!.Prepare(_engine);
+        if (Marking) Mark($"draw list laid out (atlas {Ms(Text.BuildTicks - atlas0):F1} ms)");
         ulong view = _scene.Signature, ui = _ui.Signature;
         double now = Now();
         bool focused = RL.Raylib.IsWindowFocused();
@@ -470,6 +507,7 @@ public sealed class DesktopHost : IDisposable
         if (!sameView) trace?.EndSection();
         RL.Rlgl.DrawRenderBatchActive();
         Gl.Flush();
+        Mark("3D drawn");
         trace?.BeginUi(same: false);
         _ui.Trace = trace;
         _ui.Draw(_engine, items, folded);
@@ -478,8 +516,10 @@ public sealed class DesktopHost : IDisposable
             trace.EndSection();
             trace.EndFrame();
         }
+        Mark("UI drawn");
         // Glyphs noted while drawing appear once built, in a frame that must then be drawn.
         _redrawNext = Text!.Commit();
+        Mark("glyphs met while drawing built");
 
         if (capture)
         {
@@ -487,6 +527,7 @@ public sealed class DesktopHost : IDisposable
             // Read back here, encoded and written on a worker: the PNG encoding alone took some 40 ms.
             foreach (var (path, done) in _shots) _writing.Add((Capture(path, _engine.Log), done, path));
             if (final && _options.CapturePath != null) _writing.Add((Capture(_options.CapturePath, _engine.Log), null, _options.CapturePath));
+            Mark("read back for the capture");
         }
     }
 
@@ -500,6 +541,7 @@ public sealed class DesktopHost : IDisposable
             var (write, done, path) = _writing[i];
             if (!write.IsCompleted && !wait) continue;
             bool ok = write.GetAwaiter().GetResult();
+            _options.Startup?.Mark($"capture written: {path}");
             _writing.RemoveAt(i--);
             if (done != null) done(ok);
             else if (!ok) _engine.Log($"could not write the capture '{path}'");
@@ -538,15 +580,19 @@ public sealed class DesktopHost : IDisposable
         if (Frames == 1)
         {
             FirstFrameUtc = DateTime.UtcNow;
-            _options.FirstFrameShown?.Invoke();
+            // What the first frame left out: the common characters and the scene's hidden texts.
+            Text!.WantCommonGlyphs();
+            _sceneLoaded = true;
         }
+        // Once the second frame has built those: started earlier, the workers slowed that build severalfold.
+        else if (Frames == 2) _options.FirstFrameShown?.Invoke();
     }
 
     /// <summary>Reads back what was drawn so far this frame and writes it as PNG.</summary>
     public static bool Capture(string path) => Capture(path, null).GetAwaiter().GetResult();
 
     /// <summary>Reads back what was drawn so far this frame now; the PNG is encoded and written on a worker.</summary>
-    private static Task<bool> Capture(string path, Action<string>? log)
+    private static unsafe Task<bool> Capture(string path, Action<string>? log)
     {
         try
         {
@@ -561,8 +607,10 @@ public sealed class DesktopHost : IDisposable
         {
             try
             {
-                bool ok = RL.Raylib.ExportImage(img, path);
-                return ok && File.Exists(path);
+                // The library's own encoder took some 50 ms for a 1280 × 720 picture; this about 5, and its files are smaller.
+                var pixels = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);
+                File.WriteAllBytes(path, Zuvamo.Platform.Rendering.ImageFiles.Png(img.Width, img.Height, pixels, System.IO.Compression.CompressionLevel.Optimal));
+                return true;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

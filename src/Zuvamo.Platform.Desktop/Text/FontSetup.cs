@@ -17,7 +17,7 @@ public sealed class FontSetup
     /// <paramref name="fontOption"/> (a file, from the command line or a setting) first, then the system's
     /// lookup. The Japanese face also serves English when no separate Latin face exists.
     /// </summary>
-    public static FontSetup Load(string? fontOption)
+    public static FontSetup Load(string? fontOption, Action<string>? mark = null)
     {
         var messages = new List<string>();
         byte[]? ja = null;
@@ -28,17 +28,23 @@ public sealed class FontSetup
             if (ja != null) jaPath = fontOption;
             else messages.Add($"could not use the font '{fontOption}' ({why}); looking for a system font instead");
         }
-        if (ja == null && FontLocator.Japanese() is { } found)
+        var jaFound = ja == null ? FontLocator.Japanese() : null;
+        mark?.Invoke("Japanese font found");
+        if (jaFound is { } found)
         {
             ja = TryRead(found, out var why);
+            mark?.Invoke("Japanese font read");
             if (ja != null) jaPath = found.Path;
             else messages.Add($"could not read the system font '{found.Path}' ({why})");
         }
         byte[]? latin = null;
         string? latinPath = null;
-        if (FontLocator.Latin() is { } lat)
+        var latFound = FontLocator.Latin();
+        mark?.Invoke("Latin font found");
+        if (latFound is { } lat)
         {
             latin = TryRead(lat, out _);
+            mark?.Invoke("Latin font read");
             if (latin != null) latinPath = lat.Path;
         }
         if (ja == null) messages.Add(NoJapaneseMessage);

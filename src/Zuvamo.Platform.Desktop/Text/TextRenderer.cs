@@ -41,19 +41,51 @@ public sealed unsafe class TextRenderer
     {
         var tiers = new Atlas?[TierSizes.Length];
         if (data != null)
-        {
             for (int t = 0; t < TierSizes.Length; t++) tiers[t] = new Atlas(data, TierSizes[t], mipmaps: t == 0);
-            for (int t = 0; t <= MetricsTier; t++)
-            {
-                var a = tiers[t]!;
-                a.WantRange(0x20, 0x7E);
-                if (latinFace) a.WantRange(0xA0, 0xFF);
-                else a.WantJapaneseBase();
-            }
-        }
         _atlases.Add(tiers);
         _latinFace.Add(latinFace);
-        return _atlases.Count - 1;
+        int face = _atlases.Count - 1;
+        if (_commonWanted) WantCommon(face);
+        return face;
+    }
+
+    private bool _commonWanted;
+
+    /// <summary>
+    /// Asks for the characters most texts are made of (ASCII, Latin-1 or the kana and punctuation), so
+    /// later texts mostly add only their kanji. Left until the first frame is up: that frame rasterises
+    /// only its own glyphs. The next build packs those atlases again with these first, as they would have
+    /// been packed had they been there from the start, so every later frame samples the same texels.
+    /// </summary>
+    public void WantCommonGlyphs()
+    {
+        if (_commonWanted) return;
+        _commonWanted = true;
+        for (int f = 0; f < _atlases.Count; f++) WantCommon(f);
+    }
+
+    private void WantCommon(int face)
+    {
+        for (int t = 0; t <= MetricsTier; t++)
+            if (_atlases[face][t] is { } a) a.WantFirst(CommonRanges(_latinFace[face]));
+    }
+
+    /// <summary>ASCII with Latin-1 for a Latin face; for the Japanese face ASCII, the kana, the punctuation and the full-width forms.</summary>
+    private static IEnumerable<(int From, int To)> CommonRanges(bool latinFace)
+    {
+        yield return (0x20, 0x7E);
+        if (latinFace)
+        {
+            yield return (0xA0, 0xFF);
+            yield break;
+        }
+        yield return (0x3001, 0x3003);
+        yield return (0x3008, 0x3011);
+        yield return (0x301C, 0x301C);
+        yield return (0x3041, 0x3096);
+        yield return (0x309B, 0x309E);
+        yield return (0x30A1, 0x30FE);
+        yield return (0xFF01, 0xFF5E);
     }
 
     /// <summary>
@@ -379,22 +411,27 @@ public sealed unsafe class TextRenderer
             return true;
         }
 
-        public void WantRange(int from, int to)
+        /// <summary>
+        /// The ranges' codepoints ahead of those asked for so far, in their order; the next build packs the
+        /// whole atlas again in the new order.
+        /// </summary>
+        public void WantFirst(IEnumerable<(int From, int To)> ranges)
         {
-            for (int c = from; c <= to; c++) _ = Want(c);
+            var before = _codepoints.ToArray();
+            foreach (var cp in before)
+            {
+                if (cp < 0x10000) _wanted[cp] = false;
+                else _wantedAstral.Remove(cp);
+            }
+            _codepoints.Clear();
+            foreach (var (from, to) in ranges)
+                for (int c = from; c <= to; c++) _ = Want(c);
+            foreach (var cp in before) _ = Want(cp);
+            _repack = true;
+            Dirty = true;
         }
 
-        /// <summary>Kana, the punctuation and full-width forms: most Japanese text then only adds its kanji.</summary>
-        public void WantJapaneseBase()
-        {
-            WantRange(0x3001, 0x3003);
-            WantRange(0x3008, 0x3011);
-            _ = Want(0x301C);
-            WantRange(0x3041, 0x3096);
-            WantRange(0x309B, 0x309E);
-            WantRange(0x30A1, 0x30FE);
-            WantRange(0xFF01, 0xFF5E);
-        }
+        private bool _repack;
 
         public bool Has(int cp) => cp < 0x10000 ? _glyphOf[cp] >= 0 : _astralGlyph.ContainsKey(cp);
 
@@ -423,7 +460,8 @@ public sealed unsafe class TextRenderer
             Dirty = false;
             int n = _codepoints.Count;
             if (n == 0) return;
-            if (_loaded && n > Font.GlyphCount && TryAdd()) return;
+            if (!_repack && _loaded && n > Font.GlyphCount && TryAdd()) return;
+            _repack = false;
             Rebuild();
         }
 
@@ -490,8 +528,25 @@ public sealed unsafe class TextRenderer
             _shelfH = sh;
             // Whole rows, so the changed pixels are one run of the copy.
             int rows = Math.Min(h, sy + sh) - top;
-            if (rows > 0) RL.Raylib.UpdateTextureRec(Font.Texture, new RL.Rectangle(0, top, w, rows), pixels + top * w * 2);
-            if (_mipmaps) RL.Raylib.GenTextureMipmaps(ref Font.Texture);
+            if (rows <= 0) return true;
+            RL.Raylib.UpdateTextureRec(Font.Texture, new RL.Rectangle(0, top, w, rows), pixels + top * w * 2);
+            if (_mipmaps)
+            {
+                var changed = MipChain.Update(new Span<byte>(pixels, (int)MipChain.Offset(w, h, MipChain.Levels(w, h))), w, h, top, top + rows);
+                for (int k = 1; k < changed.Length; k++)
+                {
+                    var (first, end) = changed[k];
+                    if (end <= first) continue;
+                    var (lw, _) = MipChain.Size(w, h, k);
+                    var level = pixels + MipChain.Offset(w, h, k);
+                    if (!Rendering.Gl.UpdateGreyAlphaRows(Font.Texture.Id, k, first, lw, end - first, level + (long)first * lw * MipChain.BytesPerTexel))
+                    {
+                        // No way to reach one level: the driver makes them all again from the first.
+                        RL.Raylib.GenTextureMipmaps(ref Font.Texture);
+                        break;
+                    }
+                }
+            }
             return true;
         }
 
@@ -536,20 +591,25 @@ public sealed unsafe class TextRenderer
             int used = 0;
             for (int i = 0; i < n; i++) used = Math.Max(used, (int)(recs[i].Y + recs[i].Height) + padding);
             // The same pixels on a taller canvas, the new part transparent.
-            int w = packed.Width, h = packed.Height + Math.Max(BaseSize * 2, packed.Height / RoomDivisor);
-            var pixels = (byte*)RL.Raylib.MemAlloc((uint)(w * h * 2));
-            NativeMemory.Clear(pixels, (nuint)(w * h * 2));
-            Buffer.MemoryCopy(packed.Data, pixels, (long)w * h * 2, (long)w * packed.Height * 2);
+            // Power-of-two sides, as the packer makes the width: the rasteriser compiles a text program per
+            // kind of texture it samples, and a side that is not a power of two makes another kind.
+            int w = packed.Width, h = (int)BitOperations.RoundUpToPowerOf2((uint)(packed.Height + Math.Max(BaseSize * 2, packed.Height / RoomDivisor)));
+            // Only the smallest atlas is drawn below half its size; it alone needs mipmaps against shimmer,
+            // kept after its pixels so glyphs added later update them in place.
+            int levels = _mipmaps ? MipChain.Levels(w, h) : 1;
+            long bytes = MipChain.Offset(w, h, levels);
+            var pixels = (byte*)RL.Raylib.MemAlloc((uint)bytes);
+            NativeMemory.Clear(pixels, (nuint)bytes);
+            Buffer.MemoryCopy(packed.Data, pixels, bytes, (long)w * packed.Height * 2);
             RL.Raylib.UnloadImage(packed);
-            _image = new RL.Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = RL.PixelFormat.UncompressedGrayAlpha };
+            if (_mipmaps) MipChain.Update(new Span<byte>(pixels, (int)bytes), w, h, 0, used);
+            _image = new RL.Image { Data = pixels, Width = w, Height = h, Mipmaps = levels, Format = RL.PixelFormat.UncompressedGrayAlpha };
             _shelfX = 0;
             _shelfY = used;
             _shelfH = 0;
             var texture = RL.Raylib.LoadTextureFromImage(_image);
             Font = new RL.Font { BaseSize = BaseSize, GlyphCount = n, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
             _loaded = true;
-            // Only the smallest atlas is drawn below half its size; it alone needs mipmaps against shimmer.
-            if (_mipmaps) RL.Raylib.GenTextureMipmaps(ref Font.Texture);
             RL.Raylib.SetTextureFilter(Font.Texture, _mipmaps ? RL.TextureFilter.Trilinear : RL.TextureFilter.Bilinear);
             // An outline's samples past the atlas's edge must read nothing, not the far side.
             RL.Raylib.SetTextureWrap(Font.Texture, RL.TextureWrap.Clamp);

@@ -9,13 +9,16 @@ public static class ImageFiles
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
     private static readonly uint[] CrcTable = MakeCrcTable();
 
-    /// <summary>An 8-bit RGBA, non-interlaced PNG of row-major pixels, first row at the top.</summary>
-    public static byte[] Png(int width, int height, ReadOnlySpan<byte> rgba)
+    /// <summary>
+    /// An 8-bit RGBA, non-interlaced PNG of row-major pixels, first row at the top; <paramref name="level"/>
+    /// trades size for time (the smallest size suits icons, not a window's picture taken while playing).
+    /// </summary>
+    public static byte[] Png(int width, int height, ReadOnlySpan<byte> rgba, CompressionLevel level = CompressionLevel.SmallestSize)
     {
         if (width < 1 || height < 1 || rgba.Length != width * height * 4)
             throw new ArgumentException($"{rgba.Length} bytes are not {width}x{height} RGBA pixels");
         var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
+        using (var z = new ZLibStream(raw, level, leaveOpen: true))
         {
             for (int y = 0; y < height; y++)
             {

@@ -24,6 +24,8 @@ public static class App
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        var startup = StartupTrace.FromEnvironment(stderr);
+        startup?.Mark("main");
         var opts = Options.Parse(args, out var error);
         if (opts == null)
         {
@@ -96,7 +98,8 @@ public static class App
                 if (warning != null) log.WriteLine(warning);
                 // Temporary files a killed game left; only one game holds the folder now.
                 Data.SaveManager.RemoveLeftovers(dataDir);
-                return RunIn(opts, dataDir, script, temp, stdout, log, log.PreviousCrashLog);
+                startup?.Mark("folder locked, log open");
+                return RunIn(opts, dataDir, script, temp, stdout, log, log.PreviousCrashLog, startup);
             }
             catch (Exception e)
             {
@@ -115,11 +118,16 @@ public static class App
         }
     }
 
-    private static int RunIn(Options opts, string dataDir, List<DevTools.ScriptStep>? script, string? scriptFolder, TextWriter stdout, TextWriter stderr, string? crashLog)
+    private static int RunIn(Options opts, string dataDir, List<DevTools.ScriptStep>? script, string? scriptFolder, TextWriter stdout, TextWriter stderr, string? crashLog, StartupTrace? startup)
     {
         // Font files are read while the window opens.
-        Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font));
-        Task<Platform.Rendering.Texture[]>? icons = opts.Headless ? null : Task.Run(GameIcon.WindowIcons);
+        Task<FontSetup>? fonts = opts.Headless ? null : Task.Run(() => FontSetup.Load(opts.Font, startup == null ? null : startup.Mark));
+        Task<Platform.Rendering.Texture[]>? icons = opts.Headless ? null : Task.Run(() =>
+        {
+            var drawn = GameIcon.WindowIcons();
+            startup?.Mark("window icons drawn");
+            return drawn;
+        });
 
         IPlatformServices services = opts.Headless
             ? new HeadlessServices(dataDir)
@@ -206,15 +214,7 @@ public static class App
             return opts.Autoplay ? DevTools.Autoplay.RunHeadless(engine, scene, stdout, stderr) : RunHeadless(engine, scene, opts.Frames);
         }
 
-        var setup = fonts!.Result;
-        foreach (var m in setup.Messages) stderr.WriteLine(m);
-        if (setup.Japanese == null) state.English = true;
-        state.NoJapaneseFont = setup.Japanese == null;
-        language.JapaneseAvailable = setup.Japanese != null;
-        // After the font check: without a Japanese face a direct start must begin in English too.
-        if (direct) ShellServices.PrepareDirectStart(engine, scene);
-        RaceOnItsStage(race);
-
+        startup?.Mark("engine, settings, scenes registered");
         var defaults = new DesktopHostOptions();
         using var host = new DesktopHost(engine, new DesktopHostOptions
         {
@@ -223,9 +223,14 @@ public static class App
             Placement = keepWindow && player.Current.Window is { } kept ? new WindowRect(kept.X, kept.Y, kept.Width, kept.Height) : null,
             Frames = opts.Frames,
             CapturePath = opts.Capture,
-            JapaneseFont = setup.Japanese,
-            LatinFont = setup.Latin,
-            Icons = icons!.Result,
+            // Looked up and read while the window opens.
+            Fonts = () =>
+            {
+                var setup = fonts!.Result;
+                return (setup.Japanese, setup.Latin);
+            },
+            Icons = () => icons!.Result,
+            Startup = startup,
             // Once the first frame is up: the sounds (silent until made, the music starting then) and,
             // from the title, the menu and events built once aside, so their first frames are quick.
             FirstFrameShown = () =>
@@ -235,6 +240,14 @@ public static class App
             },
         });
         host.Open();
+        var setup = fonts!.Result;
+        foreach (var m in setup.Messages) stderr.WriteLine(m);
+        if (setup.Japanese == null) state.English = true;
+        state.NoJapaneseFont = setup.Japanese == null;
+        language.JapaneseAvailable = setup.Japanese != null;
+        // After the font check: without a Japanese face a direct start must begin in English too.
+        if (direct) ShellServices.PrepareDirectStart(engine, scene);
+        RaceOnItsStage(race);
         if (script != null)
         {
             // The script drives the frames with its own input; the window only shows them.
@@ -255,7 +268,9 @@ public static class App
             return code;
         }
         if (opts.Autoplay) DevTools.Autoplay.Attach(engine, stdout, stderr);
+        startup?.Mark("window open");
         engine.Scenes.LoadNow(scene);
+        startup?.Mark("first scene built");
         if (opts.Bench)
         {
             var (stats, bare) = host.Bench(BenchBareSeconds, BenchSeconds, BenchWarmUpSeconds);
