@@ -57,15 +57,24 @@ public sealed class ReplayRecorder : Component, IFrameStep, ILateFrameStep
     /// <summary>The recorded frame running now; below 0 in the build frame.</summary>
     private int FrameIndex => _firstFrame < 0 ? -1 : (int)(Time.FrameCount - _firstFrame - 1);
 
-    /// <summary>An input the event took; ignored before the first recorded frame and after the result.</summary>
+    /// <summary>An input the event took; ignored until the build frame has ended and after the result.</summary>
     public void Note(ReplayInput kind, ReplaySource source)
     {
-        if (Finished || _overflow) return;
+        if (Finished || _overflow || _firstFrame < 0) return;
         int frame = FrameIndex;
-        if (frame < 0) return;
         var t = Time;
-        int step = t.Phase == FramePhase.Physics ? t.StepInFrame : 0;
-        if (!File.AddInput(new ReplayEvent(frame, t.Phase, step, kind, source))) Overflow();
+        var phase = t.Phase;
+        int step = phase == FramePhase.Physics ? t.StepInFrame : 0;
+        // Between two frames (a host's caller, a headless script): the input is there before anything of the
+        // next frame runs, so it is that frame's, in its input part. The clock still names the frame before.
+        if (!Engine.InFrame)
+        {
+            frame++;
+            phase = FramePhase.Input;
+            step = 0;
+        }
+        if (frame < 0) return;
+        if (!File.AddInput(new ReplayEvent(frame, phase, step, kind, source))) Overflow();
     }
 
     private void Overflow()
