@@ -109,8 +109,10 @@ public sealed class ReplayRecorder : Component, IFrameStep, ILateFrameStep
         if (Finished) return;
         Finished = true;
         if (_overflow || _firstFrame < 0) return;
-        // The result may come before this frame's own step noted it.
-        while (File.FrameCount <= FrameIndex && File.AddFrame(Time.UnscaledDeltaTime)) { }
+        // The result may come before this frame's own step noted it, or between frames after an input that
+        // went to the next frame: every input needs its frame, or the file would not read.
+        int last = File.InputCount > 0 ? Math.Max(FrameIndex, File.Input(File.InputCount - 1).Frame) : FrameIndex;
+        while (File.FrameCount <= last && File.AddFrame(Time.UnscaledDeltaTime)) { }
         File.HoldToRun = holdToRun;
         File.Outcome = outcome;
         File.PlayedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();

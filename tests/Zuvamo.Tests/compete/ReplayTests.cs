@@ -129,6 +129,24 @@ public class ReplayTests
         }
     }
 
+    [Fact]
+    public void A_result_between_frames_after_an_input_between_frames_is_kept_as_a_file_that_reads()
+    {
+        var g = CompeteGame.Start(new Record { dash = 100f, jump = 100f, charenged = true, firstStep = 1 });
+        g.Step(10);
+        var recorder = g.C.replayRecorder!;
+        int frames = recorder.File.FrameCount;
+        g.C.RunTap();
+        recorder.Finish(g.C.Outcome(), false);
+
+        Assert.NotNull(recorder.SavedPath);
+        var file = ReplayStore.Load(recorder.SavedPath!, out var fault);
+        Assert.True(file != null, fault);
+        var tap = file!.Input(file.InputCount - 1);
+        Assert.Equal((frames, FramePhase.Input, ReplayInput.RunTap), (tap.Frame, tap.Phase, tap.Kind));
+        Assert.Equal(frames + 1, file.FrameCount);
+    }
+
     [Theory]
     [InlineData("a tap moved one frame")]
     [InlineData("the jump pressed later")]
