@@ -65,8 +65,8 @@ public sealed class ReplayRecorder : Component, IFrameStep, ILateFrameStep
         var t = Time;
         var phase = t.Phase;
         int step = phase == FramePhase.Physics ? t.StepInFrame : 0;
-        // Between two frames (a host's caller, a headless script): the input is there before anything of the
-        // next frame runs, so it is that frame's, in its input part. The clock still names the frame before.
+        // Between two frames (a host's caller, a headless script) the clock still names the frame that ended,
+        // but that frame's routines and timers never saw the input: it is the next frame's, in its input part.
         if (!Engine.InFrame)
         {
             frame++;
