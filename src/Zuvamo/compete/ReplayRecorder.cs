@@ -57,15 +57,24 @@ public sealed class ReplayRecorder : Component, IFrameStep, ILateFrameStep
     /// <summary>The recorded frame running now; below 0 in the build frame.</summary>
     private int FrameIndex => _firstFrame < 0 ? -1 : (int)(Time.FrameCount - _firstFrame - 1);
 
-    /// <summary>An input the event took; ignored before the first recorded frame and after the result.</summary>
+    /// <summary>An input the event took; ignored until the build frame has ended and after the result.</summary>
     public void Note(ReplayInput kind, ReplaySource source)
     {
-        if (Finished || _overflow) return;
+        if (Finished || _overflow || _firstFrame < 0) return;
         int frame = FrameIndex;
-        if (frame < 0) return;
         var t = Time;
-        int step = t.Phase == FramePhase.Physics ? t.StepInFrame : 0;
-        if (!File.AddInput(new ReplayEvent(frame, t.Phase, step, kind, source))) Overflow();
+        var phase = t.Phase;
+        int step = phase == FramePhase.Physics ? t.StepInFrame : 0;
+        // Between two frames (a host's caller, a headless script) the clock still names the frame that ended,
+        // but that frame's routines and timers never saw the input: it is the next frame's, in its input part.
+        if (!Engine.InFrame)
+        {
+            frame++;
+            phase = FramePhase.Input;
+            step = 0;
+        }
+        if (frame < 0) return;
+        if (!File.AddInput(new ReplayEvent(frame, phase, step, kind, source))) Overflow();
     }
 
     private void Overflow()
@@ -100,8 +109,10 @@ public sealed class ReplayRecorder : Component, IFrameStep, ILateFrameStep
         if (Finished) return;
         Finished = true;
         if (_overflow || _firstFrame < 0) return;
-        // The result may come before this frame's own step noted it.
-        while (File.FrameCount <= FrameIndex && File.AddFrame(Time.UnscaledDeltaTime)) { }
+        // The result may come before this frame's own step noted it, or between frames after an input that
+        // went to the next frame: every input needs its frame, or the file would not read.
+        int last = File.InputCount > 0 ? Math.Max(FrameIndex, File.Input(File.InputCount - 1).Frame) : FrameIndex;
+        while (File.FrameCount <= last && File.AddFrame(Time.UnscaledDeltaTime)) { }
         File.HoldToRun = holdToRun;
         File.Outcome = outcome;
         File.PlayedAt = DateTimeOffset.UtcNow.ToUnixTimeSeconds();

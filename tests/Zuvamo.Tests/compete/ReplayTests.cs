@@ -14,7 +14,8 @@ namespace Zuvamo.Tests.Compete;
 /// </summary>
 public class ReplayTests
 {
-    public enum Device { Keys, Pad, Pointer, HoldToRun }
+    /// <summary><c>Calls</c>: the controller's handlers called between two host frames, as a driving script does.</summary>
+    public enum Device { Keys, Pad, Pointer, HoldToRun, Calls }
 
     /// <param name="PauseAt">Mid-run, the pause opened at this athlete z (by its key) and closed half a second later.</param>
     /// <param name="FocusAt">Mid-run, the window's focus lost at this z (which pauses), and the pause closed a second later.</param>
@@ -34,6 +35,9 @@ public class ReplayTests
         new("first visit with its tutorial", 2, 100f, Device.Keys, Tutorial: true),
         new("999 long flight", 2, 999f, Device.Keys, TapsPerSecond: 10f, JumpAt: 17.5f),
         new("foul", 0, 100f, Device.Keys, JumpAt: -1f),
+        new("calls between frames", 1, 100f, Device.Calls, TapsPerSecond: 12f, JumpAt: 18.5f, Jitter: true),
+        new("calls between frames, first visit", 0, 100f, Device.Calls, TapsPerSecond: 12f, JumpAt: 18.5f, Tutorial: true),
+        new("calls between frames, foul", 0, 100f, Device.Calls, TapsPerSecond: 12f, JumpAt: -1f),
     }.ToDictionary(r => r.Name);
 
     [Theory]
@@ -70,7 +74,7 @@ public class ReplayTests
         var source = row.Device switch
         {
             Device.Pad => ReplaySource.Pad,
-            Device.Pointer => ReplaySource.Pointer,
+            Device.Pointer or Device.Calls => ReplaySource.Pointer,
             Device.HoldToRun => ReplaySource.Hold,
             _ => ReplaySource.Key,
         };
@@ -123,6 +127,24 @@ public class ReplayTests
             Assert.Null(fault);
             Assert.True(ReplayCheck.Resimulate(f, GameScenes.RegisterAll).Agrees(f.Outcome), path);
         }
+    }
+
+    [Fact]
+    public void A_result_between_frames_after_an_input_between_frames_is_kept_as_a_file_that_reads()
+    {
+        var g = CompeteGame.Start(new Record { dash = 100f, jump = 100f, charenged = true, firstStep = 1 });
+        g.Step(10);
+        var recorder = g.C.replayRecorder!;
+        int frames = recorder.File.FrameCount;
+        g.C.RunTap();
+        recorder.Finish(g.C.Outcome(), false);
+
+        Assert.NotNull(recorder.SavedPath);
+        var file = ReplayStore.Load(recorder.SavedPath!, out var fault);
+        Assert.True(file != null, fault);
+        var tap = file!.Input(file.InputCount - 1);
+        Assert.Equal((frames, FramePhase.Input, ReplayInput.RunTap), (tap.Frame, tap.Phase, tap.Kind));
+        Assert.Equal(frames + 1, file.FrameCount);
     }
 
     [Theory]
@@ -198,11 +220,12 @@ public class ReplayTests
             foreach (var a in up) a();
             up.Clear();
             var ch = c.character;
-            // The first showing closes from its last page: Enter turns them.
+            // The first showing closes from its last page: Enter turns them; a script closes it outright.
             if (c.tutorial != null && c.tutorial.ActiveInHierarchy && t >= nextPage)
             {
                 nextPage = t + 0.4;
-                Press(host, Key.Enter, up);
+                if (row.Device == Device.Calls) c.tutorial.GetComponent<Tutorial>()!.Close();
+                else Press(host, Key.Enter, up);
             }
             if (!c.InputLive || ch == null)
             {
@@ -284,6 +307,9 @@ public class ReplayTests
                 host.PointerDown();
                 up.Add(host.PointerUp);
                 break;
+            case Device.Calls:
+                Controller.Instance!.RunTap();
+                break;
             default:
                 Press(host, MainScene.RunKey, up);
                 break;
@@ -304,6 +330,9 @@ public class ReplayTests
                     host.PointerDown();
                 }
                 else host.PointerUp();
+                break;
+            case Device.Calls:
+                if (down) Controller.Instance!.JumpDown(); else Controller.Instance!.JumpUp();
                 break;
             default:
                 if (down) host.HoldKey(MainScene.JumpKey); else host.ReleaseKey(MainScene.JumpKey);
