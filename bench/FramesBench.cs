@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Zuvamo.Compete;
@@ -35,7 +34,7 @@ internal static class FramesBench
             string? v = i + 1 < args.Length ? args[++i] : null;
             switch (a)
             {
-                case "--size" when v != null && ParseSize(v) != null: size = v; break;
+                case "--size" when v != null && ChildRun.Size(v) != null: size = v; break;
                 case "--seconds" when v != null && double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds > 0: break;
                 case "--rounds" when v != null && int.TryParse(v, out rounds) && rounds > 0: break;
                 case "--trace" when v != null: traces = Path.GetFullPath(v); break;
@@ -82,35 +81,14 @@ internal static class FramesBench
             $"{scene,-9} {round,5}  {D(j, "workMedianMs"),6:F2}  {D(j, "workP99Ms"),6:F2}  {D(j, "p99Ms"),6:F2}  {D(j, "cpuMsPerFrame"),6:F2}  {D(j, "cpuPercent"),5:F0}  {Opt("keptFrames", "F0"),4}  {Opt("wakeLateP99Ms", "F2"),6} |  {D(w, "workMs"),6:F1}  {D(w, "updateMs"),6:F1}  {D(w, "drawMs"),5:F1}  {D(w, "atlasMs"),5:F1}  {D(w, "uploadMs"),6:F1}  {D(w, "presentMs"),6:F1}");
     }
 
-    private static JsonElement? RunChild(string scene, string size, double seconds, string? trace)
-    {
-        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+    private static JsonElement? RunChild(string scene, string size, double seconds, string? trace) =>
         // The measured frames written down, for bench/RawReplay to draw the plain way.
-        if (trace != null) psi.Environment[Sim.TraceVariable] = trace;
-        foreach (var a in new[] { "frames-one", scene, "--size", size, "--seconds", seconds.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        var line = output.Split('\n').LastOrDefault(l => l.StartsWith('{'));
-        if (p.ExitCode != 0 || line == null)
-        {
-            Console.Error.WriteLine($"{scene}: exit {p.ExitCode}: {err.Result.Trim()}");
-            return null;
-        }
-        return JsonDocument.Parse(line).RootElement.Clone();
-    }
-
-    private static (int W, int H)? ParseSize(string v)
-    {
-        var wh = v.Split('x');
-        return wh.Length == 2 && int.TryParse(wh[0], out int w) && int.TryParse(wh[1], out int h) && w >= 320 && h >= 240 ? (w, h) : null;
-    }
+        ChildRun.Run(scene, ["frames-one", scene, "--size", size, "--seconds", seconds.ToString(CultureInfo.InvariantCulture)], Sim.TraceVariable, trace);
 
     /// <summary>One scene in this process: prints its figures as one JSON line.</summary>
     public static int RunOne(string[] args)
     {
-        if (args.Length != 5 || args[1] != "--size" || ParseSize(args[2]) is not var (w, h) || args[3] != "--seconds") return Fail();
+        if (args.Length != 5 || args[1] != "--size" || ChildRun.Size(args[2]) is not var (w, h) || args[3] != "--seconds") return Fail();
         if (args[0] == Flow) return FlowBench.RunOne(w, h);
         string s = args[4];
         var window = new[] { "--window", s, "--size", args[2] };

@@ -32,7 +32,7 @@ internal static class WritesBench
             string? v = i + 1 < args.Length ? args[++i] : null;
             switch (a)
             {
-                case "--size" when v != null && Size(v) != null: size = v; break;
+                case "--size" when v != null && ChildRun.Size(v) != null: size = v; break;
                 case "--rounds" when v != null && int.TryParse(v, out rounds) && rounds > 0: break;
                 case "--only" when v != null && v.Split(',').All(Events.Contains): only = v.Split(','); break;
                 default:
@@ -54,33 +54,12 @@ internal static class WritesBench
         return failed == 0 ? 0 : 1;
     }
 
-    private static JsonElement? Child(string e, string size)
-    {
-        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "writes-one", e, "--size", size }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        var line = output.Split('\n').LastOrDefault(l => l.StartsWith('{'));
-        if (p.ExitCode != 0 || line == null)
-        {
-            Console.Error.WriteLine($"{e}: exit {p.ExitCode}: {err.Result.Trim()}");
-            return null;
-        }
-        return JsonDocument.Parse(line).RootElement.Clone();
-    }
-
-    private static (int W, int H)? Size(string v)
-    {
-        var wh = v.Split('x');
-        return wh.Length == 2 && int.TryParse(wh[0], out int w) && int.TryParse(wh[1], out int h) && w >= 320 && h >= 240 ? (w, h) : null;
-    }
+    private static JsonElement? Child(string e, string size) => ChildRun.Run(e, ["writes-one", e, "--size", size]);
 
     /// <summary>One event in this process, in the window: prints its frames as one JSON line.</summary>
     public static int RunOne(string[] args)
     {
-        if (args.Length != 3 || !Events.Contains(args[0]) || args[1] != "--size" || Size(args[2]) is not var (w, h))
+        if (args.Length != 3 || !Events.Contains(args[0]) || args[1] != "--size" || ChildRun.Size(args[2]) is not var (w, h))
         {
             Console.Error.WriteLine("usage: bench writes-one compete|dash --size WxH");
             return 2;
