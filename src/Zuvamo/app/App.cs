@@ -139,7 +139,11 @@ public static class App
         // In the window no frame waits for a flush to disk; headless runs write at once, as their outputs expect.
         // However the run ends (the window closed, Esc and quit, a signal, a crash), the writes left go out
         // before the folder's lock is let go.
-        if (!opts.Headless) Data.WriteQueue.Of(engine).RunOffThread();
+        if (!opts.Headless)
+        {
+            Data.WriteQueue.Of(engine).RunOffThread();
+            Compete.RaceSession.Of(engine).PlayOffThread(engine);
+        }
         using var writes = Data.WriteQueue.Of(engine).DrainAtEnd(stderr.WriteLine);
         var state = Data.GameState.Of(engine);
         state.DataFolder = services.DataFolder;

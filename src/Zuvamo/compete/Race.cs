@@ -48,9 +48,23 @@ public sealed class RaceSession
         return g;
     }
 
-    /// <summary>The flight of the stage best's replay at <paramref name="path"/>, re-simulated once in this run while the file stays the same.</summary>
+    private readonly HashSet<string> _playing = new();
+    private Engine? _offThread;
+
+    /// <summary>
+    /// Replays not yet played in this run are played on a worker for <paramref name="engine"/> (the window's):
+    /// a re-simulation takes 70–120 ms, which stalled the compete's build under the curtain.
+    /// </summary>
+    public void PlayOffThread(Engine engine) => _offThread = engine;
+
+    /// <summary>
+    /// The flight of the stage best's replay at <paramref name="path"/>, re-simulated once in this run while the
+    /// file stays the same. Played off the thread, the first ask starts it and answers null (the compete flies
+    /// the stored trace); the flight is there for the next one, and one that does not play back gets its line in
+    /// <paramref name="log"/> then.
+    /// </summary>
     /// <param name="fresh">The replay was played again now (not taken from this run's earlier play of it).</param>
-    internal RaceGhost? FlightOf(string path, ReplayFile file, out bool fresh)
+    internal RaceGhost? FlightOf(string path, ReplayFile file, TextWriter log, out bool fresh)
     {
         fresh = false;
         long length;
@@ -62,6 +76,26 @@ public sealed class RaceSession
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
         if (_flights.TryGetValue(file.Stage, out var kept) && kept.Path == path && kept.Length == length && kept.Written == written) return kept.Ghost;
+        if (_offThread is { } engine)
+        {
+            if (_playing.Add(path))
+            {
+                var scenes = Scenes ?? Racing.CompeteOnly;
+                _ = Task.Run(() =>
+                {
+                    RaceGhost? played;
+                    try { played = Racing.Prepare(file, path, scenes, out _); }
+                    catch (Exception) { played = null; }
+                    engine.Post(() =>
+                    {
+                        _playing.Remove(path);
+                        _flights[file.Stage] = (path, length, written, played);
+                        if (played == null) log.WriteLine($"{path}: does not play back as recorded; the stage best flies from its trace");
+                    });
+                });
+            }
+            return null;
+        }
         // One that does not play back is kept too, so it costs one try and one line per run.
         var ghost = Racing.Prepare(file, path, Scenes ?? Racing.CompeteOnly, out _);
         _flights[file.Stage] = (path, length, written, ghost);

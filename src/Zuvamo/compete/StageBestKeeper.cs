@@ -112,7 +112,7 @@ public sealed class StageBestKeeper : Component, IFrameStep
         {
             // Within half a tenth: the record as the file stores it and as records.json does.
             if (MathF.Abs(e.File.Outcome.Record - record) > 0.05f || Racing.Playable(e.File) != RaceRefusal.None) continue;
-            var ghost = session.FlightOf(e.Path, e.File, out bool fresh);
+            var ghost = session.FlightOf(e.Path, e.File, log, out bool fresh);
             if (ghost == null && fresh) log.WriteLine($"{e.Path}: does not play back as recorded; the stage best flies from its trace");
             return ghost;
         }

@@ -338,4 +338,34 @@ public class RaceTests
         Assert.InRange(fromTrace.Ghost!.GhostDrift, 0f, 0.01f);
         Assert.Equal(fromReplay.Ghost.GhostFrames, fromTrace.Ghost.GhostFrames);
     }
+
+    [Fact]
+    public void In_the_window_a_replay_not_yet_played_is_played_on_a_worker_and_its_flight_serves_the_next_compete()
+    {
+        string path = Played(200f, 0, out var flight);
+        var file = ReplayStore.Load(path, out _)!;
+        var engine = new Engine();
+        var session = RaceSession.Of(engine);
+        session.PlayOffThread(engine);
+        var log = new StringWriter();
+
+        // The compete asking first flies the stored trace; nothing waits for the re-simulation.
+        Assert.Null(session.FlightOf(path, file, log, out bool fresh));
+        Assert.False(fresh);
+        RaceGhost? ghost = null;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (ghost == null && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(5);
+            engine.RunPosted();
+            ghost = session.FlightOf(path, file, log, out fresh);
+        }
+
+        Assert.NotNull(ghost);
+        Assert.False(fresh);
+        Assert.Equal(flight.Record, ghost.Trace.Record);
+        Assert.Equal(flight.Count, ghost.Trace.Count);
+        Assert.Equal(flight.Position(flight.Count - 1), ghost.Trace.Position(ghost.Trace.Count - 1));
+        Assert.Equal("", log.ToString());
+    }
 }
