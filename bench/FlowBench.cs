@@ -41,7 +41,7 @@ internal static class FlowBench
             using var current = engine.MakeCurrent();
             GameState.Of(engine).DataFolder = dir;
             // As the game's window runs its writes.
-            WriteQueue.Of(engine).RunOffThread();
+            Zuvamo.App.App.OffThreadAsInTheWindow(engine);
             using var writes = WriteQueue.Of(engine).DrainAtEnd(Console.Error.WriteLine);
             SceneCatalog.RegisterAll(engine);
             _ = Sound.SoundKit.Warm();

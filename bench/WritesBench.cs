@@ -79,7 +79,7 @@ internal static class WritesBench
             (record.charenged, record.training_dashed) = (true, true);
             GameState.Of(engine).DataFolder = dir;
             // As the game's window runs its writes; the files are all out before the folder goes.
-            WriteQueue.Of(engine).RunOffThread();
+            Zuvamo.App.App.OffThreadAsInTheWindow(engine);
             using var writes = WriteQueue.Of(engine).DrainAtEnd(Console.Error.WriteLine);
             GameScenes.RegisterAll(engine);
             using var host = Sim.OpenWindow(engine, w, h);

@@ -12,6 +12,16 @@ namespace Zuvamo.App;
 /// <summary>Start-up: options, engine, scenes, then the window host or the headless one. Exit codes: 0 done, 1 failed, 2 bad usage.</summary>
 public static class App
 {
+    /// <summary>
+    /// What the window's engine hands to workers so no frame waits: file writes, and the re-simulation of a
+    /// stage best's replay. Headless runs do both at once, as their outputs expect.
+    /// </summary>
+    public static void OffThreadAsInTheWindow(Engine engine)
+    {
+        Data.WriteQueue.Of(engine).RunOffThread();
+        Compete.RaceSession.Of(engine).PlayOffThread(engine);
+    }
+
     public const string StartScene = SceneNames.Title;
     public const double BenchSeconds = 10.0;
     public const double BenchBareSeconds = 2.0;
@@ -139,11 +149,7 @@ public static class App
         // In the window no frame waits for a flush to disk; headless runs write at once, as their outputs expect.
         // However the run ends (the window closed, Esc and quit, a signal, a crash), the writes left go out
         // before the folder's lock is let go.
-        if (!opts.Headless)
-        {
-            Data.WriteQueue.Of(engine).RunOffThread();
-            Compete.RaceSession.Of(engine).PlayOffThread(engine);
-        }
+        if (!opts.Headless) OffThreadAsInTheWindow(engine);
         using var writes = Data.WriteQueue.Of(engine).DrainAtEnd(stderr.WriteLine);
         var state = Data.GameState.Of(engine);
         state.DataFolder = services.DataFolder;
