@@ -14,23 +14,7 @@ internal sealed unsafe class ViewTarget
     public const int AutoPixels = 1280 * 720;
     public const float MinScale = 0.5f;
 
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // Sharp bilinear: each source texel stays flat, and only the seam between two texels is blended over
+    // Both run after the library's vertex stage. Sharp bilinear: each source texel stays flat, and only the seam between two texels is blended over
     // about one window pixel, so edges stay crisp without the stair steps of nearest sampling. Both
     // programs lay the UI's folded shades over the view (see UiVeils).
     private const string Fragment = """
@@ -71,11 +55,11 @@ internal sealed unsafe class ViewTarget
 
     public ViewTarget()
     {
-        _sharp = RL.Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _sharp = RL.Raylib.LoadShaderFromMemory(null, Fragment);
         _sourceSize = RL.Raylib.GetShaderLocation(_sharp, "sourceSize");
         _magnify = RL.Raylib.GetShaderLocation(_sharp, "magnify");
         _sharpVeil = RL.Raylib.GetShaderLocation(_sharp, "veil");
-        _copy = RL.Raylib.LoadShaderFromMemory(Vertex, CopyFragment);
+        _copy = RL.Raylib.LoadShaderFromMemory(null, CopyFragment);
         _copyVeil = RL.Raylib.GetShaderLocation(_copy, "veil");
     }
 

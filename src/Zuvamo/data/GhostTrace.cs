@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.IO.Compression;
 using System.Numerics;
 using static Zuvamo.Data.PackedBytes;
 
@@ -160,19 +159,11 @@ public sealed class GhostTrace
         // Each step takes at least six bytes; more than that for the largest trace is a lie.
         if (length > MaxSteps * 64 + 4096) { fault = "declares an impossible size"; return null; }
         byte[] raw = new byte[length];
-        try
+        switch (Unpack(bytes, raw))
         {
-            using var z = new BrotliStream(new MemoryStream(bytes[HeaderSize..].ToArray()), CompressionMode.Decompress);
-            int read = 0;
-            while (read < raw.Length)
-            {
-                int n = z.Read(raw, read, raw.Length - read);
-                if (n == 0) break;
-                read += n;
-            }
-            if (read != raw.Length || z.ReadByte() != -1) { fault = "truncated or padded"; return null; }
+            case Unpacked.Short or Unpacked.Long: fault = "truncated or padded"; return null;
+            case Unpacked.Damaged: fault = "damaged (does not decompress)"; return null;
         }
-        catch (Exception ex) when (ex is InvalidDataException or InvalidOperationException or IOException) { fault = "damaged (does not decompress)"; return null; }
         if (Checksum(raw) != sum) { fault = "damaged (checksum differs)"; return null; }
 
         try

@@ -28,6 +28,28 @@ internal static class PackedBytes
         return file;
     }
 
+    /// <summary>How a packed body unpacked against the length its header declares.</summary>
+    public enum Unpacked { Whole, Short, Long, Damaged }
+
+    /// <summary>Unpacks the body after the header of <paramref name="file"/> into <paramref name="raw"/>, which is the declared length.</summary>
+    public static Unpacked Unpack(ReadOnlySpan<byte> file, byte[] raw)
+    {
+        try
+        {
+            using var z = new BrotliStream(new MemoryStream(file[HeaderSize..].ToArray()), CompressionMode.Decompress);
+            int read = 0;
+            while (read < raw.Length)
+            {
+                int n = z.Read(raw, read, raw.Length - read);
+                if (n == 0) break;
+                read += n;
+            }
+            if (read != raw.Length) return Unpacked.Short;
+            return z.ReadByte() != -1 ? Unpacked.Long : Unpacked.Whole;
+        }
+        catch (Exception ex) when (ex is InvalidDataException or InvalidOperationException or IOException) { return Unpacked.Damaged; }
+    }
+
     // FNV-1a: enough to tell a damaged file from a whole one.
     public static uint Checksum(ReadOnlySpan<byte> data)
     {

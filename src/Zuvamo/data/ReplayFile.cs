@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.IO.Compression;
 using static Zuvamo.Data.PackedBytes;
 
 namespace Zuvamo.Data;
@@ -228,20 +227,12 @@ public sealed class ReplayFile
         if (packedLength < bytes.Length - HeaderSize) { fault = "padded (bytes after its end)"; return null; }
         if (length > MaxBody) { fault = "too long (declares more than an hour of frames)"; return null; }
         byte[] raw = new byte[length];
-        try
+        switch (Unpack(bytes, raw))
         {
-            using var z = new BrotliStream(new MemoryStream(bytes[HeaderSize..].ToArray()), CompressionMode.Decompress);
-            int read = 0;
-            while (read < raw.Length)
-            {
-                int n = z.Read(raw, read, raw.Length - read);
-                if (n == 0) break;
-                read += n;
-            }
-            if (read != raw.Length) { fault = "truncated (unpacks to less than it declares)"; return null; }
-            if (z.ReadByte() != -1) { fault = "damaged (unpacks to more than it declares)"; return null; }
+            case Unpacked.Short: fault = "truncated (unpacks to less than it declares)"; return null;
+            case Unpacked.Long: fault = "damaged (unpacks to more than it declares)"; return null;
+            case Unpacked.Damaged: fault = "damaged (does not unpack)"; return null;
         }
-        catch (Exception ex) when (ex is InvalidDataException or InvalidOperationException or IOException) { fault = "damaged (does not unpack)"; return null; }
         if (Checksum(raw) != sum) { fault = "damaged (checksum differs)"; return null; }
 
         try
